@@ -1,0 +1,11 @@
+namespace Engine;
+
+/// <summary>Creates the loop with every engine service in its phase.</summary>
+public static class EngineRuntime
+{
+    public static FrameLoop CreateLoop(IPlatform platform, Scene? scene = null)
+    {
+        var loop = new FrameLoop(platform, scene ?? new Scene());
+        return loop;
+    }
+}

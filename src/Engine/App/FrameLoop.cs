@@ -1,0 +1,91 @@
+namespace Engine;
+
+/// <summary>Where a service joins the frame.</summary>
+public enum FramePhase
+{
+    /// <summary>After the platform was read: pointer events to the canvas.</summary>
+    Input,
+    /// <summary>After component updates and routines: tweens and their completions.</summary>
+    Animate,
+    /// <summary>After end-of-frame destruction: fills the draw list.</summary>
+    Draw,
+}
+
+/// <summary>An engine service stepped by the loop once per frame in its phase.</summary>
+public interface IFrameSystem
+{
+    void Step(FrameLoop loop);
+}
+
+/// <summary>
+/// One frame, always in this order: read the platform, pointer events, Start of new components, Update of
+/// every active component in creation order, routines, tweens, end-of-frame destruction, draw, end-of-frame routines.
+/// </summary>
+public sealed class FrameLoop
+{
+    readonly List<IFrameSystem>[] _systems = [new(), new(), new()];
+
+    public FrameLoop(IPlatform platform, Scene scene)
+    {
+        Platform = platform;
+        Scene = scene;
+        Scene.Current = scene;
+        Time.Reset();
+    }
+
+    public IPlatform Platform { get; }
+    public Scene Scene { get; }
+    public FrameInput Input { get; } = new();
+    public DrawList DrawList { get; } = new();
+
+    public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Add(system);
+
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var list in _systems)
+            foreach (var s in list)
+                if (s is T match) return match;
+        return null;
+    }
+
+    /// <summary>Runs frames until the platform asks to quit or <paramref name="maxFrames"/> have run (0 = no limit).</summary>
+    public void Run(long maxFrames = 0)
+    {
+        while (!Platform.QuitRequested && (maxFrames <= 0 || Time.FrameCount < maxFrames))
+            Step();
+    }
+
+    public void Step()
+    {
+        ReadPlatform();
+        RunPhase(FramePhase.Input);
+        Scene.RunStarts();
+        Scene.RunUpdates();
+        Scene.Coroutines.StepFrame();
+        RunPhase(FramePhase.Animate);
+        Scene.FlushDestroyed();
+        DrawList.Clear();
+        RunPhase(FramePhase.Draw);
+        Platform.Render(DrawList);
+        Scene.Coroutines.StepEndOfFrame();
+        Time.FrameCount++;
+    }
+
+    void ReadPlatform()
+    {
+        Input.BeginFrame();
+        Platform.PollInput(Input);
+        Time.DeltaTime = Input.DeltaTime;
+        Time.TimeSinceStart += Input.DeltaTime;
+        Platform.Audio.Update(Input.DeltaTime);
+        if (Input.PauseChanged is bool paused) Scene.BroadcastPause(paused);
+        if (Input.FocusChanged is bool focus) Scene.BroadcastFocus(focus);
+        if (Input.QuitRequested) Platform.Quit();
+    }
+
+    void RunPhase(FramePhase phase)
+    {
+        var list = _systems[(int)phase];
+        for (int i = 0; i < list.Count; i++) list[i].Step(this);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Keys the game reads. The hosts map their own key codes onto these.</summary>
+public enum Key
+{
+    Escape, Backspace, Enter, Space, LeftControl, RightControl, F11,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+}
+
+/// <summary>What the platform reported for one frame. Filled by the host, read by the loop and the game.</summary>
+public sealed class FrameInput
+{
+    /// <summary>Seconds since the previous frame, as measured (unclamped).</summary>
+    public float DeltaTime;
+    /// <summary>Pointer in logical screen units (720 wide, origin at the centre, y up).</summary>
+    public Vector2 Pointer;
+    public bool PointerDown;
+    /// <summary>Wheel movement this frame; positive scrolls content up.</summary>
+    public float Wheel;
+    public readonly HashSet<Key> KeysHeld = new();
+    public readonly HashSet<Key> KeysPressed = new();
+    /// <summary>Set for a frame when focus changed.</summary>
+    public bool? FocusChanged;
+    /// <summary>Set for a frame when the application was paused (true) or un-paused (false).</summary>
+    public bool? PauseChanged;
+    public bool QuitRequested;
+
+    public void BeginFrame()
+    {
+        Wheel = 0f;
+        KeysPressed.Clear();
+        FocusChanged = null;
+        PauseChanged = null;
+    }
+}
+
+/// <summary>A host: the window on a real backend, or the headless one for tests.</summary>
+public interface IPlatform : IDisposable
+{
+    /// <summary>Pixel size of the screen the logical screen was made for (its aspect is kept).</summary>
+    int ScreenPixelWidth { get; }
+    int ScreenPixelHeight { get; }
+
+    IGraphicsDevice Graphics { get; }
+    IAudioDevice Audio { get; }
+
+    /// <summary>Fills <paramref name="input"/> for the new frame; may block to hold the target frame rate.</summary>
+    void PollInput(FrameInput input);
+
+    void Render(DrawList commands);
+
+    /// <summary>Target frames per second; 0 or less means as fast as possible.</summary>
+    int TargetFrameRate { get; set; }
+    bool VSync { get; set; }
+    void Quit();
+    bool QuitRequested { get; }
+
+    /// <summary>Opens a link with the operating system's opener, never through a shell command line.</summary>
+    void OpenUrl(string url);
+}
+
+/// <summary>Uploads decoded pictures and fonts; handles are positive integers.</summary>
+public interface IGraphicsDevice
+{
+    int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
+    void DestroyTexture(int handle);
+    int CreateFont(byte[] ttf, int baseSize);
+    void DestroyFont(int handle);
+    /// <summary>Width and height of one line of text at a size, in the same units as the size.</summary>
+    Vector2 MeasureText(int font, string text, float size);
+}
+
+/// <summary>Plays decoded sound; a voice is one playing instance of a clip.</summary>
+public interface IAudioDevice
+{
+    /// <summary>Registers PCM data (16-bit signed, interleaved) and returns a clip handle.</summary>
+    int CreateClip(ReadOnlySpan<short> samples, int channels, int sampleRate);
+    void DestroyClip(int clip);
+    /// <summary>A voice for a clip; voices are reused by their owners.</summary>
+    int CreateVoice(int clip);
+    void DestroyVoice(int voice);
+    void Play(int voice);
+    void Stop(int voice);
+    void Pause(int voice);
+    void Resume(int voice);
+    bool IsPlaying(int voice);
+    void SetVolume(int voice, float volume);
+    void SetLooping(int voice, bool loop);
+    /// <summary>Called once per frame to keep streams fed and loops running.</summary>
+    void Update(float deltaTime);
+}

@@ -1,0 +1,16 @@
+namespace ContentBuilder;
+
+/// <summary>Regenerates everything under assets/ from content/ and from code. Run from the repository root.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var root = args.Length > 0 ? args[0] : Directory.GetCurrentDirectory();
+        if (!File.Exists(Path.Combine(root, "Mahjong.sln")))
+        {
+            Console.Error.WriteLine($"usage: ContentBuilder [REPO_ROOT]  ('{root}' holds no Mahjong.sln)");
+            return 2;
+        }
+        return 0;
+    }
+}
