@@ -30,6 +30,8 @@ public sealed class FrameLoop
         Platform = platform;
         Scene = scene;
         Scene.Current = scene;
+        Application.Attach(platform);
+        Engine.Input.Attach(Input);
         Time.Reset();
     }
 

@@ -1,8 +1,99 @@
+using System.Numerics;
 using Engine;
 
 namespace Game;
 
+/// <summary>Shared helpers: clamps, scene housekeeping, random seeding, save paths, the clock text, the Hermite curve.</summary>
 public static class GameUtil
 {
+    static readonly DateTime RandomEpoch = new(2010, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    public static void Swap<T>(ref T lhs, ref T rhs) => (lhs, rhs) = (rhs, lhs);
+
+    /// <summary>Pulls the value into the range; a NaN is left alone.</summary>
+    public static void FloatGuardRange(ref float adjValue, float minValue, float maxValue)
+    {
+        if (adjValue < minValue) adjValue = minValue;
+        else if (adjValue > maxValue) adjValue = maxValue;
+    }
+
+    public static void IntGuardRange(ref int adjValue, int minValue, int maxValue)
+    {
+        if (adjValue < minValue) adjValue = minValue;
+        else if (adjValue > maxValue) adjValue = maxValue;
+    }
+
+    public static void ResetTransform(Transform tr)
+    {
+        tr.LocalScale = Vector3.One;
+        tr.LocalRotation = 0f;
+        tr.LocalPosition = Vector3.Zero;
+    }
+
+    /// <summary>Seeds the game's generator from the whole seconds since 2010 (UTC): games made in the same second deal alike.</summary>
+    public static void RandomInit() => GameRandom.InitState(RandomSeed(DateTime.UtcNow));
+
+    internal static int RandomSeed(DateTime utcNow) => (int)(utcNow - RandomEpoch).TotalSeconds;
+
+    /// <summary>Attaches <paramref name="child"/> exactly at the parent's origin, unrotated, at scale 1.</summary>
+    public static void TransformSetParent(Transform parent, Transform child)
+    {
+        child.SetParent(parent);
+        ResetTransform(child);
+    }
+
     public static string GetSaveFileNameWithPath(string saveFileName) => PersistentStorage.DataPath + "/" + saveFileName;
+
+    /// <summary>The clock text "mm:ss"; minutes stop at 99, and no time at all shows "__:__".</summary>
+    public static string TimeToString(int nTime)
+    {
+        if (nTime <= 0) return "__:__";
+        return string.Format("{0:00}:{1:00}", Math.Min(nTime / 60, 99), nTime % 60);
+    }
+
+    /// <summary>A point on the cubic Hermite curve from G[0] to G[1] with tangents G[2] and G[3], t from 0 to 1.</summary>
+    public static Vector2 HermiteSpline(Vector2[] G, float t)
+    {
+        if (G.Length < 4)
+            throw new ArgumentException("HermiteSpline needs four points: start, end, start tangent, end tangent.", nameof(G));
+        float t2 = t * t, t3 = t2 * t;
+        return (2f * t3 - 3f * t2 + 1f) * G[0]
+            + (3f * t2 - 2f * t3) * G[1]
+            + (t3 - 2f * t2 + t) * G[2]
+            + (t3 - t2) * G[3];
+    }
+
+    public static void DestroyAllChildren(GameObject parentObject) => DestroyAllChildren(0, parentObject);
+
+    /// <summary>Destroys every child from <paramref name="nStartIndex"/> on, at the end of the frame.</summary>
+    public static void DestroyAllChildren(int nStartIndex, GameObject parentObject)
+    {
+        // Destruction is deferred, so the children keep their places while we walk them.
+        var parent = parentObject.Transform;
+        for (int i = Math.Max(0, nStartIndex); i < parent.ChildCount; i++)
+            GameObject.Destroy(parent.GetChild(i).gameObject);
+    }
+
+    /// <summary>Destroys the object at the end of the frame and detaches it now, so its parent stops counting it.</summary>
+    public static void DestroyObject(GameObject rmObject)
+    {
+        GameObject.Destroy(rmObject);
+        rmObject.Transform.SetParent(null);
+    }
+
+    /// <summary>A colour from 0xRRGGBBAA.</summary>
+    public static Color GetColorByInt(uint nHexaColor) => Color.FromRgba(nHexaColor);
+
+    /// <summary>Restores the remembered colour of every <see cref="ColorBackup"/> in the tree.</summary>
+    public static void RecoverOriginColor(GameObject targetObject)
+    {
+        var pending = new Stack<GameObject>();
+        pending.Push(targetObject);
+        while (pending.Count > 0)
+        {
+            var obj = pending.Pop();
+            obj.GetComponent<ColorBackup>()?.RecoverColor();
+            foreach (var child in obj.Transform.Children) pending.Push(child.gameObject);
+        }
+    }
 }

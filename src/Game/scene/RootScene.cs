@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Game;
@@ -5,8 +6,26 @@ namespace Game;
 /// <summary>Builds the root scene objects the game finds by name at start-up.</summary>
 public static class RootScene
 {
+    public const string CanvasName = "CanvasMain";
+
     public static void Build(FrameLoop loop)
     {
-        _ = loop;
+        var canvas = CreateCanvas(loop.Scene);
+        AddRoot<AppMediator>(loop.Scene, "AppMediator").m_canvasMain = canvas;
+    }
+
+    /// <summary>A root object carrying one component, found later by its name.</summary>
+    static T AddRoot<T>(Scene scene, string name) where T : Component, new() =>
+        new GameObject(name, scene).AddComponent<T>();
+
+    /// <summary>The interface root: the whole logical screen, 720 units wide at the device's aspect.</summary>
+    static Canvas CreateCanvas(Scene scene)
+    {
+        var obj = new GameObject(CanvasName, scene, ui: true);
+        var rect = obj.RectTransform!;
+        var info = ScreenInfo.GetInstance();
+        rect.RootSize = new Vector2(info.screenWidth, info.screenHeight);
+        rect.Stretch();
+        return obj.AddComponent<Canvas>();
     }
 }

@@ -1,0 +1,103 @@
+using System.Collections;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The root driver: sets up the display, runs the start-up routine that shows the first form, turns the back
+/// key and the application's pause and resume into messages, and steps the form stack with a bounded frame time.
+/// </summary>
+public sealed class AppMediator : Component
+{
+    public const string SaveFileName = "dummy.dat";
+    public const string SaveFileNameTmp = "dummytmp.dat";
+    public const float MaxFrameTime = 0.01666f;
+    const string ObjectName = "AppMediator";
+
+    static AppMediator? s_instance;
+
+    public Canvas? m_canvasMain;
+    bool m_bPaused;
+    MarketPlace m_marketPlace = MarketPlace.Market_Google;
+    DeviceType m_deviceType = DeviceType.Device_Android;
+
+    public Canvas? canvasMain => m_canvasMain;
+    public MarketPlace marketPlace => m_marketPlace;
+    public DeviceType deviceType => m_deviceType;
+
+    /// <summary>The root component, found by its object's name in the running scene.</summary>
+    public static AppMediator GetInstance()
+    {
+        if (s_instance is null || s_instance.gameObject.Scene != Scene.Current || s_instance.gameObject.IsDestroyed)
+            s_instance = GameObject.Find(ObjectName)?.GetComponent<AppMediator>() ?? throw new InvalidOperationException(
+                $"No '{ObjectName}' object in the scene; build the root scene with RootScene.Build(loop) first.");
+        return s_instance;
+    }
+
+    /// <summary>Called once when the root object is built: screen metrics, frame rate, single pointer.</summary>
+    protected override void Awake()
+    {
+        ScreenInfo.GetInstance();
+        Application.VSync = false;
+        Application.TargetFrameRate = 60;
+        Input.MultiTouchEnabled = false;
+    }
+
+    /// <summary>Called at the first frame: starts the routine that ends by pushing the first form.</summary>
+    protected override void Start() => StartCoroutine(StartUp());
+
+    IEnumerator StartUp()
+    {
+        yield return null;
+        yield return WaitForEndOfFrame.Instance;
+        yield return new WaitForSeconds(0.2f);
+        FormManager.GetInstance().PushFormBack(CreateTitleForm());
+    }
+
+    /// <summary>The first form of the game.</summary>
+    static IBaseForm CreateTitleForm() => PlaceholderForm.Create();
+
+    /// <summary>Called every frame: back key, then the form stack with the frame time held to 1/60 s.</summary>
+    protected override void Update()
+    {
+        var formManager = FormManager.GetInstance();
+        if (formManager.GetTopForm() is null) return;
+        if (IsBackKeyHeld()) formManager.HandleMessage(GameMsg.Create(MsgID.System_OnKeyBack));
+        formManager.GameUpdate(ClampFrameTime(Time.DeltaTime));
+    }
+
+    internal static float ClampFrameTime(float deltaTime) => Math.Clamp(deltaTime, 0f, MaxFrameTime);
+
+    // Held, not pressed: a key held over several frames posts once per frame.
+    static bool IsBackKeyHeld() => Input.GetKey(Key.Escape) || Input.GetKey(Key.Backspace);
+
+    /// <summary>Called when the host pauses (true) or un-pauses (false) the application.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused || m_bPaused) return;
+        m_bPaused = true;
+        if (FormManager.GetInstance().GetTopForm() is null) return;
+        TellAdsGamePaused();
+        FormManager.GetInstance().HandleMessage(GameMsg.Create(MsgID.System_PauseApplication));
+    }
+
+    /// <summary>Called when the application gains (true) or loses (false) focus; only ends a pause.</summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!m_bPaused) return;
+        m_bPaused = !hasFocus;
+        if (!hasFocus || FormManager.GetInstance().GetTopForm() is null) return;
+        TellAdsGameResumed();
+        FormManager.GetInstance().HandleMessage(GameMsg.Create(MsgID.System_ResumeApplication));
+    }
+
+    /// <summary>The ad manager's OnGamePause.</summary>
+    void TellAdsGamePaused()
+    {
+    }
+
+    /// <summary>The ad manager's OnGameResume.</summary>
+    void TellAdsGameResumed()
+    {
+    }
+}

@@ -1,0 +1,7 @@
+namespace Game;
+
+/// <summary>Takes messages handed to it directly.</summary>
+public interface IMsgAble
+{
+    void HandleMessage(GameMsg msg);
+}

@@ -1,0 +1,105 @@
+using Engine;
+
+namespace Game.Tests.Frame;
+
+[Collection(FrameCollection.Name)]
+public sealed class AppMediatorTests
+{
+    readonly List<string> m_log = new();
+
+    [Fact]
+    public void Start_up_waits_two_frames_and_a_fifth_of_a_second_then_pushes_the_first_form()
+    {
+        var harness = new FrameHarness();
+        harness.Platform.KeysHeld.Add(Key.Escape);
+
+        int frames = harness.RunStartUp();
+
+        Assert.InRange(frames, 14, 16);
+        Assert.IsType<PlaceholderForm>(harness.Forms.GetTopForm());
+        Assert.Equal(0, harness.Forms.queuedCount);
+    }
+
+    [Fact]
+    public void Creation_sets_up_the_display_and_a_single_pointer()
+    {
+        Input.MultiTouchEnabled = true;
+        var harness = new FrameHarness();
+
+        Assert.False(harness.Platform.VSync);
+        Assert.Equal(60, harness.Platform.TargetFrameRate);
+        Assert.False(Input.MultiTouchEnabled);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0.01666f)]
+    [InlineData(0.01f, 0.01f)]
+    [InlineData(0.01666f, 0.01666f)]
+    [InlineData(0f, 0f)]
+    public void Forms_get_the_frame_time_held_to_a_sixtieth(float frameTime, float expected)
+    {
+        var harness = FrameHarness.WithEmptyStack();
+        var form = harness.Push(m_log, "game")[0];
+        harness.Platform.FrameTime = frameTime;
+
+        harness.Step();
+
+        Assert.Equal(expected, form.LastDTime);
+    }
+
+    [Fact]
+    public void A_held_back_key_posts_once_per_frame_until_released()
+    {
+        var harness = FrameHarness.WithEmptyStack();
+        harness.Push(m_log, "game");
+        harness.Platform.KeysHeld.Add(Key.Escape);
+
+        for (int frame = 1; frame <= 3; frame++)
+        {
+            harness.Step();
+            Assert.Equal(frame, m_log.Count);
+        }
+        harness.Platform.KeysHeld.Clear();
+        harness.Step(2);
+
+        Assert.Equal(Enumerable.Repeat("game:System_OnKeyBack", 3), m_log);
+    }
+
+    [Theory]
+    [InlineData("pause blur focus", "System_PauseApplication System_ResumeApplication")]
+    [InlineData("blur focus", "")]
+    [InlineData("pause pause blur focus focus", "System_PauseApplication System_ResumeApplication")]
+    [InlineData("pause unpause focus", "System_PauseApplication System_ResumeApplication")]
+    [InlineData("pause blur", "System_PauseApplication")]
+    [InlineData("unpause focus", "")]
+    public void Pause_and_focus_sequences(string events, string expectedMessages)
+    {
+        var harness = FrameHarness.WithEmptyStack();
+        harness.Push(m_log, "game");
+        foreach (var e in events.Split(' ')) harness.Platform.Enqueue(Event(e));
+
+        harness.Step(events.Split(' ').Length + 1);
+
+        Assert.Equal(expectedMessages, string.Join(" ", m_log.Select(line => line["game:".Length..])));
+    }
+
+    [Fact]
+    public void A_pause_before_the_first_form_is_not_reported()
+    {
+        var harness = new FrameHarness();
+        harness.Platform.Enqueue(Event("pause"));
+
+        harness.RunStartUp();
+
+        Assert.Equal(0, harness.Forms.queuedCount);
+    }
+
+    static Action<FrameInput> Event(string name) => name switch
+    {
+        "pause" => input => input.PauseChanged = true,
+        "unpause" => input => input.PauseChanged = false,
+        "blur" => input => input.FocusChanged = false,
+        "focus" => input => input.FocusChanged = true,
+        _ => throw new ArgumentException(name),
+    };
+}

@@ -1,0 +1,100 @@
+using Engine;
+
+namespace Game.Tests.Frame;
+
+/// <summary>The frame tests share process-wide singletons (form stack, message pool, screen metrics), so they never run in parallel.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class FrameCollection
+{
+    public const string Name = "Frame singletons";
+}
+
+/// <summary>A headless loop with the root scene built and the singletons reset.</summary>
+sealed class FrameHarness
+{
+    public FrameHarness(int pixelWidth = 540, int pixelHeight = 960)
+    {
+        FormManager.ResetForTests();
+        GameMsg.ResetPoolForTests();
+        ScreenInfo.ResetForTests();
+        Platform = new HeadlessPlatform(pixelWidth, pixelHeight);
+        Loop = EngineRuntime.CreateLoop(Platform);
+        RootScene.Build(Loop);
+    }
+
+    public HeadlessPlatform Platform { get; }
+    public FrameLoop Loop { get; }
+    public FormManager Forms => FormManager.GetInstance();
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Loop.Step();
+    }
+
+    /// <summary>Runs the start-up routine until it has pushed the first form; returns the frames it took.</summary>
+    public int RunStartUp()
+    {
+        for (int frame = 1; frame <= 120; frame++)
+        {
+            Loop.Step();
+            if (Forms.stackCount > 0) return frame;
+        }
+        throw new InvalidOperationException("The start-up routine never pushed a form.");
+    }
+
+    /// <summary>Start-up done, its placeholder removed: an empty stack with the root scene running.</summary>
+    public static FrameHarness WithEmptyStack()
+    {
+        var harness = new FrameHarness();
+        harness.RunStartUp();
+        harness.Forms.PopFormBack(MsgID.None);
+        harness.Step();
+        GameMsg.Store(GameMsg.Create(MsgID.None)); // fill the pool, so tests can compare its size
+        return harness;
+    }
+
+    /// <summary>Pushes recording forms bottom first.</summary>
+    public RecordingForm[] Push(List<string> log, params string[] names)
+    {
+        var forms = names.Select(name => RecordingForm.Create(name, log)).ToArray();
+        foreach (var form in forms) Forms.PushFormBack(form);
+        return forms;
+    }
+
+    public void Post(MsgID id) => Forms.HandleMessage(GameMsg.Create(id));
+}
+
+/// <summary>A form that writes what reaches it into a shared log ("name:message(object)").</summary>
+sealed class RecordingForm : Component, IBaseForm
+{
+    List<string> m_lstLog = null!;
+
+    public string FormName => gameObject.Name;
+    public bool LogUpdates { get; set; }
+    public float LastDTime { get; private set; }
+
+    /// <summary>Runs inside HandleMessage, after the message was logged.</summary>
+    public Action<GameMsg>? OnMessage { get; set; }
+
+    public static RecordingForm Create(string name, List<string> log)
+    {
+        var form = new GameObject(name, ui: true).AddComponent<RecordingForm>();
+        form.m_lstLog = log;
+        return form;
+    }
+
+    public void HandleMessage(GameMsg msg)
+    {
+        var subject = msg.m_object is RecordingForm other ? $"({other.FormName})" : "";
+        m_lstLog.Add($"{FormName}:{msg.m_id}{subject}");
+        OnMessage?.Invoke(msg);
+    }
+
+    public void GameUpdate(float fDTime)
+    {
+        LastDTime = fDTime;
+        if (LogUpdates) m_lstLog.Add($"{FormName}:update");
+    }
+
+    public void ClearResources() => m_lstLog.Add($"{FormName}:ClearResources");
+}
