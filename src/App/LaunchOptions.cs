@@ -1,11 +1,11 @@
 namespace App;
 
 /// <summary>The developer flags; the game itself takes no options.</summary>
-public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir)
+public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, bool Bench = false)
 {
-    public const string Usage = "usage: Mahjong [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR]";
+    public const string Usage = "usage: Mahjong [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--bench]";
 
-    /// <summary>The options, or null when an argument is not understood.</summary>
+    /// <summary>The options, or null when an argument is not understood or two flags cannot go together.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions(false, 0, null, null);
@@ -17,22 +17,27 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                 case "--headless":
                     options = options with { Headless = true };
                     break;
+                case "--bench":
+                    options = options with { Bench = true };
+                    break;
                 case "--frames":
                     if (!long.TryParse(Value(), out var frames) || frames <= 0) return null;
                     options = options with { Frames = frames };
                     break;
                 case "--screenshot":
-                    if (Value() is not { } file) return null;
+                    if (Value() is not { Length: > 0 } file) return null;
                     options = options with { Screenshot = file };
                     break;
                 case "--data-dir":
-                    if (Value() is not { } dir) return null;
+                    if (Value() is not { Length: > 0 } dir) return null;
                     options = options with { DataDir = dir };
                     break;
                 default:
                     return null;
             }
         }
+        // Screenshots and the benchmark need the window; the headless host has no pixels.
+        if (options.Headless && (options.Screenshot is not null || options.Bench)) return null;
         return options;
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.RaylibBackend;
 
 namespace App;
 
@@ -14,12 +15,39 @@ public static class Program
         }
         if (options.DataDir is not null) PersistentStorage.SetOverride(options.DataDir);
 
-        using IPlatform platform = options.Headless ? new HeadlessPlatform() : CreateWindow();
-        var loop = EngineRuntime.CreateLoop(platform);
-        Game.RootScene.Build(loop);
-        loop.Run(options.Frames);
-        return 0;
+        try
+        {
+            if (options.Bench) return Benchmark.Run(options);
+            using IPlatform platform = options.Headless ? new HeadlessPlatform() : new RaylibPlatform();
+            var loop = EngineRuntime.CreateLoop(platform);
+            Game.RootScene.Build(loop);
+            RunFrames(loop, options);
+            return 0;
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
     }
 
-    static IPlatform CreateWindow() => throw new NotImplementedException("The window host is not built yet; run with --headless.");
+    /// <summary>Runs the game; with a screenshot asked for, the last frame before quitting is the one saved.</summary>
+    static void RunFrames(FrameLoop loop, LaunchOptions options)
+    {
+        if (options.Screenshot is not { } path || loop.Platform is not RaylibPlatform window)
+        {
+            loop.Run(options.Frames);
+            return;
+        }
+        window.CaptureOnQuit(path);
+        if (options.Frames <= 0)
+        {
+            loop.Run();
+            return;
+        }
+        if (options.Frames > 1) loop.Run(options.Frames - 1);
+        if (window.QuitRequested) return;
+        window.CaptureNextFrame(path);
+        loop.Step();
+    }
 }

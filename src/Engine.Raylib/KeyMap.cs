@@ -1,0 +1,33 @@
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>Raylib key codes for the engine's keys. Backspace also counts as the back key (Escape).</summary>
+internal static class KeyMap
+{
+    public static readonly (Key Key, KeyboardKey Code)[] Pairs = Build();
+
+    static (Key, KeyboardKey)[] Build()
+    {
+        var pairs = new List<(Key, KeyboardKey)>
+        {
+            (Key.Escape, KeyboardKey.Escape), (Key.Escape, KeyboardKey.Backspace),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Enter, KeyboardKey.Enter),
+            (Key.Enter, KeyboardKey.KpEnter), (Key.Space, KeyboardKey.Space),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.F11, KeyboardKey.F11),
+        };
+        for (var k = Key.A; k <= Key.Z; k++) pairs.Add((k, KeyboardKey.A + (k - Key.A)));
+        return pairs.ToArray();
+    }
+
+    public static void Fill(FrameInput input)
+    {
+        input.KeysHeld.Clear();
+        foreach (var (key, code) in Pairs)
+        {
+            if (Raylib.IsKeyDown(code)) input.KeysHeld.Add(key);
+            if (Raylib.IsKeyPressed(code)) input.KeysPressed.Add(key);
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>Textures and fonts on the GPU, by the positive handles the engine hands around.</summary>
+internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
+{
+    // Latin-1 plus the few symbols the interface draws (stars, bullets, arrows, quotes).
+    static readonly int[] s_codepoints = BuildCodepoints();
+
+    readonly Dictionary<int, Texture2D> _textures = new();
+    readonly Dictionary<int, LoadedFont> _fonts = new();
+    int _next;
+
+    readonly record struct LoadedFont(Raylib_cs.Font Font, bool Owned);
+
+    public int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
+            throw new ArgumentException($"CreateTexture needs {width} x {height} RGBA pixels (4 bytes each); got {rgba.Length} bytes.");
+        Texture2D texture;
+        fixed (byte* data = rgba)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        int handle = ++_next;
+        _textures[handle] = texture;
+        return handle;
+    }
+
+    public void DestroyTexture(int handle)
+    {
+        if (_textures.Remove(handle, out var texture)) Raylib.UnloadTexture(texture);
+    }
+
+    public int CreateFont(byte[] ttf, int baseSize)
+    {
+        var font = Raylib.LoadFontFromMemory(".ttf", ttf, Math.Max(1, baseSize), s_codepoints, s_codepoints.Length);
+        bool usable = font.Texture.Id != 0 && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+        if (!usable)
+        {
+            // A damaged font file still gives readable text: fall back to raylib's built-in font.
+            Console.Error.WriteLine("A font could not be read; using the built-in font instead.");
+            font = Raylib.GetFontDefault();
+        }
+        else
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+        int handle = ++_next;
+        _fonts[handle] = new LoadedFont(font, usable);
+        return handle;
+    }
+
+    public void DestroyFont(int handle)
+    {
+        if (_fonts.Remove(handle, out var font) && font.Owned) Raylib.UnloadFont(font.Font);
+    }
+
+    public Vector2 MeasureText(int font, string text, float size) =>
+        TextCache.Measure(GetFont(font), text, size);
+
+    internal Texture2D GetTexture(int handle) => _textures.TryGetValue(handle, out var t) ? t : default;
+
+    internal Raylib_cs.Font GetFont(int handle) =>
+        _fonts.TryGetValue(handle, out var f)
+            ? f.Font
+            : throw new ArgumentException($"Font handle {handle} is unknown; create fonts with CreateFont and keep them until DestroyFont.");
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        foreach (var f in _fonts.Values) if (f.Owned) Raylib.UnloadFont(f.Font);
+        _textures.Clear();
+        _fonts.Clear();
+    }
+
+    static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x266A, 0x2713, 0x2715]);
+        return list.ToArray();
+    }
+}
