@@ -48,6 +48,7 @@ public sealed class AppMediator : Component
 
     IEnumerator StartUp()
     {
+        GameDB.GetInstance();
         yield return null;
         yield return WaitForEndOfFrame.Instance;
         yield return new WaitForSeconds(0.2f);
