@@ -7,13 +7,32 @@ public static class ArtBuilder
     {
         var images = Path.Combine(root, "assets", "Images");
         var review = Path.Combine(root, "review");
+        var sheets = new List<SkiaSharp.SKImage>();
         for (int n = 1; n <= TileStyle.All.Count; n++)
         {
-            using var sheet = TileSheetBuilder.Render(TileStyle.All[n - 1]);
+            var sheet = TileSheetBuilder.Render(TileStyle.All[n - 1]);
+            sheets.Add(sheet);
             ArtIo.SavePng(sheet, Path.Combine(images, "Tiles", $"Tile{n}.png"));
             using var sheetReview = TileSheetBuilder.ReviewSheet(sheet);
             ArtIo.SavePng(sheetReview, Path.Combine(review, $"tiles-Tile{n}.png"));
         }
+        using (var overview = TileSheetBuilder.Overview(sheets)) ArtIo.SavePng(overview, Path.Combine(review, "tiles-overview.png"));
+        sheets.ForEach(s => s.Dispose());
         Console.WriteLine($"art: {TileStyle.All.Count} tile sets");
+        BuildBackgrounds(images, review);
+    }
+
+    static void BuildBackgrounds(string images, string review)
+    {
+        var pictures = new List<SkiaSharp.SKImage>();
+        for (int i = 0; i < BackgroundPainter.All.Count; i++)
+        {
+            var picture = BackgroundPainter.Render(i);
+            ArtIo.SavePng(picture, Path.Combine(images, "Backgrounds", $"bg{i + 1}.png"));
+            pictures.Add(picture);
+        }
+        using (var sheet = ReviewSheets.Backgrounds(pictures)) ArtIo.SavePng(sheet, Path.Combine(review, "backgrounds.png"));
+        pictures.ForEach(p => p.Dispose());
+        Console.WriteLine($"art: {pictures.Count} backgrounds");
     }
 }

@@ -9,7 +9,7 @@ public static class BonusPainter
     public static void Season(SKCanvas canvas, SKRect a, int season, TileStyle s)
     {
         var c = new SKPoint(a.MidX, a.MidY + 4);
-        float r = MathF.Min(a.Width, a.Height) * 0.42f;
+        float r = MathF.Min(a.Width, a.Height) * 0.5f;
         switch (season)
         {
             case 0: Sprout(canvas, c, r, s); break;
@@ -22,7 +22,7 @@ public static class BonusPainter
     public static void Flower(SKCanvas canvas, SKRect a, int flower, TileStyle s)
     {
         var c = new SKPoint(a.MidX, a.MidY + 4);
-        float r = MathF.Min(a.Width, a.Height) * 0.44f;
+        float r = MathF.Min(a.Width, a.Height) * 0.5f;
         switch (flower)
         {
             case 0: Plum(canvas, c, r, s); break;

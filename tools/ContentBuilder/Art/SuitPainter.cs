@@ -95,7 +95,7 @@ public static class SuitPainter
         var spots = s_stickSpots[count - 1];
         bool threeRows = count == 7 || count == 9;
         float h = area.Height * (threeRows ? 0.29f : 0.43f);
-        float w = count == 8 ? 9f : 11f;
+        float w = count == 8 ? 12f : 15f;
         for (int i = 0; i < spots.Length; i++)
         {
             var (u, v) = spots[i];
@@ -115,7 +115,7 @@ public static class SuitPainter
 
     public static void Stick(SKCanvas canvas, SKPoint c, float w, float h, SKColor color, TileStyle style)
     {
-        var body = new SKRect(c.X - w * 0.36f, c.Y - h / 2, c.X + w * 0.36f, c.Y + h / 2);
+        var body = new SKRect(c.X - w * 0.32f, c.Y - h / 2, c.X + w * 0.32f, c.Y + h / 2);
         using var fill = Fill(color);
         if (!style.Flat)
             fill.Shader = SKShader.CreateLinearGradient(new SKPoint(body.Left, 0), new SKPoint(body.Right, 0),
@@ -140,7 +140,7 @@ public static class SuitPainter
         for (int i = -1; i <= 1; i++)
         {
             canvas.Save();
-            canvas.RotateDegrees(25 + i * 22, -6, 10);
+            canvas.RotateDegrees(62 + i * 20, -8, 8);
             canvas.DrawOval(new SKRect(-12, 10, 0, 44), tail);
             using var eye = Fill(s.Red);
             canvas.DrawCircle(-6, 37, 3.2f, eye);

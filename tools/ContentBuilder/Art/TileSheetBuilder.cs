@@ -51,4 +51,22 @@ public static class TileSheetBuilder
         }
         return surface.Snapshot();
     }
+
+    /// <summary>Every set at play size, two rows each, to compare the looks side by side.</summary>
+    public static SKImage Overview(IReadOnlyList<SKImage> sheets)
+    {
+        const int perLine = 22, step = 92, line = 126;
+        using var surface = ArtIo.NewSurface(perLine * step + 16, sheets.Count * 2 * line + 16);
+        var canvas = surface.Canvas;
+        canvas.Clear(new SKColor(0x2E, 0x4A, 0x3C));
+        using var paint = new SKPaint();
+        for (int n = 0; n < sheets.Count; n++)
+            for (int b = 0; b < FacePainter.FaceCount; b++)
+            {
+                var o = CellOrigin(b);
+                float x = 8 + b % perLine * step, y = 8 + (n * 2 + b / perLine) * line;
+                canvas.DrawImage(sheets[n], new SKRect(o.X, o.Y, o.X + Cell, o.Y + Cell), new SKRect(x, y, x + Cell, y + Cell), paint);
+            }
+        return surface.Snapshot();
+    }
 }
