@@ -20,6 +20,33 @@ public static class ArtBuilder
         sheets.ForEach(s => s.Dispose());
         Console.WriteLine($"art: {TileStyle.All.Count} tile sets");
         BuildBackgrounds(images, review);
+        BuildInterface(images, review);
+        CopyFont(Path.Combine(root, "assets", "Fonts"));
+    }
+
+    static void BuildInterface(string images, string review)
+    {
+        var pictures = new List<SkiaSharp.SKImage>();
+        foreach (var sprite in UiArt.All())
+        {
+            using var surface = ArtIo.NewSurface(sprite.Width, sprite.Height);
+            surface.Canvas.Clear(SkiaSharp.SKColors.Transparent);
+            sprite.Draw(surface.Canvas);
+            var picture = surface.Snapshot();
+            ArtIo.SavePng(picture, Path.Combine(images, sprite.Name + ".png"));
+            pictures.Add(picture);
+        }
+        using (var sheet = ReviewSheets.Grid(pictures, 10, 160, 160, new SkiaSharp.SKColor(0x2E, 0x4A, 0x3C))) ArtIo.SavePng(sheet, Path.Combine(review, "ui.png"));
+        pictures.ForEach(p => p.Dispose());
+        Console.WriteLine($"art: {pictures.Count} interface pictures");
+    }
+
+    static void CopyFont(string fonts)
+    {
+        Directory.CreateDirectory(fonts);
+        var (font, licence) = ArtFonts.InterfaceFontFiles;
+        File.Copy(font, Path.Combine(fonts, "NotoSans-Bold.ttf"), overwrite: true);
+        File.Copy(licence, Path.Combine(fonts, "LICENSE-NotoSans.txt"), overwrite: true);
     }
 
     static void BuildBackgrounds(string images, string review)
