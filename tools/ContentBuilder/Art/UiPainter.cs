@@ -104,9 +104,9 @@ public static class UiPainter
         }
         else
         {
-            rounded.Color = SKColors.Black.WithAlpha(70);
+            rounded.Color = SKColors.Black.WithAlpha(90);
             c.DrawPath(path, rounded);
-            using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = size * 0.035f, Color = SKColors.White.WithAlpha(170), PathEffect = SKPathEffect.CreateCorner(size * 0.05f) };
+            using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = size * 0.035f, Color = Hex(0xE8DCC0), PathEffect = SKPathEffect.CreateCorner(size * 0.05f) };
             c.DrawPath(path, rim);
         }
     }
@@ -198,12 +198,12 @@ public static class UiPainter
     {
         // Two stacked tiles behind the words give the logo its game.
         var tileStyle = TileStyle.All[0];
-        foreach (var (x, y, deg, face) in new[] { (w * 0.5f - 150f, 22f, -8f, 31), (w * 0.5f + 60f, 18f, 7f, 32) })
+        foreach (var (x, y, deg, face) in new[] { (w * 0.5f - 190f, 14f, -9f, 31), (w * 0.5f + 70f, 6f, 8f, 32) })
         {
             c.Save();
             c.Translate(x, y);
             c.RotateDegrees(deg);
-            c.Scale(1.05f);
+            c.Scale(1.25f);
             TileBody.PaintSide(c, tileStyle);
             TileBody.PaintFace(c, tileStyle);
             FacePainter.Paint(c, face, tileStyle);
