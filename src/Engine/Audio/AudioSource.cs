@@ -44,6 +44,9 @@ public sealed class AudioSource : Component
     /// <summary>Sounding now: false while paused and after a one-shot ran to its end.</summary>
     public bool IsPlaying => _voice != 0 && Device.IsPlaying(_voice);
 
+    /// <summary>The device voice, 0 before the first play.</summary>
+    internal int Voice => _voice;
+
     /// <summary>Whether <see cref="Pause"/> holds the sound.</summary>
     public bool IsPaused { get; private set; }
 
