@@ -45,7 +45,8 @@ public static class SavedGameCodec
 
     public static NrbfObject ToNrbf(BoardData data)
     {
-        var tiles = data.m_tileDataArray?.Select(t => (NrbfObject?)ToNrbf(t)).ToArray();
+        // Written as found, holes included, so a broken board makes an unreadable file rather than a crash.
+        var tiles = data.m_tileDataArray?.Select(t => t is null ? null : ToNrbf(t)).ToArray();
         return new NrbfObject(BoardDataClass)
             .AddInt32(nameof(BoardData.m_nCategoryIndex), data.m_nCategoryIndex)
             .AddInt32(nameof(BoardData.m_nLevelIndex), data.m_nLevelIndex)
@@ -65,7 +66,7 @@ public static class SavedGameCodec
         .AddBytes(nameof(LayoutData.m_boardPos), layout.m_boardPos);
 
     static NrbfObject ToNrbf(MahjongTile.TileData tile) => new NrbfObject(TileDataClass)
-        .AddObject(nameof(tile.m_boardPos), BoardPosClass, ToNrbf(tile.m_boardPos))
+        .AddObject(nameof(tile.m_boardPos), BoardPosClass, tile.m_boardPos is null ? null : ToNrbf(tile.m_boardPos))
         .AddInt32(nameof(tile.m_nTileType), tile.m_nTileType)
         .AddInt32(nameof(tile.m_nSubTileType), tile.m_nSubTileType)
         .AddBoolean(nameof(tile.m_bDead), tile.m_bDead);
