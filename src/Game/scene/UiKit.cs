@@ -165,12 +165,12 @@ public static class UiKit
         var track = Picture(parent, name, "slider_track", position, new Vector2(width, 16f));
         track.RaycastTarget = true;
         var fillArea = Fill(track.transform, "FillArea");
-        var fill = Picture(fillArea.transform, "Fill", "slider_fill", Vector2.Zero, Vector2.Zero);
+        var fill = Picture(fillArea.Transform, "Fill", "slider_fill", Vector2.Zero, Vector2.Zero);
         fill.RectTransform.AnchorMin = Vector2.Zero;
         fill.RectTransform.AnchorMax = new Vector2(0f, 1f);
         fill.RectTransform.Pivot = new Vector2(0f, 0.5f);
         var handleArea = Fill(track.transform, "HandleArea");
-        var knob = Picture(handleArea.transform, "Knob", "slider_knob", Vector2.Zero, new Vector2(32f, 32f));
+        var knob = Picture(handleArea.Transform, "Knob", "slider_knob", Vector2.Zero, new Vector2(32f, 32f));
         var slider = track.gameObject.AddComponent<Slider>();
         slider.TargetGraphic = knob;
         slider.FillRect = fill.RectTransform;
