@@ -30,11 +30,12 @@ public sealed class RaylibPlatform : IPlatform
         ScreenPixelHeight = Math.Max(1, pixelHeight);
         _logicalSize = Letterbox.LogicalSizeFor(ScreenPixelWidth, ScreenPixelHeight);
 
+        if (DisplayProbe.WhyNoDisplay() is { } reason) throw Unavailable(reason);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(ScreenPixelWidth, ScreenPixelHeight, Title);
         if (!Raylib.IsWindowReady())
-            throw new WindowUnavailableException("Could not open a window (is a display with OpenGL 3.3 available?). Run with --headless or under Xvfb.");
+            throw Unavailable("The window could not be created (OpenGL 3.3 is needed).");
         Raylib.SetExitKey(KeyboardKey.Null);
         TargetFrameRate = 60;
         _focused = Raylib.IsWindowFocused();
@@ -42,6 +43,9 @@ public sealed class RaylibPlatform : IPlatform
         _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _logicalSize);
         Audio = OpenAudio();
     }
+
+    static WindowUnavailableException Unavailable(string reason) =>
+        new($"{reason} Run on a desktop, under Xvfb (xvfb-run), or with --headless.");
 
     public int ScreenPixelWidth { get; }
     public int ScreenPixelHeight { get; }
