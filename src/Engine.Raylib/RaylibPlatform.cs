@@ -160,6 +160,7 @@ public sealed class RaylibPlatform : IPlatform
 
     static IAudioDevice OpenAudio()
     {
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
         Console.Error.WriteLine("No audio device is available; the game runs silent.");
