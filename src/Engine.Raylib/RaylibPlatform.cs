@@ -38,11 +38,20 @@ public sealed class RaylibPlatform : IPlatform
             throw Unavailable("The window could not be created (OpenGL 3.3 is needed).");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
+        FitToMonitor();
         TargetFrameRate = 60;
         _focused = Raylib.IsWindowFocused();
         _renderer = new RaylibRenderer(_graphics);
         _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _logicalSize);
         Audio = OpenAudio();
+    }
+
+    /// <summary>On a screen shorter than the window (a small laptop), shrinks it to fit, same shape.</summary>
+    void FitToMonitor()
+    {
+        int available = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()) - 64;
+        if (available <= 160 || available >= ScreenPixelHeight) return;
+        Raylib.SetWindowSize(ScreenPixelWidth * available / ScreenPixelHeight, available);
     }
 
     static WindowUnavailableException Unavailable(string reason) =>
