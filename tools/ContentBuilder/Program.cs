@@ -11,6 +11,7 @@ public static class Program
             Console.Error.WriteLine($"usage: ContentBuilder [REPO_ROOT]  ('{root}' holds no Mahjong.sln)");
             return 2;
         }
+        if (!Layouts.LayoutBuilder.Run(root)) return 1;
         return 0;
     }
 }

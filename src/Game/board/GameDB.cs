@@ -1,0 +1,212 @@
+using System.Buffers.Binary;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The layout catalogue: every layout of the 18 categories, loaded once, plus the level being played and the
+/// board geometry shared by the board, tiles, camera and sprite sets. A missing or damaged category resource
+/// leaves the layouts that read cleanly; a category without layouts answers every call safely
+/// (<see cref="GetLayout"/> then returns an empty layout).
+/// </summary>
+public sealed class GameDB
+{
+    public const int TileWidth = 84;
+    public const int TileHeight = 112;
+    public const int GridWidth = 42;
+    public const int GridHeight = 56;
+    public const int TileShadowThick = 10;
+    public const int TileTypeCount = 37;
+    public const int SeasonTileIndex = 35;
+    public const int FlowerTileIndex = 36;
+    public const int SeasonTileStartIndex = 35;
+    public const int SeasonTileEndIndex = 38;
+    public const int FlowerTileStartIndex = 39;
+    public const int FlowerTileEndIndex = 42;
+    public const int TileResourceCount = 43;
+    public const int TileSetCount = 11;
+    public const int BackgroundCount = 14;
+    public const float PopupCommonOpenTime = 0.5f;
+    public const float PopupCommonCloseTime = 0.5f;
+    public const float m_fCameraLimitScale = 1.0f;
+
+    /// <summary>Bytes of one layout in a category resource: node count, max layer, 200 triples.</summary>
+    public const int LayoutRecordSize = 8 + LayoutData.MaxNodeCount * 3;
+
+    public static readonly string[] m_layoutNames =
+    [
+        "traditional", "animal", "architecture", "creation", "food", "nonfigurative",
+        "number", "plant", "sign", "vehicle", "letter", "insect",
+        "music", "symbol", "figure", "business", "oriental", "travel",
+    ];
+
+    /// <summary>Reads a resource's raw bytes, or null when it is absent. Switched to the engine's loader at start-up.</summary>
+    internal static Func<string, byte[]?> s_loadResourceBytes = LoadFromAssetsFolder;
+
+    /// <summary>Whether a level has a score record. Wired to the player's scores at start-up; until then nothing is played.</summary>
+    internal static Func<int, int, bool> s_isLevelPlayed = (_, _) => false;
+
+    static GameDB? s_instance;
+
+    public List<LayoutData>[] m_lstLayout = new List<LayoutData>[m_layoutNames.Length];
+    public int m_nPlayingCategory;
+    public int m_nPlayingLevel;
+
+    GameDB() { }
+
+    public static GameDB GetInstance()
+    {
+        if (s_instance == null)
+        {
+            s_instance = new GameDB();
+            s_instance.LoadLayoutData();
+        }
+        return s_instance;
+    }
+
+    /// <summary>Drops the catalogue so that the next <see cref="GetInstance"/> loads it again (tests).</summary>
+    internal static void ResetInstance() => s_instance = null;
+
+    public int categoryCount => m_layoutNames.Length;
+
+    public int playingCategory
+    {
+        get => m_nPlayingCategory;
+        set => m_nPlayingCategory = value;
+    }
+
+    public int playingLevel
+    {
+        get => m_nPlayingLevel;
+        set => m_nPlayingLevel = value;
+    }
+
+    public int playingCategoryLevelCount => GetPlayingLayoutCount();
+
+    public void LoadLayoutData()
+    {
+        for (var i = 0; i < m_layoutNames.Length; i++)
+        {
+            m_lstLayout[i] = new List<LayoutData>();
+            var bytes = ReadResource("layouts/" + m_layoutNames[i]);
+            if (bytes != null)
+                ReadLayouts(bytes, m_lstLayout[i]);
+        }
+    }
+
+    /// <summary>
+    /// Appends the layouts of one category resource. Reading stops at the first layout that is cut short or
+    /// out of range, so the levels before it keep their indices and the rest of the category is absent.
+    /// </summary>
+    internal static void ReadLayouts(byte[] bytes, List<LayoutData> into)
+    {
+        if (bytes.Length < 4)
+            return;
+        var count = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(0));
+        for (var i = 0; i < count; i++)
+        {
+            var offset = 4 + i * LayoutRecordSize;
+            if (offset + LayoutRecordSize > bytes.Length)
+                return;
+            var layout = new LayoutData
+            {
+                m_nNodeCount = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(offset)),
+                m_nMaxLayer = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(offset + 4)),
+            };
+            if (!IsReadable(layout))
+                return;
+            Array.Copy(bytes, offset + 8, layout.m_boardPos, 0, LayoutData.MaxNodeCount * 3);
+            into.Add(layout);
+        }
+    }
+
+    static bool IsReadable(LayoutData layout) =>
+        layout.m_nNodeCount >= 2 && layout.m_nNodeCount <= LayoutData.MaxNodeCount && layout.m_nNodeCount % 2 == 0
+        && layout.m_nMaxLayer >= 0 && layout.m_nMaxLayer <= byte.MaxValue;
+
+    static byte[]? ReadResource(string name)
+    {
+        try
+        {
+            return s_loadResourceBytes(name);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    static byte[]? LoadFromAssetsFolder(string name)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", name + ".bytes");
+        return File.Exists(path) ? File.ReadAllBytes(path) : null;
+    }
+
+    /// <summary>The level, clamped into the category; an empty layout for a category without layouts.</summary>
+    public LayoutData GetLayout(int nCategoryIndex, int nIndex)
+    {
+        var count = GetLayoutCount(nCategoryIndex);
+        if (count == 0)
+            return new LayoutData();
+        return m_lstLayout[nCategoryIndex][Math.Clamp(nIndex, 0, count - 1)];
+    }
+
+    public LayoutData GetPlayingLayout() => GetLayout(m_nPlayingCategory, m_nPlayingLevel);
+
+    /// <summary>Layouts of the category; 0 for an index outside the catalogue.</summary>
+    public int GetLayoutCount(int nCategoryIndex) =>
+        nCategoryIndex >= 0 && nCategoryIndex < m_lstLayout.Length ? m_lstLayout[nCategoryIndex].Count : 0;
+
+    public int GetPlayingLayoutCount() => GetLayoutCount(m_nPlayingCategory);
+
+    public int GetLayoutStarCount(int nCategoryIndex) => 3 * GetLayoutCount(nCategoryIndex);
+
+    /// <summary>
+    /// Moves to the first level without a score record and returns true; when every level has one, moves to a
+    /// random other level and returns false (it stays put when the catalogue has no other level).
+    /// </summary>
+    public bool SetPlayingLevelWithMinimumUnPlayedGame()
+    {
+        for (var c = 0; c < categoryCount; c++)
+        {
+            for (var l = 0; l < GetLayoutCount(c); l++)
+            {
+                if (s_isLevelPlayed(c, l))
+                    continue;
+                SetPlaying(c, l);
+                return true;
+            }
+        }
+        if (TotalLayoutCount() > 1 || !IsPlayingAValidLevel())
+            SetPlayingToRandomOtherLevel();
+        return false;
+    }
+
+    void SetPlayingToRandomOtherLevel()
+    {
+        if (TotalLayoutCount() == 0)
+            return;
+        int c, l;
+        do
+        {
+            c = GameRandom.Range(0, categoryCount);
+            l = GameRandom.Range(0, GetLayoutCount(c));
+        }
+        while (GetLayoutCount(c) == 0 || (c == m_nPlayingCategory && l == m_nPlayingLevel));
+        SetPlaying(c, l);
+    }
+
+    bool IsPlayingAValidLevel() => m_nPlayingLevel >= 0 && m_nPlayingLevel < GetLayoutCount(m_nPlayingCategory);
+
+    int TotalLayoutCount() => Enumerable.Range(0, categoryCount).Sum(GetLayoutCount);
+
+    void SetPlaying(int category, int level)
+    {
+        m_nPlayingCategory = category;
+        m_nPlayingLevel = level;
+    }
+}

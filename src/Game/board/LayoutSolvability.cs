@@ -1,0 +1,103 @@
+namespace Game;
+
+/// <summary>
+/// The geometric rules of a layout, over plain positions: which tile blocks which, the drawing order and
+/// whether the positions can be taken apart two open tiles at a time. Tile types play no part here, so the
+/// content builder and the board share one implementation.
+/// </summary>
+public static class LayoutSolvability
+{
+    /// <summary>How a tile U lies relative to a tile T, as far as T's openness is concerned.</summary>
+    public enum Contact
+    {
+        None,
+        Covering,
+        LeftNeighbor,
+        RightNeighbor,
+    }
+
+    /// <summary>Sort key of the drawing order: higher layers later, inside a layer further right or down later.</summary>
+    public static int BoardPosSortKey(BoardPos pos) => pos.h * 10000 + pos.x + pos.y;
+
+    /// <summary>Lower layers never block; a tile within one column and one row covers, two columns away it is a side.</summary>
+    public static Contact GetContact(BoardPos tile, BoardPos other)
+    {
+        if (other.h < tile.h)
+            return Contact.None;
+        var dx = other.x - tile.x;
+        var dy = other.y - tile.y;
+        if (dx < -2 || dx > 2 || dy < -1 || dy > 1)
+            return Contact.None;
+        return dx switch
+        {
+            -2 => Contact.LeftNeighbor,
+            2 => Contact.RightNeighbor,
+            _ => Contact.Covering,
+        };
+    }
+
+    /// <summary>
+    /// Openness of <paramref name="tile"/> against <paramref name="tiles"/>: nothing covers it and one side is free.
+    /// The tile itself (by reference) and tiles for which <paramref name="isIgnored"/> holds are skipped.
+    /// </summary>
+    public static bool IsOpen<T>(T tile, IReadOnlyList<T> tiles, Func<T, BoardPos> posOf, Func<T, bool>? isIgnored = null)
+        where T : class
+    {
+        var pos = posOf(tile);
+        bool leftBlocked = false, rightBlocked = false;
+        foreach (var other in tiles)
+        {
+            if (ReferenceEquals(other, tile) || (isIgnored != null && isIgnored(other)))
+                continue;
+            switch (GetContact(pos, posOf(other)))
+            {
+                case Contact.Covering:
+                    return false;
+                case Contact.LeftNeighbor:
+                    leftBlocked = true;
+                    break;
+                case Contact.RightNeighbor:
+                    rightBlocked = true;
+                    break;
+            }
+            if (leftBlocked && rightBlocked)
+                return false;
+        }
+        return true;
+    }
+
+    public static bool IsOpen(BoardPos pos, IReadOnlyList<BoardPos> positions) => IsOpen(pos, positions, p => p);
+
+    /// <summary>Stable ascending sort by <see cref="BoardPosSortKey"/>; equal keys keep their order.</summary>
+    public static List<T> SortedByBoardPos<T>(IEnumerable<T> tiles, Func<T, BoardPos> posOf) =>
+        tiles.OrderBy(t => BoardPosSortKey(posOf(t))).ToList();
+
+    /// <summary>
+    /// Sorts a copy by drawing order, then repeatedly removes the open tile with the highest index and the open
+    /// tile with the next lower index. True when nothing is left; <paramref name="left"/> gets what remains.
+    /// </summary>
+    public static bool IsSolveEnable<T>(IReadOnlyList<T> tiles, Func<T, BoardPos> posOf, out List<T> left)
+        where T : class
+    {
+        left = SortedByBoardPos(tiles, posOf);
+        var open = new bool[left.Count];
+        while (true)
+        {
+            var openCount = 0;
+            for (var i = 0; i < left.Count; i++)
+            {
+                open[i] = IsOpen(left[i], left, posOf);
+                if (open[i])
+                    openCount++;
+            }
+            if (openCount < 2)
+                return left.Count == 0;
+            var last = Array.LastIndexOf(open, true, left.Count - 1);
+            var nextLower = Array.LastIndexOf(open, true, last - 1);
+            left.RemoveAt(last);
+            left.RemoveAt(nextLower);
+        }
+    }
+
+    public static bool IsSolveEnable(IReadOnlyList<BoardPos> positions) => IsSolveEnable(positions, p => p, out _);
+}

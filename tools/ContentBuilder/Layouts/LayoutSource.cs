@@ -1,0 +1,17 @@
+using Game;
+
+namespace ContentBuilder.Layouts;
+
+/// <summary>One tile of a layout source: its grid position and the source line of its top-left cell (0 when unknown).</summary>
+public sealed record LayoutTile(int X, int Y, int Layer, int Line = 0)
+{
+    public BoardPos ToBoardPos() => new(X, Y, Layer);
+
+    public override string ToString() => Line > 0 ? $"tile ({X}, {Y}, {Layer}) at line {Line}" : $"tile ({X}, {Y}, {Layer})";
+}
+
+/// <summary>A parsed layout: its display name, the file it came from and its tiles in parse order.</summary>
+public sealed record LayoutSource(string File, string Name, IReadOnlyList<LayoutTile> Tiles)
+{
+    public int MaxLayer => Tiles.Count == 0 ? 0 : Tiles.Max(t => t.Layer);
+}

@@ -1,0 +1,123 @@
+using Game;
+
+namespace ContentBuilder.Layouts;
+
+/// <summary>
+/// The rules every shipped layout meets, so the board can always deal it and the camera can always show it.
+/// Each failure names the file, the tile (when one is to blame) and the rule broken.
+/// </summary>
+public static class LayoutValidator
+{
+    public const int MinTileCount = 2;
+    public const int MaxCoordinate = byte.MaxValue;
+    public const float GameAreaWidth = 688f;
+    public const float GameAreaHeight = 1040f;
+    public const float MinBoardScale = 0.5f;
+
+    /// <summary>
+    /// Equal drawing keys have no fixed order on the board, so the solvability test is also run on these many
+    /// shuffled starting orders; a layout passes only when every order clears.
+    /// </summary>
+    public const int SolvabilityOrderTrials = 8;
+
+    public static List<string> Validate(LayoutSource layout)
+    {
+        var errors = new List<string>();
+        CheckCount(layout, errors);
+        CheckCoordinates(layout, errors);
+        CheckOverlaps(layout, errors);
+        CheckResting(layout, errors);
+        if (errors.Count == 0)
+            CheckSolvable(layout, errors);
+        CheckFits(layout, errors);
+        return errors;
+    }
+
+    static void CheckCount(LayoutSource layout, List<string> errors)
+    {
+        var n = layout.Tiles.Count;
+        if (n % 2 != 0)
+            errors.Add($"{layout.File}: {n} tiles; the tile count must be even (tiles are dealt in pairs)");
+        if (n < MinTileCount || n > LayoutData.MaxNodeCount)
+            errors.Add($"{layout.File}: {n} tiles; the tile count must be {MinTileCount} to {LayoutData.MaxNodeCount}");
+    }
+
+    static void CheckCoordinates(LayoutSource layout, List<string> errors)
+    {
+        foreach (var t in layout.Tiles)
+        {
+            if (t.X is < 0 or > MaxCoordinate || t.Y is < 0 or > MaxCoordinate || t.Layer is < 0 or > MaxCoordinate)
+                errors.Add($"{layout.File}: {t}: coordinates must lie within 0..{MaxCoordinate}");
+        }
+    }
+
+    static void CheckOverlaps(LayoutSource layout, List<string> errors)
+    {
+        var tiles = layout.Tiles;
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            for (var j = i + 1; j < tiles.Count; j++)
+            {
+                var (a, b) = (tiles[i], tiles[j]);
+                if (a.Layer != b.Layer || Math.Abs(a.X - b.X) >= 2 || Math.Abs(a.Y - b.Y) >= 2)
+                    continue;
+                var what = a.X == b.X && a.Y == b.Y ? "the same position as" : "overlaps";
+                errors.Add($"{layout.File}: {b}: {what} {a} on one layer");
+            }
+        }
+    }
+
+    static void CheckResting(LayoutSource layout, List<string> errors)
+    {
+        foreach (var t in layout.Tiles.Where(t => t.Layer > 0))
+        {
+            var supported = layout.Tiles.Any(u =>
+                u.Layer == t.Layer - 1 && Math.Abs(u.X - t.X) <= 1 && Math.Abs(u.Y - t.Y) <= 1);
+            if (!supported)
+                errors.Add($"{layout.File}: {t}: floats; a tile above layer 0 must rest on a tile of the layer below");
+        }
+    }
+
+    static void CheckSolvable(LayoutSource layout, List<string> errors)
+    {
+        var random = new Random(layout.Tiles.Count);
+        for (var trial = 0; trial <= SolvabilityOrderTrials; trial++)
+        {
+            var order = layout.Tiles.ToArray();
+            if (trial > 0)
+                random.Shuffle(order);
+            if (LayoutSolvability.IsSolveEnable(order, t => t.ToBoardPos(), out var left))
+                continue;
+            var stuck = left.FirstOrDefault(t => LayoutSolvability.IsOpen(t, left, u => u.ToBoardPos())) ?? left[0];
+            errors.Add($"{layout.File}: {stuck}: cannot be taken apart pair by pair ({left.Count} tiles left, "
+                + "only this one open); the layout fails the solvability test");
+            return;
+        }
+    }
+
+    static void CheckFits(LayoutSource layout, List<string> errors)
+    {
+        if (layout.Tiles.Count == 0)
+            return;
+        var scale = FitScale(layout.Tiles.Select(t => t.ToBoardPos()));
+        if (scale < MinBoardScale)
+            errors.Add($"{layout.File}: board shows at scale {scale:0.###} in the {GameAreaWidth} x {GameAreaHeight} game area; "
+                + $"it must fit at scale {MinBoardScale} or more (keep within 24 grid columns and 32 grid rows)");
+    }
+
+    /// <summary>The camera's fit: the bounding box of the tiles' rest positions, face plus side, against the game area.</summary>
+    public static float FitScale(IEnumerable<BoardPos> positions)
+    {
+        float minLeft = float.MaxValue, maxRight = float.MinValue, maxTop = float.MinValue, minBottom = float.MaxValue;
+        foreach (var p in positions)
+        {
+            var x = GameDB.GridWidth * p.x - GameDB.TileShadowThick * p.h;
+            var y = GameDB.TileShadowThick * p.h - GameDB.GridHeight * p.y;
+            minLeft = Math.Min(minLeft, x - GameDB.TileWidth / 2f);
+            maxRight = Math.Max(maxRight, x + GameDB.TileWidth / 2f + GameDB.TileShadowThick);
+            maxTop = Math.Max(maxTop, y + GameDB.TileHeight / 2f);
+            minBottom = Math.Min(minBottom, y + GameDB.TileHeight / 2f - GameDB.TileHeight - GameDB.TileShadowThick);
+        }
+        return Math.Min(Math.Min(GameAreaWidth / (maxRight - minLeft), GameAreaHeight / (maxTop - minBottom)), GameDB.m_fCameraLimitScale);
+    }
+}

@@ -1,0 +1,39 @@
+using SkiaSharp;
+
+namespace ContentBuilder.Layouts;
+
+/// <summary>A larger contact sheet per category for judging the designs by eye: picture, name, tiles and layers.</summary>
+public static class ReviewSheet
+{
+    const int CellWidth = 240;
+    const int CellHeight = 340;
+    const int Columns = 6;
+    const int CaptionHeight = 40;
+
+    public static void Write(string root, string category, IReadOnlyList<LayoutSource> layouts)
+    {
+        var folder = Path.Combine(root, "review");
+        Directory.CreateDirectory(folder);
+        var rows = Math.Max(1, (layouts.Count + Columns - 1) / Columns);
+        using var bitmap = new SKBitmap(CellWidth * Columns, CellHeight * rows);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(new SKColor(0x20, 0x20, 0x28));
+            using var typeface = SKTypeface.FromFile("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf") ?? SKTypeface.Default;
+            using var font = new SKFont(typeface, 15);
+            using var text = new SKPaint { IsAntialias = true, Color = SKColors.White };
+            for (var i = 0; i < layouts.Count; i++)
+            {
+                var x = i % Columns * CellWidth;
+                var y = i / Columns * CellHeight;
+                var picture = SKRect.Create(x + 10, y + 10, CellWidth - 20, CellHeight - CaptionHeight - 20);
+                LayoutPainter.Draw(canvas, layouts[i].Tiles, picture, detailed: true);
+                var l = layouts[i];
+                canvas.DrawText($"{i + 1}. {l.Name}", x + 10, y + CellHeight - CaptionHeight + 8, font, text);
+                canvas.DrawText($"{l.Tiles.Count} tiles, {l.MaxLayer + 1} layers", x + 10, y + CellHeight - 12, font, text);
+            }
+        }
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(Path.Combine(folder, $"layouts-{category}.png"), data.ToArray());
+    }
+}
