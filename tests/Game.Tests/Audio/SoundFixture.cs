@@ -12,7 +12,7 @@ sealed class SoundFixture : IDisposable
     {
         Directory.CreateDirectory(m_strFolder);
         PersistentStorage.SetOverride(m_strFolder);
-        Assets.Root = withSounds ? Path.Combine(RepoRoot(), "assets") : m_strFolder;
+        Assets.Root = withSounds ? AssetsFolder : m_strFolder;
         Platform = new HeadlessPlatform(frameTime: 0.1f);
         Loop = EngineRuntime.CreateLoop(Platform);
         Option = new GameObject(GameOption.ObjectName).AddComponent<GameOption>();
@@ -40,6 +40,9 @@ sealed class SoundFixture : IDisposable
         PersistentStorage.SetOverride(null);
         Directory.Delete(m_strFolder, recursive: true);
     }
+
+    /// <summary>The game's built assets folder in the repository.</summary>
+    public static string AssetsFolder => Path.Combine(RepoRoot(), "assets");
 
     static string RepoRoot()
     {
