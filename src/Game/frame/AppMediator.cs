@@ -17,6 +17,8 @@ public sealed class AppMediator : Component
     static AppMediator? s_instance;
 
     public Canvas? m_canvasMain;
+    /// <summary>Diagnostic output (the ad manager writes banner metrics here); none in a release scene.</summary>
+    public Text? m_txtDebug;
     bool m_bPaused;
     MarketPlace m_marketPlace = MarketPlace.Market_Google;
     readonly BoardData m_boardData = new();
@@ -34,6 +36,12 @@ public sealed class AppMediator : Component
                 $"No '{ObjectName}' object in the scene; build the root scene with RootScene.Build(loop) first.");
         return s_instance;
     }
+
+    /// <summary>The root component when the scene has one; helpers that only write diagnostics use this.</summary>
+    internal static AppMediator? FindInstance() =>
+        s_instance is { gameObject: { IsDestroyed: false } obj } && obj.Scene == Scene.Current
+            ? s_instance
+            : GameObject.Find(ObjectName)?.GetComponent<AppMediator>();
 
     /// <summary>Called once when the root object is built: screen metrics, frame rate, single pointer.</summary>
     protected override void Awake()
@@ -95,12 +103,8 @@ public sealed class AppMediator : Component
     }
 
     /// <summary>The ad manager's OnGamePause.</summary>
-    void TellAdsGamePaused()
-    {
-    }
+    static void TellAdsGamePaused() => AdManager.FindInstance()?.OnGamePause();
 
     /// <summary>The ad manager's OnGameResume.</summary>
-    void TellAdsGameResumed()
-    {
-    }
+    static void TellAdsGameResumed() => AdManager.FindInstance()?.OnGameResume();
 }

@@ -107,8 +107,13 @@ public sealed partial class GameOption : Component
         m_bSaveReserved = true;
     }
 
-    // The sound manager hears of both volumes here (BGMVolumeModified, then EFMVolumeModified) once it exists.
-    void ApplySoundVolume() { }
+    /// <summary>Tells the sound manager, when the scene has one, that both volumes may have changed.</summary>
+    void ApplySoundVolume()
+    {
+        if (SoundManager.FindInstance() is not { } soundManager) return;
+        soundManager.BGMVolumeModified();
+        soundManager.EFMVolumeModified();
+    }
 
     bool LoadFromFile()
     {

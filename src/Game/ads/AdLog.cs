@@ -1,0 +1,23 @@
+using System.Diagnostics;
+
+namespace Game;
+
+/// <summary>
+/// The advertising lines: progress as plain lines, failures as error lines. They go to the trace listeners
+/// (silent unless the host attaches one), because some of them repeat every frame.
+/// </summary>
+public static class AdLog
+{
+    /// <summary>Receives every line with whether it is an error; tests swap it to read the lines.</summary>
+    internal static Action<bool, string> s_sink = WriteTrace;
+
+    public static void Log(string message) => s_sink(false, message);
+
+    public static void LogError(string message) => s_sink(true, message);
+
+    static void WriteTrace(bool isError, string message)
+    {
+        if (isError) Trace.TraceError(message);
+        else Trace.WriteLine(message);
+    }
+}
