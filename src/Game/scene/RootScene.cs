@@ -15,6 +15,9 @@ public static class RootScene
         AddRoot<GameOption>(loop.Scene, GameOption.ObjectName);
         AddRoot<PlayerInfo>(loop.Scene, PlayerInfo.ObjectName);
         AddRoot<SocialManager>(loop.Scene, SocialManager.ObjectName);
+        AddRoot<SoundManager>(loop.Scene, SoundManager.ObjectName);
+        AddRoot<AdManager>(loop.Scene, AdManager.ObjectName);
+        AddRoot<ZelquinConsent>(loop.Scene, ZelquinConsent.ObjectName);
     }
 
     /// <summary>A root object carrying one component, found later by its name.</summary>
