@@ -20,7 +20,8 @@ public static class Program
             if (options.Bench) return Benchmark.Run(options);
             using IPlatform platform = options.Headless ? new HeadlessPlatform() : new RaylibPlatform();
             var loop = EngineRuntime.CreateLoop(platform);
-            Game.RootScene.Build(loop);
+            if (options.Showcase) Showcase.Build(loop);
+            else Game.RootScene.Build(loop);
             RunFrames(loop, options);
             return 0;
         }

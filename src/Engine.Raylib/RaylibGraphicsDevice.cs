@@ -13,7 +13,17 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     readonly Dictionary<int, LoadedFont> _fonts = new();
     int _next;
 
-    readonly record struct LoadedFont(Raylib_cs.Font Font, bool Owned);
+    /// <summary>
+    /// A font as loaded at its base size (measuring and advances) plus atlases rasterised at the pixel
+    /// sizes it is drawn at, so text stays crisp at any window size.
+    /// </summary>
+    sealed class LoadedFont(Raylib_cs.Font font, bool owned, byte[]? ttf)
+    {
+        public readonly Raylib_cs.Font Font = font;
+        public readonly bool Owned = owned;
+        public readonly byte[]? Ttf = ttf;
+        public readonly Dictionary<int, Raylib_cs.Font> Atlases = new();
+    }
 
     public int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
     {
@@ -46,8 +56,8 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public int CreateFont(byte[] ttf, int baseSize)
     {
-        var font = Raylib.LoadFontFromMemory(".ttf", ttf, Math.Max(1, baseSize), s_codepoints, s_codepoints.Length);
-        bool usable = font.Texture.Id != 0 && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+        var font = Load(ttf, Math.Max(1, baseSize));
+        bool usable = IsUsable(font);
         if (!usable)
         {
             // A damaged font file still gives readable text: fall back to raylib's built-in font.
@@ -59,13 +69,67 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
         int handle = ++_next;
-        _fonts[handle] = new LoadedFont(font, usable);
+        _fonts[handle] = new LoadedFont(font, usable, usable ? ttf : null);
         return handle;
+    }
+
+    static Raylib_cs.Font Load(byte[] ttf, int size) =>
+        Raylib.LoadFontFromMemory(".ttf", ttf, size, s_codepoints, s_codepoints.Length);
+
+    static bool IsUsable(Raylib_cs.Font font) =>
+        font.Texture.Id != 0 && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+
+    /// <summary>
+    /// Draws one line with glyphs from the atlas nearest above <paramref name="pixelSize"/> but spaced by the
+    /// base font's advances, so the line is exactly as wide as <see cref="MeasureText"/> said.
+    /// </summary>
+    internal void DrawText(int handle, string text, Vector2 position, float rotation, float size, float pixelSize, Raylib_cs.Color color)
+    {
+        var loaded = GetLoaded(handle);
+        if (loaded.Ttf is null)
+        {
+            TextCache.Draw(loaded.Font, text, position, rotation, size, color);
+            return;
+        }
+        var atlas = AtlasFor(loaded, pixelSize);
+        var font = loaded.Font;
+        float advanceScale = size / font.BaseSize, x = 0f;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(position.X, position.Y, 0f);
+        Rlgl.Rotatef(rotation, 0f, 0f, 1f);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            int index = Raylib.GetGlyphIndex(font, cp);
+            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(atlas, cp, new Vector2(x, 0f), size, color);
+            int advance = font.Glyphs[index].AdvanceX;
+            x += (advance != 0 ? advance : font.Recs[index].Width) * advanceScale;
+        }
+        Rlgl.PopMatrix();
+    }
+
+    static Raylib_cs.Font AtlasFor(LoadedFont loaded, float pixelSize)
+    {
+        int size = InputMapping.AtlasSize(pixelSize);
+        if (size == loaded.Font.BaseSize) return loaded.Font;
+        if (loaded.Atlases.TryGetValue(size, out var atlas)) return atlas;
+        atlas = Load(loaded.Ttf!, size);
+        if (!IsUsable(atlas)) atlas = loaded.Font;
+        else Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
+        loaded.Atlases[size] = atlas;
+        return atlas;
     }
 
     public void DestroyFont(int handle)
     {
-        if (_fonts.Remove(handle, out var font) && font.Owned) Raylib.UnloadFont(font.Font);
+        if (_fonts.Remove(handle, out var font)) Unload(font);
+    }
+
+    static void Unload(LoadedFont font)
+    {
+        foreach (var atlas in font.Atlases.Values)
+            if (atlas.Texture.Id != font.Font.Texture.Id) Raylib.UnloadFont(atlas);
+        if (font.Owned) Raylib.UnloadFont(font.Font);
     }
 
     public Vector2 MeasureText(int font, string text, float size) =>
@@ -73,15 +137,17 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     internal Texture2D GetTexture(int handle) => _textures.TryGetValue(handle, out var t) ? t : default;
 
-    internal Raylib_cs.Font GetFont(int handle) =>
+    internal Raylib_cs.Font GetFont(int handle) => GetLoaded(handle).Font;
+
+    LoadedFont GetLoaded(int handle) =>
         _fonts.TryGetValue(handle, out var f)
-            ? f.Font
+            ? f
             : throw new ArgumentException($"Font handle {handle} is unknown; create fonts with CreateFont and keep them until DestroyFont.");
 
     public void Dispose()
     {
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
-        foreach (var f in _fonts.Values) if (f.Owned) Raylib.UnloadFont(f.Font);
+        foreach (var f in _fonts.Values) Unload(f);
         _textures.Clear();
         _fonts.Clear();
     }

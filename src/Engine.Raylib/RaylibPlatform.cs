@@ -18,8 +18,11 @@ public sealed class RaylibPlatform : IPlatform
     readonly RaylibGraphicsDevice _graphics = new();
     readonly RaylibRenderer _renderer;
     readonly Vector2 _logicalSize;
+    readonly string _stateFile;
+    readonly PlacementSaver _saver = new();
     Letterbox _box;
-    bool _quit, _minimized, _focused;
+    WindowPlacement _windowed;
+    bool _quit, _minimized, _focused, _fullscreen;
     int _targetFrameRate;
     string? _capturePath, _quitCapturePath;
 
@@ -32,13 +35,18 @@ public sealed class RaylibPlatform : IPlatform
 
         if (DisplayProbe.WhyNoDisplay() is { } reason) throw Unavailable(reason);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Hidden until it has been moved to where it was last time, so it does not jump on screen.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(ScreenPixelWidth, ScreenPixelHeight, Title);
         if (!Raylib.IsWindowReady())
             throw Unavailable("The window could not be created (OpenGL 3.3 is needed).");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(90, 160);
-        FitToMonitor();
+        Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
+        _stateFile = WindowState.FilePath;
+        _windowed = WindowState.Resolve(WindowState.Load(_stateFile), Monitors());
+        Place(_windowed);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        WindowIcon.Apply(Assets.Root);
         TargetFrameRate = 60;
         _focused = Raylib.IsWindowFocused();
         _renderer = new RaylibRenderer(_graphics);
@@ -46,12 +54,51 @@ public sealed class RaylibPlatform : IPlatform
         Audio = OpenAudio();
     }
 
-    /// <summary>On a screen shorter than the window (a small laptop), shrinks it to fit, same shape.</summary>
-    void FitToMonitor()
+    /// <summary>Every monitor, the one the window opened on first (the default window is centred there).</summary>
+    static List<MonitorArea> Monitors()
     {
-        int available = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()) - 64;
-        if (available <= 160 || available >= ScreenPixelHeight) return;
-        Raylib.SetWindowSize(ScreenPixelWidth * available / ScreenPixelHeight, available);
+        var list = new List<MonitorArea>();
+        int current = Raylib.GetCurrentMonitor(), count = Raylib.GetMonitorCount();
+        for (int i = 0; i < count; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            var area = new MonitorArea((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            if (area.Width <= 0 || area.Height <= 0) continue;
+            if (i == current) list.Insert(0, area);
+            else list.Add(area);
+        }
+        return list;
+    }
+
+    static void Place(WindowPlacement p)
+    {
+        Raylib.SetWindowSize(p.Width, p.Height);
+        if (p.X is { } x && p.Y is { } y) Raylib.SetWindowPosition(x, y);
+    }
+
+    static WindowPlacement CurrentPlacement()
+    {
+        var position = Raylib.GetWindowPosition();
+        return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)position.X, (int)position.Y);
+    }
+
+    /// <summary>F11: borderless fullscreen on the window's monitor and back to the window as it was.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!_fullscreen) _windowed = CurrentPlacement();
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = !_fullscreen;
+        if (!_fullscreen) Place(_windowed);
+    }
+
+    public bool IsFullscreen => _fullscreen;
+
+    /// <summary>Keeps the windowed placement on disk, half a second after the last move or resize.</summary>
+    void TrackPlacement()
+    {
+        if (_fullscreen || _minimized) return;
+        _windowed = CurrentPlacement();
+        if (_saver.Observe(_windowed, Raylib.GetTime()) is { } settled) WindowState.Save(_stateFile, settled);
     }
 
     static WindowUnavailableException Unavailable(string reason) =>
@@ -88,12 +135,17 @@ public sealed class RaylibPlatform : IPlatform
     public void PollInput(FrameInput input)
     {
         input.DeltaTime = Raylib.GetFrameTime();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        // raylib draws and reports the mouse in window units and scales to the framebuffer itself on a
+        // high-DPI screen, so the letterbox lives in window units and the density only picks text atlases.
         _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _logicalSize);
+        _renderer.PixelDensity = InputMapping.PixelDensity(Raylib.GetRenderWidth(), Raylib.GetScreenWidth());
         input.Pointer = _box.ToLogical(Raylib.GetMousePosition());
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.Wheel = Raylib.GetMouseWheelMove();
+        input.Wheel = InputMapping.Wheel(Raylib.GetMouseWheelMoveV());
         KeyMap.Fill(input);
         ReportWindowState(input);
+        TrackPlacement();
         if (Raylib.WindowShouldClose()) input.QuitRequested = _quit = true;
     }
 
@@ -178,6 +230,8 @@ public sealed class RaylibPlatform : IPlatform
 
     public void Dispose()
     {
+        if (!_fullscreen && !_minimized) _windowed = CurrentPlacement();
+        WindowState.Save(_stateFile, _windowed);
         if (Audio is RaylibAudioDevice audio)
         {
             audio.Dispose();

@@ -13,6 +13,8 @@ internal sealed class RaylibRenderer
 
     public Engine.Color ScreenColor { get; set; } = Engine.Color.FromRgba(0x16382DFF);
     public Engine.Color BarColor { get; set; } = Engine.Color.FromRgba(0x0B0F0EFF);
+    /// <summary>Framebuffer pixels per window unit; text atlases are picked for the size in framebuffer pixels.</summary>
+    public float PixelDensity { get; set; } = 1f;
 
     public void Draw(DrawList list, in Letterbox box)
     {
@@ -63,9 +65,9 @@ internal sealed class RaylibRenderer
     void DrawText(in DrawCommand c, in Letterbox box)
     {
         if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0f) return;
-        var font = _graphics.GetFont(c.Font);
+        float size = c.FontSize * box.Scale;
         // Logical rotation is counter-clockwise with y up; on screen y runs down.
-        TextCache.Draw(font, c.Text, box.ToPixels(c.TextOrigin), -c.Rotation, c.FontSize * box.Scale, ToRaylib(c.Color));
+        _graphics.DrawText(c.Font, c.Text, box.ToPixels(c.TextOrigin), -c.Rotation, size, size * PixelDensity, ToRaylib(c.Color));
     }
 
     void PushClip(Engine.Rect clip, in Letterbox box)

@@ -12,6 +12,7 @@ public class LaunchOptionsTests
         { ["--data-dir", "/tmp/x", "--headless", "--frames", "1"], new LaunchOptions(true, 1, null, "/tmp/x") },
         { ["--bench", "--frames", "300"], new LaunchOptions(false, 300, null, null, Bench: true) },
         { ["--frames", "5", "--frames", "7"], new LaunchOptions(false, 7, null, null) },
+        { ["--showcase", "--screenshot", "s.png"], new LaunchOptions(false, 0, "s.png", null, Showcase: true) },
     };
 
     [Theory, MemberData(nameof(Good))]

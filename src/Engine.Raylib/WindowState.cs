@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>A window's outer placement in desktop pixels; no position means "let the desktop place it".</summary>
+public readonly record struct WindowPlacement(int Width, int Height, int? X = null, int? Y = null);
+
+/// <summary>One monitor's area on the virtual desktop.</summary>
+public readonly record struct MonitorArea(int X, int Y, int Width, int Height)
+{
+    public bool Contains(int x, int y) => x >= X && x < X + Width && y >= Y && y < Y + Height;
+}
+
+/// <summary>
+/// The window's size and position kept between runs in "window.json". Reading never fails: a missing,
+/// damaged or absurd file gives the default window, centred.
+/// </summary>
+public static class WindowState
+{
+    public const string FileName = "window.json";
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+    public const int MinWidth = 90, MinHeight = 160;
+    // Room left for the task bar and title bar when the default window meets a short screen.
+    const int ScreenMargin = 64;
+
+    public static string FilePath => Path.Combine(PersistentStorage.DataPath, FileName);
+
+    /// <summary>The placement written by <see cref="Format"/>, or null when the text is not one.</summary>
+    public static WindowPlacement? Parse(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return null;
+            if (!TryInt(root, "width", out int w) || !TryInt(root, "height", out int h)) return null;
+            bool hasX = TryInt(root, "x", out int x), hasY = TryInt(root, "y", out int y);
+            return hasX && hasY ? new WindowPlacement(w, h, x, y) : new WindowPlacement(w, h);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    static bool TryInt(JsonElement root, string name, out int value)
+    {
+        value = 0;
+        return root.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
+    }
+
+    public static string Format(WindowPlacement p)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var position = p.X is { } x && p.Y is { } y ? string.Format(inv, "\"x\": {0}, \"y\": {1}, ", x, y) : "";
+        return string.Format(inv, "{{ {0}\"width\": {1}, \"height\": {2} }}\n", position, p.Width, p.Height);
+    }
+
+    /// <summary>
+    /// Where the window opens: the saved placement when it is a sensible size and its top-left area lies on
+    /// a monitor (so the title bar can be grabbed), otherwise the default size centred on the first monitor.
+    /// </summary>
+    public static WindowPlacement Resolve(WindowPlacement? saved, IReadOnlyList<MonitorArea> monitors)
+    {
+        if (saved is { } s && IsUsable(s, monitors)) return s;
+        return Default(monitors);
+    }
+
+    static bool IsUsable(WindowPlacement p, IReadOnlyList<MonitorArea> monitors)
+    {
+        if (p.Width < MinWidth || p.Height < MinHeight) return false;
+        if (p.X is not { } x || p.Y is not { } y)
+            return monitors.Count == 0 || monitors.Any(m => p.Width <= m.Width && p.Height <= m.Height);
+        // A grab point a little inside the top-left corner, where the title bar is.
+        long gx = (long)x + Math.Min(32, p.Width / 2), gy = (long)y + 8;
+        if (gx > int.MaxValue || gy > int.MaxValue) return false;
+        foreach (var m in monitors)
+            if (m.Contains((int)gx, (int)gy)) return p.Width <= m.Width && p.Height <= m.Height;
+        return false;
+    }
+
+    /// <summary>The default portrait window, shrunk to fit a short monitor with its shape kept, centred on it.</summary>
+    public static WindowPlacement Default(IReadOnlyList<MonitorArea> monitors)
+    {
+        if (monitors.Count == 0) return new WindowPlacement(DefaultWidth, DefaultHeight);
+        var m = monitors[0];
+        int h = DefaultHeight, w = DefaultWidth;
+        int available = m.Height - ScreenMargin;
+        if (available > MinHeight && available < h)
+        {
+            w = DefaultWidth * available / DefaultHeight;
+            h = available;
+        }
+        return new WindowPlacement(w, h, m.X + (m.Width - w) / 2, m.Y + (m.Height - h) / 2);
+    }
+
+    /// <summary>The saved placement; null when there is none or it cannot be read.</summary>
+    public static WindowPlacement? Load(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            // Anything this large is not ours.
+            if (!info.Exists || info.Length > 4096) return null;
+            return Parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Writes through a temporary file so a crash mid-write leaves the previous placement; false when the disk refused.</summary>
+    public static bool Save(string path, WindowPlacement placement)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            File.WriteAllText(temp, Format(placement));
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using Game;
+
+namespace SaveStress;
+
+/// <summary>The files the stress program keeps rewriting, and how a reader recognises each generation.</summary>
+public static class StressFiles
+{
+    public const string SavedGame = "instantsavefile2.dat";
+    public const string SavedGameTemp = "instantsavefile2tmp.dat";
+    /// <summary>The category whose score file is rewritten.</summary>
+    public const int Category = 1;
+    /// <summary>Levels cycled through; every save improves one of them so the file is always rewritten.</summary>
+    public const int Levels = 50;
+    public const string ReadyLine = "ready";
+
+    public static string ScoreFile => GameDB.m_layoutNames[Category] + ".sav";
+    public static string ScoreTemp => GameDB.m_layoutNames[Category] + ".tmp";
+
+    /// <summary>Every name the program may leave in the folder; anything else is a stray file.</summary>
+    public static IReadOnlyList<string> AllNames =>
+        [SavedGame, SavedGameTemp, GameOption.SaveFileName, GameOption.SaveFileNameTemp, ScoreFile, ScoreTemp];
+
+    /// <summary>The saved game, read as the game reads it; null when it is missing or damaged.</summary>
+    public static BoardData? ReadSavedGame() => SaveFile.Read(SavedGame, SavedGameCodec.FromNrbf);
+}
