@@ -138,6 +138,22 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void Colour_memory_on_a_label_with_an_image_keeps_the_image_colour_and_gives_it_to_the_label()
+    {
+        var image = Graphic<Image>(null, "Both", Red);
+        var text = image.gameObject.AddComponent<Text>();
+        text.Color = Blue;
+        var backup = image.gameObject.AddComponent<ColorBackup>();
+        m_fixture.Step();
+
+        image.Color = Color.Black;
+        text.Color = Color.Black;
+        backup.RecoverColor();
+        Assert.Equal(Red, text.Color);
+        Assert.Equal(Color.Black, image.Color);
+    }
+
+    [Fact]
     public void Colour_memory_on_an_object_without_a_graphic_is_harmless()
     {
         var backup = UiKit.Node(null, "Empty", Vector2.Zero, Vector2.One).AddComponent<ColorBackup>();
