@@ -56,9 +56,7 @@ sealed class HudFixture : IDisposable
 
     public void Dispose()
     {
-        UiHooks.buttonSound = null;
-        UiHooks.showBarAD = null;
-        UiHooks.hideBarAD = null;
+        UiHooks.Reset();
         PersistentStorage.SetOverride(null);
         Directory.Delete(m_strFolder, recursive: true);
     }
