@@ -6,6 +6,8 @@ public static class EngineRuntime
     public static FrameLoop CreateLoop(IPlatform platform, Scene? scene = null)
     {
         var loop = new FrameLoop(platform, scene ?? new Scene());
+        loop.AddSystem(FramePhase.Input, new EventSystem());
+        loop.AddSystem(FramePhase.Draw, new SceneRenderer());
         return loop;
     }
 }
