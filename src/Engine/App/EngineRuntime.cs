@@ -8,6 +8,9 @@ public static class EngineRuntime
         var loop = new FrameLoop(platform, scene ?? new Scene());
         loop.AddSystem(FramePhase.Input, new EventSystem());
         loop.AddSystem(FramePhase.Draw, new SceneRenderer());
+        loop.AddSystem(FramePhase.Animate, Tweens.System = new TweenSystem());
+        Assets.Initialize(platform.Graphics, platform.Audio);
+        Audio.Device = platform.Audio;
         return loop;
     }
 }

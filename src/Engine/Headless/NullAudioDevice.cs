@@ -20,6 +20,10 @@ public sealed class NullAudioDevice : IAudioDevice
     readonly Dictionary<int, Voice> _voices = new();
     int _next;
 
+    /// <summary>Voices not yet destroyed, for tests of resource release.</summary>
+    public int VoiceCount => _voices.Count;
+    public int ClipCount => _clipLengths.Count;
+
     public int CreateClip(ReadOnlySpan<short> samples, int channels, int sampleRate)
     {
         int handle = ++_next;
@@ -38,13 +42,43 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public void DestroyVoice(int voice) => _voices.Remove(voice);
 
-    public void Play(int voice) => With(voice, v => { v.Position = 0f; v.Playing = true; v.Paused = false; });
-    public void Stop(int voice) => With(voice, v => { v.Playing = false; v.Paused = false; v.Position = 0f; });
-    public void Pause(int voice) => With(voice, v => { if (v.Playing) v.Paused = true; });
-    public void Resume(int voice) => With(voice, v => v.Paused = false);
+    public void Play(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        v.Position = 0f;
+        v.Playing = v.Length > 0f;
+        v.Paused = false;
+    }
+
+    public void Stop(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        v.Playing = false;
+        v.Paused = false;
+        v.Position = 0f;
+    }
+
+    public void Pause(int voice)
+    {
+        if (_voices.TryGetValue(voice, out var v) && v.Playing) v.Paused = true;
+    }
+
+    public void Resume(int voice)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Paused = false;
+    }
+
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && v.Playing && !v.Paused;
-    public void SetVolume(int voice, float volume) => With(voice, v => v.Volume = volume);
-    public void SetLooping(int voice, bool loop) => With(voice, v => v.Loop = loop);
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Volume = volume;
+    }
+
+    public void SetLooping(int voice, bool loop)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Loop = loop;
+    }
 
     /// <summary>The volume last set on a voice, for tests.</summary>
     public float GetVolume(int voice) => _voices.TryGetValue(voice, out var v) ? v.Volume : 0f;
@@ -56,13 +90,8 @@ public sealed class NullAudioDevice : IAudioDevice
             if (!v.Playing || v.Paused) continue;
             v.Position += deltaTime;
             if (v.Position < v.Length) continue;
-            if (v.Loop && v.Length > 0f) v.Position %= v.Length;
+            if (v.Loop) v.Position %= v.Length;
             else v.Playing = false;
         }
-    }
-
-    void With(int voice, Action<Voice> change)
-    {
-        if (_voices.TryGetValue(voice, out var v)) change(v);
     }
 }

@@ -8,31 +8,50 @@ public static class PersistentStorage
 {
     public const string FolderName = "JadeMahjong";
 
+    internal enum HostOs { Linux, Windows, MacOS }
+
     static string? s_override;
 
-    /// <summary>Overrides the folder (the --data-dir flag and tests); null returns to the platform default.</summary>
-    public static void SetOverride(string? folder) => s_override = folder;
+    /// <summary>Overrides the folder (the --data-dir flag and tests); null or blank returns to the platform default.</summary>
+    public static void SetOverride(string? folder) =>
+        s_override = string.IsNullOrWhiteSpace(folder) ? null : Path.GetFullPath(folder);
 
+    /// <summary>The folder, created when missing. A folder that cannot be created is still returned; file calls then fail.</summary>
     public static string DataPath
     {
         get
         {
             var path = s_override ?? Path.Combine(PlatformRoot(), FolderName);
-            Directory.CreateDirectory(path);
+            try
+            {
+                Directory.CreateDirectory(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Saving will fail and the game keeps its defaults; starting up must not.
+            }
             return path;
         }
     }
 
     static string PlatformRoot()
     {
-        if (OperatingSystem.IsWindows())
-            return Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS())
-            return Path.Combine(home, "Library", "Application Support");
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        return string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".local", "share") : xdg;
+        var os = OperatingSystem.IsWindows() ? HostOs.Windows : OperatingSystem.IsMacOS() ? HostOs.MacOS : HostOs.Linux;
+        return RootFor(os,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData),
+            Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
     }
+
+    /// <summary>The per-user data root of an operating system; a relative XDG_DATA_HOME is ignored as the XDG rules say.</summary>
+    internal static string RootFor(HostOs os, string home, string appData, string? xdgDataHome) => os switch
+    {
+        HostOs.Windows => appData,
+        HostOs.MacOS => Path.Combine(home, "Library", "Application Support"),
+        _ => !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
+            ? xdgDataHome
+            : Path.Combine(home, ".local", "share"),
+    };
 
     public static bool Exists(string path) => File.Exists(path);
     public static void Delete(string path) => File.Delete(path);

@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Packaged resources by name ("Images/Tiles/Tile3", "layouts/animal") from the assets folder. Loads never throw:
+/// a missing, unreadable or undecodable resource, or a name that leaves the folder, gives null.
+/// Textures are shared and counted: each load adds one, <see cref="Release"/> takes one away, and
+/// <see cref="UnloadUnusedAssets"/> frees those nobody holds.
+/// </summary>
+public static class Assets
+{
+    sealed class Entry(Texture texture)
+    {
+        public Texture Texture { get; } = texture;
+        public int References;
+    }
+
+    static readonly Dictionary<string, Entry> s_textures = new(StringComparer.Ordinal);
+    static readonly Dictionary<Texture, Entry> s_byTexture = new(ReferenceEqualityComparer.Instance);
+    static readonly Dictionary<string, AudioClip> s_clips = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Font> s_fonts = new(StringComparer.Ordinal);
+    static IGraphicsDevice? s_graphics;
+    static IAudioDevice? s_audio;
+    static string? s_root;
+
+    /// <summary>The assets folder; defaults to "assets" beside the executable.</summary>
+    public static string Root
+    {
+        get => s_root ??= Path.Combine(AppContext.BaseDirectory, "assets");
+        set => s_root = Path.GetFullPath(value);
+    }
+
+    /// <summary>Called by <see cref="EngineRuntime.CreateLoop"/> with the host's devices; forgets everything loaded for earlier devices.</summary>
+    public static void Initialize(IGraphicsDevice graphics, IAudioDevice audio)
+    {
+        s_graphics = graphics;
+        s_audio = audio;
+        s_textures.Clear();
+        s_byTexture.Clear();
+        s_clips.Clear();
+        s_fonts.Clear();
+    }
+
+    static IGraphicsDevice Graphics => s_graphics ?? throw new InvalidOperationException(
+        "Assets are not initialised; create the loop with EngineRuntime.CreateLoop or call Assets.Initialize first.");
+
+    static IAudioDevice AudioDevice => s_audio ?? throw new InvalidOperationException(
+        "Assets are not initialised; create the loop with EngineRuntime.CreateLoop or call Assets.Initialize first.");
+
+    /// <summary>The raw contents of "<paramref name="name"/>.bytes".</summary>
+    public static byte[]? LoadBytes(string name) => ReadFile(name, ".bytes");
+
+    /// <summary>A shared texture from "<paramref name="name"/>.png"; counts one reference.</summary>
+    public static Texture? LoadTexture(string name)
+    {
+        if (s_textures.TryGetValue(name, out var known))
+        {
+            known.References++;
+            return known.Texture;
+        }
+        var device = Graphics;
+        var file = ReadFile(name, ".png");
+        var image = file is null ? null : PngDecoder.Decode(file);
+        if (image is null) return null;
+        var texture = new Texture(name, device.CreateTexture(image.Width, image.Height, image.Rgba), image.Width, image.Height, image.Rgba);
+        var entry = new Entry(texture) { References = 1 };
+        s_textures[name] = entry;
+        s_byTexture[texture] = entry;
+        return texture;
+    }
+
+    /// <summary>The whole texture as a sprite, pivot at the centre; counts one reference of the texture.</summary>
+    public static Sprite? LoadSprite(string name, Vector4 border = default, float pixelsPerUnit = 1f)
+    {
+        var texture = LoadTexture(name);
+        return texture is null ? null : Sprite.Whole(texture, pixelsPerUnit > 0f ? pixelsPerUnit : 1f, border);
+    }
+
+    /// <summary>A font from "<paramref name="name"/>.ttf", shared by name.</summary>
+    public static Font? LoadFont(string name, int baseSize = 64)
+    {
+        if (s_fonts.TryGetValue(name, out var font)) return font;
+        var device = Graphics;
+        var file = ReadFile(name, ".ttf");
+        if (file is null) return null;
+        font = Font.Create(name, device, file, baseSize);
+        s_fonts[name] = font;
+        return font;
+    }
+
+    /// <summary>A clip from "<paramref name="name"/>.wav", shared by name.</summary>
+    public static AudioClip? LoadClip(string name)
+    {
+        if (s_clips.TryGetValue(name, out var clip)) return clip;
+        var device = AudioDevice;
+        var file = ReadFile(name, ".wav");
+        var wav = file is null ? null : WavDecoder.Decode(file);
+        if (wav is null) return null;
+        clip = AudioClip.Create(name, device, wav.Samples, wav.Channels, wav.SampleRate);
+        s_clips[name] = clip;
+        return clip;
+    }
+
+    /// <summary>Gives back one reference taken by a load; unknown or already freed textures are ignored.</summary>
+    public static void Release(Texture? texture)
+    {
+        if (texture is not null && s_byTexture.TryGetValue(texture, out var entry) && entry.References > 0)
+            entry.References--;
+    }
+
+    /// <summary>References held on a loaded texture; 0 for one that is not loaded.</summary>
+    public static int ReferenceCount(Texture texture) => s_byTexture.TryGetValue(texture, out var entry) ? entry.References : 0;
+
+    /// <summary>Destroys every texture nobody holds, with its device handle.</summary>
+    public static void UnloadUnusedAssets()
+    {
+        List<string>? unused = null;
+        foreach (var (name, entry) in s_textures)
+            if (entry.References <= 0) (unused ??= new()).Add(name);
+        if (unused is null) return;
+        foreach (var name in unused)
+        {
+            var texture = s_textures[name].Texture;
+            s_textures.Remove(name);
+            s_byTexture.Remove(texture);
+            if (texture.Handle != 0) Graphics.DestroyTexture(texture.Handle);
+            texture.Handle = 0;
+        }
+    }
+
+    /// <summary>The file for a resource name, or null when the name is malformed or escapes the root.</summary>
+    public static string? ResolvePath(string? name, string extension)
+    {
+        if (string.IsNullOrWhiteSpace(name) || name.Contains('\\') || name.Contains('\0') || name.Contains(':') || Path.IsPathRooted(name)) return null;
+        foreach (var part in name.Split('/'))
+            if (part is "" or "." or "..") return null;
+        var root = Path.GetFullPath(Root);
+        var full = Path.GetFullPath(Path.Combine(root, name + extension));
+        var rootWithSeparator = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
+        return full.StartsWith(rootWithSeparator, StringComparison.Ordinal) ? full : null;
+    }
+
+    static byte[]? ReadFile(string name, string extension)
+    {
+        var path = ResolvePath(name, extension);
+        if (path is null) return null;
+        try
+        {
+            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+}

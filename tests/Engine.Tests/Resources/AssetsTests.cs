@@ -1,0 +1,111 @@
+namespace Engine.Tests;
+
+public sealed class AssetsTests : IDisposable
+{
+    readonly string _root = Directory.CreateTempSubdirectory("assets-").FullName;
+    readonly CountingGraphics _graphics = new();
+
+    sealed class CountingGraphics : IGraphicsDevice
+    {
+        readonly NullGraphicsDevice _inner = new();
+        public readonly HashSet<int> Live = new();
+
+        public int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+        {
+            int handle = _inner.CreateTexture(width, height, rgba);
+            Live.Add(handle);
+            return handle;
+        }
+
+        public void DestroyTexture(int handle) => Live.Remove(handle);
+        public int CreateFont(byte[] ttf, int baseSize) => _inner.CreateFont(ttf, baseSize);
+        public void DestroyFont(int handle) { }
+        public System.Numerics.Vector2 MeasureText(int font, string text, float size) => _inner.MeasureText(font, text, size);
+    }
+
+    public AssetsTests()
+    {
+        Assets.Root = Path.Combine(_root, "assets");
+        Assets.Initialize(_graphics, new NullAudioDevice());
+        Write("Images/Tiles/Tile3.png", PngWriter.Write(2, 1, 6, 8, [[1, 2, 3, 0, 4, 5, 6, 255]], 0));
+        Write("layouts/animal.bytes", [9, 8, 7]);
+        Write("Sounds/click.wav", WavDecoderTests.Wav([0, 0, 1, 0]));
+        Write("Images/broken.png", [0x89, 0x50, 0x4E, 0x47]);
+        Write("Sounds/broken.wav", "RIFF"u8.ToArray());
+        File.WriteAllBytes(Path.Combine(_root, "secret.bytes"), [1]);
+    }
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    void Write(string name, byte[] bytes)
+    {
+        var path = Path.Combine(Assets.Root, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    [Fact]
+    public void Loads_find_files_by_name_with_their_extension()
+    {
+        Assert.Equal([9, 8, 7], Assets.LoadBytes("layouts/animal"));
+        var texture = Assets.LoadTexture("Images/Tiles/Tile3");
+        Assert.NotNull(texture);
+        Assert.Equal((2, 1), (texture.Width, texture.Height));
+        Assert.Equal(0f, texture.AlphaAt(0, 0));
+        Assert.Equal(1f, texture.AlphaAt(1, 0));
+        Assert.Equal(2f / 8000f, Assets.LoadClip("Sounds/click")!.Length, 6);
+        var sprite = Assets.LoadSprite("Images/Tiles/Tile3", pixelsPerUnit: 2f);
+        Assert.Same(texture, sprite!.Texture);
+        Assert.Equal(new System.Numerics.Vector2(1f, 0.5f), sprite.Size);
+    }
+
+    [Theory]
+    [InlineData("layouts/missing")]
+    [InlineData("Images/broken")]
+    [InlineData("Sounds/broken")]
+    public void Missing_or_damaged_resources_give_null(string name)
+    {
+        Assert.Null(Assets.LoadTexture(name));
+        Assert.Null(Assets.LoadClip(name));
+        Assert.Null(Assets.LoadBytes(name));
+    }
+
+    [Theory]
+    [InlineData("../secret")]
+    [InlineData("layouts/../../secret")]
+    [InlineData("/etc/passwd")]
+    [InlineData("layouts\\..\\..\\secret")]
+    [InlineData("C:/secret")]
+    [InlineData("layouts//animal")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void Names_that_leave_the_folder_or_are_malformed_are_refused(string? name)
+    {
+        Assert.Null(Assets.ResolvePath(name, ".bytes"));
+        Assert.Null(Assets.LoadBytes(name!));
+    }
+
+    [Fact]
+    public void A_texture_is_shared_counted_and_freed_only_when_nobody_holds_it()
+    {
+        var first = Assets.LoadTexture("Images/Tiles/Tile3")!;
+        var second = Assets.LoadTexture("Images/Tiles/Tile3")!;
+        Assert.Same(first, second);
+        Assert.Equal(2, Assets.ReferenceCount(first));
+        int handle = first.Handle;
+
+        Assets.Release(first);
+        Assets.UnloadUnusedAssets();
+        Assert.Contains(handle, _graphics.Live);
+
+        Assets.Release(second);
+        Assets.Release(second); // one too many is ignored
+        Assets.UnloadUnusedAssets();
+        Assert.DoesNotContain(handle, _graphics.Live);
+        Assert.Equal(0, first.Handle);
+
+        var reloaded = Assets.LoadTexture("Images/Tiles/Tile3")!;
+        Assert.NotSame(first, reloaded);
+        Assert.Equal(1, Assets.ReferenceCount(reloaded));
+    }
+}
