@@ -1,0 +1,232 @@
+using System.Text;
+
+namespace Engine;
+
+/// <summary>
+/// Writes one object graph as an MS-NRBF stream: header, the one library record, then every object
+/// once in the order it is first referenced, class metadata in full for the first object of a class
+/// and by id after that, and the message end.
+/// </summary>
+public sealed class NrbfWriter
+{
+    const int RootId = 1;
+
+    readonly BinaryWriter _out;
+    readonly string _libraryName;
+    readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<string, int> _metadataIds = new();
+    readonly Queue<(int Id, object Node)> _pending = new();
+    int _lastId;
+    int _libraryId;
+
+    NrbfWriter(Stream stream, string libraryName)
+    {
+        _out = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
+        _libraryName = libraryName;
+    }
+
+    /// <param name="libraryName">The user library of every non-system class, e.g. "Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null".</param>
+    public static void Write(Stream stream, NrbfObject root, string libraryName)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentException.ThrowIfNullOrEmpty(libraryName);
+        new NrbfWriter(stream, libraryName).WriteGraph(root);
+    }
+
+    void WriteGraph(NrbfObject root)
+    {
+        IdOf(root);
+        _out.Write((byte)RecordType.SerializedStreamHeader);
+        _out.Write(RootId);
+        _out.Write(-1);
+        _out.Write(1);
+        _out.Write(0);
+
+        _libraryId = ++_lastId;
+        _out.Write((byte)RecordType.BinaryLibrary);
+        _out.Write(_libraryId);
+        _out.Write(_libraryName);
+
+        while (_pending.TryDequeue(out var next))
+        {
+            switch (next.Node)
+            {
+                case NrbfObject obj: WriteClass(next.Id, obj); break;
+                case byte[] bytes: WriteBytes(next.Id, bytes); break;
+                case NrbfClassArray array: WriteArray(next.Id, array); break;
+            }
+        }
+        _out.Write((byte)RecordType.MessageEnd);
+        _out.Flush();
+    }
+
+    int IdOf(object node)
+    {
+        if (_ids.TryGetValue(node, out int id)) return id;
+        id = ++_lastId;
+        _ids.Add(node, id);
+        _pending.Enqueue((id, node));
+        return id;
+    }
+
+    void WriteClass(int id, NrbfObject obj)
+    {
+        WriteClassHead(id, obj.ClassName, obj.IsSystemClass, obj.Members);
+        foreach (var member in obj.Members) WriteValue(member);
+    }
+
+    void WriteClassHead(int id, string className, bool systemClass, IReadOnlyList<NrbfMember> members)
+    {
+        if (_metadataIds.TryGetValue(className, out int metadataId))
+        {
+            _out.Write((byte)RecordType.ClassWithId);
+            _out.Write(id);
+            _out.Write(metadataId);
+            return;
+        }
+        _metadataIds.Add(className, id);
+        _out.Write((byte)(systemClass ? RecordType.SystemClassWithMembersAndTypes : RecordType.ClassWithMembersAndTypes));
+        _out.Write(id);
+        _out.Write(className);
+        _out.Write(members.Count);
+        foreach (var m in members) _out.Write(m.Name);
+        foreach (var m in members) _out.Write((byte)BinaryTypeOf(m.Kind));
+        foreach (var m in members) WriteAdditionalInfo(m);
+        if (!systemClass) _out.Write(_libraryId);
+    }
+
+    static BinaryType BinaryTypeOf(NrbfMemberKind kind) => kind switch
+    {
+        NrbfMemberKind.Int32 or NrbfMemberKind.Single or NrbfMemberKind.Boolean or NrbfMemberKind.DateTime => BinaryType.Primitive,
+        NrbfMemberKind.Bytes => BinaryType.PrimitiveArray,
+        _ => BinaryType.Class,
+    };
+
+    void WriteAdditionalInfo(NrbfMember m)
+    {
+        switch (m.Kind)
+        {
+            case NrbfMemberKind.Int32: _out.Write((byte)PrimitiveType.Int32); break;
+            case NrbfMemberKind.Single: _out.Write((byte)PrimitiveType.Single); break;
+            case NrbfMemberKind.Boolean: _out.Write((byte)PrimitiveType.Boolean); break;
+            case NrbfMemberKind.DateTime: _out.Write((byte)PrimitiveType.DateTime); break;
+            case NrbfMemberKind.Bytes: _out.Write((byte)PrimitiveType.Byte); break;
+            case NrbfMemberKind.ObjectArray: WriteClassTypeInfo(m.TypeName + "[]"); break;
+            default: WriteClassTypeInfo(m.TypeName!); break;
+        }
+    }
+
+    void WriteClassTypeInfo(string className)
+    {
+        _out.Write(className);
+        _out.Write(_libraryId);
+    }
+
+    void WriteValue(NrbfMember m)
+    {
+        switch (m.Kind)
+        {
+            case NrbfMemberKind.Int32: _out.Write((int)m.Value!); break;
+            case NrbfMemberKind.Single: _out.Write((float)m.Value!); break;
+            case NrbfMemberKind.Boolean: _out.Write((bool)m.Value!); break;
+            case NrbfMemberKind.DateTime: _out.Write(DateTimeData((DateTime)m.Value!)); break;
+            case NrbfMemberKind.Enum: WriteEnum(m.TypeName!, (int)m.Value!); break;
+            default: WriteReference(m.Value); break;
+        }
+    }
+
+    static long DateTimeData(DateTime value) => (long)((ulong)value.Ticks | ((ulong)value.Kind << 62));
+
+    // Value types are written in place and, like the platform does, take negative ids.
+    void WriteEnum(string enumTypeName, int value)
+    {
+        var valueMember = new NrbfMember("value__", NrbfMemberKind.Int32, value, null);
+        WriteClassHead(-++_lastId, enumTypeName, systemClass: false, [valueMember]);
+        _out.Write(value);
+    }
+
+    void WriteReference(object? target)
+    {
+        if (target is null)
+        {
+            _out.Write((byte)RecordType.ObjectNull);
+            return;
+        }
+        _out.Write((byte)RecordType.MemberReference);
+        _out.Write(IdOf(target));
+    }
+
+    void WriteBytes(int id, byte[] bytes)
+    {
+        _out.Write((byte)RecordType.ArraySinglePrimitive);
+        _out.Write(id);
+        _out.Write(bytes.Length);
+        _out.Write((byte)PrimitiveType.Byte);
+        _out.Write(bytes);
+    }
+
+    void WriteArray(int id, NrbfClassArray array)
+    {
+        _out.Write((byte)RecordType.BinaryArray);
+        _out.Write(id);
+        _out.Write((byte)0); // single-dimension, zero-based
+        _out.Write(1);
+        _out.Write(array.Items.Count);
+        _out.Write((byte)BinaryType.Class);
+        WriteClassTypeInfo(array.ElementClassName);
+
+        int nulls = 0;
+        foreach (var item in array.Items)
+        {
+            if (item is null)
+            {
+                nulls++;
+                continue;
+            }
+            WriteNullRun(nulls);
+            nulls = 0;
+            WriteReference(item);
+        }
+        WriteNullRun(nulls);
+    }
+
+    void WriteNullRun(int count)
+    {
+        if (count == 0) return;
+        if (count == 1)
+        {
+            _out.Write((byte)RecordType.ObjectNull);
+        }
+        else if (count < 256)
+        {
+            _out.Write((byte)RecordType.ObjectNullMultiple256);
+            _out.Write((byte)count);
+        }
+        else
+        {
+            _out.Write((byte)RecordType.ObjectNullMultiple);
+            _out.Write(count);
+        }
+    }
+
+    enum RecordType : byte
+    {
+        SerializedStreamHeader = 0,
+        ClassWithId = 1,
+        SystemClassWithMembersAndTypes = 4,
+        ClassWithMembersAndTypes = 5,
+        BinaryArray = 7,
+        MemberReference = 9,
+        ObjectNull = 10,
+        MessageEnd = 11,
+        BinaryLibrary = 12,
+        ObjectNullMultiple256 = 13,
+        ObjectNullMultiple = 14,
+        ArraySinglePrimitive = 15,
+    }
+
+    enum BinaryType : byte { Primitive = 0, Class = 4, PrimitiveArray = 7 }
+
+    enum PrimitiveType : byte { Boolean = 1, Byte = 2, Int32 = 8, Single = 11, DateTime = 13 }
+}

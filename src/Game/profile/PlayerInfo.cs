@@ -1,0 +1,127 @@
+using System.Formats.Nrbf;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The player's best result per cleared level, one list per layout category, each kept in its own
+/// file named after the category.
+/// </summary>
+public sealed class PlayerInfo : Component
+{
+    public const string ObjectName = "PlayerInfo";
+    public const int CategoryCount = 18;
+
+    // The catalogue's category names in index order; a private copy until GameDB.m_layoutNames is merged.
+    static readonly string[] s_categoryNames =
+    [
+        "traditional", "animal", "architecture", "creation", "food", "nonfigurative", "number", "plant", "sign",
+        "vehicle", "letter", "insect", "music", "symbol", "figure", "business", "oriental", "travel",
+    ];
+
+    // No category comes near this many levels; a larger list in a file is damage.
+    const int MaxRecordsPerCategory = 4096;
+
+    static PlayerInfo? s_instance;
+
+    readonly List<ScoreData>[] m_lstScores = new List<ScoreData>[CategoryCount];
+
+    public PlayerInfo()
+    {
+        for (int i = 0; i < CategoryCount; i++) m_lstScores[i] = new List<ScoreData>();
+    }
+
+    /// <summary>The scores, every category file loaded on first use.</summary>
+    public static PlayerInfo GetInstance()
+    {
+        if (SceneSingleton.IsLive(s_instance)) return s_instance!;
+        var instance = SceneSingleton.Find<PlayerInfo>(ObjectName);
+        s_instance = instance;
+        instance.LoadAllScoreData();
+        return instance;
+    }
+
+    /// <summary>Called when the component first runs: loads the scores at start-up.</summary>
+    protected override void Start() => GetInstance();
+
+    public ScoreData? GetScoreData(int nCategoryIndex, int nLevelIndex)
+    {
+        int index = GetScoreDataIndex(nCategoryIndex, nLevelIndex);
+        return index < 0 ? null : m_lstScores[nCategoryIndex][index];
+    }
+
+    public int GetScoreDataIndex(int nCategoryIndex, int nLevelIndex) =>
+        m_lstScores[nCategoryIndex].FindIndex(s => s.m_nLevel == nLevelIndex);
+
+    /// <summary>Stores <paramref name="newScore"/> when its level has no record yet or it beats the stored one; saves the category then.</summary>
+    public bool AddScoreData(int nCategoryIndex, ScoreData newScore)
+    {
+        var scores = m_lstScores[nCategoryIndex];
+        int index = GetScoreDataIndex(nCategoryIndex, newScore.m_nLevel);
+        if (index < 0)
+        {
+            int after = scores.FindIndex(s => s.m_nLevel > newScore.m_nLevel);
+            scores.Insert(after < 0 ? scores.Count : after, newScore);
+        }
+        else if (newScore.IsBetterThan(scores[index]))
+        {
+            scores[index] = newScore;
+        }
+        else
+        {
+            return false;
+        }
+        SaveScoreData(nCategoryIndex);
+        return true;
+    }
+
+    public int GetClearLevelCount(int nCategoryIndex) => m_lstScores[nCategoryIndex].Count;
+
+    public int GetTotalClearLevelCount() => m_lstScores.Sum(list => list.Count);
+
+    public int GetGainStarCount(int nCategoryIndex) => m_lstScores[nCategoryIndex].Sum(s => s.m_nStarCount);
+
+    public void ResetAllScoreData()
+    {
+        for (int i = 0; i < CategoryCount; i++) ResetScoreData(i);
+    }
+
+    /// <summary>Empties the category and writes its file holding an empty list.</summary>
+    public void ResetScoreData(int nCategoryIndex)
+    {
+        m_lstScores[nCategoryIndex].Clear();
+        SaveScoreData(nCategoryIndex);
+    }
+
+    public bool ScoreDataSaveFileExist(int nCategoryIndex) => SaveFile.Exists(GetScoreDataSaveFileName(nCategoryIndex));
+
+    static string GetScoreDataSaveFileName(int nCategoryIndex) => s_categoryNames[nCategoryIndex] + ".sav";
+
+    static string GetScoreDataTempSaveFileName(int nCategoryIndex) => s_categoryNames[nCategoryIndex] + ".tmp";
+
+    void LoadAllScoreData()
+    {
+        for (int i = 0; i < CategoryCount; i++)
+        {
+            var loaded = SaveFile.Read(GetScoreDataSaveFileName(i), ReadScoreList);
+            m_lstScores[i] = loaded ?? new List<ScoreData>();
+        }
+    }
+
+    void SaveScoreData(int nCategoryIndex)
+    {
+        var items = m_lstScores[nCategoryIndex].Select(s => s.ToNrbf()).ToList();
+        var root = NrbfObject.GenericList(ScoreData.ClassName, SaveFile.LibraryName, items);
+        SaveFile.Write(GetScoreDataSaveFileName(nCategoryIndex), GetScoreDataTempSaveFileName(nCategoryIndex), root);
+    }
+
+    /// <summary>Maps a score file; the list must keep one record per level in ascending order.</summary>
+    internal static List<ScoreData> ReadScoreList(ClassRecord root)
+    {
+        var scores = root.ReadGenericList(ScoreData.ClassName, MaxRecordsPerCategory).Select(ScoreData.FromNrbf).ToList();
+        for (int i = 1; i < scores.Count; i++)
+            if (scores[i].m_nLevel <= scores[i - 1].m_nLevel)
+                throw new NrbfMismatchException("Score records are not in ascending level order.");
+        return scores;
+    }
+}

@@ -1,0 +1,149 @@
+using System.Formats.Nrbf;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The saved game's object graph: <see cref="BoardData"/> with its <see cref="LayoutData"/>, the
+/// "MahjongTile+TileData" records and their <see cref="BoardPos"/>. Reading checks every length and
+/// every value that later indexes an array, so a loaded board can be built without further guards.
+/// </summary>
+public static class SavedGameCodec
+{
+    public const string BoardDataClass = "BoardData";
+    public const string LayoutDataClass = "LayoutData";
+    public const string TileDataClass = "MahjongTile+TileData";
+    public const string BoardPosClass = "BoardPos";
+
+    public const int TileTypeCount = 37;
+    public const int SubTileTypeCount = 4;
+    const int BoardPosByteCount = LayoutData.MaxNodeCount * 3;
+
+    static readonly string[] s_boardDataMembers =
+    [
+        nameof(BoardData.m_nCategoryIndex), nameof(BoardData.m_nLevelIndex), nameof(BoardData.m_fGageRatio),
+        nameof(BoardData.m_fClearTime), nameof(BoardData.m_nUndoCount), nameof(BoardData.m_nShuffleCount),
+        nameof(BoardData.m_nHintCount), nameof(BoardData.m_bTileHighlightOn), nameof(BoardData.m_layoutData),
+        nameof(BoardData.m_tileDataArray),
+    ];
+
+    static readonly string[] s_layoutMembers =
+        [nameof(LayoutData.m_nNodeCount), nameof(LayoutData.m_nMaxLayer), nameof(LayoutData.m_boardPos)];
+
+    static readonly string[] s_tileMembers =
+    [
+        nameof(MahjongTile.TileData.m_boardPos), nameof(MahjongTile.TileData.m_nTileType),
+        nameof(MahjongTile.TileData.m_nSubTileType), nameof(MahjongTile.TileData.m_bDead),
+    ];
+
+    static readonly string[] s_boardPosMembers = [nameof(BoardPos.x), nameof(BoardPos.y), nameof(BoardPos.h)];
+
+    public static void Write(Stream stream, BoardData data) => NrbfWriter.Write(stream, ToNrbf(data), SaveFile.LibraryName);
+
+    /// <summary>The board data of the stream, or null when it is not a well-formed saved game.</summary>
+    public static BoardData? Read(Stream stream) => NrbfReader.TryRead(stream, FromNrbf);
+
+    public static NrbfObject ToNrbf(BoardData data)
+    {
+        // Written as found, holes included, so a broken board makes an unreadable file rather than a crash.
+        var tiles = data.m_tileDataArray?.Select(t => t is null ? null : ToNrbf(t)).ToArray();
+        return new NrbfObject(BoardDataClass)
+            .AddInt32(nameof(BoardData.m_nCategoryIndex), data.m_nCategoryIndex)
+            .AddInt32(nameof(BoardData.m_nLevelIndex), data.m_nLevelIndex)
+            .AddSingle(nameof(BoardData.m_fGageRatio), data.m_fGageRatio)
+            .AddSingle(nameof(BoardData.m_fClearTime), data.m_fClearTime)
+            .AddInt32(nameof(BoardData.m_nUndoCount), data.m_nUndoCount)
+            .AddInt32(nameof(BoardData.m_nShuffleCount), data.m_nShuffleCount)
+            .AddInt32(nameof(BoardData.m_nHintCount), data.m_nHintCount)
+            .AddBoolean(nameof(BoardData.m_bTileHighlightOn), data.m_bTileHighlightOn)
+            .AddObject(nameof(BoardData.m_layoutData), LayoutDataClass, data.m_layoutData is { } layout ? ToNrbf(layout) : null)
+            .AddObjectArray(nameof(BoardData.m_tileDataArray), TileDataClass, tiles);
+    }
+
+    static NrbfObject ToNrbf(LayoutData layout) => new NrbfObject(LayoutDataClass)
+        .AddInt32(nameof(LayoutData.m_nNodeCount), layout.m_nNodeCount)
+        .AddInt32(nameof(LayoutData.m_nMaxLayer), layout.m_nMaxLayer)
+        .AddBytes(nameof(LayoutData.m_boardPos), layout.m_boardPos);
+
+    static NrbfObject ToNrbf(MahjongTile.TileData tile) => new NrbfObject(TileDataClass)
+        .AddObject(nameof(tile.m_boardPos), BoardPosClass, tile.m_boardPos is null ? null : ToNrbf(tile.m_boardPos))
+        .AddInt32(nameof(tile.m_nTileType), tile.m_nTileType)
+        .AddInt32(nameof(tile.m_nSubTileType), tile.m_nSubTileType)
+        .AddBoolean(nameof(tile.m_bDead), tile.m_bDead);
+
+    static NrbfObject ToNrbf(BoardPos pos) => new NrbfObject(BoardPosClass)
+        .AddInt32(nameof(pos.x), pos.x)
+        .AddInt32(nameof(pos.y), pos.y)
+        .AddInt32(nameof(pos.h), pos.h);
+
+    /// <summary>Maps a decoded root; throws <see cref="NrbfMismatchException"/> when anything does not fit.</summary>
+    public static BoardData FromNrbf(ClassRecord root)
+    {
+        root.Expect(BoardDataClass, s_boardDataMembers);
+        var data = new BoardData
+        {
+            m_nCategoryIndex = root.ReadInt32(nameof(BoardData.m_nCategoryIndex), 0, PlayerInfo.CategoryCount - 1),
+            m_nLevelIndex = root.ReadInt32(nameof(BoardData.m_nLevelIndex), 0, int.MaxValue),
+            m_fGageRatio = ReadRatio(root, nameof(BoardData.m_fGageRatio), 1f),
+            m_fClearTime = ReadRatio(root, nameof(BoardData.m_fClearTime), float.MaxValue),
+            m_nUndoCount = root.ReadInt32(nameof(BoardData.m_nUndoCount), 0, int.MaxValue),
+            m_nShuffleCount = root.ReadInt32(nameof(BoardData.m_nShuffleCount), 0, int.MaxValue),
+            m_nHintCount = root.ReadInt32(nameof(BoardData.m_nHintCount), 0, int.MaxValue),
+            m_bTileHighlightOn = root.ReadBoolean(nameof(BoardData.m_bTileHighlightOn)),
+        };
+        var layout = ReadLayout(root.ReadObject(nameof(BoardData.m_layoutData)));
+        data.m_layoutData = layout;
+        data.m_tileDataArray = ReadTiles(root, layout.m_nNodeCount);
+        return data;
+    }
+
+    static float ReadRatio(ClassRecord record, string member, float max)
+    {
+        float value = record.ReadSingle(member);
+        return value >= 0f && value <= max
+            ? value
+            : throw new NrbfMismatchException($"{member} = {value} is outside 0..{max}.");
+    }
+
+    static LayoutData ReadLayout(SerializationRecord? value)
+    {
+        var record = value.Expect(LayoutDataClass, s_layoutMembers);
+        return new LayoutData
+        {
+            m_nNodeCount = record.ReadInt32(nameof(LayoutData.m_nNodeCount), 0, LayoutData.MaxNodeCount),
+            m_nMaxLayer = record.ReadInt32(nameof(LayoutData.m_nMaxLayer), 0, byte.MaxValue),
+            m_boardPos = record.ReadBytes(nameof(LayoutData.m_boardPos), BoardPosByteCount),
+        };
+    }
+
+    static MahjongTile.TileData[] ReadTiles(ClassRecord root, int nodeCount)
+    {
+        var slots = root.ReadObjectArray(nameof(BoardData.m_tileDataArray), LayoutData.MaxNodeCount)
+            ?? throw new NrbfMismatchException("The saved game has no tile records.");
+        if (slots.Length != nodeCount)
+            throw new NrbfMismatchException($"{slots.Length} tile records for a layout of {nodeCount} nodes.");
+        return Array.ConvertAll(slots, ReadTile);
+    }
+
+    static MahjongTile.TileData ReadTile(SerializationRecord? value)
+    {
+        var record = value.Expect(TileDataClass, s_tileMembers);
+        return new MahjongTile.TileData
+        {
+            m_boardPos = ReadBoardPos(record.ReadObject(nameof(MahjongTile.TileData.m_boardPos))),
+            m_nTileType = record.ReadInt32(nameof(MahjongTile.TileData.m_nTileType), 0, TileTypeCount - 1),
+            m_nSubTileType = record.ReadInt32(nameof(MahjongTile.TileData.m_nSubTileType), 0, SubTileTypeCount - 1),
+            m_bDead = record.ReadBoolean(nameof(MahjongTile.TileData.m_bDead)),
+        };
+    }
+
+    // Positions come from layout bytes, so anything outside a byte cannot be a real grid cell.
+    static BoardPos ReadBoardPos(SerializationRecord? value)
+    {
+        var record = value.Expect(BoardPosClass, s_boardPosMembers);
+        return new BoardPos(
+            record.ReadInt32(nameof(BoardPos.x), 0, byte.MaxValue),
+            record.ReadInt32(nameof(BoardPos.y), 0, byte.MaxValue),
+            record.ReadInt32(nameof(BoardPos.h), 0, byte.MaxValue));
+    }
+}

@@ -1,0 +1,108 @@
+namespace Game.Tests.Profile;
+
+[Collection(StorageCollection.Name)]
+public sealed class SaveFileTests : IDisposable
+{
+    readonly ProfileFixture _fx = new();
+
+    public void Dispose() => _fx.Dispose();
+
+    static Engine.NrbfObject Social(bool flag) => new SocialManager.SaveData { m_bUserConnnectReviewPage = flag }.ToNrbf();
+
+    static bool? ReadFlag() => SaveFile.Read(SocialManager.SaveFileName, SocialManager.SaveData.FromNrbf)?.m_bUserConnnectReviewPage;
+
+    [Fact]
+    public void Write_replaces_the_old_file_and_leaves_no_temporary_file()
+    {
+        SaveFile.Write(SocialManager.SaveFileName, SocialManager.SaveFileNameTemp, Social(false));
+
+        Assert.True(SaveFile.Write(SocialManager.SaveFileName, SocialManager.SaveFileNameTemp, Social(true)));
+
+        Assert.True(ReadFlag());
+        Assert.Equal([SocialManager.SaveFileName], _fx.Files());
+    }
+
+    [Fact]
+    public void Failed_write_keeps_the_old_file_whole()
+    {
+        SaveFile.Write(SocialManager.SaveFileName, SocialManager.SaveFileNameTemp, Social(true));
+        Directory.CreateDirectory(_fx.PathOf(SocialManager.SaveFileNameTemp)); // the temporary file cannot be created
+
+        Assert.False(SaveFile.Write(SocialManager.SaveFileName, SocialManager.SaveFileNameTemp, Social(false)));
+
+        Assert.True(ReadFlag());
+    }
+
+    [Fact]
+    public void Stale_temporary_file_from_an_interrupted_write_is_overwritten_and_never_read()
+    {
+        _fx.WriteFile(SocialManager.SaveFileNameTemp, [1, 2, 3]);
+
+        Assert.Null(ReadFlag());
+        SaveFile.Write(SocialManager.SaveFileName, SocialManager.SaveFileNameTemp, Social(true));
+
+        Assert.True(ReadFlag());
+        Assert.Equal([SocialManager.SaveFileName], _fx.Files());
+    }
+
+    [Fact]
+    public void Removing_a_missing_file_is_not_an_error()
+    {
+        SaveFile.Remove("instantsavefile2.dat");
+
+        Assert.False(SaveFile.Exists("instantsavefile2.dat"));
+    }
+
+    [Fact]
+    public void Start_up_file_is_a_default_board_through_the_convention()
+    {
+        Assert.True(StartUpFile.Write(new BoardData { m_layoutData = new LayoutData(), m_tileDataArray = [] }));
+
+        Assert.Equal([StartUpFile.SaveFileName], _fx.Files());
+        var root = RecordBuilder.Decode(File.ReadAllBytes(_fx.PathOf(StartUpFile.SaveFileName)));
+        Assert.Equal(("BoardData", 1f), (root.TypeName.FullName, root.GetSingle("m_fGageRatio")));
+    }
+
+    [Fact]
+    public void Start_up_file_of_a_board_without_layout_is_still_written()
+    {
+        Assert.True(StartUpFile.Write(new BoardData()));
+
+        Assert.Null(RecordBuilder.Decode(File.ReadAllBytes(_fx.PathOf(StartUpFile.SaveFileName))).GetClassRecord("m_layoutData"));
+    }
+
+    [Fact]
+    public void Interstitial_time_is_written_in_place_as_local_time()
+    {
+        var utc = new DateTime(2024, 2, 3, 4, 5, 6, DateTimeKind.Utc);
+
+        CapsuleDateTime.SaveToFile(utc);
+
+        Assert.Equal([CapsuleDateTime.SaveFileName], _fx.Files());
+        var stored = CapsuleDateTime.LoadFromFile()!.Value;
+        Assert.Equal((DateTimeKind.Local, utc), (stored.Kind, stored.ToUniversalTime()));
+    }
+
+    [Fact]
+    public void Review_state_is_written_only_when_the_player_answers()
+    {
+        _fx.Add<SocialManager>(SocialManager.ObjectName);
+        _fx.Step(2);
+        Assert.False(SocialManager.GetInstance().userConnectReviewPage);
+        Assert.Empty(_fx.Files());
+
+        SocialManager.GetInstance().UserIgnoreReview();
+        _fx.Restart();
+        _fx.Add<SocialManager>(SocialManager.ObjectName);
+
+        Assert.True(SocialManager.GetInstance().userConnectReviewPage);
+    }
+
+    [Fact]
+    public void Asking_for_an_owner_that_is_not_in_the_scene_names_the_fix()
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => PlayerInfo.GetInstance());
+
+        Assert.Contains("new GameObject(\"PlayerInfo\").AddComponent<PlayerInfo>()", error.Message);
+    }
+}
