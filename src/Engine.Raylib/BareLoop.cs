@@ -14,7 +14,7 @@ internal static unsafe class BareLoop
         Texture2D texture;
         fixed (byte* data = pixels)
         {
-            texture = Raylib.LoadTextureFromImage(new Image
+            texture = Raylib.LoadTextureFromImage(new Raylib_cs.Image
             {
                 Data = data, Width = 64, Height = 64, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
             });
