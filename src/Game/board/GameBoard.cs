@@ -116,7 +116,7 @@ public sealed partial class GameBoard : Component, IUpdateAble
     }
 
     /// <summary>A tile from the tile template, a child of the board, created from its record.</summary>
-    MahjongTile AddTile(MahjongTile.TileData tileData)
+    internal MahjongTile AddTile(MahjongTile.TileData tileData)
     {
         var tile = ResourceManager.GetInstance().m_mahjongTile.Instantiate<MahjongTile>();
         tile.transform.SetParent(transform);
