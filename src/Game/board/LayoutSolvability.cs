@@ -80,22 +80,26 @@ public static class LayoutSolvability
         where T : class
     {
         left = SortedByBoardPos(tiles, posOf);
-        var open = new bool[left.Count];
+        var positions = left.ConvertAll(t => posOf(t));
+        var open = positions.ConvertAll(p => IsOpen(p, positions));
         while (true)
         {
-            var openCount = 0;
-            for (var i = 0; i < left.Count; i++)
-            {
-                open[i] = IsOpen(left[i], left, posOf);
-                if (open[i])
-                    openCount++;
-            }
-            if (openCount < 2)
+            var last = open.LastIndexOf(true);
+            var nextLower = last > 0 ? open.LastIndexOf(true, last - 1) : -1;
+            if (nextLower < 0)
                 return left.Count == 0;
-            var last = Array.LastIndexOf(open, true, left.Count - 1);
-            var nextLower = Array.LastIndexOf(open, true, last - 1);
-            left.RemoveAt(last);
-            left.RemoveAt(nextLower);
+            var removedLast = positions[last];
+            var removedLower = positions[nextLower];
+            foreach (var i in (ReadOnlySpan<int>)[last, nextLower])
+            {
+                left.RemoveAt(i);
+                positions.RemoveAt(i);
+                open.RemoveAt(i);
+            }
+            // Only tiles the removed ones touched can have changed; the rest keep their answer.
+            for (var i = 0; i < positions.Count; i++)
+                if (GetContact(positions[i], removedLast) != Contact.None || GetContact(positions[i], removedLower) != Contact.None)
+                    open[i] = IsOpen(positions[i], positions);
         }
     }
 
