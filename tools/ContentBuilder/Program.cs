@@ -12,6 +12,8 @@ public static class Program
             return 2;
         }
         if (!Layouts.LayoutBuilder.Run(root)) return 1;
+        Art.ArtBuilder.Build(root);
+        Audio.SoundBuilder.Build(root);
         return 0;
     }
 }

@@ -40,11 +40,12 @@ public sealed class GameDB
         "music", "symbol", "figure", "business", "oriental", "travel",
     ];
 
-    /// <summary>Reads a resource's raw bytes, or null when it is absent. Switched to the engine's loader at start-up.</summary>
-    internal static Func<string, byte[]?> s_loadResourceBytes = LoadFromAssetsFolder;
+    /// <summary>Reads a resource's raw bytes, or null when it is absent; tests swap in their own fixtures.</summary>
+    internal static Func<string, byte[]?> s_loadResourceBytes = Assets.LoadBytes;
 
-    /// <summary>Whether a level has a score record. Wired to the player's scores at start-up; until then nothing is played.</summary>
-    internal static Func<int, int, bool> s_isLevelPlayed = (_, _) => false;
+    /// <summary>Whether a level has a score record; tests swap in their own.</summary>
+    internal static Func<int, int, bool> s_isLevelPlayed =
+        (category, level) => PlayerInfo.GetInstance().GetScoreData(category, level) != null;
 
     static GameDB? s_instance;
 
@@ -98,7 +99,7 @@ public sealed class GameDB
     /// Appends the layouts of one category resource. Reading stops at the first layout that is cut short or
     /// out of range, so the levels before it keep their indices and the rest of the category is absent.
     /// </summary>
-    internal static void ReadLayouts(byte[] bytes, List<LayoutData> into)
+    public static void ReadLayouts(byte[] bytes, List<LayoutData> into)
     {
         if (bytes.Length < 4)
             return;
@@ -138,12 +139,6 @@ public sealed class GameDB
         {
             return null;
         }
-    }
-
-    static byte[]? LoadFromAssetsFolder(string name)
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, "assets", name + ".bytes");
-        return File.Exists(path) ? File.ReadAllBytes(path) : null;
     }
 
     /// <summary>The level, clamped into the category; an empty layout for a category without layouts.</summary>

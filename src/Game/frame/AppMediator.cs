@@ -19,6 +19,7 @@ public sealed class AppMediator : Component
     public Canvas? m_canvasMain;
     bool m_bPaused;
     MarketPlace m_marketPlace = MarketPlace.Market_Google;
+    readonly BoardData m_boardData = new();
     DeviceType m_deviceType = DeviceType.Device_Android;
 
     public Canvas? canvasMain => m_canvasMain;
@@ -49,6 +50,7 @@ public sealed class AppMediator : Component
     IEnumerator StartUp()
     {
         GameDB.GetInstance();
+        StartUpFile.Write(m_boardData);
         yield return null;
         yield return WaitForEndOfFrame.Instance;
         yield return new WaitForSeconds(0.2f);

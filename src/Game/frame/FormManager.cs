@@ -161,7 +161,5 @@ public sealed class FormManager : IMsgAble, IUpdateAble
     }
 
     /// <summary>Frees textures and sounds that no live object references any more.</summary>
-    void ReleaseUnusedResources()
-    {
-    }
+    static void ReleaseUnusedResources() => Assets.UnloadUnusedAssets();
 }

@@ -13,8 +13,8 @@ public sealed partial class GameOption : Component
     public const string SaveFileNameTemp = "gameoption.tmp";
 
     // Until GameDB carries them: tile art sets 1..11, backgrounds 1..14.
-    const int TileSetCount = 11;
-    const int BackgroundCount = 14;
+    const int TileSetCount = GameDB.TileSetCount;
+    const int BackgroundCount = GameDB.BackgroundCount;
 
     static GameOption? s_instance;
 

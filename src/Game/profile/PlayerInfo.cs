@@ -12,12 +12,7 @@ public sealed class PlayerInfo : Component
     public const string ObjectName = "PlayerInfo";
     public const int CategoryCount = 18;
 
-    // The catalogue's category names in index order; a private copy until GameDB.m_layoutNames is merged.
-    static readonly string[] s_categoryNames =
-    [
-        "traditional", "animal", "architecture", "creation", "food", "nonfigurative", "number", "plant", "sign",
-        "vehicle", "letter", "insect", "music", "symbol", "figure", "business", "oriental", "travel",
-    ];
+    static string[] s_categoryNames => GameDB.m_layoutNames;
 
     // No category comes near this many levels; a larger list in a file is damage.
     const int MaxRecordsPerCategory = 4096;

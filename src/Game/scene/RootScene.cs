@@ -12,6 +12,9 @@ public static class RootScene
     {
         var canvas = CreateCanvas(loop.Scene);
         AddRoot<AppMediator>(loop.Scene, "AppMediator").m_canvasMain = canvas;
+        AddRoot<GameOption>(loop.Scene, GameOption.ObjectName);
+        AddRoot<PlayerInfo>(loop.Scene, PlayerInfo.ObjectName);
+        AddRoot<SocialManager>(loop.Scene, SocialManager.ObjectName);
     }
 
     /// <summary>A root object carrying one component, found later by its name.</summary>

@@ -1,0 +1,86 @@
+using SkiaSharp;
+
+namespace Content.Tests.Art;
+
+public class TileSheetTests
+{
+    const int Cells = 43, Cell = 128, Pitch = 130, PerRow = 7;
+    const int FaceW = 84, FaceH = 112, Depth = 10, Corner = 9;
+
+    public static TheoryData<int> Sets => new(Enumerable.Range(1, 11));
+
+    static SKBitmap Sheet(int n) => ArtAssets.Load($"Images/Tiles/Tile{n}");
+
+    // Cell b's lower-left corner, from the sheet's lower-left corner.
+    static (int X, int Y) Origin(int b) => (b % PerRow * Pitch, b / PerRow * Pitch);
+
+    [Theory, MemberData(nameof(Sets))]
+    public void Sheet_holds_every_cell_the_game_cuts(int n)
+    {
+        using var sheet = Sheet(n);
+        var (x, y) = Origin(Cells - 1);
+        Assert.True(sheet.Width >= (PerRow - 1) * Pitch + Cell && sheet.Height >= y + Cell,
+            $"Tile{n} is {sheet.Width} x {sheet.Height}, too small for cell 42 at ({x}, {y})");
+    }
+
+    [Theory, MemberData(nameof(Sets))]
+    public void Faces_are_opaque_and_margins_transparent(int n)
+    {
+        using var sheet = Sheet(n);
+        for (int b = 0; b < Cells; b++)
+        {
+            var (ox, oy) = Origin(b);
+            // Cell-local coordinates with y down from the cell's top edge, as the face is laid out.
+            byte Alpha(int cx, int cyDown) => ArtAssets.AlphaFromBottom(sheet, ox + cx, oy + Cell - 1 - cyDown);
+            for (int cy = Corner; cy < FaceH - Corner; cy += 3)
+                for (int cx = Corner; cx < FaceW - Corner; cx += 3)
+                    Assert.True(Alpha(cx, cy) == 255, $"Tile{n} cell {b}: face pixel ({cx}, {cy}) is not opaque");
+            for (int cy = 0; cy < Cell; cy++)
+                for (int cx = 0; cx < Cell; cx++)
+                    if (cx >= FaceW + Depth + 1 || cy >= FaceH + Depth + 1)
+                        Assert.True(Alpha(cx, cy) == 0, $"Tile{n} cell {b}: margin pixel ({cx}, {cy}) is not transparent");
+            Assert.True(Alpha(FaceW + Depth / 2, FaceH / 2) > 0, $"Tile{n} cell {b}: no side along the right edge");
+            Assert.True(Alpha(FaceW / 2, FaceH + Depth / 2) > 0, $"Tile{n} cell {b}: no side along the bottom edge");
+        }
+    }
+
+    [Theory, MemberData(nameof(Sets))]
+    public void Nothing_is_drawn_outside_the_cells(int n)
+    {
+        using var sheet = Sheet(n);
+        for (int y = 0; y < sheet.Height; y++)
+            for (int x = 0; x < sheet.Width; x++)
+            {
+                int b = y / Pitch * PerRow + x / Pitch;
+                bool inCell = x % Pitch < Cell && y % Pitch < Cell && x / Pitch < PerRow && b < Cells;
+                if (!inCell)
+                    Assert.True(ArtAssets.AlphaFromBottom(sheet, x, y) == 0, $"Tile{n}: pixel ({x}, {y}) from the lower left lies outside every cell");
+            }
+    }
+
+    [Theory, MemberData(nameof(Sets))]
+    public void Every_face_differs_clearly_from_every_other(int n)
+    {
+        using var sheet = Sheet(n);
+        var faces = Enumerable.Range(0, Cells).Select(b => FacePixels(sheet, b)).ToArray();
+        for (int a = 0; a < Cells; a++)
+            for (int b = a + 1; b < Cells; b++)
+            {
+                int differing = faces[a].Zip(faces[b]).Count(p => ColorDistance(p.First, p.Second) > 60);
+                Assert.True(differing > 40, $"Tile{n}: faces {a} and {b} differ in only {differing} pixels");
+            }
+    }
+
+    static SKColor[] FacePixels(SKBitmap sheet, int b)
+    {
+        var (ox, oy) = Origin(b);
+        var pixels = new List<SKColor>(FaceW * FaceH);
+        for (int cy = 0; cy < FaceH; cy++)
+            for (int cx = 0; cx < FaceW; cx++)
+                pixels.Add(sheet.GetPixel(ox + cx, sheet.Height - 1 - (oy + Cell - 1 - cy)));
+        return [.. pixels];
+    }
+
+    static int ColorDistance(SKColor a, SKColor b) =>
+        Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue);
+}

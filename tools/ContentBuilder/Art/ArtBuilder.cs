@@ -1,0 +1,65 @@
+namespace ContentBuilder.Art;
+
+/// <summary>Draws every picture and copies the interface font into assets/, and review sheets into review/.</summary>
+public static class ArtBuilder
+{
+    public static void Build(string root)
+    {
+        var images = Path.Combine(root, "assets", "Images");
+        var review = Path.Combine(root, "review");
+        var sheets = new List<SkiaSharp.SKImage>();
+        for (int n = 1; n <= TileStyle.All.Count; n++)
+        {
+            var sheet = TileSheetBuilder.Render(TileStyle.All[n - 1]);
+            sheets.Add(sheet);
+            ArtIo.SavePng(sheet, Path.Combine(images, "Tiles", $"Tile{n}.png"));
+            using var sheetReview = TileSheetBuilder.ReviewSheet(sheet);
+            ArtIo.SavePng(sheetReview, Path.Combine(review, $"tiles-Tile{n}.png"));
+        }
+        using (var overview = TileSheetBuilder.Overview(sheets)) ArtIo.SavePng(overview, Path.Combine(review, "tiles-overview.png"));
+        sheets.ForEach(s => s.Dispose());
+        Console.WriteLine($"art: {TileStyle.All.Count} tile sets");
+        BuildBackgrounds(images, review);
+        BuildInterface(images, review);
+        CopyFont(Path.Combine(root, "assets", "Fonts"));
+    }
+
+    static void BuildInterface(string images, string review)
+    {
+        var pictures = new List<SkiaSharp.SKImage>();
+        foreach (var sprite in UiArt.All())
+        {
+            using var surface = ArtIo.NewSurface(sprite.Width, sprite.Height);
+            surface.Canvas.Clear(SkiaSharp.SKColors.Transparent);
+            sprite.Draw(surface.Canvas);
+            var picture = surface.Snapshot();
+            ArtIo.SavePng(picture, Path.Combine(images, sprite.Name + ".png"));
+            pictures.Add(picture);
+        }
+        using (var sheet = ReviewSheets.Grid(pictures, 10, 160, 160, new SkiaSharp.SKColor(0x2E, 0x4A, 0x3C))) ArtIo.SavePng(sheet, Path.Combine(review, "ui.png"));
+        pictures.ForEach(p => p.Dispose());
+        Console.WriteLine($"art: {pictures.Count} interface pictures");
+    }
+
+    static void CopyFont(string fonts)
+    {
+        Directory.CreateDirectory(fonts);
+        var (font, licence) = ArtFonts.InterfaceFontFiles;
+        File.Copy(font, Path.Combine(fonts, "NotoSans-Bold.ttf"), overwrite: true);
+        File.Copy(licence, Path.Combine(fonts, "LICENSE-NotoSans.txt"), overwrite: true);
+    }
+
+    static void BuildBackgrounds(string images, string review)
+    {
+        var pictures = new List<SkiaSharp.SKImage>();
+        for (int i = 0; i < BackgroundPainter.All.Count; i++)
+        {
+            var picture = BackgroundPainter.Render(i);
+            ArtIo.SavePng(picture, Path.Combine(images, "Backgrounds", $"bg{i + 1}.png"));
+            pictures.Add(picture);
+        }
+        using (var sheet = ReviewSheets.Backgrounds(pictures)) ArtIo.SavePng(sheet, Path.Combine(review, "backgrounds.png"));
+        pictures.ForEach(p => p.Dispose());
+        Console.WriteLine($"art: {pictures.Count} backgrounds");
+    }
+}
