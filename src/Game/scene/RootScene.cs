@@ -15,6 +15,7 @@ public static class RootScene
         AddRoot<GameOption>(loop.Scene, GameOption.ObjectName);
         AddRoot<PlayerInfo>(loop.Scene, PlayerInfo.ObjectName);
         AddRoot<SocialManager>(loop.Scene, SocialManager.ObjectName);
+        AddRoot<ResourceManager>(loop.Scene, ResourceManager.ObjectName);
         AddRoot<SoundManager>(loop.Scene, SoundManager.ObjectName);
         AddRoot<AdManager>(loop.Scene, AdManager.ObjectName);
         AddRoot<ZelquinConsent>(loop.Scene, ZelquinConsent.ObjectName);
