@@ -1,0 +1,58 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// What the menus take from parts of the game wired in elsewhere: sounds, the banner, the consent dialog,
+/// the screens they hand over to and the art of the lists. Each entry has a safe stand-in, so the menus run
+/// on the headless host and before the owning part is wired; the root scene replaces them with the real ones.
+/// </summary>
+public static class MenuServices
+{
+    public const string SavedGameFileName = "instantsavefile2.dat";
+
+    /// <summary>The button click sound.</summary>
+    public static Action PlayButtonSound = () => { };
+
+    /// <summary>Stops the game music and starts the title music.</summary>
+    public static Action PlayTitleMusic = () => { };
+
+    /// <summary>Stops the title music and starts the game music.</summary>
+    public static Action PlayGameMusic = () => { };
+
+    public static Action ShowBarAD = () => { };
+    public static Action HideBarAD = () => { };
+
+    /// <summary>Height of the banner strip at the bottom of the screen, in logical units.</summary>
+    public static Func<float> BannerHeight = () => 0f;
+
+    /// <summary>Asks the consent bridge for its change-consent dialog.</summary>
+    public static Action ShowChangeConsentPopup = () => { };
+
+    /// <summary>Builds the game screen the title hands over to.</summary>
+    public static Func<IBaseForm> CreateGameForm = PlaceholderForm.Create;
+
+    /// <summary>Builds the reset confirmation; without one a reset request is answered as cancelled.</summary>
+    public static Func<IBaseForm?> CreateResetAlertPopup = () => null;
+
+    public static Func<bool> SaveFileExist = () => SaveFile.Exists(SavedGameFileName);
+    public static Action RemoveSaveFile = () => SaveFile.Remove(SavedGameFileName);
+
+    /// <summary>Cuts the minimaps of a category (index) into sprites.</summary>
+    public static Action<int> LoadMinimapSprites = _ => { };
+    public static Action UnLoadMinimapSprites = () => { };
+
+    /// <summary>The minimap of a level of the loaded category, or null.</summary>
+    public static Func<int, Sprite?> GetMinimapSprite = _ => null;
+
+    public static Func<int, Sprite?> CategoryIcon = index => UiKit.Sprite("Category/" + GameDB.m_layoutNames[index]);
+
+    /// <summary>Award marks: 0 every level cleared, 1 every level cleared with every star.</summary>
+    public static Func<int, Sprite?> CategoryAwardMark = index => UiKit.Sprite(index == 0 ? "award_cleared" : "award_allstars");
+
+    /// <summary>Level stars: 0 not earned, 1 earned.</summary>
+    public static Func<int, Sprite?> LevelStar = index => UiKit.Sprite(index == 0 ? "level_star_empty" : "level_star_full");
+
+    /// <summary>The sprite of the result popup's fireworks.</summary>
+    public static Func<Sprite?> FireworkSprite = () => UiKit.Sprite("Particles/spark");
+}
