@@ -1,0 +1,35 @@
+namespace Game;
+
+public sealed partial class GameBoard
+{
+    /// <summary>Refreshes the tile records (live tiles in drawing order, then removed ones in order of removal) and writes the board data.</summary>
+    public void SaveToFile(Stream stream)
+    {
+        var records = new MahjongTile.TileData[m_lstTiles.Count + m_lstDeadTiles.Count];
+        for (int i = 0; i < m_lstTiles.Count; i++) records[i] = m_lstTiles[i].tileData;
+        for (int j = 0; j < m_lstDeadTiles.Count; j++) records[m_lstTiles.Count + j] = m_lstDeadTiles[j].tileData;
+        m_boardData.m_tileDataArray = records;
+        SavedGameCodec.Write(stream, m_boardData);
+    }
+
+    /// <summary>
+    /// Rebuilds the board from a saved game. False, with the board left empty, when the stream is not a readable
+    /// saved game; the caller then deals a new one.
+    /// </summary>
+    public bool CreateBoardFromSaveFile(Stream stream)
+    {
+        Clear();
+        var loaded = SavedGameCodec.Read(stream);
+        if (loaded?.m_tileDataArray is not { } records) return false;
+        m_boardData = loaded;
+        foreach (var record in records) AddTile(record);
+        var db = GameDB.GetInstance();
+        db.playingCategory = loaded.categoryIndex;
+        db.playingLevel = loaded.levelIndex;
+        SortTilesByBoardPos(m_lstTiles);
+        SetCurrentPositionWithBasePosition(m_lstTiles);
+        ModifyTileOpenFlag();
+        ModifyLayoutHeight();
+        return true;
+    }
+}

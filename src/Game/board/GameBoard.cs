@@ -1,0 +1,207 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Owns the tiles of the game in progress: deals them from the playing layout, keeps the live tiles in drawing
+/// order and the removed ones for undo, and runs their per-frame housekeeping.
+/// </summary>
+public sealed partial class GameBoard : Component, IUpdateAble
+{
+    const int RandomTiletypeSwapCount = 500;
+
+    /// <summary>Scratch list of the shuffle: the tiles still in play followed by those already taken off.</summary>
+    static readonly List<MahjongTile> lstTotal = new();
+
+    BoardData m_boardData = new();
+    readonly List<MahjongTile> m_lstTiles = new();
+    readonly List<MahjongTile> m_lstDeadTiles = new();
+    int m_nLayoutHeight;
+    Vector4 m_vTintColor = Vector4.One;
+    readonly List<int> m_lstRandomTiletype = Enumerable.Range(0, GameDB.TileTypeCount).ToList();
+
+    /// <summary>The camera values the undo flight starts from; the game screen sets it right after creating the board.</summary>
+    public IBoardCamera? m_game;
+
+    public MahjongTile.TileData[]? tileDataArray
+    {
+        get => m_boardData.m_tileDataArray;
+        set => m_boardData.m_tileDataArray = value;
+    }
+
+    public int layoutHeight => m_nLayoutHeight;
+
+    public bool tileHighlightOn
+    {
+        get => m_boardData.tileHighlightOn;
+        set => m_boardData.tileHighlightOn = value;
+    }
+
+    public BoardData boardData => m_boardData;
+
+    /// <summary>Colour multiplier of every tile; the game screen fades its alpha while a popup covers the board.</summary>
+    public Vector4 tintColor
+    {
+        get => m_vTintColor;
+        set => m_vTintColor = value;
+    }
+
+    /// <summary>Live tiles, in drawing order after building, shuffling and undo.</summary>
+    public IReadOnlyList<MahjongTile> tiles => m_lstTiles;
+
+    /// <summary>Removed tiles, in the order the housekeeping moved them.</summary>
+    public IReadOnlyList<MahjongTile> deadTiles => m_lstDeadTiles;
+
+    public void Clear()
+    {
+        m_boardData.m_tileDataArray = null;
+        m_nLayoutHeight = 0;
+        m_vTintColor = Vector4.One;
+        m_boardData.Reset();
+        m_lstTiles.Clear();
+        m_lstDeadTiles.Clear();
+        MahjongTile.ResetStaticVariable();
+        GameUtil.DestroyAllChildren(gameObject);
+    }
+
+    /// <summary>Deals a new board from the playing layout, in pairs, then shuffles it into a clearable arrangement.</summary>
+    public void CreateNewBoard()
+    {
+        Clear();
+        ShuffleRandomTiletype();
+        var db = GameDB.GetInstance();
+        var layout = db.GetPlayingLayout();
+        m_boardData.m_layoutData = layout;
+        m_boardData.categoryIndex = db.playingCategory;
+        m_boardData.levelIndex = db.playingLevel;
+        m_boardData.tileHighlightOn = GameOption.GetInstance().useDefaultHighlight;
+        m_boardData.m_tileDataArray = new MahjongTile.TileData[layout.m_nNodeCount];
+        DealPairs(layout);
+        ShuffleTiles(m_lstTiles);
+        SetCurrentPositionWithBasePosition(m_lstTiles);
+        ModifyTileOpenFlag();
+        ModifyLayoutHeight();
+    }
+
+    void ShuffleRandomTiletype()
+    {
+        for (int i = 0; i < RandomTiletypeSwapCount; i++)
+        {
+            int a = GameRandom.Range(0, GameDB.TileTypeCount);
+            int b = GameRandom.Range(0, GameDB.TileTypeCount);
+            if (a != b) (m_lstRandomTiletype[a], m_lstRandomTiletype[b]) = (m_lstRandomTiletype[b], m_lstRandomTiletype[a]);
+        }
+    }
+
+    // An odd last node has no partner and stays empty; the catalogue never ships such a layout.
+    void DealPairs(LayoutData layout)
+    {
+        int k = 0;
+        for (int i = 0; i + 1 < layout.m_nNodeCount; i += 2)
+        {
+            int type = m_lstRandomTiletype[k];
+            DealTile(layout, i, type);
+            DealTile(layout, i + 1, type);
+            if (++k == GameDB.TileTypeCount) k = 0;
+        }
+    }
+
+    void DealTile(LayoutData layout, int node, int nTileType)
+    {
+        var pos = layout.GetBoardPos(node);
+        var tileData = new MahjongTile.TileData(pos.x, pos.y, pos.h, nTileType, false);
+        m_boardData.m_tileDataArray![node] = tileData;
+        AddTile(tileData);
+    }
+
+    /// <summary>A tile from the tile template, a child of the board, created from its record.</summary>
+    internal MahjongTile AddTile(MahjongTile.TileData tileData)
+    {
+        var tile = ResourceManager.GetInstance().m_mahjongTile.Instantiate<MahjongTile>();
+        tile.transform.SetParent(transform);
+        tile.Create(this, tileData);
+        if (tileData.m_bDead) m_lstDeadTiles.Add(tile);
+        else m_lstTiles.Add(tile);
+        return tile;
+    }
+
+    /// <summary>Rest position in board space: each layer sits one side-thickness up and to the left.</summary>
+    public static Vector3 GetTileBasePosition(MahjongTile tile)
+    {
+        var pos = tile.boardPos;
+        return new Vector3(
+            GameDB.GridWidth * pos.x - GameDB.TileShadowThick * pos.h,
+            GameDB.TileShadowThick * pos.h - GameDB.GridHeight * pos.y,
+            0f);
+    }
+
+    public void SortTilesByBoardPos() => SortTilesByBoardPos(m_lstTiles);
+
+    /// <summary>Sorts into drawing order and gives each tile its index as sprite order.</summary>
+    public static void SortTilesByBoardPos(List<MahjongTile> lstTiles)
+    {
+        lstTiles.Sort(static (a, b) =>
+            LayoutSolvability.BoardPosSortKey(a.boardPos).CompareTo(LayoutSolvability.BoardPosSortKey(b.boardPos)));
+        for (int i = 0; i < lstTiles.Count; i++) lstTiles[i].spriteOrder = i;
+    }
+
+    /// <summary>Highest type first; equal types compare equal.</summary>
+    public static void SortTilesByType(List<MahjongTile> lstTiles) =>
+        lstTiles.Sort(static (a, b) => b.tileType.CompareTo(a.tileType));
+
+    public static void SetCurrentPositionWithBasePosition(List<MahjongTile> lstTiles)
+    {
+        foreach (var tile in lstTiles) tile.currentPosition = tile.basePosition;
+    }
+
+    public void ModifyLayoutHeight()
+    {
+        int highest = -1;
+        foreach (var tile in m_lstTiles) highest = Math.Max(highest, tile.boardPos.h);
+        m_nLayoutHeight = Math.Max(1, highest + 1);
+    }
+
+    /// <summary>Called once per frame while the board is in play or animating: tile updates, then removed tiles moved aside.</summary>
+    public void GameUpdate(float fDTime)
+    {
+        ModifyLayoutHeight();
+        foreach (var tile in m_lstTiles) tile.GameUpdate(fDTime);
+        foreach (var tile in m_lstDeadTiles)
+            if (tile.gameObject.ActiveSelf) tile.GameUpdate(fDTime);
+        for (int i = 0; i < m_lstTiles.Count;)
+        {
+            if (!m_lstTiles[i].isDead) { i++; continue; }
+            m_lstDeadTiles.Add(m_lstTiles[i]);
+            m_lstTiles.RemoveAt(i);
+        }
+    }
+
+    public void UpdateTileColor(float fDTime, bool bOriginColor)
+    {
+        foreach (var tile in m_lstTiles) tile.UpdateTileColor(fDTime, bOriginColor);
+        foreach (var tile in m_lstDeadTiles)
+            if (tile.gameObject.ActiveSelf) tile.UpdateTileColor(fDTime, bOriginColor);
+    }
+
+    public void BroadcastMessageToAllTiles(GameMsg msg)
+    {
+        foreach (var tile in m_lstTiles) tile.HandleMessage(msg);
+        foreach (var tile in m_lstDeadTiles) tile.HandleMessage(msg);
+    }
+
+    /// <summary>Brings a removed tile back among the live ones (undo).</summary>
+    public void TileRecycle(MahjongTile node)
+    {
+        m_lstDeadTiles.Remove(node);
+        m_lstTiles.Add(node);
+    }
+
+    /// <summary>Hands a pooled message straight to a tile and takes it back: no tile keeps a message.</summary>
+    static void SendToTile(MahjongTile tile, MsgID id, bool bParam0 = false, object? obj = null)
+    {
+        var msg = GameMsg.Create(id).SetBooleanParam(bParam0).SetObject(obj);
+        tile.HandleMessage(msg);
+        GameMsg.Store(msg);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Hands out the game's pictures and templates: the 43 sprites of the current tile art, the minimaps of one
+/// category, a few fixed sprites, and the templates screens and boards are built from.
+/// </summary>
+public sealed class ResourceManager : Component
+{
+    public const string ObjectName = "ResourceManager";
+
+    const int TileCellSize = 128;
+    const int TileCellPitch = 130;
+    const int TileCellsPerRow = 7;
+    static readonly Vector2 TilePivot = new(0.328f, 0.5625f);
+    const int MinimapCellWidth = 61;
+    const int MinimapCellHeight = 100;
+    const int MinimapPitchX = 64;
+    const int MinimapPitchY = 102;
+    const int MinimapCellsPerRow = 16;
+
+    static ResourceManager? s_instance;
+
+    public Template m_gameBoard = BoardTemplates.GameBoard;
+    public Template m_mahjongTile = TileTemplates.MahjongTile;
+    public Template m_sprHintTile = TileTemplates.HintTile;
+    public Template m_ptcTileTail = TileTemplates.TileTail;
+    public Template m_ptcTilePickOneShot = TileTemplates.TilePickOneShot;
+    public Template m_ptcTilePickLoop = TileTemplates.TilePickLoop;
+    public Template m_ptcMatch = TileTemplates.Match;
+
+    public Sprite?[] m_sprCategoryIcon = new Sprite?[GameDB.m_layoutNames.Length];
+    public Sprite?[] m_sprCategoryAwardMark = new Sprite?[2];
+    public Sprite?[] m_sprLevelStar = new Sprite?[2];
+
+    int m_nLoadedTileIndex = -1;
+    readonly List<Sprite> m_lstTileSprite = new();
+    Texture? m_tileTexture;
+    int m_nLoadedMinimapIndex = -1;
+    readonly List<Sprite> m_lstMinimapSprite = new();
+    Texture? m_minimapTexture;
+
+    public static ResourceManager GetInstance()
+    {
+        if (SceneSingleton.IsLive(s_instance)) return s_instance!;
+        return s_instance = SceneSingleton.Find<ResourceManager>(ObjectName);
+    }
+
+    /// <summary>Called once when the component is created: loads the fixed sprites (absent pictures stay empty).</summary>
+    protected override void Awake()
+    {
+        for (int i = 0; i < m_sprCategoryIcon.Length; i++)
+            m_sprCategoryIcon[i] = Assets.LoadSprite("Images/UI/Category/" + GameDB.m_layoutNames[i]);
+        m_sprCategoryAwardMark[0] = Assets.LoadSprite("Images/UI/award_cleared");
+        m_sprCategoryAwardMark[1] = Assets.LoadSprite("Images/UI/award_allstars");
+        m_sprLevelStar[0] = Assets.LoadSprite("Images/UI/level_star_empty");
+        m_sprLevelStar[1] = Assets.LoadSprite("Images/UI/level_star_full");
+    }
+
+    public int loadedTileIndex => m_nLoadedTileIndex;
+
+    /// <summary>Cuts the wanted tile art (the option's, or a random one for 0) into sprites, unless it already is.</summary>
+    public void LoadTileSprites(int nForceLoadIndex)
+    {
+        var option = GameOption.GetInstance();
+        int n = nForceLoadIndex == -1 ? option.tileIndex : nForceLoadIndex;
+        if (n == 0) n = option.randomTileIndex;
+        if (n == m_nLoadedTileIndex) return;
+        UnLoadTileSprites();
+        m_tileTexture = Assets.LoadTexture("Images/Tiles/Tile" + n);
+        if (m_tileTexture is not null)
+            for (int b = 0; b < GameDB.TileResourceCount; b++) m_lstTileSprite.Add(CutTileSprite(m_tileTexture, b));
+        m_nLoadedTileIndex = n;
+        option.lastPlayingTileset = n;
+    }
+
+    internal static Sprite CutTileSprite(Texture texture, int b) => new(texture,
+        new Rect(b % TileCellsPerRow * TileCellPitch, b / TileCellsPerRow * TileCellPitch, TileCellSize, TileCellSize),
+        TilePivot, 1f, name: "tile" + b);
+
+    public void UnLoadTileSprites()
+    {
+        m_lstTileSprite.Clear();
+        Assets.Release(m_tileTexture);
+        m_tileTexture = null;
+        m_nLoadedTileIndex = -1;
+        Assets.UnloadUnusedAssets();
+    }
+
+    /// <summary>The sprite of a tile; seasons and flowers by their sub type. None when the art could not be loaded.</summary>
+    public Sprite? GetTileSprite(int nTileType, int nSubTileType)
+    {
+        if (m_lstTileSprite.Count == 0) LoadTileSprites(-1);
+        int index = GetTileSpriteIndex(nTileType, nSubTileType);
+        return index >= 0 && index < m_lstTileSprite.Count ? m_lstTileSprite[index] : null;
+    }
+
+    public static int GetTileSpriteIndex(int nTileType, int nSubTileType) => nTileType switch
+    {
+        GameDB.SeasonTileIndex => GameDB.SeasonTileStartIndex + nSubTileType,
+        GameDB.FlowerTileIndex => GameDB.FlowerTileStartIndex + nSubTileType,
+        _ => nTileType,
+    };
+
+    /// <summary>Cuts the minimap sheet of a category into one sprite per level, unless it already is.</summary>
+    public void LoadMinimapSprites(int nCategoryIndex)
+    {
+        if (nCategoryIndex == -1 || nCategoryIndex == m_nLoadedMinimapIndex) return;
+        if (nCategoryIndex < 0 || nCategoryIndex >= GameDB.m_layoutNames.Length) return;
+        UnLoadMinimapSprites();
+        m_minimapTexture = Assets.LoadTexture("Images/Minimap/" + GameDB.m_layoutNames[nCategoryIndex] + "_merge");
+        if (m_minimapTexture is not null)
+        {
+            int count = GameDB.GetInstance().GetLayoutCount(nCategoryIndex);
+            for (int b = 0; b < count; b++) m_lstMinimapSprite.Add(CutMinimapSprite(m_minimapTexture, b));
+        }
+        m_nLoadedMinimapIndex = nCategoryIndex;
+    }
+
+    internal static Sprite CutMinimapSprite(Texture texture, int b) => new(texture,
+        new Rect(b % MinimapCellsPerRow * MinimapPitchX, texture.Height - b / MinimapCellsPerRow * MinimapPitchY - MinimapCellHeight,
+            MinimapCellWidth, MinimapCellHeight),
+        new Vector2(0.5f, 0.5f), 1f, name: "minimap" + b);
+
+    public void UnLoadMinimapSprites()
+    {
+        m_lstMinimapSprite.Clear();
+        Assets.Release(m_minimapTexture);
+        m_minimapTexture = null;
+        m_nLoadedMinimapIndex = -1;
+        Assets.UnloadUnusedAssets();
+    }
+
+    /// <summary>The minimap of a level of the loaded category; none before any category was loaded.</summary>
+    public Sprite? GetMinimapSprite(int nLevel)
+    {
+        if (m_lstMinimapSprite.Count == 0) LoadMinimapSprites(m_nLoadedMinimapIndex);
+        return nLevel >= 0 && nLevel < m_lstMinimapSprite.Count ? m_lstMinimapSprite[nLevel] : null;
+    }
+}

@@ -1,0 +1,272 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// One tile on the board: its record, rest position, open flag, colour pipeline, drawing order and its own
+/// state machine. The static lists hold the tiles of each state; a tile is always in the list of its state.
+/// </summary>
+public partial class MahjongTile : Component, IMsgAble
+{
+    public const int m_nDeadTileStartSpriteOrder = 1000;
+
+    const float ColorSnap = 0.01f;
+    const float ColorSpeed = 10f;
+
+    public static readonly List<MahjongTile> m_lstNormalTile = new();
+    public static readonly List<MahjongTile> m_lstPickedTile = new();
+    public static readonly List<MahjongTile> m_lstMatchingTile = new();
+    public static readonly List<MahjongTile> m_lstUnMatchingTile = new();
+    public static readonly List<MahjongTile> m_lstSideUnMatchingTile = new();
+    public static readonly List<MahjongTile> m_lstHintingTile = new();
+    public static readonly List<MahjongTile> m_lstUndoTile = new();
+    public static readonly List<MahjongTile> m_lstDeadTile = new();
+    public static int m_nSeasonTileSeq;
+    public static int m_nFlowerTileSeq;
+
+    /// <summary>Plays a tile sound by its sound-manager name; the sound manager hooks itself in here.</summary>
+    internal static Action<string>? s_playSound;
+
+    GameBoard m_gameBoard = null!;
+    TileData m_tileData = new();
+    SpriteRenderer? m_compSpriteRenderer;
+    Vector3 m_vBasePosition;
+    bool m_bOpen;
+    Vector4 m_vTargetColor = Vector4.One;
+    Vector4 m_vLerpColor = Vector4.One;
+    Vector4 m_vFinalColor = Vector4.One;
+    int m_nTargetSpriteOrder;
+    bool m_bTestOpen;
+    readonly BoardPos m_nextBoardPos = new();
+    float m_fDelayTime, m_fElapsedTime, m_fAnimationTime;
+    bool m_bAnimationCompleted;
+    float m_fVelocity;
+    Vector3 m_vStartPosition, m_vEndPosition, m_vDirection;
+
+    readonly Fsm<MahjongTile> m_fsm;
+    readonly StateNormal m_stateNormal = new();
+    readonly StatePicked m_statePicked = new();
+    readonly StateMatching m_stateMatching = new();
+    readonly StateMatchingSimple m_stateMatchingSimple = new();
+    readonly StateHinting m_stateHinting = new();
+    readonly StateUndo m_stateUndo = new();
+    readonly StateDead m_stateDead = new();
+    readonly StateUnMatching m_stateUnMatching = new();
+    readonly StateSideUnMatching m_stateSideUnMatching = new();
+
+    public MahjongTile() => m_fsm = new Fsm<MahjongTile>(this);
+
+    /// <summary>Called when the tile first runs, the frame after it was created: sprite, then its first state.</summary>
+    protected override void Start()
+    {
+        m_compSpriteRenderer = GetComponent<SpriteRenderer>();
+        SetTileSprite();
+        m_fsm.PushState(isDead ? m_stateDead : m_stateNormal);
+    }
+
+    public static void ResetStaticVariable()
+    {
+        m_lstNormalTile.Clear();
+        m_lstPickedTile.Clear();
+        m_lstMatchingTile.Clear();
+        m_lstUnMatchingTile.Clear();
+        m_lstSideUnMatchingTile.Clear();
+        m_lstHintingTile.Clear();
+        m_lstUndoTile.Clear();
+        m_lstDeadTile.Clear();
+        m_nSeasonTileSeq = 0;
+        m_nFlowerTileSeq = 0;
+    }
+
+    /// <summary>Binds the tile to its board and record; seasons and flowers get the next picture of their kind.</summary>
+    public void Create(GameBoard gameBoard, TileData tileData)
+    {
+        InitMember();
+        m_gameBoard = gameBoard;
+        m_tileData = tileData;
+        if (tileData.m_nTileType == GameDB.FlowerTileIndex) tileData.m_nSubTileType = NextSubType(ref m_nFlowerTileSeq);
+        else if (tileData.m_nTileType == GameDB.SeasonTileIndex) tileData.m_nSubTileType = NextSubType(ref m_nSeasonTileSeq);
+        m_vBasePosition = GameBoard.GetTileBasePosition(this);
+        currentPosition = m_vBasePosition;
+    }
+
+    static int NextSubType(ref int seq)
+    {
+        int subType = seq;
+        seq = (seq + 1) % 4;
+        return subType;
+    }
+
+    public void InitMember()
+    {
+        m_bOpen = false;
+        m_vTargetColor = m_vLerpColor = m_vFinalColor = Vector4.One;
+    }
+
+    /// <summary>Called by the board once per frame while the tile is live or visible.</summary>
+    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
+
+    public void HandleMessage(GameMsg msg)
+    {
+        if (msg.m_id == MsgID.GameMsg_TileArtChanged) SetTileSprite();
+        else m_fsm.HandleMessage(msg);
+    }
+
+    public void SetTileSprite()
+    {
+        if (compSpriteRenderer is { } renderer) renderer.Sprite = ResourceManager.GetInstance().GetTileSprite(tileType, subTileType);
+    }
+
+    public void SetTargetColor(float r, float g, float b, float a) => m_vTargetColor = new Vector4(r, g, b, a);
+
+    /// <summary>
+    /// Once per frame: the state's colour smoothed, then highlighted (open bright, closed half) or shaded by layer,
+    /// smoothed again, multiplied by the board tint; a tile shown fully transparent is switched off.
+    /// </summary>
+    public void UpdateTileColor(float fDTime, bool bOriginColor)
+    {
+        m_vLerpColor = Approach(m_vLerpColor, m_vTargetColor, fDTime);
+        m_vFinalColor = Approach(m_vFinalColor, FinalColorGoal(bOriginColor), fDTime);
+        var tint = m_gameBoard.tintColor;
+        var shown = m_vFinalColor * tint;
+        if (compSpriteRenderer is { } renderer) renderer.Color = new Color(shown.X, shown.Y, shown.Z, shown.W);
+        UpdateVisibility(shown.W);
+    }
+
+    Vector4 FinalColorGoal(bool bOriginColor)
+    {
+        if (isMatchingTile || bOriginColor) return m_vLerpColor;
+        float brightness = m_gameBoard.tileHighlightOn ? (m_bOpen ? 1f : 0.5f) : LayerBrightness();
+        return new Vector4(m_vLerpColor.X * brightness, m_vLerpColor.Y * brightness, m_vLerpColor.Z * brightness, m_vLerpColor.W);
+    }
+
+    // The top layer at full brightness, lower layers darker; the option's ratio lifts the floor.
+    float LayerBrightness()
+    {
+        float floor = 0.4f * GameOption.GetInstance().tileShadowRatio + 0.4f;
+        return floor + (1f - floor) * (boardPos.h + 1) / m_gameBoard.layoutHeight;
+    }
+
+    static Vector4 Approach(Vector4 value, Vector4 goal, float fDTime) => new(
+        Approach(value.X, goal.X, fDTime), Approach(value.Y, goal.Y, fDTime),
+        Approach(value.Z, goal.Z, fDTime), Approach(value.W, goal.W, fDTime));
+
+    static float Approach(float value, float goal, float fDTime)
+    {
+        float d = goal - value;
+        return Math.Abs(d) < ColorSnap ? goal : value + d * fDTime * ColorSpeed;
+    }
+
+    // Dead and Undo switch the object themselves.
+    void UpdateVisibility(float shownAlpha)
+    {
+        var state = m_fsm.topState;
+        if (state == m_stateDead || state == m_stateUndo) return;
+        if (shownAlpha <= 0f && gameObject.ActiveSelf) gameObject.SetActive(false);
+        else if (shownAlpha > 0f && !gameObject.ActiveSelf) gameObject.SetActive(true);
+    }
+
+    /// <summary>Replaces the current state by the flying or the simple match, as the option asks.</summary>
+    public void PopAndPushMatchingState(GameMsg msg)
+    {
+        IFsmState<MahjongTile> state = GameOption.GetInstance().useMatchAnimation ? m_stateMatching : m_stateMatchingSimple;
+        m_fsm.PopAndPushState(state, msg);
+    }
+
+    public void MakePickOneShotParticle() =>
+        MakeBoardParticle(ResourceManager.GetInstance().m_ptcTilePickOneShot, currentPosition, 1.1f);
+
+    /// <summary>An effect from <paramref name="template"/> as a child of the board at a board position.</summary>
+    internal ParticleSystem? MakeBoardParticle(Template template, Vector3 position, float scale)
+    {
+        var effect = template.Instantiate();
+        effect.Transform.SetParent(m_gameBoard.transform);
+        effect.Transform.LocalPosition = position;
+        effect.Transform.LocalScale = new Vector3(scale);
+        return effect.GetComponent<ParticleSystem>();
+    }
+
+    static void PlaySound(string name) => s_playSound?.Invoke(name);
+
+    public TileData tileData => m_tileData;
+
+    /// <summary>Copies into the record and moves the rest position; the scene object stays where it is.</summary>
+    public BoardPos boardPos
+    {
+        get => m_tileData.m_boardPos;
+        set
+        {
+            m_tileData.m_boardPos.Set(value);
+            m_vBasePosition = GameBoard.GetTileBasePosition(this);
+        }
+    }
+
+    public BoardPos nextBoardPos
+    {
+        get => m_nextBoardPos;
+        set => m_nextBoardPos.Set(value);
+    }
+
+    public Vector3 basePosition => m_vBasePosition;
+
+    /// <summary>The scene object's local position, in board space.</summary>
+    public Vector3 currentPosition
+    {
+        get => transform.LocalPosition;
+        set => transform.LocalPosition = value;
+    }
+
+    public int tileType { get => m_tileData.m_nTileType; set => m_tileData.m_nTileType = value; }
+    public int subTileType { get => m_tileData.m_nSubTileType; set => m_tileData.m_nSubTileType = value; }
+    public bool isDead { get => m_tileData.m_bDead; set => m_tileData.m_bDead = value; }
+    public bool isOpen { get => m_bOpen; set => m_bOpen = value; }
+    public bool testOpen { get => m_bTestOpen; set => m_bTestOpen = value; }
+
+    /// <summary>Resting (Normal, Picked, Hinting) or not yet started.</summary>
+    public bool isPickEnable
+    {
+        get
+        {
+            var state = m_fsm.topState;
+            return state != m_stateMatching && state != m_stateMatchingSimple && state != m_stateUnMatching
+                && state != m_stateSideUnMatching && state != m_stateUndo && state != m_stateDead;
+        }
+    }
+
+    public bool isMatchingTile => m_fsm.topState == m_stateMatching || m_fsm.topState == m_stateMatchingSimple;
+    public bool isNormalTile => m_fsm.topState == m_stateNormal;
+
+    /// <summary>The current state's name, for the board's callers and tests ("StateNormal"...); empty before the first frame.</summary>
+    public string stateName => m_fsm.topState?.GetType().Name ?? "";
+
+    public SpriteRenderer? compSpriteRenderer => m_compSpriteRenderer ??= GetComponent<SpriteRenderer>();
+
+    /// <summary>Recorded always; applied only while the tile is not lifted above the board for a match or undo.</summary>
+    public int spriteOrder
+    {
+        get => compSpriteRenderer?.SortingOrder ?? m_nTargetSpriteOrder;
+        set
+        {
+            m_nTargetSpriteOrder = value;
+            if (compSpriteRenderer is { } renderer && renderer.SortingOrder < m_nDeadTileStartSpriteOrder) renderer.SortingOrder = value;
+        }
+    }
+
+    /// <summary>The drawing order last given by the board (applied when a lifted tile comes down).</summary>
+    public int targetSpriteOrder => m_nTargetSpriteOrder;
+
+    /// <summary>The colour after the highlight or shading, before the board tint.</summary>
+    public Vector4 finalColor => m_vFinalColor;
+
+    public Vector4 targetColor => m_vTargetColor;
+
+    public float delayTime { get => m_fDelayTime; set => m_fDelayTime = value; }
+    public float elapsedTime { get => m_fElapsedTime; set => m_fElapsedTime = value; }
+    public float animationTime { get => m_fAnimationTime; set => m_fAnimationTime = value; }
+    public bool animationCompleted { get => m_bAnimationCompleted; set => m_bAnimationCompleted = value; }
+    public float velocity { get => m_fVelocity; set => m_fVelocity = value; }
+    public Vector3 startPosition { get => m_vStartPosition; set => m_vStartPosition = value; }
+    public Vector3 endPosition { get => m_vEndPosition; set => m_vEndPosition = value; }
+    public Vector3 direction { get => m_vDirection; set => m_vDirection = value; }
+}
