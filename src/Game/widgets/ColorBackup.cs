@@ -6,17 +6,21 @@ namespace Game;
 public sealed class ColorBackup : Component
 {
     Color m_originColor;
-    IColored? m_colorTarget;
+    Text? m_txtTarget;
+    Image? m_imgTarget;
 
-    /// <summary>Called at the first frame: remembers the object's colour.</summary>
+    /// <summary>Called at the first frame: remembers the label's colour, then the image's (the image wins when both exist).</summary>
     protected override void Start()
     {
-        m_colorTarget = GetComponent<IColored>();
-        if (m_colorTarget is not null) m_originColor = m_colorTarget.Color;
+        m_txtTarget = GetComponent<Text>();
+        if (m_txtTarget is not null) m_originColor = m_txtTarget.Color;
+        m_imgTarget = GetComponent<Image>();
+        if (m_imgTarget is not null) m_originColor = m_imgTarget.Color;
     }
 
     public void RecoverColor()
     {
-        if (m_colorTarget is not null) m_colorTarget.Color = m_originColor;
+        if (m_txtTarget is not null) m_txtTarget.Color = m_originColor;
+        else if (m_imgTarget is not null) m_imgTarget.Color = m_originColor;
     }
 }

@@ -1,0 +1,24 @@
+namespace Game;
+
+/// <summary>Pause during play: resume, restart, another level or the main menu.</summary>
+public sealed class PausePopup : SimplePopup
+{
+    protected override bool shiftsChildren => true;
+
+    protected override bool usesBanner => true;
+
+    protected override MsgID? Decide(MsgID id) => id switch
+    {
+        MsgID.System_OnKeyBack or MsgID.GameMsg_ResumeGame => MsgID.None,
+        MsgID.GameMsg_StartNewGame or MsgID.GameMsg_GotoMainMenu or MsgID.GameMsg_ShowLevelPopup => id,
+        _ => null,
+    };
+
+    public void OnClickResume() => OnButton(MsgID.GameMsg_ResumeGame);
+
+    public void OnClickRestart() => OnButton(MsgID.GameMsg_StartNewGame);
+
+    public void OnClickLayout() => OnButton(MsgID.GameMsg_ShowLevelPopup);
+
+    public void OnClickMainMenu() => OnButton(MsgID.GameMsg_GotoMainMenu);
+}
