@@ -1,0 +1,107 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Templates of the small popups: a shade over the screen and a cream panel with a title, a few lines and the
+/// buttons. The popup component is added last, after its children, because it sets itself up as it is added.
+/// </summary>
+public static class PopupTemplates
+{
+    public static readonly Template PausePopup = new("PausePopup", BuildPausePopup);
+    public static readonly Template NoMoreMovePopup = new("NoMoreMovePopup", BuildNoMoreMovePopup);
+    public static readonly Template ResetAlertPopup = new("ResetAlertPopup", BuildResetAlertPopup);
+    public static readonly Template HelpPopup = new("HelpPopup", BuildHelpPopup);
+
+    const float PanelWidth = 560f;
+    const float ButtonPitch = 100f;
+    static readonly Vector2 ButtonSize = new(360f, 84f);
+    static readonly Vector2 HalfButtonSize = new(220f, 84f);
+
+    static GameObject BuildPausePopup()
+    {
+        var (root, panel) = Frame("PausePopup", "Paused", 560f, shifted: true);
+        var resume = Column(panel, 0, "Resume", true, 4);
+        var restart = Column(panel, 1, "Restart", false, 4);
+        var layout = Column(panel, 2, "Levels", false, 4);
+        var menu = Column(panel, 3, "Main Menu", false, 4);
+        var popup = root.AddComponent<PausePopup>();
+        resume.OnClick.AddListener(popup.OnClickResume);
+        restart.OnClick.AddListener(popup.OnClickRestart);
+        layout.OnClick.AddListener(popup.OnClickLayout);
+        menu.OnClick.AddListener(popup.OnClickMainMenu);
+        return root;
+    }
+
+    static GameObject BuildNoMoreMovePopup()
+    {
+        var (root, panel) = Frame("NoMoreMovePopup", "No More Moves", 560f, shifted: true);
+        Lines(panel, "No pair of free tiles is left.\nShuffle the tiles to play on.", 130f, 90f);
+        var shuffle = Column(panel, 1, "Shuffle", true, 4);
+        var restart = Column(panel, 2, "Restart", false, 4);
+        var menu = Column(panel, 3, "Main Menu", false, 4);
+        var popup = root.AddComponent<NoMoreMovePopup>();
+        shuffle.OnClick.AddListener(popup.OnClickShuffle);
+        restart.OnClick.AddListener(popup.OnClickRestart);
+        menu.OnClick.AddListener(popup.OnClickGotoMenu);
+        return root;
+    }
+
+    static GameObject BuildResetAlertPopup()
+    {
+        var (root, panel) = Frame("ResetAlertPopup", "Reset Game Data", 400f, shifted: true);
+        Lines(panel, "Every star, score and best time\nwill be erased. This cannot be undone.", 10f, 110f);
+        var cancel = UiKit.TextButton(panel, "Cancel", "Cancel", new Vector2(-120f, -120f), HalfButtonSize, primary: true);
+        var reset = UiKit.TextButton(panel, "Reset", "Reset", new Vector2(120f, -120f), HalfButtonSize, primary: false);
+        var popup = root.AddComponent<ResetAlertPopup>();
+        reset.OnClick.AddListener(popup.OnClickReset);
+        cancel.OnClick.AddListener(popup.OnClickCancel);
+        return root;
+    }
+
+    static GameObject BuildHelpPopup()
+    {
+        var (root, panel) = Frame("HelpPopup", "How to Play", 880f, shifted: false);
+        Lines(panel,
+            "Clear the board by removing the tiles in pairs.\n" +
+            "Tap two free tiles with the same picture.\n" +
+            "A tile is free when nothing lies on it and\nits left or right side is open.\n" +
+            "Any season matches any season,\nany flower matches any flower.\n" +
+            "The gauge drains with time and hints and\nfills with every pair: keep it high for stars.",
+            150f, 330f);
+        UiKit.Label(panel, "KeysTitle", "Keyboard", 30f, new Vector2(0f, -80f), new Vector2(480f, 40f), UiKit.Palette.Jade);
+        Lines(panel, "H   hint\nZ or Ctrl+Z   undo\nS   shuffle\nEscape   back / pause", -185f, 160f);
+        var back = UiKit.TextButton(panel, "Back", "Back", new Vector2(0f, -350f), ButtonSize, primary: true);
+        var popup = root.AddComponent<HelpPopup>();
+        back.OnClick.AddListener(popup.OnClickBack);
+        return root;
+    }
+
+    /// <summary>The root with its shade and a panel of <paramref name="height"/> with the title at its top.</summary>
+    static (GameObject root, Transform panel) Frame(string name, string title, float height, bool shifted)
+    {
+        var root = new GameObject(name, ui: true);
+        root.RectTransform!.Stretch();
+        var shade = UiKit.Shade(root.Transform);
+        // The children move up to make room for the banner; the shade still has to reach the bottom edge.
+        if (shifted) shade.RectTransform.OffsetMin = new Vector2(0f, -SimplePopup.ChildrenShift);
+        var panel = UiKit.Picture(root.Transform, "Panel", "panel_popup", Vector2.Zero, new Vector2(PanelWidth, height));
+        panel.RaycastTarget = true;
+        UiKit.Label(panel.transform, "Title", title, 44f, new Vector2(0f, height * 0.5f - 64f), new Vector2(PanelWidth - 80f, 56f), UiKit.Palette.JadeDark);
+        return (root, panel.transform);
+    }
+
+    /// <summary>Button <paramref name="row"/> of a column of <paramref name="rows"/> buttons filling the panel's lower part.</summary>
+    static Button Column(Transform panel, int row, string caption, bool primary, int rows)
+    {
+        float top = (rows - 1) * ButtonPitch * 0.5f - 40f;
+        return UiKit.TextButton(panel, caption.Replace(" ", ""), caption, new Vector2(0f, top - row * ButtonPitch), ButtonSize, primary);
+    }
+
+    static void Lines(Transform panel, string text, float y, float height)
+    {
+        var label = UiKit.Label(panel, "Lines", text, 24f, new Vector2(0f, y), new Vector2(PanelWidth - 72f, height), UiKit.Palette.Ink);
+        label.LineSpacing = 1.25f;
+    }
+}
