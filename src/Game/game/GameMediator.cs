@@ -119,7 +119,8 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         m_controlMenu.coupleControl = m_gameMenu;
         m_gameMenu.timeControl = m_timeControl;
         m_controlMenu.timeControl = m_timeControl;
-        SetControlsInteractable(false);
+        m_gameMenu.m_bInteractable = false;
+        m_controlMenu.m_bInteractable = false;
     }
 
     void FillSlideInLists()
