@@ -107,6 +107,24 @@ sealed class GameScreenFixture : IDisposable
         return SavedGameCodec.Read(stream);
     }
 
+    /// <summary>Writes a saved game of the first level by hand: one record per (x, y, h, type, dead).</summary>
+    public void WriteSavedGame(BoardPos[] layoutPositions, params (int x, int y, int h, int type, bool dead)[] records)
+    {
+        var layout = new LayoutData { m_nNodeCount = layoutPositions.Length, m_nMaxLayer = layoutPositions.Max(p => p.h) };
+        for (int i = 0; i < layoutPositions.Length; i++)
+            (layout.m_boardPos[3 * i], layout.m_boardPos[3 * i + 1], layout.m_boardPos[3 * i + 2]) =
+                ((byte)layoutPositions[i].x, (byte)layoutPositions[i].y, (byte)layoutPositions[i].h);
+        var data = new BoardData
+        {
+            m_layoutData = layout,
+            m_tileDataArray = records.Select(r => new MahjongTile.TileData(r.x, r.y, r.h, r.type, r.dead)).ToArray(),
+        };
+        using var stream = File.Create(SaveFilePath);
+        SavedGameCodec.Write(stream, data);
+    }
+
+    public StubPopup? TopPopup => FormManager.GetInstance().GetTopForm() as StubPopup;
+
     /// <summary>A popup that only records what it is told; the tests close it with an answer.</summary>
     public static Template StubPopup(string name) =>
         new(name, () => new GameObject(name, ui: true).AddComponent<StubPopup>().gameObject);
