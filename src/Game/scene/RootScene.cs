@@ -15,6 +15,7 @@ public static class RootScene
         AddRoot<GameOption>(loop.Scene, GameOption.ObjectName);
         AddRoot<PlayerInfo>(loop.Scene, PlayerInfo.ObjectName);
         AddRoot<SocialManager>(loop.Scene, SocialManager.ObjectName);
+        AddRoot<ResourceManager>(loop.Scene, ResourceManager.ObjectName);
     }
 
     /// <summary>A root object carrying one component, found later by its name.</summary>
