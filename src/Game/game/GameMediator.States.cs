@@ -339,7 +339,11 @@ public sealed partial class GameMediator
         void ShowResult()
         {
             if (ResourceManager.GetInstance().m_resultPopup is { } template)
-                FormManager.GetInstance().PushFormBack(template.Instantiate<IBaseForm>());
+            {
+                var popup = template.Instantiate<ResultPopup>();
+                FormManager.GetInstance().PushFormBack(popup);
+                popup.SetResultData(m_owner.m_gameBoard.boardData);
+            }
             else
                 NextLevel();
         }

@@ -227,7 +227,14 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     }
 
     /// <summary>The stage and level selection; it opens on the playing category and level of the catalogue.</summary>
-    public void ShowStageListPopup() => ShowPopup(ResourceManager.GetInstance().m_stageListPopup);
+    public void ShowStageListPopup()
+    {
+        if (ResourceManager.GetInstance().m_stageListPopup is not { } template) return;
+        var popup = template.Instantiate<StageListPopup>();
+        var db = GameDB.GetInstance();
+        popup.SetPlayingCategory(db.playingCategory, db.playingLevel);
+        FormManager.GetInstance().PushFormBack(popup);
+    }
 
     /// <summary>Pushes a popup made from <paramref name="template"/>; a popup not built yet is left out.</summary>
     static void ShowPopup(Template? template)

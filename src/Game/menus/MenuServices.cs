@@ -9,8 +9,6 @@ namespace Game;
 /// </summary>
 public static class MenuServices
 {
-    public const string SavedGameFileName = "instantsavefile2.dat";
-
     /// <summary>The button click sound.</summary>
     public static Action PlayButtonSound = () => { };
 
@@ -30,20 +28,20 @@ public static class MenuServices
     public static Action ShowChangeConsentPopup = () => { };
 
     /// <summary>Builds the game screen the title hands over to.</summary>
-    public static Func<IBaseForm> CreateGameForm = PlaceholderForm.Create;
+    public static Func<IBaseForm> CreateGameForm = () => ResourceManager.GetInstance().m_gameForm.Instantiate<IBaseForm>();
 
     /// <summary>Builds the reset confirmation; without one a reset request is answered as cancelled.</summary>
-    public static Func<IBaseForm?> CreateResetAlertPopup = () => null;
+    public static Func<IBaseForm?> CreateResetAlertPopup = () => ResourceManager.GetInstance().m_resetAlertPopup?.Instantiate<IBaseForm>();
 
-    public static Func<bool> SaveFileExist = () => SaveFile.Exists(SavedGameFileName);
-    public static Action RemoveSaveFile = () => SaveFile.Remove(SavedGameFileName);
+    public static Func<bool> SaveFileExist = GameMediator.SaveFileExist;
+    public static Action RemoveSaveFile = GameMediator.RemoveSaveFile;
 
     /// <summary>Cuts the minimaps of a category (index) into sprites.</summary>
-    public static Action<int> LoadMinimapSprites = _ => { };
-    public static Action UnLoadMinimapSprites = () => { };
+    public static Action<int> LoadMinimapSprites = category => ResourceManager.GetInstance().LoadMinimapSprites(category);
+    public static Action UnLoadMinimapSprites = () => ResourceManager.GetInstance().UnLoadMinimapSprites();
 
     /// <summary>The minimap of a level of the loaded category, or null.</summary>
-    public static Func<int, Sprite?> GetMinimapSprite = _ => null;
+    public static Func<int, Sprite?> GetMinimapSprite = level => ResourceManager.GetInstance().GetMinimapSprite(level);
 
     public static Func<int, Sprite?> CategoryIcon = index => UiKit.Sprite("Category/" + GameDB.m_layoutNames[index]);
 

@@ -16,11 +16,11 @@ public sealed partial class ResourceManager
     public Template? m_pausePopup = PopupTemplates.PausePopup;
     public Template? m_noMoreMovePopup = PopupTemplates.NoMoreMovePopup;
     public Template? m_helpPopup = PopupTemplates.HelpPopup;
-
-    // Screens built elsewhere; until they exist the game screen leaves them out (the cleared board goes
-    // straight on to the next level).
-    public Template? m_titleForm;
-    public Template? m_stageListPopup;
-    public Template? m_optionPopup;
-    public Template? m_resultPopup;
+    public Template? m_resetAlertPopup = PopupTemplates.ResetAlertPopup;
+    public Template? m_titleForm = MenuTemplates.m_titleForm;
+    public Template? m_stageListPopup = MenuTemplates.m_stageListPopup;
+    public Template? m_optionPopup = MenuTemplates.m_optionPopup;
+    public Template? m_resultPopup = MenuTemplates.m_resultPopup;
+    public Template? m_reviewPopup = MenuTemplates.m_reviewPopup;
+    public Template m_stageListItem = MenuTemplates.m_stageListItem;
 }

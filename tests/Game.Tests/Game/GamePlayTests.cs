@@ -30,6 +30,14 @@ public sealed class GamePlayTests
 
         Assert.Empty(game.Board.tiles);
         Assert.Equal(nameof(GameMediator.StateClear), game.StateName);
+        game.StepFor(1.2f);
+        var result = Assert.IsType<ResultPopup>(FormManager.GetInstance().GetTopForm());
+        game.StepFor(8f);
+        Assert.NotNull(PlayerInfo.GetInstance().GetScoreData(0, 0));
+        Assert.Equal("StateNormal", result.topState?.GetType().Name);
+        result.OnClickNextGame();
+        game.StepFor(1f);
+        Assert.Equal(1, FormManager.GetInstance().stackCount);
         game.RunUntil(nameof(GameMediator.StateNormal));
         Assert.Equal(1, GameDB.GetInstance().playingLevel);
         Assert.Equal(6, game.Board.tiles.Count);

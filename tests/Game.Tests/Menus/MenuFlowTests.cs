@@ -7,8 +7,16 @@ namespace Game.Tests.Menus;
 public sealed class TitleFormTests : IDisposable
 {
     readonly MenuHarness m_h = new();
+    readonly Func<IBaseForm> m_realGameForm = MenuServices.CreateGameForm;
 
-    public void Dispose() => m_h.Dispose();
+    // The title is tested against a stand-in game screen, which leaves the saved game as the title left it.
+    public TitleFormTests() => MenuServices.CreateGameForm = PlaceholderForm.Create;
+
+    public void Dispose()
+    {
+        MenuServices.CreateGameForm = m_realGameForm;
+        m_h.Dispose();
+    }
 
     static string StateName<T>(IFsmState<T>? state) where T : class => state?.GetType().Name ?? "none";
 
@@ -25,14 +33,14 @@ public sealed class TitleFormTests : IDisposable
     [InlineData(true)]
     public void Continue_keeps_the_saved_game_and_quick_start_removes_it_and_picks_the_first_unplayed_level(bool quickStart)
     {
-        SaveFile.Write(MenuServices.SavedGameFileName, "tmp.dat", new NrbfObject("BoardData"));
+        SaveFile.Write(GameMediator.SaveFileName, "tmp.dat", new NrbfObject("BoardData"));
         PlayerInfo.GetInstance().AddScoreData(0, MenuHarness.Score(0, 1, 10));
         PlayerInfo.GetInstance().AddScoreData(0, MenuHarness.Score(1, 1, 10));
         var title = ReadyTitle();
         if (quickStart) title.OnClickQuickStart();
         else title.OnClickContinue();
         m_h.StepUntil(() => m_h.Forms.stackCount == 1 && m_h.Forms.GetTopForm() is not TitleForm, "game form alone");
-        Assert.Equal(!quickStart, SaveFile.Exists(MenuServices.SavedGameFileName));
+        Assert.Equal(!quickStart, SaveFile.Exists(GameMediator.SaveFileName));
         var db = GameDB.GetInstance();
         Assert.Equal(quickStart ? (0, 2) : (0, 0), (db.playingCategory, db.playingLevel));
     }
