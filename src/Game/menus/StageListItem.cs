@@ -44,6 +44,8 @@ public sealed class StageListItem : Component
     /// <summary>0 every level cleared, 1 every level cleared with every star, -1 none yet.</summary>
     internal static int AwardMark(int cleared, int total, int stars, int maxStars)
     {
+        // A category without levels has nothing to award.
+        if (total <= 0) return -1;
         if (stars == maxStars) return cleared == total ? 1 : 0;
         return cleared == total ? 0 : -1;
     }

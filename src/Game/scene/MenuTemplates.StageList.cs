@@ -87,9 +87,8 @@ public static partial class MenuTemplates
     static GameObject BuildStageListHead()
     {
         var head = Node(null, "Head", Vector2.Zero, new Vector2(660f, 175f)).Anchor(new Vector2(0f, 1f), new Vector2(0.5f, 1f));
-        Label(head.Transform, "Title", "Pick a stage", 44f, new Vector2(0f, -20f), new Vector2(600f, 70f), Palette.Jade);
-        Label(head.Transform, "Hint", "Clear every level of a stage to earn its award.", 24f, new Vector2(0f, 40f), new Vector2(600f, 40f), Palette.InkSoft);
-        head.Transform.Children[0].gameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -20f);
+        Label(head.Transform, "Title", "Pick a stage", 44f, new Vector2(0f, 22f), new Vector2(600f, 70f), Palette.Jade);
+        Label(head.Transform, "Hint", "Clear every level of a stage to earn its award.", 24f, new Vector2(0f, -32f), new Vector2(600f, 40f), Palette.InkSoft);
         return head;
     }
 

@@ -132,3 +132,14 @@ public sealed class StageListPopupTests : IDisposable
         Assert.Equal("StateShowStage", StateName(popup.topState));
     }
 }
+
+public sealed class StageListItemTests
+{
+    [Theory]
+    [InlineData(3, 3, 9, 9, 1)]
+    [InlineData(3, 3, 7, 9, 0)]
+    [InlineData(2, 3, 6, 9, -1)]
+    [InlineData(0, 0, 0, 0, -1)]
+    public void Award_mark_needs_every_level_cleared_and_shows_the_star_award_for_every_star(int cleared, int total, int stars, int maxStars, int mark) =>
+        Assert.Equal(mark, StageListItem.AwardMark(cleared, total, stars, maxStars));
+}
