@@ -15,6 +15,9 @@ public sealed class ZelquinConsent : Component
     public static ZelquinConsent GetInstance() => SceneSingleton.IsLive(s_instance) ? s_instance! : throw new InvalidOperationException(
         $"No ZelquinConsent registered; create it with new GameObject(\"{ObjectName}\").AddComponent<ZelquinConsent>() first.");
 
+    /// <summary>The consent bridge when the scene has one.</summary>
+    internal static ZelquinConsent? FindInstance() => SceneSingleton.IsLive(s_instance) ? s_instance : null;
+
     /// <summary>Called once when the object is built: registers this as the instance.</summary>
     protected override void Awake() => s_instance = this;
 

@@ -7,7 +7,7 @@ namespace Game;
 /// Hands out the game's pictures and templates: the 43 sprites of the current tile art, the minimaps of one
 /// category, a few fixed sprites, and the templates screens and boards are built from.
 /// </summary>
-public sealed class ResourceManager : Component
+public sealed partial class ResourceManager : Component
 {
     public const string ObjectName = "ResourceManager";
 

@@ -16,7 +16,7 @@ public sealed class AppMediatorTests
         int frames = harness.RunStartUp();
 
         Assert.InRange(frames, 14, 16);
-        Assert.IsType<PlaceholderForm>(harness.Forms.GetTopForm());
+        Assert.IsType<TitleForm>(harness.Forms.GetTopForm());
         Assert.Equal(0, harness.Forms.queuedCount);
     }
 

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Carries every tile from where it is drawn to the new place the shuffle gave it: through the centre
+/// (shrink), over a turning ring (spread circle) or straight across (exchange).
+/// </summary>
+public sealed class BoardShuffleAnimator : IUpdateAble, IMsgAble
+{
+    readonly GameBoard m_gameBoard;
+    readonly GameCamera m_gameCamera;
+    readonly Fsm<BoardShuffleAnimator> m_fsm;
+    readonly ShrinkAnimation m_stateShrink = new();
+    readonly SpreadCircleAnimation m_stateSpreadCircle = new();
+    readonly ExchangeAnimation m_stateExchange = new();
+
+    public BoardShuffleAnimator(GameBoard gameBoard, GameCamera gameCamera)
+    {
+        m_gameBoard = gameBoard;
+        m_gameCamera = gameCamera;
+        m_fsm = new Fsm<BoardShuffleAnimator>(this);
+        var type = (BoardShuffleAnimationType)BoardAnimation.ChooseStyle(
+            (int)GameOption.GetInstance().boardShuffleAnimationType, (int)BoardShuffleAnimationType.AnimationCount);
+        m_fsm.PushState(type switch
+        {
+            BoardShuffleAnimationType.AnimationShrink => m_stateShrink,
+            BoardShuffleAnimationType.AnimationSpreadCircle => m_stateSpreadCircle,
+            _ => m_stateExchange,
+        });
+    }
+
+    internal IFsmState<BoardShuffleAnimator>? topState => m_fsm.topState;
+
+    IReadOnlyList<MahjongTile> tiles => m_gameBoard.tiles;
+
+    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
+
+    public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
+
+    /// <summary>Adds the frame time to a phase clock; true when the phase has just reached its length (the clock is then held there).</summary>
+    static bool Advance(ref float fTime, float fDTime, float fLength)
+    {
+        fTime += fDTime;
+        if (fTime < fLength) return false;
+        fTime = fLength;
+        return true;
+    }
+
+    /// <summary>All tiles collapse into the view centre, wait, then burst out to their new places.</summary>
+    public sealed class ShrinkAnimation : IFsmState<BoardShuffleAnimator>
+    {
+        public const float ShrinkTime = 0.7f;
+        public const float WaitTime = 0.3f;
+        public const float SpreadTime = 0.7f;
+
+        public int m_nStep;
+        public float m_fAnimationTime;
+
+        /// <summary>Called when the style is chosen: every tile heads for the view centre.</summary>
+        public override void Enter(GameMsg msg)
+        {
+            m_nStep = 0;
+            m_fAnimationTime = 0f;
+            var center = m_owner.m_gameCamera.cameraCenter;
+            foreach (var tile in m_owner.tiles)
+            {
+                tile.endPosition = center;
+                tile.startPosition = tile.currentPosition;
+            }
+        }
+
+        public override void Update(float fDTime)
+        {
+            switch (m_nStep)
+            {
+                case 0: Collapse(fDTime); break;
+                case 1:
+                    if (Advance(ref m_fAnimationTime, fDTime, WaitTime)) (m_nStep, m_fAnimationTime) = (2, 0f);
+                    break;
+                case 2: Burst(fDTime); break;
+                default: BoardAnimation.PostCompleted(); break;
+            }
+        }
+
+        void Collapse(float fDTime)
+        {
+            bool bDone = Advance(ref m_fAnimationTime, fDTime, ShrinkTime);
+            float p = BoardAnimation.EaseInBack(m_fAnimationTime / ShrinkTime);
+            BoardAnimation.MoveTiles(m_owner.tiles, p);
+            foreach (var tile in m_owner.tiles) BoardAnimation.SetTileAlpha(tile, 0.5f + 0.5f * p);
+            if (bDone) (m_nStep, m_fAnimationTime) = (1, 0f);
+        }
+
+        void Burst(float fDTime)
+        {
+            if (Advance(ref m_fAnimationTime, fDTime, SpreadTime)) m_nStep = 3;
+            float p = BoardAnimation.EaseOutBack(m_fAnimationTime / SpreadTime);
+            foreach (var tile in m_owner.tiles)
+                tile.currentPosition = tile.endPosition + (tile.basePosition - tile.endPosition) * p;
+        }
+
+        public override void HandleMessage(GameMsg msg) { }
+    }
+
+    /// <summary>Tiles fly out onto a ring around the view centre, the ring turns a little, then they gather in.</summary>
+    public sealed class SpreadCircleAnimation : IFsmState<BoardShuffleAnimator>
+    {
+        public const float SpreadTime = 0.7f;
+        public const float RotationTime = 0.25f;
+        public const float ShrinkTime = 0.7f;
+
+        public int m_nStep;
+        public float m_fAnimationTime;
+        public Vector3 m_vBoardCenter;
+
+        /// <summary>Called when the style is chosen: every tile gets a point on the ring and a turning speed.</summary>
+        public override void Enter(GameMsg msg)
+        {
+            m_nStep = 0;
+            m_fAnimationTime = 0f;
+            m_vBoardCenter = m_owner.m_gameCamera.cameraCenter;
+            var view = BoardAnimation.ViewSize(m_owner.m_gameCamera);
+            float m = MathF.Min(view.X, view.Y);
+            foreach (var tile in m_owner.tiles)
+            {
+                tile.direction = RotateZ(new Vector3(0f, GameRandom.Range(0.4f * m, 0.6f * m), 0f), GameRandom.Range(0f, 360f));
+                tile.startPosition = tile.currentPosition;
+                tile.endPosition = m_vBoardCenter + tile.direction;
+                tile.velocity = -GameRandom.Range(360f, 720f);
+            }
+        }
+
+        public override void Update(float fDTime)
+        {
+            switch (m_nStep)
+            {
+                case 0: Move(fDTime, SpreadTime, BoardAnimation.EaseOutCubic); break;
+                case 1: Turn(fDTime); break;
+                case 2: Move(fDTime, ShrinkTime, BoardAnimation.EaseInBack); break;
+                default: BoardAnimation.PostCompleted(); break;
+            }
+        }
+
+        void Move(float fDTime, float fLength, Func<float, float> ease)
+        {
+            bool bDone = Advance(ref m_fAnimationTime, fDTime, fLength);
+            BoardAnimation.MoveTiles(m_owner.tiles, ease(m_fAnimationTime / fLength));
+            if (bDone) (m_nStep, m_fAnimationTime) = (m_nStep + 1, 0f);
+        }
+
+        void Turn(float fDTime)
+        {
+            bool bDone = Advance(ref m_fAnimationTime, fDTime, RotationTime);
+            foreach (var tile in m_owner.tiles)
+            {
+                tile.direction = RotateZ(tile.direction, tile.velocity * fDTime / 20f);
+                tile.currentPosition = m_vBoardCenter + tile.direction;
+            }
+            if (!bDone) return;
+            (m_nStep, m_fAnimationTime) = (2, 0f);
+            foreach (var tile in m_owner.tiles)
+            {
+                tile.startPosition = tile.currentPosition;
+                tile.endPosition = tile.basePosition;
+            }
+        }
+
+        static Vector3 RotateZ(Vector3 v, float degrees) =>
+            Vector3.Transform(v, Matrix4x4.CreateRotationZ(degrees * MathF.PI / 180f));
+
+        public override void HandleMessage(GameMsg msg) { }
+    }
+
+    /// <summary>Tiles slide straight to their new places, turning from half to full opacity.</summary>
+    public sealed class ExchangeAnimation : IFsmState<BoardShuffleAnimator>
+    {
+        public const float AnimationTime = 1.5f;
+
+        public int m_nStep;
+        public float m_fAnimationTime;
+
+        /// <summary>Called when the style is chosen: every tile heads for its new place.</summary>
+        public override void Enter(GameMsg msg)
+        {
+            m_nStep = 0;
+            m_fAnimationTime = 0f;
+            foreach (var tile in m_owner.tiles)
+            {
+                tile.startPosition = tile.currentPosition;
+                tile.endPosition = tile.basePosition;
+            }
+        }
+
+        public override void Update(float fDTime)
+        {
+            if (m_nStep != 0)
+            {
+                BoardAnimation.PostCompleted();
+                return;
+            }
+            if (Advance(ref m_fAnimationTime, fDTime, AnimationTime)) m_nStep = 1;
+            float p = BoardAnimation.EaseInOutQuad(m_fAnimationTime / AnimationTime);
+            BoardAnimation.MoveTiles(m_owner.tiles, p);
+            foreach (var tile in m_owner.tiles) BoardAnimation.SetTileAlpha(tile, 0.5f + 0.5f * p);
+        }
+
+        public override void HandleMessage(GameMsg msg) { }
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The form on which one board is played: turns touches into board coordinates and hands everything to
+/// its <see cref="GameMediator"/>.
+/// </summary>
+public sealed class GameForm : Component, IBaseForm, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    public const string MainCameraName = "MainCamera";
+
+    GameMediator? m_gameMediator;
+    Camera? m_mainCamera;
+    readonly Fsm<GameForm> m_fsm;
+    readonly StateOpen m_stateOpen = new();
+    // The screen never leaves its open state; the other two are kept so the set of form states is complete.
+    internal readonly StateNormal m_stateNormal = new();
+    internal readonly StateClose m_stateClose = new();
+
+    public GameForm() => m_fsm = new Fsm<GameForm>(this);
+
+    public GameMediator gameMediator => m_gameMediator ?? throw new InvalidOperationException(
+        "The game form builds its mediator when it first runs; push it with FormManager.PushFormBack and step one frame first.");
+
+    /// <summary>Called when the form first runs, the frame after it was pushed: builds the screen and the game.</summary>
+    protected override void Start()
+    {
+        m_mainCamera = GameObject.Find(MainCameraName)?.GetComponent<Camera>() ?? Camera.Main;
+        m_gameMediator = new GameMediator(this);
+        m_fsm.PushState(m_stateOpen);
+    }
+
+    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
+
+    public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
+
+    public void ClearResources() => m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_ClearResources));
+
+    public void OnPointerDown(PointerEventData eventData) => SendTouch(MsgID.GameMsg_TouchDown, eventData.Position);
+
+    public void OnDrag(PointerEventData eventData) => SendTouch(MsgID.GameMsg_TouchMove, eventData.Position);
+
+    public void OnPointerUp(PointerEventData eventData) => SendTouch(MsgID.GameMsg_TouchUp, eventData.Position);
+
+    /// <summary>Hands the touch to the machine at once, in the board's own coordinates (zoom and offset undone).</summary>
+    void SendTouch(MsgID id, Vector2 screen)
+    {
+        if (m_gameMediator is null) return;
+        var world = m_mainCamera?.ScreenToWorld(new Vector3(screen, 0f)) ?? new Vector3(screen, 0f);
+        var board = m_gameMediator.gameBoard.transform.InverseTransformPoint(new Vector2(world.X, world.Y));
+        m_fsm.HandleMessage(GameMsg.Create(id).SetFloatParam(board.X, board.Y, 0f));
+    }
+
+    /// <summary>The only state the form enters: the mediator does the work.</summary>
+    public sealed class StateOpen : IFsmState<GameForm>
+    {
+        public override void Update(float fDTime) => m_owner.gameMediator.GameUpdate(fDTime);
+
+        public override void HandleMessage(GameMsg msg) => m_owner.gameMediator.HandleMessage(msg);
+    }
+
+    public sealed class StateNormal : IFsmState<GameForm>
+    {
+        public override void HandleMessage(GameMsg msg) { }
+    }
+
+    public sealed class StateClose : IFsmState<GameForm>
+    {
+        public override void HandleMessage(GameMsg msg) { }
+    }
+}

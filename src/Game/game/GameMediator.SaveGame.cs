@@ -1,0 +1,85 @@
+using Engine;
+
+namespace Game;
+
+public sealed partial class GameMediator
+{
+    public const string SaveFileName = "instantsavefile2.dat";
+    public const string SaveFileNameTmp = "instantsavefiletmp2.dat";
+
+    public static bool SaveFileExist() => SaveFile.Exists(SaveFileName);
+
+    public static void RemoveSaveFile() => SaveFile.Remove(SaveFileName);
+
+    /// <summary>Writes the game through the temporary file; a disk that refuses leaves the previous saved game.</summary>
+    public void SaveToFile()
+    {
+        string temp = GameUtil.GetSaveFileNameWithPath(SaveFileNameTmp);
+        try
+        {
+            using (var stream = PersistentStorage.Create(temp))
+            {
+                m_gameBoard.SaveToFile(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            PersistentStorage.MoveReplacing(temp, GameUtil.GetSaveFileNameWithPath(SaveFileName));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// Resumes the saved game with the tile art it was played with. A file that cannot be read, or that does
+    /// not fit its layout, is removed and false tells the caller to deal a new game.
+    /// </summary>
+    public bool CreateGameFromSaveFile()
+    {
+        if (!SaveFileExist()) return false;
+        ResourceManager.GetInstance().LoadTileSprites(GameOption.GetInstance().lastPlayingTileset);
+        GameUtil.RandomInit();
+        if (ReadSaveFile() is { } bytes && FitsItsLayout(SavedGameCodec.Read(new MemoryStream(bytes)))
+            && m_gameBoard.CreateBoardFromSaveFile(new MemoryStream(bytes)))
+            return true;
+
+        RemoveSaveFile();
+        m_gameBoard.Clear();
+        return false;
+    }
+
+    static byte[]? ReadSaveFile()
+    {
+        try
+        {
+            return File.ReadAllBytes(GameUtil.GetSaveFileNameWithPath(SaveFileName));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// A game worth resuming: a level of the catalogue, one record per node of its layout, each on a node,
+    /// no two on the same node, and at least one tile still in play.
+    /// </summary>
+    internal static bool FitsItsLayout(BoardData? data)
+    {
+        if (data is not { m_layoutData: { } layout, m_tileDataArray: { } records }) return false;
+        var db = GameDB.GetInstance();
+        if (data.m_nCategoryIndex < 0 || data.m_nCategoryIndex >= db.categoryCount) return false;
+        if (data.m_nLevelIndex < 0 || data.m_nLevelIndex >= db.GetLayoutCount(data.m_nCategoryIndex)) return false;
+        if (records.Length != layout.m_nNodeCount || records.All(r => r.m_bDead)) return false;
+
+        var nodes = new HashSet<(int, int, int)>();
+        for (int i = 0; i < layout.m_nNodeCount; i++)
+            nodes.Add((layout.m_boardPos[3 * i], layout.m_boardPos[3 * i + 1], layout.m_boardPos[3 * i + 2]));
+        var live = new HashSet<(int, int, int)>();
+        foreach (var record in records)
+        {
+            var pos = (record.m_boardPos.x, record.m_boardPos.y, record.m_boardPos.h);
+            if (!nodes.Contains(pos) || (!record.m_bDead && !live.Add(pos))) return false;
+        }
+        return true;
+    }
+}

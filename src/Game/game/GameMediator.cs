@@ -1,0 +1,324 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The controller of play: builds the game screen, creates the game (resumed or dealt), runs the game's
+/// state machine and decides when the game is saved and which popup opens.
+/// </summary>
+public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
+{
+    const float TintFadeRate = 2.5f;
+    const float SlideInDistance = 300f;
+    const float SlideInTime = 0.5f;
+    const float SlideInDelay = 0.5f;
+    const float ControlFadeTime = 0.5f;
+    const float ClockTopMargin = 12f;
+    const float GageBottomMargin = 42f;
+    const float PairCounterInset = 60f;
+    const int ControlMenuHint = 0;
+    const int ControlMenuShuffle = 1;
+    const int ControlMenuUndo = 2;
+
+    readonly GameForm m_gameForm;
+    readonly GameBoard m_gameBoard;
+    readonly BackgroundManager m_backgroundManager;
+    readonly GameCamera m_gameCamera;
+    readonly PocketButtonContainer m_gameMenu;
+    readonly PocketButtonContainer m_controlMenu;
+    readonly StarGageControl m_starGageControl;
+    readonly Toggle m_btnToggleHighlight;
+    readonly MatchPairControl m_matchPairControl;
+    readonly TimeControl m_timeControl;
+    readonly Fsm<GameMediator> m_fsm;
+    readonly List<GameObject> m_lstTopMenu = new();
+    readonly List<GameObject> m_lstBottomMenu = new();
+    readonly List<MahjongTile> m_lstMatchingTiles = new();
+    bool m_bFirstGame = true;
+
+    readonly StateOpen m_stateOpen = new();
+    readonly StateBoardIn m_stateBoardIn = new();
+    readonly StateNormal m_stateNormal = new();
+    readonly StateShuffle m_stateShuffle = new();
+    readonly StateUndo m_stateUndo = new();
+    readonly StateNoMove m_stateNoMove = new();
+    readonly StateRestart m_stateRestart = new();
+    readonly StateClear m_stateClear = new();
+    readonly StateClose m_stateClose = new();
+
+    static readonly Action<object?> s_sceneAnimationCompleted = target =>
+        ((IMsgAble)target!).HandleMessage(GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted));
+
+    public GameMediator(GameForm gameForm)
+    {
+        ArgumentNullException.ThrowIfNull(gameForm);
+        m_gameForm = gameForm;
+        m_fsm = new Fsm<GameMediator>(this);
+
+        var resources = ResourceManager.GetInstance();
+        var info = ScreenInfo.GetInstance();
+        float halfW = info.screenHalfWidth, halfH = info.screenHalfHeight;
+
+        m_backgroundManager = Attach<BackgroundManager>(resources.m_backgroundManager, Vector2.Zero);
+        m_gameBoard = Attach<GameBoard>(resources.m_gameBoard, Vector2.Zero);
+        m_gameBoard.m_game = this;
+        m_timeControl = Attach<TimeControl>(resources.m_timeControl, new Vector2(0f, halfH - ClockTopMargin));
+        m_gameMenu = Attach<PocketButtonContainer>(resources.m_gameMenuButtonGroup, new Vector2(-halfW, halfH));
+        m_controlMenu = Attach<PocketButtonContainer>(resources.m_controlMenuButtonGroup, new Vector2(halfW, halfH));
+        CoupleMenus();
+
+        m_starGageControl = Attach<StarGageControl>(resources.m_starGageControl, new Vector2(0f, -halfH + GageBottomMargin));
+        m_matchPairControl = Attach<MatchPairControl>(resources.m_matchPairControl, new Vector2(halfW - PairCounterInset, -halfH));
+        m_btnToggleHighlight = Attach<Toggle>(resources.m_btnToggleHighlight, new Vector2(-halfW, -halfH));
+        m_btnToggleHighlight.OnValueChanged.AddListener(_ => OnToggleHighlight(m_btnToggleHighlight));
+        m_btnToggleHighlight.Interactable = false;
+
+        m_gameCamera = new GameCamera(m_gameBoard);
+
+        ShowStarGage();
+        ShowPairControl();
+        ShowTimeControl();
+        FillSlideInLists();
+
+        m_fsm.PushState(m_stateOpen);
+        Input.MultiTouchEnabled = true;
+    }
+
+    public GameBoard gameBoard => m_gameBoard;
+    public GameCamera gameCamera => m_gameCamera;
+    internal GameForm gameForm => m_gameForm;
+    internal IFsmState<GameMediator>? topState => m_fsm.topState;
+    internal Toggle btnToggleHighlight => m_btnToggleHighlight;
+    internal PocketButtonContainer gameMenu => m_gameMenu;
+    internal PocketButtonContainer controlMenu => m_controlMenu;
+    internal MatchPairControl matchPairControl => m_matchPairControl;
+    internal TimeControl timeControl => m_timeControl;
+    internal StarGageControl starGageControl => m_starGageControl;
+
+    Vector2 IBoardCamera.cameraScale => new(m_gameCamera.cameraScale.X, m_gameCamera.cameraScale.Y);
+    Vector2 IBoardCamera.cameraCenter => new(m_gameCamera.cameraCenter.X, m_gameCamera.cameraCenter.Y);
+
+    bool isTopForm => FormManager.GetInstance().GetTopForm() == m_gameForm;
+
+    /// <summary>A tile still flying to its match holds back menus, popups and the pair count.</summary>
+    static bool isAnyTileMatching => MahjongTile.m_lstMatchingTile.Count > 0;
+
+    T Attach<T>(Template template, Vector2 position) where T : class
+    {
+        var obj = template.Instantiate();
+        GameUtil.TransformSetParent(m_gameForm.transform, obj.Transform);
+        obj.Transform.LocalPosition = new Vector3(position, obj.Transform.LocalPosition.Z);
+        return obj.GetComponent<T>() ?? throw new InvalidOperationException(
+            $"Template '{template.Name}' has no {typeof(T).Name} on its root object; add it in the template's builder.");
+    }
+
+    void CoupleMenus()
+    {
+        m_gameMenu.coupleControl = m_controlMenu;
+        m_controlMenu.coupleControl = m_gameMenu;
+        m_gameMenu.timeControl = m_timeControl;
+        m_controlMenu.timeControl = m_timeControl;
+        m_gameMenu.m_bInteractable = false;
+        m_controlMenu.m_bInteractable = false;
+    }
+
+    void FillSlideInLists()
+    {
+        m_lstTopMenu.Add(m_gameMenu.gameObject);
+        m_lstTopMenu.Add(m_controlMenu.gameObject);
+        if (GameOption.GetInstance().showTime) m_lstTopMenu.Add(m_timeControl.gameObject);
+        m_lstBottomMenu.Add(m_btnToggleHighlight.gameObject);
+        if (GameOption.GetInstance().showGage) m_lstBottomMenu.Add(m_starGageControl.gameObject);
+        if (GameOption.GetInstance().showPair) m_lstBottomMenu.Add(m_matchPairControl.gameObject);
+    }
+
+    /// <summary>Called by the form stack's owner every frame: tint, state machine, clock, colours, background.</summary>
+    public void GameUpdate(float fDTime)
+    {
+        UpdateBoardTint(fDTime);
+        if (isTopForm)
+        {
+            HandleShortcutKeys();
+            m_fsm.Update(fDTime);
+        }
+        m_timeControl.ModifyTime(m_gameBoard.boardData.m_fClearTime);
+        var state = m_fsm.topState;
+        m_gameBoard.UpdateTileColor(fDTime, state == m_stateBoardIn || state == m_stateShuffle || state == m_stateRestart);
+        m_backgroundManager.GameUpdate(fDTime);
+    }
+
+    /// <summary>H hints, Z (or Ctrl+Z) undoes, S shuffles: the same as pressing the control menu's buttons.</summary>
+    void HandleShortcutKeys()
+    {
+        if (Input.GetKeyDown(Key.H)) PressControlMenu(ControlMenuHint);
+        else if (Input.GetKeyDown(Key.Z)) PressControlMenu(ControlMenuUndo);
+        else if (Input.GetKeyDown(Key.S)) PressControlMenu(ControlMenuShuffle);
+    }
+
+    void PressControlMenu(int nIndex) => m_fsm.HandleMessage(
+        GameMsg.Create(MsgID.GameMsg_PocketButtonClicked).SetIntParam(nIndex).SetObject(m_controlMenu.gameObject));
+
+    /// <summary>The board fades out within 0.4 s under a popup and back in when it closes.</summary>
+    void UpdateBoardTint(float fDTime)
+    {
+        var tint = m_gameBoard.tintColor;
+        tint.W = Math.Clamp(tint.W + (isTopForm ? TintFadeRate : -TintFadeRate) * fDTime, 0f, 1f);
+        m_gameBoard.tintColor = tint;
+    }
+
+    /// <summary>The update of every state in which the board is in play.</summary>
+    void GameUpdateCommon(float fDTime)
+    {
+        m_gameBoard.GameUpdate(fDTime);
+        m_gameCamera.GameUpdate(fDTime);
+        m_starGageControl.GameUpdate(fDTime);
+    }
+
+    public void HandleMessage(GameMsg msg)
+    {
+        switch (msg.m_id)
+        {
+            case MsgID.GameMsg_FormEnterBackground:
+                HideControlMenus();
+                Input.MultiTouchEnabled = false;
+                break;
+            case MsgID.GameMsg_FormEnterForeground:
+                if (m_fsm.topState == m_stateClose) break;
+                ShowControlMenus();
+                Input.MultiTouchEnabled = true;
+                break;
+            case MsgID.GameMsg_ClearResources:
+                break;
+            case MsgID.GameMsg_ShowGageChanged: ShowStarGage(); break;
+            case MsgID.GameMsg_ShowPairChanged: ShowPairControl(); break;
+            case MsgID.GameMsg_ShowTimeChanged: ShowTimeControl(); break;
+            case MsgID.GameMsg_BackgroundArtChanged: m_backgroundManager.HandleMessage(msg); break;
+            case MsgID.GameMsg_TileArtChanged: OnTileArtChanged(msg); break;
+            case MsgID.GameMsg_TileMatchCompleted:
+                if (!isAnyTileMatching) m_gameCamera.CalcTargetTransform(false);
+                m_fsm.HandleMessage(msg);
+                break;
+            default:
+                m_fsm.HandleMessage(msg);
+                break;
+        }
+    }
+
+    /// <summary>Random art waits for the next game; a chosen set is shown at once.</summary>
+    void OnTileArtChanged(GameMsg msg)
+    {
+        if (GameOption.GetInstance().tileIndex == 0) return;
+        ResourceManager.GetInstance().LoadTileSprites(-1);
+        m_gameBoard.BroadcastMessageToAllTiles(msg);
+    }
+
+    public void OnToggleHighlight(Toggle control) =>
+        m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_TileHighlightChanged).SetBooleanParam(control.IsOn));
+
+    public void CalcModifyMatchPairCount() => m_matchPairControl.ModifyMatchPairCount(CountMatchablePairs());
+
+    int CountMatchablePairs()
+    {
+        m_gameBoard.GatherMatchingTiles(m_lstMatchingTiles);
+        int pairs = m_lstMatchingTiles.Count / 2;
+        m_lstMatchingTiles.Clear();
+        return pairs;
+    }
+
+    /// <summary>The stage and level selection; it opens on the playing category and level of the catalogue.</summary>
+    public void ShowStageListPopup()
+    {
+        if (ResourceManager.GetInstance().m_stageListPopup is not { } template) return;
+        var popup = template.Instantiate<StageListPopup>();
+        var db = GameDB.GetInstance();
+        popup.SetPlayingCategory(db.playingCategory, db.playingLevel);
+        FormManager.GetInstance().PushFormBack(popup);
+    }
+
+    /// <summary>Pushes a popup made from <paramref name="template"/>; a popup not built yet is left out.</summary>
+    static void ShowPopup(Template? template)
+    {
+        if (template is not null) FormManager.GetInstance().PushFormBack(template.Instantiate<IBaseForm>());
+    }
+
+    public void ShowStarGage() => m_starGageControl.gameObject.SetActive(GameOption.GetInstance().showGage);
+    public void ShowPairControl() => m_matchPairControl.gameObject.SetActive(GameOption.GetInstance().showPair);
+    public void ShowTimeControl() => m_timeControl.gameObject.SetActive(GameOption.GetInstance().showTime);
+
+    public void ShowControlMenus()
+    {
+        if (!isTopForm) return;
+        foreach (var obj in FadingControls()) Tweens.FadeTo(obj, 1f, ControlFadeTime);
+    }
+
+    public void HideControlMenus()
+    {
+        foreach (var obj in FadingControls()) Tweens.FadeTo(obj, 0f, ControlFadeTime);
+        m_starGageControl.DetachAllStarTwinkleParticle();
+    }
+
+    IEnumerable<GameObject> FadingControls()
+    {
+        yield return m_controlMenu.gameObject;
+        yield return m_gameMenu.gameObject;
+        yield return m_btnToggleHighlight.gameObject;
+        yield return m_starGageControl.gameObject;
+        yield return m_matchPairControl.gameObject;
+        yield return m_timeControl.gameObject;
+    }
+
+    void SetControlsInteractable(bool bInteractable)
+    {
+        m_btnToggleHighlight.Interactable = bInteractable;
+        m_gameMenu.m_bInteractable = bInteractable;
+        m_controlMenu.m_bInteractable = bInteractable;
+    }
+
+    void SlideInMenus()
+    {
+        foreach (var obj in m_lstTopMenu) SlideIn(obj, SlideInDistance);
+        foreach (var obj in m_lstBottomMenu) SlideIn(obj, -SlideInDistance);
+    }
+
+    static void SlideIn(GameObject obj, float fromHeight) =>
+        Tweens.MoveFrom(obj, obj.Transform.LocalPosition + new Vector3(0f, fromHeight, 0f), SlideInTime)
+            .SetEase("easeOutQuad").SetDelay(SlideInDelay);
+
+    /// <summary>Fades the whole form to <paramref name="alpha"/> (or in from it); the form hears when the fade ends.</summary>
+    void FadeForm(float alpha, bool bFrom)
+    {
+        var obj = m_gameForm.gameObject;
+        var tween = bFrom ? Tweens.FadeFrom(obj, alpha, 1f) : Tweens.FadeTo(obj, alpha, 1f);
+        tween.OnComplete(s_sceneAnimationCompleted, m_gameForm);
+    }
+
+    // --- game creation ---
+
+    public void CreateGame()
+    {
+        m_matchPairControl.Reset();
+        m_timeControl.Reset();
+        if (!CreateGameFromSaveFile()) CreateNewGame();
+        m_gameBoard.gameObject.SetActive(false);
+        m_gameCamera.SetTargetTransform(false, true);
+        FormManager.GetInstance().HandleMessage(GameMsg.Create(MsgID.GameMsg_GameBuildCompleted));
+        m_btnToggleHighlight.IsOn = m_gameBoard.boardData.m_bTileHighlightOn;
+        m_starGageControl.Init(m_gameBoard.boardData);
+        if (m_bFirstGame)
+            m_bFirstGame = false;
+        else
+        {
+            m_backgroundManager.HandleMessage(GameMsg.Create(MsgID.GameMsg_GameBuildCompleted));
+            ResourceManager.GetInstance().LoadTileSprites(-1);
+        }
+        CalcModifyMatchPairCount();
+    }
+
+    public void CreateNewGame()
+    {
+        GameUtil.RandomInit();
+        m_gameBoard.CreateNewBoard();
+        SaveToFile();
+    }
+}

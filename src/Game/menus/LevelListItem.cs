@@ -1,0 +1,103 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>A pooled level row: number, minimap, tile and layer counts, best time and stars.</summary>
+public sealed class LevelListItem : Component
+{
+    static readonly Color PlayingTint = MenuColor.FromBytes(173, 255, 40);
+    static readonly Vector3 m_vHidePosition = new(3000f, 1000f, 0f);
+
+    public Text? m_txtLevel;
+    public Text? m_txtBestTime;
+    public Text? m_txtLevelInfo;
+    public Image? m_imgMinimap;
+    public GameObject? m_groupStar;
+    public readonly Image?[] m_imgStars = new Image?[3];
+    public int m_nLevel;
+    public readonly List<Image> m_lstImages = new();
+    public readonly List<Text> m_lstText = new();
+    public LevelListItemChanger? m_colorChanger;
+    public Button? m_button;
+    bool m_bColorModified;
+
+    // The colours and star places the row was built with: what a recycled row goes back to.
+    readonly List<Color> m_lstImageColors = new();
+    readonly List<Color> m_lstTextColors = new();
+    Vector3 m_vStarGroupPosition;
+    readonly Vector3[] m_vStarPositions = new Vector3[3];
+    bool m_bTemplateCaptured;
+
+    public bool colorModified { get => m_bColorModified; set => m_bColorModified = value; }
+
+    /// <summary>Called when the row first runs: finds its pressed-colour helper.</summary>
+    protected override void Start() => m_colorChanger ??= gameObject.GetComponent<LevelListItemChanger>();
+
+    /// <summary>Remembers the row's template colours and star places; the template builder calls it once.</summary>
+    public void CaptureTemplate()
+    {
+        if (m_bTemplateCaptured) return;
+        m_bTemplateCaptured = true;
+        foreach (var image in m_lstImages) m_lstImageColors.Add(image.Color);
+        foreach (var text in m_lstText) m_lstTextColors.Add(text.Color);
+        m_vStarGroupPosition = m_groupStar?.Transform.LocalPosition ?? Vector3.Zero;
+        for (int k = 0; k < 3; k++) m_vStarPositions[k] = m_imgStars[k]?.transform.LocalPosition ?? Vector3.Zero;
+    }
+
+    public void SetLevelFromLevelListItemData(LevelListItemData data)
+    {
+        CaptureTemplate();
+        m_nLevel = data.m_nLevelIndex;
+        if (m_imgMinimap is not null) m_imgMinimap.Sprite = MenuServices.GetMinimapSprite(data.m_nLevelIndex);
+        var layout = GameDB.GetInstance().GetLayout(data.m_nCategoryIndex, data.m_nLevelIndex);
+        if (m_txtLevelInfo is not null) m_txtLevelInfo.Content = $"{layout.m_nNodeCount} Tiles {layout.m_nMaxLayer + 1} Layers";
+        if (m_txtLevel is not null) m_txtLevel.Content = (data.m_nLevelIndex + 1).ToString();
+        if (data.m_bPlayingLevel)
+        {
+            m_bColorModified = true;
+            if (m_imgMinimap is not null) m_imgMinimap.Color = PlayingTint;
+        }
+        ShowScore(PlayerInfo.GetInstance().GetScoreData(data.m_nCategoryIndex, data.m_nLevelIndex));
+        transform.LocalPosition = data.m_vLocalPosition;
+    }
+
+    void ShowScore(ScoreData? score)
+    {
+        if (score is null)
+        {
+            if (m_groupStar is not null) m_groupStar.Transform.LocalPosition = m_vHidePosition;
+            if (m_txtBestTime is not null) m_txtBestTime.Content = "";
+            return;
+        }
+        if (m_groupStar is not null) m_groupStar.Transform.LocalPosition = m_vStarGroupPosition;
+        if (m_txtBestTime is not null) m_txtBestTime.Content = GameUtil.TimeToString((int)score.m_fClearTime);
+        for (int k = 0; k < 3; k++)
+        {
+            if (m_imgStars[k] is not { } star) continue;
+            star.transform.LocalPosition = m_vStarPositions[k];
+            SetStarSprite(k, MenuServices.LevelStar(k < score.m_nStarCount ? 1 : 0));
+        }
+    }
+
+    public void SetStarSprite(int index, Sprite? sprite)
+    {
+        if (m_imgStars[index] is { } star && star.Sprite != sprite) star.Sprite = sprite;
+    }
+
+    public void SetTextColorNormal() => m_colorChanger?.SetColorNormal();
+
+    public void RecoverTemplateColors()
+    {
+        if (!m_bTemplateCaptured) return;
+        for (int i = 0; i < m_lstImages.Count; i++) m_lstImages[i].Color = m_lstImageColors[i];
+        for (int i = 0; i < m_lstText.Count; i++) m_lstText[i].Color = m_lstTextColors[i];
+    }
+
+    public void SetTintColor(Color color)
+    {
+        CaptureTemplate();
+        for (int i = 0; i < m_lstImages.Count; i++) m_lstImages[i].Color = m_lstImageColors[i] * color;
+        for (int i = 0; i < m_lstText.Count; i++) m_lstText[i].Color = m_lstTextColors[i] * color;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>One category row: name, icon, cleared levels, earned stars and the award mark.</summary>
+public sealed class StageListItem : Component
+{
+    static readonly Color PlayingIconColor = MenuColor.FromBytes(45, 105, 53);
+
+    public Text? m_txtCategoryName;
+    public Image? m_imgCateogryIcon;
+    public Image? m_imgAward;
+    public Text? m_txtLevel;
+    public Text? m_txtStar;
+    public int m_nCategoryIndex;
+    public StageListItemChanger? m_listItemChanger;
+    public Button? m_button;
+
+    public void Init(int nCategoryIndex, bool bPlayingCategory)
+    {
+        m_listItemChanger?.Capture();
+        if (bPlayingCategory)
+        {
+            if (m_listItemChanger is not null) m_listItemChanger.m_bPlayingCategory = true;
+            if (m_imgCateogryIcon is not null) m_imgCateogryIcon.Color = PlayingIconColor;
+        }
+        m_nCategoryIndex = nCategoryIndex;
+        if (m_txtCategoryName is not null) m_txtCategoryName.Content = DisplayName(GameDB.m_layoutNames[nCategoryIndex]);
+        if (m_imgCateogryIcon is not null && MenuServices.CategoryIcon(nCategoryIndex) is { } icon)
+        {
+            m_imgCateogryIcon.Sprite = icon;
+            m_imgCateogryIcon.RectTransform.SizeDelta = icon.Size;
+        }
+        var player = PlayerInfo.GetInstance();
+        var db = GameDB.GetInstance();
+        int cleared = player.GetClearLevelCount(nCategoryIndex), stars = player.GetGainStarCount(nCategoryIndex);
+        int total = db.GetLayoutCount(nCategoryIndex), maxStars = db.GetLayoutStarCount(nCategoryIndex);
+        if (m_txtLevel is not null) m_txtLevel.Content = $"{cleared}/{total}";
+        if (m_txtStar is not null) m_txtStar.Content = $"{stars}/{maxStars}";
+        SetAward(AwardMark(cleared, total, stars, maxStars));
+    }
+
+    /// <summary>0 every level cleared, 1 every level cleared with every star, -1 none yet.</summary>
+    internal static int AwardMark(int cleared, int total, int stars, int maxStars)
+    {
+        // A category without levels has nothing to award.
+        if (total <= 0) return -1;
+        if (stars == maxStars) return cleared == total ? 1 : 0;
+        return cleared == total ? 0 : -1;
+    }
+
+    void SetAward(int mark)
+    {
+        if (m_imgAward is null) return;
+        m_imgAward.gameObject.SetActive(mark >= 0);
+        if (mark >= 0) m_imgAward.Sprite = MenuServices.CategoryAwardMark(mark);
+    }
+
+    static string DisplayName(string name) => name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..];
+}

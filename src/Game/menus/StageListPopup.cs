@@ -1,0 +1,120 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Stage and level selection in one form: the category page and the level page with its filter bar.
+/// Answers <c>GameMsg_StartNewGame</c> when a level was chosen (left in the catalogue), else
+/// <c>GameMsg_StageListPopupClosed</c>.
+/// </summary>
+public sealed partial class StageListPopup : Component, IBaseForm
+{
+    static StageListPopup? m_instance;
+
+    public Image? m_postMaskText;
+    public GameObject? m_groupMain;
+    public Button? m_btnBack;
+    public GameObject? m_groupStage;
+    public GameObject? m_groupLevel;
+    public GameObject? m_groupButton;
+    public StageList? m_stageList;
+    public LevelList? m_levelList;
+    public LevelListController? m_levelListController;
+    public LevelShowType m_levelShowType = LevelShowType.Show_All;
+    public MsgID m_retMsgID = MsgID.GameMsg_StageListPopupClosed;
+    public int m_nPlayingCategoryIndex = -1;
+    public int m_nPlayingLevelIndex = -1;
+    public int m_nBackupCategory;
+    public int m_nBackupLevel;
+
+    readonly Fsm<StageListPopup> m_fsm;
+    readonly StateOpen m_stateOpen = new();
+    readonly StateShowStage m_stateShowStage = new();
+    readonly StateStage m_stateStage = new();
+    readonly StateHideStage m_stateHideStage = new();
+    readonly StateShowLevel m_stateShowLevel = new();
+    readonly StateLevel m_stateLevel = new();
+    readonly StateLevelShowTypeChange m_stateLevelShowTypeChange = new();
+    readonly StateHideLevel m_stateHideLevel = new();
+    readonly StateClose m_stateClose = new();
+
+    static readonly Action<object?> s_sceneAnimationCompleted =
+        target => ((IMsgAble)target!).HandleMessage(GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted));
+
+    public StageListPopup() => m_fsm = new Fsm<StageListPopup>(this);
+
+    /// <summary>The live popup, or null while none is open.</summary>
+    public static StageListPopup? GetInstance() => m_instance is { gameObject.IsDestroyed: false } ? m_instance : null;
+
+    public int playingCategoryIndex => m_nPlayingCategoryIndex;
+    public int playingLevelIndex => m_nPlayingLevelIndex;
+
+    internal IFsmState<StageListPopup>? topState => m_fsm.topState;
+
+    /// <summary>The category and level to highlight; call after creating the popup and before pushing it.</summary>
+    public void SetPlayingCategory(int nCategoryIndex, int nLevelIndex)
+    {
+        m_nPlayingCategoryIndex = nCategoryIndex;
+        m_nPlayingLevelIndex = nLevelIndex;
+    }
+
+    /// <summary>Called at the popup's first frame: records the live instance, makes room for the banner, opens.</summary>
+    protected override void Start()
+    {
+        m_instance = this;
+        m_retMsgID = MsgID.GameMsg_StageListPopupClosed;
+        TitleForm.SizeToScreen(m_postMaskText);
+        if (m_groupMain?.RectTransform is { } main)
+            main.OffsetMin = main.OffsetMin with { Y = MenuServices.BannerHeight() };
+        m_fsm.PushState(m_stateOpen);
+        MenuServices.ShowBarAD();
+    }
+
+    /// <summary>Called when the popup's object is destroyed: it is no longer the live popup.</summary>
+    protected override void OnDestroy()
+    {
+        if (m_instance == this) m_instance = null;
+    }
+
+    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
+
+    public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
+
+    public void ClearResources()
+    {
+        MenuServices.HideBarAD();
+        MenuServices.UnLoadMinimapSprites();
+    }
+
+    public void OnClickBack()
+    {
+        MenuServices.PlayButtonSound();
+        m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_BtnMsgBack));
+    }
+
+    public void OnClickMoreGame() => SocialManager.GetInstance().OpenMoreGame();
+
+    void ChildControlUpdate(float fDTime)
+    {
+        m_stageList?.GameUpdate(fDTime);
+        m_levelList?.GameUpdate(fDTime);
+        m_levelListController?.GameUpdate(fDTime);
+    }
+
+    static void Send(IMsgAble? child, MsgID id, int param = 0) => child?.HandleMessage(GameMsg.Create(id).SetIntParam(param));
+
+    void ShowPages(bool stage)
+    {
+        m_groupStage?.SetActive(stage);
+        m_groupLevel?.SetActive(!stage);
+    }
+
+    void SetPostMask(bool active) => m_postMaskText?.gameObject.SetActive(active);
+
+    void RestorePlaying()
+    {
+        var db = GameDB.GetInstance();
+        db.playingCategory = m_nBackupCategory;
+        db.playingLevel = m_nBackupLevel;
+    }
+}

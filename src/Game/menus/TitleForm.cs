@@ -1,0 +1,195 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The title screen: continue, quick start, level selection, exit, rate and more games. It never builds a
+/// game: it only keeps or deletes the saved game and sets the catalogue's playing level before the game form starts.
+/// </summary>
+public sealed partial class TitleForm : Component, IBaseForm
+{
+    public ParticleSystem? m_renderParticle;
+    public Color m_originParticleColor;
+    public Image? m_sprBackground;
+    public ParticleSystem? m_ptcSunshine;
+    public Image? m_postMaskText;
+    public GameObject? m_groupTitle;
+    public GameObject? m_groupMainButton;
+    public readonly List<Button> m_lstButton = new();
+    public GameObject? m_groupRateMore;
+    public readonly List<Button> m_lstButtonRateMore = new();
+    public readonly Image?[] m_imgButtonLink = new Image?[3];
+    public Button? m_btnChangeConsent;
+    public float m_fBtnRateMoreYPosition;
+    public readonly List<Text> m_lstButtonText = new();
+
+    readonly Fsm<TitleForm> m_fsm;
+    readonly StateOpen m_stateOpen = new();
+    readonly StateNormal m_stateNormal = new();
+    readonly StateShowPopup m_stateShowPopup = new();
+    readonly StatePopup m_statePopup = new();
+    readonly StateHidePopup m_stateHidePopup = new();
+    readonly StateClose m_stateClose = new();
+    CanvasGroup? m_canvasGroup;
+
+    static readonly Action<object?> s_sceneAnimationCompleted =
+        target => ((IMsgAble)target!).HandleMessage(GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted));
+
+    public TitleForm() => m_fsm = new Fsm<TitleForm>(this);
+
+    internal IFsmState<TitleForm>? topState => m_fsm.topState;
+
+    /// <summary>Called at the form's first frame: fits the background, starts the title music and the opening.</summary>
+    protected override void Start()
+    {
+        FitBackground();
+        if (m_renderParticle is not null) m_originParticleColor = m_renderParticle.Color;
+        ScreenInfo.GetInstance().MakeScreenInfo();
+        if (m_groupRateMore is not null) m_fBtnRateMoreYPosition = m_groupRateMore.Transform.LocalPosition.Y;
+        MenuServices.PlayTitleMusic();
+        SizeToScreen(m_postMaskText);
+        m_canvasGroup = gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        m_fsm.PushState(m_stateOpen);
+        Input.MultiTouchEnabled = false;
+        MenuServices.HideBarAD();
+    }
+
+    void FitBackground()
+    {
+        if (m_sprBackground is null) return;
+        var info = ScreenInfo.GetInstance();
+        float s = MathF.Max(info.screenWidth / 720f, info.screenHeight / 1440f);
+        if (s > 1f) m_sprBackground.transform.LocalScale = new Vector3(s, s, s);
+    }
+
+    internal static void SizeToScreen(Graphic? mask)
+    {
+        if (mask is null) return;
+        var info = ScreenInfo.GetInstance();
+        mask.RectTransform.SizeDelta = new Vector2(info.screenWidth, info.screenHeight);
+    }
+
+    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
+
+    public void HandleMessage(GameMsg msg)
+    {
+        if (msg.m_id == MsgID.GameMsg_EeaUserLogin) return;
+        m_fsm.HandleMessage(msg);
+    }
+
+    public void ClearResources() { }
+
+    public void OnClickContinue() => Click(MsgID.GameMsg_TitleContinueGame);
+    public void OnClickQuickStart() => Click(MsgID.GameMsg_TitleQuickStartGame);
+    public void OnClickSelectLevel() => Click(MsgID.GameMsg_TitleSelectLevel);
+    public void OnClickMoreGame() => Click(MsgID.GameMsg_BtnMoreGame);
+    public void OnClickRateGame() => Click(MsgID.GameMsg_ReviewYes);
+    public void OnClickExit() => Click(MsgID.GameMsg_TitleExit);
+    public void OnClickChangeConsent() => m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_DisplayChangeConsentPopup));
+
+    void Click(MsgID id)
+    {
+        MenuServices.PlayButtonSound();
+        m_fsm.HandleMessage(GameMsg.Create(id));
+    }
+
+    bool continueShown => m_lstButton.Count > 3 && m_lstButton[3].gameObject.ActiveSelf;
+
+    /// <summary>The opening cascade: title, buttons one after another with their links, then their captions.</summary>
+    void OpenControl()
+    {
+        m_lstButtonText.Clear();
+        foreach (var button in m_lstButton)
+        {
+            var label = button.gameObject.GetComponentInChildren<Text>();
+            if (label is null) continue;
+            label.gameObject.SetActive(false);
+            m_lstButtonText.Add(label);
+        }
+        FadeIn(m_groupTitle, 1.0f, 1.0f);
+        FadeIn(m_groupRateMore, 1.0f, 1.0f);
+        FadeIn(ButtonObject(0), 0.5f, 1.0f);
+        FadeIn(ButtonObject(1), 0.5f, 1.25f);
+        FadeIn(m_imgButtonLink[0]?.gameObject, 0.5f, 1.25f);
+        FadeIn(ButtonObject(2), 0.5f, 1.45f);
+        FadeIn(m_imgButtonLink[1]?.gameObject, 0.5f, 1.45f);
+        bool withContinue = continueShown;
+        if (withContinue)
+        {
+            FadeIn(ButtonObject(3), 0.5f, 1.53f);
+            var continueLabel = m_lstButtonText.Count > 3 ? m_lstButtonText[3] : null;
+            if (m_imgButtonLink[2] is { } link)
+                Tweens.FadeFrom(link.gameObject, 0f, 0.5f).SetDelay(1.53f).OnComplete(_ => SendTolvinCompleted(continueLabel));
+        }
+        float labelsAt = withContinue ? 2.03f : 1.95f;
+        for (int i = 0; i < m_lstButtonText.Count; i++)
+        {
+            var label = m_lstButtonText[i];
+            label.gameObject.SetActive(true);
+            var tween = Tweens.FadeFrom(label.gameObject, 0f, 0.1f).SetDelay(labelsAt).SetEase(Ease.EaseOutQuad);
+            if (i == m_lstButtonText.Count - 1) tween.OnComplete(_ => SendTolvinCompleted(label));
+        }
+        if (m_lstButtonText.Count == 0) SendTolvinCompleted(null);
+    }
+
+    GameObject? ButtonObject(int index) => index < m_lstButton.Count ? m_lstButton[index].gameObject : null;
+
+    static void FadeIn(GameObject? obj, float duration, float delay)
+    {
+        if (obj is null || !obj.ActiveSelf) return;
+        Tweens.FadeFrom(obj, 0f, duration).SetDelay(delay);
+    }
+
+    void SendTolvinCompleted(Text? label) =>
+        HandleMessage(GameMsg.Create(MsgID.GameMsg_TolvinButtonCompleted).SetObject(label));
+
+    /// <summary>Controls out of the way of the popup; the delay is not used.</summary>
+    void GoAwayControl(float fDelay)
+    {
+        FadeGroups(0f, Ease.EaseOutQuint);
+        MoveRateMore(m_fBtnRateMoreYPosition - 100f, Ease.EaseOutQuint);
+    }
+
+    /// <summary>Controls back after the popup; the delay is not used.</summary>
+    void ComeInControl(float fDelay)
+    {
+        FadeGroups(1f, null);
+        MoveRateMore(m_fBtnRateMoreYPosition, null);
+    }
+
+    void FadeGroups(float alpha, Ease? ease)
+    {
+        foreach (var obj in new[] { m_btnChangeConsent?.gameObject, m_groupTitle, m_groupMainButton })
+        {
+            if (obj is null) continue;
+            var tween = Tweens.FadeTo(obj, alpha, 1.0f);
+            if (ease is { } e) tween.SetEase(e);
+        }
+    }
+
+    void MoveRateMore(float y, Ease? ease)
+    {
+        if (m_groupRateMore is null)
+        {
+            s_sceneAnimationCompleted(this);
+            return;
+        }
+        var position = m_groupRateMore.Transform.LocalPosition;
+        var tween = Tweens.MoveTo(m_groupRateMore, position with { Y = y }, 1.0f).OnComplete(s_sceneAnimationCompleted, this);
+        if (ease is { } e) tween.SetEase(e);
+    }
+
+    void SetPostMask(bool active) => m_postMaskText?.gameObject.SetActive(active);
+
+    void FadeOutForm()
+    {
+        var group = m_canvasGroup!;
+        Tweens.ValueTo(gameObject, group.Alpha, 0f, 1.0f, a => group.Alpha = a).OnComplete(s_sceneAnimationCompleted, this);
+    }
+
+    void SetParticleTint(Color color)
+    {
+        if (m_renderParticle is not null) m_renderParticle.Color = color;
+    }
+}

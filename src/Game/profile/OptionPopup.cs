@@ -1,0 +1,143 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The settings form: every change goes into the options at once; the game screen hears at close about
+/// the changes that must show there, and about a new background at once.
+/// </summary>
+public sealed partial class OptionPopup : Component, IBaseForm
+{
+    public GameObject? m_groupGameReset;
+    public GameObject? m_groupMain;
+    public RectTransform? m_mainGroupRT;
+    public Slider? m_bgmControl;
+    public Slider? m_efmControl;
+    public Slider? m_brightnessControl;
+    public Toggle? m_autoZoomInControl;
+    public Toggle? m_highlightControl;
+    public Toggle? m_useMatchAnimation;
+    public Toggle? m_autoReshuffleControl;
+    public Toggle? m_showGageControl;
+    public Toggle? m_showPairCountControl;
+    public Toggle? m_showTimeControl;
+    public GameObject? m_groupBackgroundArts;
+    public GameObject? m_groupTileArts;
+    public Text? m_postMask;
+    public CanvasGroup? m_canvasGroup;
+
+    public int m_nPrevTileIndex;
+    public bool m_bPrevShowGage;
+    public bool m_bPrevShowPair;
+    public bool m_bPrevShowTime;
+    public float m_fMinOffset;
+    public float m_fMaxOffset;
+
+    readonly Fsm<OptionPopup> m_fsm;
+    readonly StateOpen m_stateOpen = new();
+    readonly StateNormal m_stateNormal = new();
+    readonly StateReset m_stateReset = new();
+    readonly StateClose m_stateClose = new();
+
+    public OptionPopup() => m_fsm = new Fsm<OptionPopup>(this);
+
+    internal IFsmState<OptionPopup>? topState => m_fsm.topState;
+
+    /// <summary>Called at the popup's first frame: remembers the options shown at the game screen, then opens.</summary>
+    protected override void Start()
+    {
+        if (PlayerInfo.GetInstance().GetTotalClearLevelCount() <= 0) m_groupGameReset?.SetActive(false);
+        var option = GameOption.GetInstance();
+        m_nPrevTileIndex = option.tileIndex;
+        m_bPrevShowGage = option.showGage;
+        m_bPrevShowPair = option.showPair;
+        m_bPrevShowTime = option.showTime;
+        float top = m_mainGroupRT is null ? 0f : -m_mainGroupRT.OffsetMax.Y;
+        m_fMinOffset = ScreenInfo.GetInstance().screenHeight - (98f + top);
+        m_fMaxOffset = MenuServices.BannerHeight();
+        m_fsm.PushState(m_stateOpen);
+        MenuServices.ShowBarAD();
+    }
+
+    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
+    public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
+    public void ClearResources() => MenuServices.HideBarAD();
+
+    public void OnClickBack() => Sound(MsgID.GameMsg_BtnMsgBack);
+    public void OnClickGameReset() => Sound(MsgID.GameMsg_BtnResetGame);
+    public void OnClickMoreGame() => SocialManager.GetInstance().OpenMoreGame();
+    public void OnBGMSlideChanged(float value) => Send(GameMsg.Create(MsgID.GameMsg_BGMRatioChanged).SetFloatParam(value));
+    public void OnEFMSlideChanged(float value) => Send(GameMsg.Create(MsgID.GameMsg_EFMRatioChanged).SetFloatParam(value));
+    public void OnBrightnessChanged(float value) => Send(GameMsg.Create(MsgID.GameMsg_BrightnessRatioChanged).SetFloatParam(value));
+    public void OnAutoZoomInChanged(bool on) => SendBool(MsgID.GameMsg_UseAutoZoomInChanged, on);
+    public void OnDefaultTileHighlightChanged(bool on) => SendBool(MsgID.GameMsg_UseDefaultTileHighlightChanged, on);
+    public void OnTileMatchChanged(bool on) => SendBool(MsgID.GameMsg_UseTileMatchAnimationChanged, on);
+    public void OnAutoReshuffleChanged(bool on) => SendBool(MsgID.GameMsg_UseAutoReshuffleChanged, on);
+    public void OnShowGageChanged(bool on) => SendBool(MsgID.GameMsg_ShowGageChanged, on);
+    public void OnShowPairCount(bool on) => SendBool(MsgID.GameMsg_ShowPairChanged, on);
+    public void OnShowTime(bool on) => SendBool(MsgID.GameMsg_ShowTimeChanged, on);
+
+    public void OnBackgroundArtChanged(int nIndex)
+    {
+        if (PickerToggle(m_groupBackgroundArts, nIndex, nested: true)?.IsOn == true)
+            Send(GameMsg.Create(MsgID.GameMsg_BackgroundArtChanged).SetIntParam(nIndex));
+    }
+
+    public void OnTileArtChanged(int nIndex)
+    {
+        if (PickerToggle(m_groupTileArts, nIndex, nested: false)?.IsOn == true)
+            Send(GameMsg.Create(MsgID.GameMsg_TileArtChanged).SetIntParam(nIndex));
+    }
+
+    void Sound(MsgID id)
+    {
+        MenuServices.PlayButtonSound();
+        Send(GameMsg.Create(id));
+    }
+
+    void SendBool(MsgID id, bool on) => Send(GameMsg.Create(id).SetBooleanParam(on));
+
+    void Send(GameMsg msg) => m_fsm.HandleMessage(msg);
+
+    /// <summary>Toggle i of a picker: the child itself, or (backgrounds) the child's first child.</summary>
+    static Toggle? PickerToggle(GameObject? group, int index, bool nested)
+    {
+        if (group is null || index < 0 || index >= group.Transform.Children.Count) return null;
+        var child = group.Transform.Children[index];
+        if (nested) child = child.Children.Count > 0 ? child.Children[0] : child;
+        return child.gameObject.GetComponent<Toggle>();
+    }
+
+    /// <summary>Applies the options to the controls without writing them back.</summary>
+    void InitControl()
+    {
+        var option = GameOption.GetInstance();
+        m_bgmControl?.SetValueWithoutNotify(option.backgroundSoundRatio);
+        m_efmControl?.SetValueWithoutNotify(option.effectSoundRatio);
+        m_brightnessControl?.SetValueWithoutNotify(option.tileShadowRatio);
+        m_autoZoomInControl?.SetIsOnWithoutNotify(option.useAutoZoomIn);
+        m_highlightControl?.SetIsOnWithoutNotify(option.useDefaultHighlight);
+        m_useMatchAnimation?.SetIsOnWithoutNotify(option.useMatchAnimation);
+        m_autoReshuffleControl?.SetIsOnWithoutNotify(option.useAutoReshuffle);
+        m_showGageControl?.SetIsOnWithoutNotify(option.showGage);
+        m_showPairCountControl?.SetIsOnWithoutNotify(option.showPair);
+        m_showTimeControl?.SetIsOnWithoutNotify(option.showTime);
+        PickerToggle(m_groupBackgroundArts, option.backgroundIndex, nested: true)?.SetIsOnWithoutNotify(true);
+        PickerToggle(m_groupTileArts, option.tileIndex, nested: false)?.SetIsOnWithoutNotify(true);
+    }
+
+    void SetBottomOffset(float offset)
+    {
+        if (m_mainGroupRT is not null) m_mainGroupRT.OffsetMin = m_mainGroupRT.OffsetMin with { Y = offset };
+    }
+
+    void SetAlpha(float alpha)
+    {
+        if (m_canvasGroup is not null) m_canvasGroup.Alpha = alpha;
+    }
+
+    void SetPostMask(bool active) => m_postMask?.gameObject.SetActive(active);
+
+    void SendToBehind(MsgID id, int param = 0) =>
+        FormManager.GetInstance().SendMessageToBehindForm(this, GameMsg.Create(id).SetIntParam(param));
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>The rating prompt: yes opens the store page, no stops the prompt, later asks again another time.</summary>
+public sealed class ReviewPopup : Component, IBaseForm
+{
+    readonly Fsm<ReviewPopup> m_fsm;
+    readonly StateOpen m_stateOpen = new();
+    readonly StateNormal m_stateNormal = new();
+    readonly StateClose m_stateClose = new();
+
+    static readonly Action<object?> s_sceneAnimationCompleted =
+        target => ((IMsgAble)target!).HandleMessage(GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted));
+
+    public ReviewPopup() => m_fsm = new Fsm<ReviewPopup>(this);
+
+    internal IFsmState<ReviewPopup>? topState => m_fsm.topState;
+
+    /// <summary>Called at the popup's first frame: lifts its children clear of the banner and fades in.</summary>
+    protected override void Start()
+    {
+        foreach (var child in transform.Children) child.LocalPosition += new Vector3(0f, 34f, 0f);
+        m_fsm.PushState(m_stateOpen);
+    }
+
+    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
+    public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
+    public void ClearResources() { }
+
+    public void OnClickYes() => Click(MsgID.GameMsg_ReviewYes);
+    public void OnClickNo() => Click(MsgID.GameMsg_ReviewNo);
+    public void OnClickLater() => Click(MsgID.GameMsg_ReviewLater);
+
+    void Click(MsgID id)
+    {
+        MenuServices.PlayButtonSound();
+        m_fsm.HandleMessage(GameMsg.Create(id));
+    }
+
+    void Fade(float from, float to)
+    {
+        var group = gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        group.Alpha = from;
+        Tweens.ValueTo(gameObject, from, to, 0.5f, a => group.Alpha = a).SetEase(Ease.EaseOutQuad).OnComplete(s_sceneAnimationCompleted, this);
+    }
+
+    sealed class StateOpen : IFsmState<ReviewPopup>
+    {
+        public override void Enter(GameMsg msg) => m_owner.Fade(0f, 1f);
+
+        public override void HandleMessage(GameMsg msg)
+        {
+            if (msg.m_id == MsgID.GameMsg_SceneAnimationCompleted) m_owner.m_fsm.PopAndPushState(m_owner.m_stateNormal);
+        }
+    }
+
+    sealed class StateNormal : IFsmState<ReviewPopup>
+    {
+        public override void HandleMessage(GameMsg msg)
+        {
+            switch (msg.m_id)
+            {
+                case MsgID.GameMsg_ReviewYes:
+                    SocialManager.GetInstance().OpenReviewPage();
+                    break;
+                case MsgID.GameMsg_ReviewNo:
+                    SocialManager.GetInstance().UserIgnoreReview();
+                    break;
+                case MsgID.GameMsg_ReviewLater:
+                case MsgID.System_OnKeyBack:
+                    break;
+                default:
+                    return;
+            }
+            m_owner.m_fsm.PopAndPushState(m_owner.m_stateClose);
+        }
+    }
+
+    sealed class StateClose : IFsmState<ReviewPopup>
+    {
+        public override void Enter(GameMsg msg) => m_owner.Fade(1f, 0f);
+
+        public override void HandleMessage(GameMsg msg)
+        {
+            if (msg.m_id == MsgID.GameMsg_SceneAnimationCompleted) FormManager.GetInstance().PopFormByObject(m_owner, MsgID.None);
+        }
+    }
+}

@@ -1,0 +1,171 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using Engine;
+using Game.Tests.Frame;
+
+namespace Game.Tests.Game;
+
+/// <summary>
+/// The whole game screen on the headless host: the root scene, a catalogue of tiny in-memory layouts in the
+/// first category, and the game form pushed on an empty form stack. Touches go in as pointer frames.
+/// </summary>
+sealed class GameScreenFixture : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    readonly Dictionary<string, byte[]> m_layouts = new();
+
+    public GameScreenFixture(params BoardPos[][] layouts)
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "mahjong-game-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        PersistentStorage.SetOverride(Folder);
+        m_layouts["layouts/" + GameDB.m_layoutNames[0]] = EncodeLayouts(layouts.Length > 0 ? layouts : [Row(4), Row(6)]);
+        GameDB.s_loadResourceBytes = name => m_layouts.GetValueOrDefault(name);
+        GameDB.ResetInstance();
+        GameRandom.InitState(77);
+        Harness = FrameHarness.WithEmptyStack();
+        Option.boardInAnimationType = BoardInAnimationType.AnimationDropDown;
+        Option.boardOutAnimationType = BoardOutAnimationType.AnimationDropDown;
+    }
+
+    public string Folder { get; }
+    public FrameHarness Harness { get; }
+    public HeadlessPlatform Platform => Harness.Platform;
+    public GameOption Option => GameOption.GetInstance();
+    public ResourceManager Resources => ResourceManager.GetInstance();
+    public GameForm Form { get; private set; } = null!;
+    public GameMediator Mediator => Form.gameMediator;
+    public GameBoard Board => Mediator.gameBoard;
+    public string? StateName => Mediator.topState?.GetType().Name;
+    public string SaveFilePath => Path.Combine(Folder, GameMediator.SaveFileName);
+
+    /// <summary>Pushes the game form and runs until play has begun.</summary>
+    public GameScreenFixture Open()
+    {
+        Form = Resources.m_gameForm.Instantiate<GameForm>();
+        FormManager.GetInstance().PushFormBack(Form);
+        Step();
+        RunUntil(nameof(GameMediator.StateNormal));
+        return this;
+    }
+
+    public void Step(int frames = 1) => Harness.Step(frames);
+
+    public void StepFor(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime) + 1);
+
+    /// <summary>Steps until the mediator is in the named state; fails after <paramref name="maxSeconds"/>.</summary>
+    public void RunUntil(string state, float maxSeconds = 10f)
+    {
+        for (int frame = 0; frame < maxSeconds / FrameTime; frame++)
+        {
+            if (StateName == state) return;
+            Step();
+        }
+        Assert.Fail($"The game never reached {state}; it is in {StateName}.");
+    }
+
+    /// <summary>A press and release on the tile, through the pointer like a player's touch.</summary>
+    public void Touch(MahjongTile tile)
+    {
+        var world = tile.transform.Position;
+        var point = new Vector2(world.X, world.Y);
+        Platform.Enqueue(input => { input.Pointer = point; input.PointerDown = true; });
+        Platform.Enqueue(input => input.PointerDown = false);
+        Step(2);
+    }
+
+    /// <summary>Two free tiles of the same type, as a player would find them; null when there is none.</summary>
+    public (MahjongTile, MahjongTile)? FindFreePair()
+    {
+        var free = Board.tiles.Where(t => t.isOpen && t.isPickEnable).ToList();
+        foreach (var group in free.GroupBy(t => t.tileType))
+            if (group.Count() >= 2) return (group.ElementAt(0), group.ElementAt(1));
+        return null;
+    }
+
+    /// <summary>Touches one free pair and waits for the match to be counted; false when no pair is free.</summary>
+    public bool PlayOnePair()
+    {
+        if (FindFreePair() is not var (first, second)) return false;
+        int before = Board.tiles.Count;
+        Touch(first);
+        Touch(second);
+        for (int frame = 0; frame < 600 && (Board.tiles.Count == before || MahjongTile.m_lstMatchingTile.Count > 0); frame++) Step();
+        Step(2);
+        return true;
+    }
+
+    /// <summary>Hands a pocket-menu press to the form as the menu itself would post it.</summary>
+    public void PressMenu(PocketButtonContainer menu, int nIndex) =>
+        FormManager.GetInstance().HandleMessage(GameMsg.Create(MsgID.GameMsg_PocketButtonClicked).SetIntParam(nIndex).SetObject(menu.gameObject));
+
+    public BoardData? ReadSavedGame()
+    {
+        if (!File.Exists(SaveFilePath)) return null;
+        using var stream = File.OpenRead(SaveFilePath);
+        return SavedGameCodec.Read(stream);
+    }
+
+    /// <summary>Writes a saved game of the first level by hand: one record per (x, y, h, type, dead).</summary>
+    public void WriteSavedGame(BoardPos[] layoutPositions, params (int x, int y, int h, int type, bool dead)[] records)
+    {
+        var layout = new LayoutData { m_nNodeCount = layoutPositions.Length, m_nMaxLayer = layoutPositions.Max(p => p.h) };
+        for (int i = 0; i < layoutPositions.Length; i++)
+            (layout.m_boardPos[3 * i], layout.m_boardPos[3 * i + 1], layout.m_boardPos[3 * i + 2]) =
+                ((byte)layoutPositions[i].x, (byte)layoutPositions[i].y, (byte)layoutPositions[i].h);
+        var data = new BoardData
+        {
+            m_layoutData = layout,
+            m_tileDataArray = records.Select(r => new MahjongTile.TileData(r.x, r.y, r.h, r.type, r.dead)).ToArray(),
+        };
+        using var stream = File.Create(SaveFilePath);
+        SavedGameCodec.Write(stream, data);
+    }
+
+    public StubPopup? TopPopup => FormManager.GetInstance().GetTopForm() as StubPopup;
+
+    /// <summary>A popup that only records what it is told; the tests close it with an answer.</summary>
+    public static Template StubPopup(string name) =>
+        new(name, () => new GameObject(name, ui: true).AddComponent<StubPopup>().gameObject);
+
+    /// <summary>A straight row of tiles side by side; only the two ends are free.</summary>
+    public static BoardPos[] Row(int count, int y = 0) => Enumerable.Range(0, count).Select(i => new BoardPos(2 * i, y, 0)).ToArray();
+
+    static byte[] EncodeLayouts(BoardPos[][] layouts)
+    {
+        var bytes = new byte[4 + layouts.Length * GameDB.LayoutRecordSize];
+        BinaryPrimitives.WriteInt32LittleEndian(bytes, layouts.Length);
+        for (int i = 0; i < layouts.Length; i++)
+        {
+            int offset = 4 + i * GameDB.LayoutRecordSize;
+            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(offset), layouts[i].Length);
+            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(offset + 4), layouts[i].Max(p => p.h));
+            for (int k = 0; k < layouts[i].Length; k++)
+            {
+                bytes[offset + 8 + 3 * k] = (byte)layouts[i][k].x;
+                bytes[offset + 9 + 3 * k] = (byte)layouts[i][k].y;
+                bytes[offset + 10 + 3 * k] = (byte)layouts[i][k].h;
+            }
+        }
+        return bytes;
+    }
+
+    public void Dispose()
+    {
+        GameDB.ResetInstance();
+        GameDB.s_loadResourceBytes = Assets.LoadBytes;
+        PersistentStorage.SetOverride(null);
+        Directory.Delete(Folder, recursive: true);
+    }
+}
+
+/// <summary>A popup form that stays until the test closes it with an answer.</summary>
+public sealed class StubPopup : Component, IBaseForm
+{
+    public void HandleMessage(GameMsg msg) { }
+    public void GameUpdate(float fDTime) { }
+    public void ClearResources() { }
+
+    public void Close(MsgID answer) => FormManager.GetInstance().PopFormByObject(this, answer);
+}

@@ -1,0 +1,164 @@
+using Engine;
+using Game.Tests.Frame;
+
+namespace Game.Tests.Menus;
+
+[Collection(FrameCollection.Name)]
+public sealed class ProfilePopupTests : IDisposable
+{
+    readonly MenuHarness m_h = new();
+    readonly List<string> m_log = new();
+
+    public ProfilePopupTests()
+    {
+        m_h.StepUntil(() => m_h.Forms.stackCount > 0, "start-up done");
+        m_h.Forms.PopFormBack(MsgID.None);
+        m_h.Step();
+        m_h.Frame.Push(m_log, "Game");
+    }
+
+    public void Dispose()
+    {
+        MenuServices.CreateResetAlertPopup = () => null;
+        m_h.Dispose();
+    }
+
+    static string StateName<T>(IFsmState<T>? state) where T : class => state?.GetType().Name ?? "none";
+
+    static BoardData Board(int level, float gage, float time = 80f) =>
+        new() { m_nCategoryIndex = 0, m_nLevelIndex = level, m_fGageRatio = gage, m_fClearTime = time };
+
+    [Theory]
+    [InlineData(false, 0, false)]   // first clear: stored, no badge
+    [InlineData(true, -1, true)]    // same stars, higher score: badge
+    [InlineData(true, 0, false)]    // same stars, same score: nothing new
+    public void Result_records_the_score_and_shows_the_badge_only_for_a_beaten_record(bool existing, int scoreOffset, bool badge)
+    {
+        var board = Board(3, 0.7f);
+        var player = PlayerInfo.GetInstance();
+        if (existing) player.AddScoreData(0, MenuHarness.Score(3, board.starCount, board.currentScore + scoreOffset));
+        var popup = m_h.Push<ResultPopup>(MenuTemplates.m_resultPopup);
+        popup.SetResultData(board);
+        Assert.Equal(badge, popup.m_bNewRecord);
+        Assert.Equal(board.currentScore, player.GetScoreData(0, 3)!.m_nUserScore);
+    }
+
+    [Theory]
+    [InlineData(0.05f, 0)]
+    [InlineData(0.7f, 3)]
+    [InlineData(0.95f, 4)]
+    public void Mood_line_follows_stars_and_a_full_gauge(float gage, int mood) =>
+        Assert.Equal(mood, ResultPopup.MoodIndex(Board(0, gage)));
+
+    [Theory]
+    [InlineData(false, 2, true)]
+    [InlineData(false, 1, false)]
+    [InlineData(true, 5, false)]
+    public void Review_prompt_needs_an_unanswered_prompt_and_more_than_one_clear(bool answered, int clears, bool allowed)
+    {
+        if (answered) SocialManager.GetInstance().UserIgnoreReview();
+        for (int i = 0; i < clears; i++) PlayerInfo.GetInstance().AddScoreData(1, MenuHarness.Score(i, 1, 100));
+        Assert.Equal(allowed, ResultPopup.ReviewAllowed());
+    }
+
+    [Fact]
+    public void Result_buttons_wait_for_the_entrance_and_the_back_key_means_next_level()
+    {
+        var popup = m_h.Push<ResultPopup>(MenuTemplates.m_resultPopup);
+        popup.SetResultData(Board(0, 0.05f));
+        popup.OnClickRestartGame();
+        m_h.StepUntil(() => StateName(popup.topState) is "StateNormal" or "StateReview", "entrance over");
+        m_h.StepUntil(() => StateName(popup.topState) == "StateNormal" && m_h.Forms.GetTopForm() == popup, "no prompt");
+        popup.HandleMessage(GameMsg.Create(MsgID.System_OnKeyBack));
+        m_h.StepUntil(() => m_h.Forms.stackCount == 1, "popup gone");
+        Assert.Contains("Game:GameMsg_NextGame", m_log);
+        Assert.DoesNotContain("Game:GameMsg_RestartGame", m_log);
+    }
+
+    OptionPopup OpenOptions()
+    {
+        var popup = m_h.Push<OptionPopup>(MenuTemplates.m_optionPopup);
+        m_h.StepUntil(() => StateName(popup.topState) == "StateNormal", "options open");
+        return popup;
+    }
+
+    [Fact]
+    public void Opening_the_options_writes_nothing()
+    {
+        OpenOptions();
+        m_h.Step(3);
+        Assert.False(SaveFile.Exists(GameOption.SaveFileName));
+    }
+
+    [Fact]
+    public void Closing_reports_tile_art_and_changed_indicators_but_not_a_setting_changed_back()
+    {
+        var popup = OpenOptions();
+        popup.HandleMessage(GameMsg.Create(MsgID.GameMsg_TileArtChanged).SetIntParam(0));
+        popup.OnShowTime(!GameOption.GetInstance().showTime);
+        popup.OnShowTime(!GameOption.GetInstance().showTime);
+        popup.OnShowGageChanged(!GameOption.GetInstance().showGage);
+        popup.HandleMessage(GameMsg.Create(MsgID.GameMsg_BackgroundArtChanged).SetIntParam(5));
+        Assert.Equal("Game:GameMsg_BackgroundArtChanged", m_log[^1]);
+        popup.OnClickBack();
+        m_h.StepUntil(() => m_h.Forms.stackCount == 1, "options gone");
+        var told = m_log.SkipWhile(l => l != "Game:GameMsg_BackgroundArtChanged").Skip(1).ToList();
+        Assert.Equal(["Game:GameMsg_TileArtChanged", "Game:GameMsg_ShowGageChanged", "Game:GameMsg_FormEnterForeground"], told);
+        Assert.Equal((0, 5), (GameOption.GetInstance().tileIndex, GameOption.GetInstance().backgroundIndex));
+    }
+
+    [Theory]
+    [InlineData(MsgID.GameMsg_ResetGame, 0)]
+    [InlineData(MsgID.GameMsg_CancelResetGame, 1)]
+    public void Reset_erases_the_scores_only_when_the_alert_confirms(MsgID answer, int clearsAfter)
+    {
+        PlayerInfo.GetInstance().AddScoreData(2, MenuHarness.Score(0, 2, 500));
+        RecordingForm? alert = null;
+        MenuServices.CreateResetAlertPopup = () => alert = RecordingForm.Create("Alert", m_log);
+        var popup = OpenOptions();
+        Assert.True(popup.m_groupGameReset!.ActiveSelf);
+        popup.OnClickGameReset();
+        m_h.Step(40);
+        Assert.NotNull(alert);
+        m_h.Forms.SendMessageToBehindForm(alert, GameMsg.Create(answer));
+        m_h.Forms.PopFormByObject(alert, MsgID.None);
+        m_h.StepUntil(() => StateName(popup.topState) == "StateNormal", "back to normal");
+        Assert.Equal(clearsAfter, PlayerInfo.GetInstance().GetTotalClearLevelCount());
+    }
+
+    [Fact]
+    public void Review_answers_store_the_flag_for_yes_and_no_but_not_for_later()
+    {
+        foreach (var (answer, stored) in new[] { (MsgID.GameMsg_ReviewLater, false), (MsgID.GameMsg_ReviewNo, true) })
+        {
+            var popup = m_h.Push<ReviewPopup>(MenuTemplates.m_reviewPopup);
+            m_h.Step();
+            popup.HandleMessage(GameMsg.Create(answer));
+            Assert.Equal("StateOpen", StateName(popup.topState));
+            m_h.StepUntil(() => StateName(popup.topState) == "StateNormal", "prompt open");
+            popup.HandleMessage(GameMsg.Create(answer));
+            m_h.StepUntil(() => m_h.Forms.GetTopForm() != popup, "prompt gone");
+            Assert.Equal(stored, SocialManager.GetInstance().userConnectReviewPage);
+        }
+        Assert.Empty(m_h.Frame.Platform.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData(MarketPlace.Market_Google, "market://details?id=app.id", "market://search?q=pub:Jade%20Games")]
+    [InlineData(MarketPlace.Market_Amazon, "amzn://apps/android?p=app.id", "amzn://apps/android?p=app.id&showAll=1")]
+    [InlineData(MarketPlace.Market_Apple, null, null)]
+    public void Store_links_follow_the_store_kind(MarketPlace market, string? review, string? more)
+    {
+        Assert.Equal(review, SocialManager.ReviewPageUrl(market, "app.id"));
+        Assert.Equal(more, SocialManager.MoreGameUrl(market, "app.id", "Jade Games"));
+    }
+
+    [Fact]
+    public void Rating_opens_the_store_page_of_the_build_and_stops_the_prompt()
+    {
+        SocialManager.GetInstance().OpenReviewPage();
+        Assert.Equal(["market://details?id=" + SocialManager.applicationId], m_h.Frame.Platform.OpenedUrls);
+        Assert.NotEqual("", SocialManager.applicationId);
+        Assert.True(SocialManager.GetInstance().userConnectReviewPage);
+    }
+}
