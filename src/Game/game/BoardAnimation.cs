@@ -52,11 +52,11 @@ static class BoardAnimation
         return p;
     }
 
-    /// <summary>Every tile at start + (end - start) × p.</summary>
+    /// <summary>Every tile at start + (end - start) × p; at p = 1 exactly on its end.</summary>
     public static void MoveTiles(IReadOnlyList<MahjongTile> tiles, float p)
     {
         foreach (var tile in tiles)
-            tile.currentPosition = tile.startPosition + (tile.endPosition - tile.startPosition) * p;
+            tile.currentPosition = p == 1f ? tile.endPosition : tile.startPosition + (tile.endPosition - tile.startPosition) * p;
     }
 
     public static void SetTileAlpha(MahjongTile tile, float alpha)
