@@ -25,7 +25,9 @@ internal static unsafe class BareLoop
         for (int f = 0; f < times.Length; f++)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(22, 56, 45, 255));
+            // The same fixed work the host does each frame: clear, fill the screen, then the sprites.
+            Raylib.ClearBackground(new Raylib_cs.Color(11, 15, 14, 255));
+            Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), new Raylib_cs.Color(22, 56, 45, 255));
             for (int s = 0; s < sprites; s++)
             {
                 var dest = new Rectangle(20 + s * 37 % 480, 20 + s * 53 % 880, 48, 64);

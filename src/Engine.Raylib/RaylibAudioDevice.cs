@@ -8,8 +8,8 @@ namespace Engine.RaylibBackend;
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    /// <summary>Clips longer than this stream instead of sitting decoded in memory.</summary>
-    const float StreamAboveSeconds = 10f;
+    /// <summary>Clips longer than this many seconds stream instead of sitting decoded in memory.</summary>
+    readonly float _streamAboveSeconds;
 
     sealed class Clip
     {
@@ -28,6 +28,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public bool Loop;
     }
 
+    public RaylibAudioDevice(float streamAboveSeconds = 10f) => _streamAboveSeconds = streamAboveSeconds;
+
     readonly Dictionary<int, Clip> _clips = new();
     readonly Dictionary<int, Voice> _voices = new();
     int _next;
@@ -37,7 +39,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         channels = Math.Max(1, channels);
         sampleRate = Math.Max(1, sampleRate);
         var clip = new Clip();
-        if (samples.Length / channels / (float)sampleRate > StreamAboveSeconds)
+        if (samples.Length / channels / (float)sampleRate > _streamAboveSeconds)
         {
             clip.Wav = WavFile.Encode(samples, channels, sampleRate);
         }

@@ -30,18 +30,32 @@ public sealed class RaylibPlatform : IPlatform
         ScreenPixelHeight = Math.Max(1, pixelHeight);
         _logicalSize = Letterbox.LogicalSizeFor(ScreenPixelWidth, ScreenPixelHeight);
 
+        if (DisplayProbe.WhyNoDisplay() is { } reason) throw Unavailable(reason);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(ScreenPixelWidth, ScreenPixelHeight, Title);
         if (!Raylib.IsWindowReady())
-            throw new WindowUnavailableException("Could not open a window (is a display with OpenGL 3.3 available?). Run with --headless or under Xvfb.");
+            throw Unavailable("The window could not be created (OpenGL 3.3 is needed).");
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(90, 160);
+        FitToMonitor();
         TargetFrameRate = 60;
         _focused = Raylib.IsWindowFocused();
         _renderer = new RaylibRenderer(_graphics);
         _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _logicalSize);
         Audio = OpenAudio();
     }
+
+    /// <summary>On a screen shorter than the window (a small laptop), shrinks it to fit, same shape.</summary>
+    void FitToMonitor()
+    {
+        int available = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()) - 64;
+        if (available <= 160 || available >= ScreenPixelHeight) return;
+        Raylib.SetWindowSize(ScreenPixelWidth * available / ScreenPixelHeight, available);
+    }
+
+    static WindowUnavailableException Unavailable(string reason) =>
+        new($"{reason} Run on a desktop, under Xvfb (xvfb-run), or with --headless.");
 
     public int ScreenPixelWidth { get; }
     public int ScreenPixelHeight { get; }
@@ -155,6 +169,7 @@ public sealed class RaylibPlatform : IPlatform
 
     static IAudioDevice OpenAudio()
     {
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
         Console.Error.WriteLine("No audio device is available; the game runs silent.");

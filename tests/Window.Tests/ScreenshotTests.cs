@@ -28,11 +28,24 @@ public class ScreenshotTests
         }
     }
 
-    static (int ExitCode, string Output) RunApp(params string[] args)
+    [Fact]
+    public void Without_a_display_the_game_says_so_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var start = new ProcessStartInfo(DotnetPath()) { UseShellExecute = false };
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        var (exitCode, output) = RunApp(start, "--frames", "5", "--data-dir", Path.Combine(Path.GetTempPath(), "mahjong-nodisplay"));
+        Assert.Equal(1, exitCode);
+        Assert.Contains("--headless", output);
+    }
+
+    static (int ExitCode, string Output) RunApp(params string[] args) => RunApp(HostCommand(), args);
+
+    static (int ExitCode, string Output) RunApp(ProcessStartInfo start, params string[] args)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "Mahjong.dll");
         Assert.True(File.Exists(app), $"the game is not built beside the tests ({app})");
-        var start = HostCommand();
         start.ArgumentList.Add(app);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.RedirectStandardOutput = start.RedirectStandardError = true;
@@ -50,7 +63,7 @@ public class ScreenshotTests
     /// <summary>dotnet, wrapped in xvfb-run on Linux so the test needs no desktop.</summary>
     static ProcessStartInfo HostCommand()
     {
-        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var dotnet = DotnetPath();
         if (!OperatingSystem.IsLinux()) return new ProcessStartInfo(dotnet) { UseShellExecute = false };
         var xvfb = new[] { "/usr/bin/xvfb-run", "/bin/xvfb-run" }.FirstOrDefault(File.Exists);
         Assert.True(xvfb is not null, "xvfb-run is not installed; .ci/run installs it (Debian package xvfb)");
@@ -58,6 +71,9 @@ public class ScreenshotTests
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) start.ArgumentList.Add(a);
         return start;
     }
+
+    static string DotnetPath() =>
+        Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
     readonly record struct PixelStats(bool Opaque, double MeanBrightness);
 

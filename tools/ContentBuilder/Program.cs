@@ -13,6 +13,7 @@ public static class Program
         }
         if (!Layouts.LayoutBuilder.Run(root)) return 1;
         Art.ArtBuilder.Build(root);
+        Audio.SoundBuilder.Build(root);
         return 0;
     }
 }

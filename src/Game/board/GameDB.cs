@@ -99,7 +99,7 @@ public sealed class GameDB
     /// Appends the layouts of one category resource. Reading stops at the first layout that is cut short or
     /// out of range, so the levels before it keep their indices and the rest of the category is absent.
     /// </summary>
-    internal static void ReadLayouts(byte[] bytes, List<LayoutData> into)
+    public static void ReadLayouts(byte[] bytes, List<LayoutData> into)
     {
         if (bytes.Length < 4)
             return;

@@ -79,24 +79,64 @@ public static class LayoutSolvability
     public static bool IsSolveEnable<T>(IReadOnlyList<T> tiles, Func<T, BoardPos> posOf, out List<T> left)
         where T : class
     {
-        left = SortedByBoardPos(tiles, posOf);
-        var open = new bool[left.Count];
+        var sorted = SortedByBoardPos(tiles, posOf);
+        var positions = sorted.Select(posOf).ToArray();
+        var contacts = ContactLists(positions);
+        var alive = Enumerable.Repeat(true, sorted.Count).ToArray();
+        var remaining = sorted.Count;
         while (true)
         {
-            var openCount = 0;
-            for (var i = 0; i < left.Count; i++)
-            {
-                open[i] = IsOpen(left[i], left, posOf);
-                if (open[i])
-                    openCount++;
-            }
-            if (openCount < 2)
-                return left.Count == 0;
-            var last = Array.LastIndexOf(open, true, left.Count - 1);
-            var nextLower = Array.LastIndexOf(open, true, last - 1);
-            left.RemoveAt(last);
-            left.RemoveAt(nextLower);
+            var last = LastOpenBelow(sorted.Count, alive, contacts);
+            var nextLower = last < 0 ? -1 : LastOpenBelow(last, alive, contacts);
+            if (nextLower < 0)
+                break;
+            alive[last] = alive[nextLower] = false;
+            remaining -= 2;
         }
+        left = sorted.Where((_, i) => alive[i]).ToList();
+        return remaining == 0;
+    }
+
+    // Openness only depends on nearby tiles, so each tile keeps the few that can block it.
+    static List<(int Index, Contact Contact)>[] ContactLists(BoardPos[] positions)
+    {
+        var lists = new List<(int, Contact)>[positions.Length];
+        for (var i = 0; i < positions.Length; i++)
+        {
+            lists[i] = [];
+            for (var j = 0; j < positions.Length; j++)
+            {
+                var contact = i == j ? Contact.None : GetContact(positions[i], positions[j]);
+                if (contact != Contact.None)
+                    lists[i].Add((j, contact));
+            }
+        }
+        return lists;
+    }
+
+    static int LastOpenBelow(int end, bool[] alive, List<(int Index, Contact Contact)>[] contacts)
+    {
+        for (var i = end - 1; i >= 0; i--)
+        {
+            if (alive[i] && IsOpenAmongAlive(contacts[i], alive))
+                return i;
+        }
+        return -1;
+    }
+
+    static bool IsOpenAmongAlive(List<(int Index, Contact Contact)> contacts, bool[] alive)
+    {
+        bool leftBlocked = false, rightBlocked = false;
+        foreach (var (index, contact) in contacts)
+        {
+            if (!alive[index])
+                continue;
+            if (contact == Contact.Covering)
+                return false;
+            leftBlocked |= contact == Contact.LeftNeighbor;
+            rightBlocked |= contact == Contact.RightNeighbor;
+        }
+        return !(leftBlocked && rightBlocked);
     }
 
     public static bool IsSolveEnable(IReadOnlyList<BoardPos> positions) => IsSolveEnable(positions, p => p, out _);

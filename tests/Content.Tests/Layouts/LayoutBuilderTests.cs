@@ -1,0 +1,42 @@
+using ContentBuilder.Layouts;
+
+namespace Content.Tests.Layouts;
+
+public sealed class LayoutBuilderTests : IDisposable
+{
+    readonly DirectoryInfo m_root = Directory.CreateTempSubdirectory("layouts");
+
+    public void Dispose() => m_root.Delete(recursive: true);
+
+    void Source(string category, string file, string text)
+    {
+        var folder = LayoutBuilder.SourceFolder(m_root.FullName, category);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, file), text.Replace("|", "\n"));
+    }
+
+    [Fact]
+    public void Levels_follow_file_names_and_each_category_gets_its_resource_and_sheet()
+    {
+        Source("food", "02-b.txt", "name: B|layer|AABBAABB|AABBAABB");
+        Source("food", "01-a.txt", "name: A|layer|AABB|AABB");
+        Assert.Empty(LayoutBuilder.Build(m_root.FullName));
+        var layouts = new List<Game.LayoutData>();
+        Game.GameDB.ReadLayouts(File.ReadAllBytes(LayoutBuilder.ResourcePath(m_root.FullName, "food")), layouts);
+        Assert.Equal([2, 4], layouts.Select(l => l.m_nNodeCount));
+        Assert.True(File.Exists(MinimapSheet.SheetPath(m_root.FullName, "food")));
+        Assert.False(File.Exists(LayoutBuilder.ResourcePath(m_root.FullName, "animal")));
+    }
+
+    [Theory]
+    [InlineData("name: Odd|layer|AABBAA|AABBAA", "content/layouts/sign/01-x.txt: 3 tiles")]
+    [InlineData("name: Broken|layer|AAA|AAA", "content/layouts/sign/01-x.txt:3: tile (2, 0, 0) at line 3")]
+    public void A_failing_layout_blocks_its_category_and_names_the_file(string text, string expected)
+    {
+        Source("sign", "01-x.txt", text);
+        Source("sign", "02-y.txt", "name: Fine|layer|AABB|AABB");
+        var errors = LayoutBuilder.Build(m_root.FullName);
+        Assert.Contains(errors, e => e.StartsWith(expected));
+        Assert.False(File.Exists(LayoutBuilder.ResourcePath(m_root.FullName, "sign")));
+    }
+}

@@ -1,0 +1,109 @@
+using System.Runtime.InteropServices;
+using Engine.RaylibBackend;
+using Raylib_cs;
+
+namespace Window.Tests;
+
+/// <summary>
+/// Opens raylib's audio on a silent sink (ALSA's null device on Linux, so the tests need no sound card and
+/// make no noise) once for the whole class. That sink may consume sound faster than real time, so the tests
+/// only ask what must hold at any speed: a clip ends, a loop does not.
+/// </summary>
+public sealed class SilentAudio : IDisposable
+{
+    public SilentAudio()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var config = Path.Combine(Path.GetTempPath(), "mahjong-tests-alsa-null.conf");
+            File.WriteAllText(config, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+            // ALSA reads the C environment, which Environment.SetEnvironmentVariable does not change.
+            setenv("ALSA_CONFIG_PATH", config, 1);
+            // Keep a desktop's sound server out of it, so the tones never reach the speakers.
+            setenv("PULSE_SERVER", "unix:/nonexistent", 1);
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitAudioDevice();
+        Ready = Raylib.IsAudioDeviceReady();
+    }
+
+    public bool Ready { get; }
+
+    public void Dispose() => Raylib.CloseAudioDevice();
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    static extern int setenv(string name, string value, int overwrite);
+}
+
+public class AudioDeviceTests : IClassFixture<SilentAudio>
+{
+    const int Rate = 22050;
+    readonly RaylibAudioDevice _audio = new(streamAboveSeconds: 0.5f);
+
+    public AudioDeviceTests(SilentAudio audio) => Assert.True(audio.Ready, "no audio device, not even the silent one");
+
+    static short[] Tone(float seconds)
+    {
+        var s = new short[(int)(seconds * Rate)];
+        for (int i = 0; i < s.Length; i++) s[i] = (short)(8000 * Math.Sin(i * 0.05));
+        return s;
+    }
+
+    /// <summary>Keeps the device fed for a while, as the frame loop does.</summary>
+    void Run(float seconds)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < end)
+        {
+            _audio.Update(1f / 60f);
+            Thread.Sleep(16);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.2f, false, false)]
+    [InlineData(0.2f, true, true)]
+    [InlineData(0.8f, false, false)]
+    [InlineData(0.8f, true, true)]
+    public void A_voice_ends_with_its_clip_unless_it_loops(float clipSeconds, bool loop, bool playingAfterward)
+    {
+        int voice = _audio.CreateVoice(_audio.CreateClip(Tone(clipSeconds), 1, Rate));
+        _audio.SetLooping(voice, loop);
+        _audio.Play(voice);
+        Assert.True(_audio.IsPlaying(voice));
+        Run(clipSeconds + 0.6f);
+        Assert.Equal(playingAfterward, _audio.IsPlaying(voice));
+    }
+
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(2f)]
+    public void Pause_resume_and_stop_are_seen_at_once(float clipSeconds)
+    {
+        int voice = _audio.CreateVoice(_audio.CreateClip(Tone(clipSeconds), 1, Rate));
+        _audio.Play(voice);
+        _audio.Pause(voice);
+        Assert.False(_audio.IsPlaying(voice));
+        Run(clipSeconds + 0.3f);
+        _audio.Resume(voice);
+        Assert.True(_audio.IsPlaying(voice));
+        _audio.Stop(voice);
+        Assert.False(_audio.IsPlaying(voice));
+        _audio.Resume(voice);
+        Assert.False(_audio.IsPlaying(voice));
+    }
+
+    [Fact]
+    public void Destroying_a_clip_silences_its_voices_and_unknown_handles_are_harmless()
+    {
+        int clip = _audio.CreateClip(Tone(0.3f), 1, Rate);
+        int voice = _audio.CreateVoice(clip);
+        _audio.Play(voice);
+        _audio.DestroyClip(clip);
+        Assert.False(_audio.IsPlaying(voice));
+        _audio.Play(voice);
+        _audio.DestroyVoice(voice);
+        var e = Assert.Throws<ArgumentException>(() => _audio.CreateVoice(clip));
+        Assert.Contains("CreateClip", e.Message);
+    }
+}
