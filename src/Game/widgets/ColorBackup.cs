@@ -8,6 +8,8 @@ public sealed class ColorBackup : Component
     Color m_originColor;
     Text? m_txtTarget;
     Image? m_imgTarget;
+    // Objects without a label or image (sprite renderers, effects) keep their own colour in the same way.
+    IColored? m_otherTarget;
 
     /// <summary>Called at the first frame: remembers the label's colour, then the image's (the image wins when both exist).</summary>
     protected override void Start()
@@ -16,11 +18,15 @@ public sealed class ColorBackup : Component
         if (m_txtTarget is not null) m_originColor = m_txtTarget.Color;
         m_imgTarget = GetComponent<Image>();
         if (m_imgTarget is not null) m_originColor = m_imgTarget.Color;
+        if (m_txtTarget is not null || m_imgTarget is not null) return;
+        m_otherTarget = GetComponent<IColored>();
+        if (m_otherTarget is not null) m_originColor = m_otherTarget.Color;
     }
 
     public void RecoverColor()
     {
         if (m_txtTarget is not null) m_txtTarget.Color = m_originColor;
         else if (m_imgTarget is not null) m_imgTarget.Color = m_originColor;
+        else if (m_otherTarget is not null) m_otherTarget.Color = m_originColor;
     }
 }
