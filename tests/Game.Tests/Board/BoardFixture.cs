@@ -94,7 +94,13 @@ public sealed class BoardFixture : IDisposable
                 bytes[offset + 10 + 3 * k] = (byte)layouts[i][k].h;
             }
         }
-        m_layouts["layouts/" + category] = bytes;
+        AddLayouts(category, bytes);
+    }
+
+    /// <summary>Registers a category resource as shipped.</summary>
+    public void AddLayouts(string category, byte[] resource)
+    {
+        m_layouts["layouts/" + category] = resource;
         GameDB.ResetInstance();
     }
 
