@@ -24,7 +24,6 @@ sealed class GameScreenFixture : IDisposable
         GameDB.s_loadResourceBytes = name => m_layouts.GetValueOrDefault(name);
         GameDB.ResetInstance();
         GameRandom.InitState(77);
-        Assets.Root = RepositoryAssets();
         Harness = FrameHarness.WithEmptyStack();
         Option.boardInAnimationType = BoardInAnimationType.AnimationDropDown;
         Option.boardOutAnimationType = BoardOutAnimationType.AnimationDropDown;
@@ -133,14 +132,6 @@ sealed class GameScreenFixture : IDisposable
     /// <summary>A straight row of tiles side by side; only the two ends are free.</summary>
     public static BoardPos[] Row(int count, int y = 0) => Enumerable.Range(0, count).Select(i => new BoardPos(2 * i, y, 0)).ToArray();
 
-    /// <summary>The committed assets folder, so tile art really loads and the loaded set can be checked.</summary>
-    static string RepositoryAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (Directory.Exists(Path.Combine(dir.FullName, "assets", "Images", "Tiles"))) return Path.Combine(dir.FullName, "assets");
-        throw new DirectoryNotFoundException("The game's assets folder was not found above the test binaries.");
-    }
-
     static byte[] EncodeLayouts(BoardPos[][] layouts)
     {
         var bytes = new byte[4 + layouts.Length * GameDB.LayoutRecordSize];
@@ -164,7 +155,6 @@ sealed class GameScreenFixture : IDisposable
     {
         GameDB.ResetInstance();
         GameDB.s_loadResourceBytes = Assets.LoadBytes;
-        Assets.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         PersistentStorage.SetOverride(null);
         Directory.Delete(Folder, recursive: true);
     }
