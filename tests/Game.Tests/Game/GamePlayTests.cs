@@ -204,6 +204,22 @@ public sealed class GamePlayTests
         Assert.True(GameMediator.SaveFileExist());
     }
 
+    [Fact]
+    public void The_highlight_toggle_switches_the_games_highlight_flag()
+    {
+        using var game = new GameScreenFixture(s_twoRows).Open();
+        var toggle = game.Form.gameObject.GetComponentInChildren<Toggle>()!;
+        var switchPart = toggle.gameObject.FindChild("Background")!.Transform.Position;
+        Assert.True(game.Board.boardData.m_bTileHighlightOn);
+
+        game.Platform.Enqueue(input => { input.Pointer = new(switchPart.X, switchPart.Y); input.PointerDown = true; });
+        game.Platform.Enqueue(input => input.PointerDown = false);
+        game.Step(3);
+
+        Assert.False(toggle.IsOn);
+        Assert.False(game.Board.boardData.m_bTileHighlightOn);
+    }
+
     static void PressBack(GameScreenFixture game)
     {
         game.Platform.KeysHeld.Add(Key.Escape);
