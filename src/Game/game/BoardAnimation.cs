@@ -12,7 +12,8 @@ static class BoardAnimation
     public static float EaseInCubic(float t) => t * t * t;
     public static float EaseOutCubic(float t) => (t - 1f) * (t - 1f) * (t - 1f) + 1f;
     public static float EaseInOutQuad(float t) => t < 0.5f ? 2f * t * t : 1f - 2f * (1f - t) * (1f - t);
-    public static float EaseInBack(float t) => t * t * ((BackOvershoot + 1f) * t - BackOvershoot);
+    // Exactly 1 at the end: in floats the formula can miss by an ulp, and tiles must rest exactly on their places.
+    public static float EaseInBack(float t) => t >= 1f ? 1f : t * t * ((BackOvershoot + 1f) * t - BackOvershoot);
 
     public static float EaseOutBack(float t)
     {
@@ -51,11 +52,11 @@ static class BoardAnimation
         return p;
     }
 
-    /// <summary>Every tile at start + (end - start) × p.</summary>
+    /// <summary>Every tile at start + (end - start) × p; at p = 1 exactly on its end.</summary>
     public static void MoveTiles(IReadOnlyList<MahjongTile> tiles, float p)
     {
         foreach (var tile in tiles)
-            tile.currentPosition = tile.startPosition + (tile.endPosition - tile.startPosition) * p;
+            tile.currentPosition = p == 1f ? tile.endPosition : tile.startPosition + (tile.endPosition - tile.startPosition) * p;
     }
 
     public static void SetTileAlpha(MahjongTile tile, float alpha)

@@ -27,7 +27,6 @@ public sealed class GameCamera : IUpdateAble, IMsgAble
     }
 
     public float targetScale => m_fTargetScale;
-    public Vector3 targetPosition => m_vTargetPosition;
 
     public Vector3 cameraScale => m_targetTransform.LocalScale;
 

@@ -87,14 +87,9 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
 
     public GameBoard gameBoard => m_gameBoard;
     public GameCamera gameCamera => m_gameCamera;
-    internal GameForm gameForm => m_gameForm;
     internal IFsmState<GameMediator>? topState => m_fsm.topState;
-    internal Toggle btnToggleHighlight => m_btnToggleHighlight;
     internal PocketButtonContainer gameMenu => m_gameMenu;
     internal PocketButtonContainer controlMenu => m_controlMenu;
-    internal MatchPairControl matchPairControl => m_matchPairControl;
-    internal TimeControl timeControl => m_timeControl;
-    internal StarGageControl starGageControl => m_starGageControl;
 
     Vector2 IBoardCamera.cameraScale => new(m_gameCamera.cameraScale.X, m_gameCamera.cameraScale.Y);
     Vector2 IBoardCamera.cameraCenter => new(m_gameCamera.cameraCenter.X, m_gameCamera.cameraCenter.Y);

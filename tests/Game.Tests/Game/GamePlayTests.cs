@@ -166,6 +166,68 @@ public sealed class GamePlayTests
         Assert.NotNull(game.TopPopup);
     }
 
+    [Fact]
+    public void Returning_to_the_application_during_play_opens_the_pause_popup()
+    {
+        using var game = new GameScreenFixture(s_twoRows);
+        game.Resources.m_pausePopup = GameScreenFixture.StubPopup("Pause");
+        game.Open();
+
+        game.Harness.Post(MsgID.System_ResumeApplication);
+        game.Step(2);
+
+        Assert.NotNull(game.TopPopup);
+    }
+
+    [Fact]
+    public void A_pair_that_leaves_a_single_free_tile_lets_the_board_clear_itself()
+    {
+        BoardPos[] layout = [new(0, 0, 0), new(0, 0, 1), new(0, 0, 2), new(4, 0, 0)];
+        using var game = new GameScreenFixture(layout);
+        game.Resources.m_resultPopup = GameScreenFixture.StubPopup("Result");
+        game.WriteSavedGame(layout, (0, 0, 0, 3, false), (0, 0, 1, 3, false), (0, 0, 2, 5, false), (4, 0, 0, 5, false));
+        game.Open();
+
+        Assert.True(game.PlayOnePair());
+        game.RunUntil(nameof(GameMediator.StateClear), maxSeconds: 3f);
+
+        Assert.Empty(game.Board.tiles);
+    }
+
+    [Fact]
+    public void The_main_menu_opens_the_title_removes_the_game_form_and_keeps_the_saved_game()
+    {
+        using var game = new GameScreenFixture(s_twoRows);
+        game.Resources.m_titleForm = GameScreenFixture.StubPopup("Title");
+        game.Open();
+
+        game.PressMenu(game.Mediator.gameMenu, 3);
+        game.Step(2);
+        Assert.Equal(nameof(GameMediator.StateClose), game.StateName);
+        Assert.NotNull(game.TopPopup);
+        game.StepFor(1.1f);
+
+        Assert.Equal(1, FormManager.GetInstance().stackCount);
+        Assert.True(game.Form.gameObject.IsDestroyed);
+        Assert.True(GameMediator.SaveFileExist());
+    }
+
+    [Fact]
+    public void The_highlight_toggle_switches_the_games_highlight_flag()
+    {
+        using var game = new GameScreenFixture(s_twoRows).Open();
+        var toggle = game.Form.gameObject.GetComponentInChildren<Toggle>()!;
+        var switchPart = toggle.gameObject.FindChild("Background")!.Transform.Position;
+        Assert.True(game.Board.boardData.m_bTileHighlightOn);
+
+        game.Platform.Enqueue(input => { input.Pointer = new(switchPart.X, switchPart.Y); input.PointerDown = true; });
+        game.Platform.Enqueue(input => input.PointerDown = false);
+        game.Step(3);
+
+        Assert.False(toggle.IsOn);
+        Assert.False(game.Board.boardData.m_bTileHighlightOn);
+    }
+
     static void PressBack(GameScreenFixture game)
     {
         game.Platform.KeysHeld.Add(Key.Escape);
