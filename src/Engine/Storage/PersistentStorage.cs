@@ -11,6 +11,13 @@ public static class PersistentStorage
     internal enum HostOs { Linux, Windows, MacOS }
 
     static string? s_override;
+    static string? s_platformRootRedirect;
+
+    /// <summary>
+    /// Test hosts call this once so that nothing they run, even with no override set, can touch the user's
+    /// real save folder; the game never calls it.
+    /// </summary>
+    public static void RedirectPlatformRoot(string root) => s_platformRootRedirect = Path.GetFullPath(root);
 
     /// <summary>Overrides the folder (the --data-dir flag and tests); null or blank returns to the platform default.</summary>
     public static void SetOverride(string? folder) =>
@@ -36,6 +43,7 @@ public static class PersistentStorage
 
     static string PlatformRoot()
     {
+        if (s_platformRootRedirect is not null) return s_platformRootRedirect;
         var os = OperatingSystem.IsWindows() ? HostOs.Windows : OperatingSystem.IsMacOS() ? HostOs.MacOS : HostOs.Linux;
         return RootFor(os,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),

@@ -63,9 +63,13 @@ public sealed class LocalConsentService : IConsentService
         m_dialog = null;
         m_answer = choice;
         m_bAskAgain = false;
-        SaveFile.Write(SaveFileName, SaveFileNameTemp, new NrbfObject(ClassName).AddInt32(AnswerMember, (int)choice));
+        Remember(choice);
         onDismissed(null);
     }
+
+    /// <summary>Stores an answer as if the player had given it (also used by hosts that play the game themselves).</summary>
+    internal static void Remember(Answer choice) =>
+        SaveFile.Write(SaveFileName, SaveFileNameTemp, new NrbfObject(ClassName).AddInt32(AnswerMember, (int)choice));
 
     // A damaged file is set aside by SaveFile and the question is simply asked again.
     static Answer LoadAnswer() =>

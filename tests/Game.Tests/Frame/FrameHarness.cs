@@ -19,6 +19,8 @@ sealed class FrameHarness
         ScreenInfo.ResetForTests();
         Platform = new HeadlessPlatform(pixelWidth, pixelHeight);
         Loop = EngineRuntime.CreateLoop(Platform);
+        // A consent answer on file keeps the first-start dialog from covering the screens under test.
+        LocalConsentService.Remember(LocalConsentService.Answer.Declined);
         RootScene.Build(Loop);
     }
 

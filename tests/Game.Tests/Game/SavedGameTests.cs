@@ -36,17 +36,17 @@ public sealed class SavedGameTests
     [Fact]
     public void A_cleared_board_removes_the_saved_game_when_the_result_opens()
     {
-        using var game = new GameScreenFixture();
-        game.Resources.m_resultPopup = GameScreenFixture.StubPopup("Result");
-        game.Open();
+        using var game = new GameScreenFixture().Open();
         while (game.Board.tiles.Count > 0) Assert.True(game.PlayOnePair());
         Assert.True(GameMediator.SaveFileExist(), "The last pair left no move, so nothing was written or removed yet.");
 
         game.StepFor(1f);
-        Assert.NotNull(game.TopPopup);
+        var result = Assert.IsType<ResultPopup>(FormManager.GetInstance().GetTopForm());
         Assert.False(GameMediator.SaveFileExist());
 
-        game.TopPopup!.Close(MsgID.GameMsg_RestartGame);
+        game.StepFor(8f);
+        result.OnClickRestartGame();
+        game.StepFor(1f);
         game.RunUntil(nameof(GameMediator.StateNormal));
         Assert.Equal(0, GameDB.GetInstance().playingLevel);
     }

@@ -69,6 +69,8 @@ public sealed class BackgroundManagerTests : IDisposable
     public void A_third_picture_during_a_change_replaces_the_one_fading_in_so_at_most_two_stay_loaded()
     {
         var manager = Create(1);
+        var first = Renderer(manager, 0).Sprite!.Texture;
+        int heldElsewhere = Assets.ReferenceCount(first) - 1;
         ChooseInOptions(manager, 2);
         var second = Renderer(manager, 1).Sprite!.Texture;
         manager.GameUpdate(1f);
@@ -83,8 +85,7 @@ public sealed class BackgroundManagerTests : IDisposable
         Assert.Equal(3, manager.nextIndex);
         manager.GameUpdate(0.2f);
         Assert.Equal(3, manager.currentIndex);
-        var first = Assets.LoadTexture("Images/Backgrounds/bg1")!;
-        Assert.Equal(1, Assets.ReferenceCount(first)); // only the reference just taken: the old picture was freed
+        Assert.Equal(heldElsewhere, Assets.ReferenceCount(first)); // the manager let go of the old picture
     }
 
     [Fact]
