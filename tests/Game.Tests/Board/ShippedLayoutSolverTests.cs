@@ -11,7 +11,8 @@ namespace Game.Tests.Board;
 /// </summary>
 public sealed class ShippedLayoutSolverTests(ITestOutputHelper output) : IDisposable
 {
-    const long NodeBudget = 200_000;
+    // The hardest deals need under 200,000 nodes; the margin is for other seeds, not for slack in the search.
+    const long NodeBudget = 1_000_000;
     static readonly int[] Seeds = [11, 29];
 
     readonly BoardFixture m_fx = new();

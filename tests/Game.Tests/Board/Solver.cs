@@ -39,6 +39,12 @@ public sealed class Solver
     readonly HashSet<ulong> m_failed = new();
     readonly List<(int a, int b)> m_moves = new();
     long m_nodes, m_budget;
+    Random? m_random;
+
+    const long RunUnitNodes = 100;
+    // Large enough to reorder pairs whose scores differ by a few opened tiles: the scores only guide, and the
+    // deals the search misses in its first run are the ones where the guide is wrong early.
+    const int JitterRange = 3000;
 
     public Solver(IReadOnlyList<(int x, int y, int h, int type)> tiles)
     {
@@ -97,12 +103,7 @@ public sealed class Solver
         return m_above[i] = above;
     }
 
-    static IEnumerable<int> Members(Vector256<ulong> set)
-    {
-        for (int w = 0; w < 4; w++)
-            for (ulong bits = set.GetElement(w); bits != 0; bits &= bits - 1)
-                yield return w * 64 + BitOperations.TrailingZeroCount(bits);
-    }
+    static TileBits Members(Vector256<ulong> set) => new(set);
 
     bool IsOpen(int i, Vector256<ulong> alive) =>
         (m_covers[i] & alive).Equals(Vector256<ulong>.Zero)
@@ -190,9 +191,35 @@ public sealed class Solver
     /// <summary>Searches until the board clears, is shown unclearable, or <paramref name="nodeBudget"/> positions were visited.</summary>
     public SolverResult Solve(long nodeBudget)
     {
+        m_failed.Clear();
+        long used = 0;
+        // Many short runs, each but the first with its order shaken at random: a bad early choice then costs one
+        // run rather than the whole budget. Positions proven to fail stay proven across runs.
+        for (int run = 0; ; run++)
+        {
+            long length = Math.Min(RunUnitNodes * Luby(run + 1), nodeBudget - used);
+            m_random = run == 0 ? null : new Random(run);
+            var result = Run(length);
+            used += result.Nodes;
+            if (result.Outcome != SolverOutcome.OutOfBudget || used >= nodeBudget) return result with { Nodes = used };
+        }
+    }
+
+    // 1, 1, 2, 1, 1, 2, 4, 1, 1, 2, ...: mostly short runs, now and then a longer one, none wasted for long.
+    static long Luby(int i)
+    {
+        for (int k = 1; k < 63; k++)
+        {
+            if (i == (1 << k) - 1) return 1L << (k - 1);
+            if (i < (1 << k) - 1) return Luby(i - (1 << (k - 1)) + 1);
+        }
+        return 1;
+    }
+
+    SolverResult Run(long nodeBudget)
+    {
         m_budget = nodeBudget;
         m_nodes = 0;
-        m_failed.Clear();
         m_moves.Clear();
         var alive = Vector256<ulong>.Zero;
         ulong hash = 0;
@@ -237,14 +264,15 @@ public sealed class Solver
                 if (m_remaining[t] == 0) continue;
                 var tiles = m_typeMask[t] & alive;
                 if (!(tiles & open).Equals(tiles)) continue;
-                var members = Members(tiles).ToArray();
-                for (int k = 0; k < members.Length; k += 2)
+                int first = -1;
+                foreach (int i in Members(tiles))
                 {
-                    m_moves.Add((members[k], members[k + 1]));
-                    hash ^= m_zobrist[members[k]] ^ m_zobrist[members[k + 1]];
+                    hash ^= m_zobrist[i];
+                    if (first < 0) first = i;
+                    else { m_moves.Add((first, i)); first = -1; }
                 }
                 alive &= ~tiles;
-                left -= members.Length;
+                left -= m_remaining[t];
                 m_remaining[t] = 0;
                 removedTypes.Add(t);
                 took = true;
@@ -257,12 +285,14 @@ public sealed class Solver
     {
         if (++m_nodes > m_budget || m_failed.Contains(hash)) return false;
         var candidates = new List<(int a, int b, int score)>();
+        Span<int> members = stackalloc int[MaxTiles];
         for (int t = 0; t < m_remaining.Length; t++)
         {
-            var members = Members(m_typeMask[t] & open).ToArray();
-            for (int p = 0; p < members.Length; p++)
-            for (int q = p + 1; q < members.Length; q++)
-                candidates.Add((members[p], members[q], Score(members[p], members[q], alive, open)));
+            int n = 0;
+            foreach (int i in Members(m_typeMask[t] & open)) members[n++] = i;
+            for (int p = 0; p < n; p++)
+            for (int q = p + 1; q < n; q++)
+                candidates.Add((members[p], members[q], Score(members[p], members[q], alive, open) + Jitter()));
         }
         candidates.Sort((u, v) => v.score.CompareTo(u.score));
         foreach (var (a, b, _) in candidates)
@@ -298,5 +328,33 @@ public sealed class Solver
         foreach (int j in Members(openAfter & ~open))
             if (Count(m_typeMask[m_types[j]] & openAfter) >= 2) matchable++;
         return 1000 * matchable + 100 * opened + m_weight[a] + m_weight[b];
+    }
+
+    int Jitter() => m_random is null ? 0 : m_random.Next(JitterRange);
+}
+
+/// <summary>The members of a tile set, lowest first, without allocating.</summary>
+readonly struct TileBits(Vector256<ulong> set)
+{
+    public Enumerator GetEnumerator() => new(set);
+
+    public struct Enumerator(Vector256<ulong> set)
+    {
+        int m_word = -1;
+        ulong m_bits;
+
+        public int Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            while (m_bits == 0)
+            {
+                if (++m_word == 4) return false;
+                m_bits = set.GetElement(m_word);
+            }
+            Current = m_word * 64 + BitOperations.TrailingZeroCount(m_bits);
+            m_bits &= m_bits - 1;
+            return true;
+        }
     }
 }
