@@ -208,7 +208,7 @@ public sealed class Solver
     // 1, 1, 2, 1, 1, 2, 4, 1, 1, 2, ...: mostly short runs, now and then a longer one, none wasted for long.
     static long Luby(int i)
     {
-        for (int k = 1; k < 63; k++)
+        for (int k = 1; k < 31; k++)
         {
             if (i == (1 << k) - 1) return 1L << (k - 1);
             if (i < (1 << k) - 1) return Luby(i - (1 << (k - 1)) + 1);
