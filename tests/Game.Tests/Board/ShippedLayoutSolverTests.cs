@@ -1,21 +1,25 @@
+using System.Diagnostics;
 using Engine;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Board;
 
 /// <summary>
-/// Deals every shipped layout with the game's own dealing and proves each deal can be cleared by a depth-first
-/// search over the real tile types, independent of the shuffle's simulation. A deal the search proves unclearable
-/// fails; a deal that outlasts the search's budget is only listed in the test output.
+/// Deals every shipped layout with the game's own dealing and proves each deal can be cleared: an independent
+/// search finds a sequence of pairs, which is then replayed against the board's openness rule. A deal the
+/// search cannot clear within its budget fails the test just like one it shows to be unclearable.
 /// </summary>
 public sealed class ShippedLayoutSolverTests(ITestOutputHelper output) : IDisposable
 {
-    const int NodeBudget = 20_000;
+    // The hardest deals need under 200,000 nodes; the margin is for other seeds, not for slack in the search.
+    const long NodeBudget = 1_000_000;
     static readonly int[] Seeds = [11, 29];
 
     readonly BoardFixture m_fx = new();
 
     public void Dispose() => m_fx.Dispose();
+
+    sealed record Deal(string Name, List<MahjongTile> Tiles);
 
     static string LayoutFolder()
     {
@@ -27,107 +31,75 @@ public sealed class ShippedLayoutSolverTests(ITestOutputHelper output) : IDispos
         throw new DirectoryNotFoundException("No assets/layouts folder beside Mahjong.sln.");
     }
 
-    public static TheoryData<string> Categories => new(GameDB.m_layoutNames);
-
-    [Theory]
-    [MemberData(nameof(Categories))]
-    public void Every_deal_of_the_category_can_be_cleared(string category)
+    [Fact]
+    public void Every_deal_of_every_shipped_layout_can_be_cleared()
     {
-        var bytes = File.ReadAllBytes(Path.Combine(LayoutFolder(), category + ".bytes"));
-        m_fx.AddLayouts(category, bytes);
+        var clock = Stopwatch.StartNew();
+        var deals = DealAll();
+        var dealt = clock.Elapsed;
+        var results = new SolverResult[deals.Count];
+        Parallel.For(0, deals.Count, i =>
+            results[i] = new Solver(deals[i].Tiles.Select(t => (t.boardPos.x, t.boardPos.y, t.boardPos.h, t.tileType)).ToList())
+                .Solve(NodeBudget));
+        var solved = clock.Elapsed - dealt;
+        var failures = new List<string>();
+        for (int i = 0; i < deals.Count; i++)
+        {
+            string? fault = results[i].Outcome switch
+            {
+                SolverOutcome.Cleared => ReplayFault(deals[i].Tiles, results[i].Pairs),
+                SolverOutcome.Unclearable => "cannot be cleared",
+                _ => $"not cleared within {NodeBudget} search nodes",
+            };
+            if (fault is not null) failures.Add($"{deals[i].Name}: {fault}");
+        }
+        output.WriteLine($"{deals.Count} deals: dealt in {dealt.TotalSeconds:F1} s, searched in {solved.TotalSeconds:F1} s, "
+            + $"nodes max {results.Max(r => r.Nodes)}, total {results.Sum(r => r.Nodes)}");
+        Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
+    }
+
+    // Dealing uses the process-wide generator and the board's scene, so it runs one deal at a time.
+    List<Deal> DealAll()
+    {
+        var folder = LayoutFolder();
+        foreach (var category in GameDB.m_layoutNames)
+            m_fx.AddLayouts(category, File.ReadAllBytes(Path.Combine(folder, category + ".bytes")));
         var db = GameDB.GetInstance();
-        db.playingCategory = Array.IndexOf(GameDB.m_layoutNames, category);
-        Assert.NotEqual(0, db.GetPlayingLayoutCount());
-        var unsolvable = new List<string>();
-        var overBudget = new List<string>();
-        for (int level = 0; level < db.GetPlayingLayoutCount(); level++)
+        var deals = new List<Deal>();
+        for (int category = 0; category < GameDB.m_layoutNames.Length; category++)
         {
-            db.playingLevel = level;
-            foreach (int seed in Seeds)
+            db.playingCategory = category;
+            Assert.True(db.GetPlayingLayoutCount() > 0, $"{GameDB.m_layoutNames[category]} ships no layout.");
+            for (int level = 0; level < db.GetPlayingLayoutCount(); level++)
             {
-                GameRandom.InitState(seed);
-                m_fx.Board.CreateNewBoard();
-                var tiles = m_fx.Board.tiles.Select(t => (t.boardPos, t.tileType)).ToList();
-                var verdict = new PairSolver(tiles, NodeBudget).Solve();
-                if (verdict == false) unsolvable.Add($"level {level} seed {seed}");
-                if (verdict is null) overBudget.Add($"level {level} seed {seed}");
+                db.playingLevel = level;
+                foreach (int seed in Seeds)
+                {
+                    GameRandom.InitState(seed);
+                    m_fx.Board.CreateNewBoard();
+                    deals.Add(new($"{GameDB.m_layoutNames[category]} level {level} seed {seed}", m_fx.Board.tiles.ToList()));
+                    // Lets the scene drop the previous deal's tiles, which the next deal only marks for destruction.
+                    m_fx.Loop.Step();
+                }
             }
         }
-        if (overBudget.Count > 0) output.WriteLine($"{category}: over the search budget: {string.Join(", ", overBudget)}");
-        Assert.Empty(unsolvable);
-    }
-}
-
-/// <summary>Depth-first search over removals of open equal pairs, remembering positions already shown to fail.</summary>
-sealed class PairSolver
-{
-    readonly int[] m_types;
-    readonly int[][] m_covers, m_lefts, m_rights;
-    readonly bool[] m_removed;
-    readonly HashSet<string> m_failed = new();
-    int m_budget;
-
-    public PairSolver(List<(BoardPos pos, int type)> tiles, int budget)
-    {
-        m_types = tiles.Select(t => t.type).ToArray();
-        m_removed = new bool[tiles.Count];
-        m_budget = budget;
-        int[] Where(int i, Func<int, int, bool> relation) =>
-            Enumerable.Range(0, tiles.Count).Where(j => j != i && relation(i, j)).ToArray();
-        bool Near(int i, int j) => tiles[j].pos.h >= tiles[i].pos.h && Math.Abs(tiles[j].pos.y - tiles[i].pos.y) <= 1;
-        int Dx(int i, int j) => tiles[j].pos.x - tiles[i].pos.x;
-        m_covers = tiles.Select((_, i) => Where(i, (a, b) => Near(a, b) && Math.Abs(Dx(a, b)) <= 1)).ToArray();
-        m_lefts = tiles.Select((_, i) => Where(i, (a, b) => Near(a, b) && Dx(a, b) == -2)).ToArray();
-        m_rights = tiles.Select((_, i) => Where(i, (a, b) => Near(a, b) && Dx(a, b) == 2)).ToArray();
+        return deals;
     }
 
-    /// <summary>True when the board clears, false when it cannot, null when the budget ran out first.</summary>
-    public bool? Solve()
+    /// <summary>Takes the pairs off one by one, checking each against the board's own openness rule; null when the board clears.</summary>
+    static string? ReplayFault(List<MahjongTile> dealt, IReadOnlyList<(int a, int b)> pairs)
     {
-        bool solved = Search(m_types.Length);
-        return solved ? true : m_budget <= 0 ? null : false;
-    }
-
-    int Remaining(int type) => Enumerable.Range(0, m_types.Length).Count(i => !m_removed[i] && m_types[i] == type);
-
-    // How many remaining tiles this one covers or flanks.
-    int Blocking(int i) => Enumerable.Range(0, m_types.Length)
-        .Count(j => !m_removed[j] && (m_covers[j].Contains(i) || m_lefts[j].Contains(i) || m_rights[j].Contains(i)));
-
-    bool IsFree(int i) =>
-        !m_covers[i].Any(j => !m_removed[j]) && (m_lefts[i].All(j => m_removed[j]) || m_rights[i].All(j => m_removed[j]));
-
-    bool Search(int left)
-    {
-        if (left == 0) return true;
-        if (--m_budget <= 0) return false;
-        var key = new string(m_removed.Select(r => r ? '1' : '0').ToArray());
-        if (m_failed.Contains(key)) return false;
-        var open = Enumerable.Range(0, m_types.Length).Where(i => !m_removed[i] && IsFree(i)).ToList();
-        // A type whose remaining tiles are all free can be taken off whole without losing anything.
-        var whole = open.GroupBy(i => m_types[i]).FirstOrDefault(g => g.Count() % 2 == 0 && g.Count() == Remaining(g.Key));
-        if (whole is not null)
+        var live = dealt.ToList();
+        for (int step = 0; step < pairs.Count; step++)
         {
-            foreach (int i in whole) m_removed[i] = true;
-            bool cleared = Search(left - whole.Count());
-            foreach (int i in whole) m_removed[i] = false;
-            return cleared;
+            var (a, b) = (dealt[pairs[step].a], dealt[pairs[step].b]);
+            if (a == b || !live.Contains(a) || !live.Contains(b)) return $"move {step} takes a tile twice";
+            if (a.tileType != b.tileType) return $"move {step} pairs types {a.tileType} and {b.tileType}";
+            if (!GameBoard.IsOpenTile(a, live) || !GameBoard.IsOpenTile(b, live))
+                return $"move {step} takes a closed tile at {(GameBoard.IsOpenTile(a, live) ? b : a).boardPos}";
+            live.Remove(a);
+            live.Remove(b);
         }
-        // Pairs that free the most tiles first.
-        foreach (var group in open.GroupBy(i => m_types[i]).OrderByDescending(g => g.Sum(Blocking)))
-        {
-            var members = group.ToList();
-            for (int a = 0; a < members.Count; a++)
-            for (int b = a + 1; b < members.Count; b++)
-            {
-                m_removed[members[a]] = m_removed[members[b]] = true;
-                bool solved = Search(left - 2);
-                m_removed[members[a]] = m_removed[members[b]] = false;
-                if (solved) return true;
-                if (m_budget <= 0) return false;
-            }
-        }
-        m_failed.Add(key);
-        return false;
+        return live.Count == 0 ? null : $"{live.Count} tiles are left after the last move";
     }
 }
