@@ -21,6 +21,7 @@ public class ScreenshotTests
             Assert.Equal((540, 960), (width, height));
             Assert.True(stats.Opaque, "the frame has transparent pixels, so it was not drawn over");
             Assert.True(stats.MeanBrightness > 8.0, "the frame is black: nothing was drawn");
+            Assert.True(stats.BrightnessSpread > 12.0, $"the frame is nearly one flat colour (spread {stats.BrightnessSpread:0.0}): the first screen did not draw");
         }
         finally
         {
@@ -75,7 +76,7 @@ public class ScreenshotTests
     static string DotnetPath() =>
         Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
-    readonly record struct PixelStats(bool Opaque, double MeanBrightness);
+    readonly record struct PixelStats(bool Opaque, double MeanBrightness, double BrightnessSpread);
 
     static unsafe (int Width, int Height, PixelStats Stats) ReadPixels(string png)
     {
@@ -86,15 +87,19 @@ public class ScreenshotTests
             var colors = Raylib.LoadImageColors(image);
             int count = image.Width * image.Height;
             bool opaque = true;
-            double sum = 0;
+            double sum = 0, sumOfSquares = 0;
             for (int i = 0; i < count; i++)
             {
                 var c = colors[i];
                 opaque &= c.A == 255;
-                sum += (c.R + c.G + c.B) / 3.0;
+                double brightness = (c.R + c.G + c.B) / 3.0;
+                sum += brightness;
+                sumOfSquares += brightness * brightness;
             }
             Raylib.UnloadImageColors(colors);
-            return (image.Width, image.Height, new PixelStats(opaque, sum / count));
+            double mean = sum / count;
+            double spread = Math.Sqrt(Math.Max(0, sumOfSquares / count - mean * mean));
+            return (image.Width, image.Height, new PixelStats(opaque, mean, spread));
         }
         finally
         {
