@@ -130,10 +130,8 @@ public static partial class MenuTemplates
         return toggle;
     }
 
-    /// <summary>The first face of tile set n.</summary>
-    static Sprite? TilePreview(int n) => Assets.LoadTexture("Images/Tiles/Tile" + n) is { } texture
-        ? new Sprite(texture, new Rect(0f, 16f, 94f, 112f), new Vector2(0.5f, 0.5f))
-        : null;
+    // Small pictures made for the pickers: decoding every full-size sheet would stall the popup's opening.
+    static Sprite? TilePreview(int n) => UiKit.Sprite("Previews/tile" + n);
 
-    static Sprite? BackgroundPreview(int n) => Assets.LoadSprite("Images/Backgrounds/bg" + n);
+    static Sprite? BackgroundPreview(int n) => UiKit.Sprite("Previews/bg" + n);
 }

@@ -13,6 +13,8 @@ public static class ArtBuilder
             var sheet = TileSheetBuilder.Render(TileStyle.All[n - 1]);
             sheets.Add(sheet);
             ArtIo.SavePng(sheet, Path.Combine(images, "Tiles", $"Tile{n}.png"));
+            ArtIo.Paint(Path.Combine(images, "UI", "Previews", $"tile{n}.png"), PreviewTileSize.Width, PreviewTileSize.Height,
+                canvas => DrawTilePreview(canvas, sheet));
             using var sheetReview = TileSheetBuilder.ReviewSheet(sheet);
             ArtIo.SavePng(sheetReview, Path.Combine(review, $"tiles-Tile{n}.png"));
         }
@@ -49,6 +51,26 @@ public static class ArtBuilder
         File.Copy(licence, Path.Combine(fonts, "LICENSE-NotoSans.txt"), overwrite: true);
     }
 
+    // Small pictures for the option popup's art pickers, so opening it does not decode every full-size sheet.
+    static readonly (int Width, int Height) PreviewTileSize = (172, 212);
+    static readonly (int Width, int Height) PreviewBackgroundSize = (128, 256);
+
+    /// <summary>Two faces of a set, the second overlapping the first, cut from the finished sheet.</summary>
+    static void DrawTilePreview(SkiaSharp.SKCanvas canvas, SkiaSharp.SKImage sheet)
+    {
+        canvas.Clear(SkiaSharp.SKColors.Transparent);
+        var sampling = new SkiaSharp.SKSamplingOptions(SkiaSharp.SKFilterMode.Linear, SkiaSharp.SKMipmapMode.None);
+        DrawCell(31, 0f, 0f);
+        DrawCell(0, 44f, 84f);
+
+        void DrawCell(int cell, float x, float y)
+        {
+            // Cells are counted from the sheet's lower-left corner; Skia counts rows from the top.
+            float left = cell % 7 * 130f, top = sheet.Height - (cell / 7 * 130f) - 128f;
+            canvas.DrawImage(sheet, new SkiaSharp.SKRect(left, top, left + 128f, top + 128f), new SkiaSharp.SKRect(x, y, x + 128f, y + 128f), sampling);
+        }
+    }
+
     static void BuildBackgrounds(string images, string review)
     {
         var pictures = new List<SkiaSharp.SKImage>();
@@ -56,6 +78,9 @@ public static class ArtBuilder
         {
             var picture = BackgroundPainter.Render(i);
             ArtIo.SavePng(picture, Path.Combine(images, "Backgrounds", $"bg{i + 1}.png"));
+            ArtIo.Paint(Path.Combine(images, "UI", "Previews", $"bg{i + 1}.png"), PreviewBackgroundSize.Width, PreviewBackgroundSize.Height,
+                canvas => canvas.DrawImage(picture, new SkiaSharp.SKRect(0, 0, PreviewBackgroundSize.Width, PreviewBackgroundSize.Height),
+                    new SkiaSharp.SKSamplingOptions(SkiaSharp.SKFilterMode.Linear, SkiaSharp.SKMipmapMode.Linear)));
             pictures.Add(picture);
         }
         using (var sheet = ReviewSheets.Backgrounds(pictures)) ArtIo.SavePng(sheet, Path.Combine(review, "backgrounds.png"));
