@@ -42,6 +42,8 @@ public sealed partial class GameMediator
         {
             m_owner.m_gameBoard.gameObject.SetActive(true);
             m_animator = new BoardInAnimator(m_owner.m_gameBoard, m_owner.m_gameCamera);
+            // The ad manager decides by itself whether an interstitial is due.
+            AdManager.FindInstance()?.ShowInterstitialAD();
         }
 
         // The background advances here a second time, so its cross-fade runs at double speed during entry.
@@ -98,6 +100,7 @@ public sealed partial class GameMediator
                     break;
                 case MsgID.GameMsg_TileMatchCompleted: OnTileMatchCompleted(); break;
                 case MsgID.GameMsg_TileHighlightChanged:
+                    UiHooks.PlayButtonSound();
                     owner.m_gameBoard.boardData.m_bTileHighlightOn = msg.m_bParam[0];
                     break;
             }
