@@ -75,6 +75,17 @@ public sealed class ReferenceFileTests : IDisposable
     }
 
     [Fact]
+    public void The_start_up_file_of_a_headless_start_loads_into_the_reference_classes()
+    {
+        new Frame.FrameHarness().RunStartUp();
+
+        var back = FromGame<global::BoardData>(File.ReadAllBytes(_fx.PathOf(StartUpFile.SaveFileName)));
+
+        Assert.Equal((1f, true, 0), (back.m_fGageRatio, back.m_bTileHighlightOn, back.m_nUndoCount));
+        Assert.Null(back.m_tileDataArray);
+    }
+
+    [Fact]
     public void Reference_options_load_with_enumerations()
     {
         _fx.WriteFile(GameOption.SaveFileName, Reference(new global::GameOption.SaveData
