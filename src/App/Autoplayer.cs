@@ -21,7 +21,7 @@ public static class Autoplayer
         using var platform = new HeadlessPlatform();
         var loop = EngineRuntime.CreateLoop(platform);
         Game.RootScene.Build(loop);
-        var bot = new PlayerBot(loop, platform, seed);
+        var bot = new PlayerBot(loop, platform.Enqueue, seed);
         var report = bot.Play(games);
         categories = bot.PlayedCategories;
         return report;

@@ -27,7 +27,7 @@ public sealed class PlayerBot
     const int MaxFramesPerGame = 60 * 60 * 15;
 
     readonly FrameLoop m_loop;
-    readonly HeadlessPlatform m_platform;
+    readonly Action<Action<FrameInput>> m_enqueue;
     readonly Random m_random;
     readonly List<MahjongTile> m_free = new();
     readonly Vector2[] m_corners = new Vector2[4];
@@ -36,13 +36,20 @@ public sealed class PlayerBot
     ResultPopup? m_answeredResult;
     int m_nClears;
 
-    public PlayerBot(FrameLoop loop, HeadlessPlatform platform, int seed)
+    /// <param name="enqueue">Queues an input change for a coming frame, one per frame (the host's script).</param>
+    public PlayerBot(FrameLoop loop, Action<Action<FrameInput>> enqueue, int seed)
     {
         m_loop = loop;
-        m_platform = platform;
+        m_enqueue = enqueue;
         m_random = new Random(seed);
         GameRandom.InitState(seed);
     }
+
+    /// <summary>Runs one frame of the game; the benchmark measures here.</summary>
+    public Action<FrameLoop> StepFrame { get; set; } = static loop => loop.Step();
+
+    /// <summary>How often the bot opened the pause popup.</summary>
+    public int Pauses { get; private set; }
 
     /// <summary>The category of each cleared board, in order.</summary>
     public List<int> PlayedCategories { get; } = new();
@@ -85,7 +92,7 @@ public sealed class PlayerBot
     {
         if (m_nIdleFrames > 0) m_nIdleFrames--;
         else Act();
-        m_loop.Step();
+        StepFrame(m_loop);
     }
 
     void Act()
@@ -113,7 +120,11 @@ public sealed class PlayerBot
         if (roll < 3) PressKey(Key.H);
         else if (roll < 5 && board.deadTiles.Count > 1) PressKey(Key.Z);
         else if (roll < 6) PressKey(Key.S);
-        else if (roll < 7) PressKey(Key.Escape);
+        else if (roll < 7)
+        {
+            PressKey(Key.Escape);
+            Pauses++;
+        }
         else if (FindFreePair(board) is var (first, second))
         {
             Touch(first);
@@ -208,13 +219,13 @@ public sealed class PlayerBot
     /// <summary>A press and a release one frame apart at a logical screen point.</summary>
     void PressAt(Vector2 point)
     {
-        m_platform.Enqueue(input => { input.Pointer = point; input.PointerDown = true; });
-        m_platform.Enqueue(input => input.PointerDown = false);
+        m_enqueue(input => { input.Pointer = point; input.PointerDown = true; });
+        m_enqueue(input => input.PointerDown = false);
     }
 
     void PressKey(Key key)
     {
-        m_platform.Enqueue(input => input.KeysPressed.Add(key));
+        m_enqueue(input => input.KeysPressed.Add(key));
         m_nIdleFrames = ButtonSettleFrames;
     }
 }
