@@ -83,7 +83,7 @@ public sealed class PlayerBot
     static string DescribeScreen()
     {
         var top = FormManager.GetInstance().GetTopForm();
-        string state = top is GameForm form ? $" in {form.gameMediator.topState?.GetType().Name}, {form.gameMediator.gameBoard.tiles.Count} tiles" : "";
+        string state = top is GameForm { isBuilt: true } form ? $" in {form.gameMediator.topState?.GetType().Name}, {form.gameMediator.gameBoard.tiles.Count} tiles" : "";
         return (top?.GetType().Name ?? "no form") + state;
     }
 
@@ -105,7 +105,7 @@ public sealed class PlayerBot
         }
         switch (FormManager.GetInstance().GetTopForm())
         {
-            case GameForm form: PlayTurn(form.gameMediator); break;
+            case GameForm { isBuilt: true } form: PlayTurn(form.gameMediator); break;
             case TitleForm title: ClickFirst(title.gameObject, "Button3", "Button0"); break;
             case ResultPopup result: TakeResult(result); break;
             case IBaseForm popup: ClickFirst(popup.gameObject, "Resume", "Back", "Shuffle", "Later", "Close", "Next"); break;

@@ -24,6 +24,9 @@ public sealed class GameForm : Component, IBaseForm, IPointerDownHandler, IDragH
     public GameMediator gameMediator => m_gameMediator ?? throw new InvalidOperationException(
         "The game form builds its mediator when it first runs; push it with FormManager.PushFormBack and step one frame first.");
 
+    /// <summary>False until the form has first run and built its mediator.</summary>
+    public bool isBuilt => m_gameMediator is not null;
+
     /// <summary>Called when the form first runs, the frame after it was pushed: builds the screen and the game.</summary>
     protected override void Start()
     {
