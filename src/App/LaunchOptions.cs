@@ -1,9 +1,9 @@
 namespace App;
 
 /// <summary>The developer flags; the game itself takes no options.</summary>
-public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, bool Bench = false, bool Showcase = false)
+public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, bool Bench = false, bool Showcase = false, int Autoplay = 0, int Seed = Autoplayer.DefaultSeed)
 {
-    public const string Usage = "usage: Mahjong [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--bench] [--showcase]";
+    public const string Usage = "usage: Mahjong [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--bench] [--showcase] [--autoplay N] [--seed S]";
 
     /// <summary>The options, or null when an argument is not understood or two flags cannot go together.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args)
@@ -23,6 +23,14 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                 case "--bench":
                     options = options with { Bench = true };
                     break;
+                case "--autoplay":
+                    if (!int.TryParse(Value(), out var games) || games <= 0) return null;
+                    options = options with { Autoplay = games };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), out var seed)) return null;
+                    options = options with { Seed = seed };
+                    break;
                 case "--frames":
                     if (!long.TryParse(Value(), out var frames) || frames <= 0) return null;
                     options = options with { Frames = frames };
@@ -41,6 +49,8 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
         }
         // Screenshots and the benchmark need the window; the headless host has no pixels.
         if (options.Headless && (options.Screenshot is not null || options.Bench)) return null;
+        // The players' games run on the headless host only: its frames are scripted.
+        if (options.Autoplay > 0 && (!options.Headless || options.Showcase)) return null;
         return options;
     }
 }

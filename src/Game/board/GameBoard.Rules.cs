@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Game;
 
 public sealed partial class GameBoard
@@ -67,6 +69,23 @@ public sealed partial class GameBoard
         ModifyTileOpenFlag();
         return true;
     }
+
+    /// <summary>
+    /// The pointer at board coordinates: the tile a touch there would take gets the hover look, only when it is
+    /// free; null coordinates (pointer off the board) clear it.
+    /// </summary>
+    public void HoverTile(Vector2? point)
+    {
+        var touched = point is { } p ? FindTouchedTile(p.X, p.Y) : null;
+        var hover = touched is { isOpen: true } ? touched : null;
+        if (hover == m_hoverTile) return;
+        if (m_hoverTile is not null) m_hoverTile.isHover = false;
+        m_hoverTile = hover;
+        if (hover is not null) hover.isHover = true;
+    }
+
+    /// <summary>The tile drawn with the hover look, or null.</summary>
+    public MahjongTile? hoverTile => m_hoverTile;
 
     /// <summary>The picked tile, or null.</summary>
     public static MahjongTile? pickedTile =>

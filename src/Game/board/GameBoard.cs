@@ -16,6 +16,7 @@ public sealed partial class GameBoard : Component, IUpdateAble
 
     BoardData m_boardData = new();
     readonly List<MahjongTile> m_lstTiles = new();
+    MahjongTile? m_hoverTile;
     readonly List<MahjongTile> m_lstDeadTiles = new();
     int m_nLayoutHeight;
     Vector4 m_vTintColor = Vector4.One;
@@ -61,6 +62,7 @@ public sealed partial class GameBoard : Component, IUpdateAble
         m_boardData.Reset();
         m_lstTiles.Clear();
         m_lstDeadTiles.Clear();
+        m_hoverTile = null;
         MahjongTile.ResetStaticVariable();
         GameUtil.DestroyAllChildren(gameObject);
     }

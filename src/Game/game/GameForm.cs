@@ -24,6 +24,9 @@ public sealed class GameForm : Component, IBaseForm, IPointerDownHandler, IDragH
     public GameMediator gameMediator => m_gameMediator ?? throw new InvalidOperationException(
         "The game form builds its mediator when it first runs; push it with FormManager.PushFormBack and step one frame first.");
 
+    /// <summary>False until the form has first run and built its mediator.</summary>
+    public bool isBuilt => m_gameMediator is not null;
+
     /// <summary>Called when the form first runs, the frame after it was pushed: builds the screen and the game.</summary>
     protected override void Start()
     {
@@ -48,9 +51,15 @@ public sealed class GameForm : Component, IBaseForm, IPointerDownHandler, IDragH
     void SendTouch(MsgID id, Vector2 screen)
     {
         if (m_gameMediator is null) return;
-        var world = m_mainCamera?.ScreenToWorld(new Vector3(screen, 0f)) ?? new Vector3(screen, 0f);
-        var board = m_gameMediator.gameBoard.transform.InverseTransformPoint(new Vector2(world.X, world.Y));
+        var board = ScreenToBoard(screen);
         m_fsm.HandleMessage(GameMsg.Create(id).SetFloatParam(board.X, board.Y, 0f));
+    }
+
+    /// <summary>A screen point in the board's own coordinates (zoom and offset undone).</summary>
+    public Vector2 ScreenToBoard(Vector2 screen)
+    {
+        var world = m_mainCamera?.ScreenToWorld(new Vector3(screen, 0f)) ?? new Vector3(screen, 0f);
+        return gameMediator.gameBoard.transform.InverseTransformPoint(new Vector2(world.X, world.Y));
     }
 
     /// <summary>The only state the form enters: the mediator does the work.</summary>

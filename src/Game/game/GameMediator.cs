@@ -137,6 +137,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
             HandleShortcutKeys();
             m_fsm.Update(fDTime);
         }
+        UpdatePointerHover();
         m_timeControl.ModifyTime(m_gameBoard.boardData.m_fClearTime);
         var state = m_fsm.topState;
         m_gameBoard.UpdateTileColor(fDTime, state == m_stateBoardIn || state == m_stateShuffle || state == m_stateRestart);
@@ -149,6 +150,14 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         if (Input.GetKeyDown(Key.H)) PressControlMenu(ControlMenuHint);
         else if (Input.GetKeyDown(Key.Z)) PressControlMenu(ControlMenuUndo);
         else if (Input.GetKeyDown(Key.S)) PressControlMenu(ControlMenuShuffle);
+    }
+
+    /// <summary>In play, the free tile under the pointer shows it would be taken; bars and popups hide the board from it.</summary>
+    void UpdatePointerHover()
+    {
+        bool bOverBoard = isTopForm && m_fsm.topState == m_stateNormal
+            && EventSystem.Current?.HoveredObject == m_gameForm.gameObject;
+        m_gameBoard.HoverTile(bOverBoard ? m_gameForm.ScreenToBoard(Input.PointerPosition) : null);
     }
 
     void PressControlMenu(int nIndex) => m_fsm.HandleMessage(

@@ -13,6 +13,9 @@ public partial class MahjongTile : Component, IMsgAble
 
     const float ColorSnap = 0.01f;
     const float ColorSpeed = 10f;
+    const float HoverLift = 0.15f;
+    // A faint warm cast, so the hover reads even on a tile already at full brightness.
+    static readonly Vector4 s_vHoverTint = new(1f, 0.96f, 0.84f, 1f);
 
     public static readonly List<MahjongTile> m_lstNormalTile = new();
     public static readonly List<MahjongTile> m_lstPickedTile = new();
@@ -38,6 +41,7 @@ public partial class MahjongTile : Component, IMsgAble
     Vector4 m_vFinalColor = Vector4.One;
     int m_nTargetSpriteOrder;
     bool m_bTestOpen;
+    bool m_bHover;
     readonly BoardPos m_nextBoardPos = new();
     float m_fDelayTime, m_fElapsedTime, m_fAnimationTime;
     bool m_bAnimationCompleted;
@@ -101,6 +105,7 @@ public partial class MahjongTile : Component, IMsgAble
     public void InitMember()
     {
         m_bOpen = false;
+        m_bHover = false;
         m_vTargetColor = m_vLerpColor = m_vFinalColor = Vector4.One;
     }
 
@@ -138,7 +143,14 @@ public partial class MahjongTile : Component, IMsgAble
     {
         if (isMatchingTile || bOriginColor) return m_vLerpColor;
         float brightness = m_gameBoard.tileHighlightOn ? (m_bOpen ? 1f : 0.5f) : LayerBrightness();
-        return new Vector4(m_vLerpColor.X * brightness, m_vLerpColor.Y * brightness, m_vLerpColor.Z * brightness, m_vLerpColor.W);
+        var goal = new Vector4(m_vLerpColor.X * brightness, m_vLerpColor.Y * brightness, m_vLerpColor.Z * brightness, m_vLerpColor.W);
+        return m_bHover ? HoverColor(goal, brightness) : goal;
+    }
+
+    Vector4 HoverColor(Vector4 goal, float brightness)
+    {
+        float lifted = MathF.Min(1f, brightness + HoverLift) / brightness;
+        return new Vector4(goal.X * lifted, goal.Y * lifted, goal.Z * lifted, 1f) * s_vHoverTint with { W = goal.W };
     }
 
     // The top layer at full brightness, lower layers darker; the option's ratio lifts the floor.
@@ -224,6 +236,8 @@ public partial class MahjongTile : Component, IMsgAble
     public bool isDead { get => m_tileData.m_bDead; set => m_tileData.m_bDead = value; }
     public bool isOpen { get => m_bOpen; set => m_bOpen = value; }
     public bool testOpen { get => m_bTestOpen; set => m_bTestOpen = value; }
+    /// <summary>The pointer rests on this free tile: it is drawn a little lighter and warmer.</summary>
+    public bool isHover { get => m_bHover; set => m_bHover = value; }
 
     /// <summary>Resting (Normal, Picked, Hinting) or not yet started.</summary>
     public bool isPickEnable

@@ -132,7 +132,7 @@ sealed class GameScreenFixture : IDisposable
     /// <summary>A straight row of tiles side by side; only the two ends are free.</summary>
     public static BoardPos[] Row(int count, int y = 0) => Enumerable.Range(0, count).Select(i => new BoardPos(2 * i, y, 0)).ToArray();
 
-    static byte[] EncodeLayouts(BoardPos[][] layouts)
+    internal static byte[] EncodeLayouts(BoardPos[][] layouts)
     {
         var bytes = new byte[4 + layouts.Length * GameDB.LayoutRecordSize];
         BinaryPrimitives.WriteInt32LittleEndian(bytes, layouts.Length);

@@ -1,0 +1,29 @@
+using Engine;
+
+namespace App;
+
+/// <summary>The --autoplay run: whole games on the headless host, one report line, exit code 0 only when all cleared.</summary>
+public static class Autoplayer
+{
+    public const int DefaultSeed = 20240611;
+
+    public static int Run(int games, int seed)
+    {
+        var report = Play(games, seed, out var categories);
+        Console.WriteLine(report);
+        Console.WriteLine($"categories played: {string.Join(' ', categories)} ({categories.Distinct().Count()} different)");
+        return report.Success ? 0 : 1;
+    }
+
+    /// <summary>Builds the game on a fresh headless host and lets the bot play <paramref name="games"/> games.</summary>
+    public static AutoplayReport Play(int games, int seed, out List<int> categories)
+    {
+        using var platform = new HeadlessPlatform();
+        var loop = EngineRuntime.CreateLoop(platform);
+        Game.RootScene.Build(loop);
+        var bot = new PlayerBot(loop, platform.Enqueue, seed);
+        var report = bot.Play(games);
+        categories = bot.PlayedCategories;
+        return report;
+    }
+}

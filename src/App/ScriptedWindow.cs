@@ -1,0 +1,46 @@
+using System.Numerics;
+using Engine;
+using Engine.RaylibBackend;
+
+namespace App;
+
+/// <summary>
+/// The window host with the pointer and keys taken from a script instead of the mouse, so the benchmark plays
+/// a real game in a real window. The pointer stays where the script last put it, as a mouse would.
+/// </summary>
+public sealed class ScriptedWindow(RaylibPlatform window) : IPlatform
+{
+    readonly Queue<Action<FrameInput>> m_script = new();
+    Vector2 m_pointer;
+    bool m_bPointerDown;
+
+    public RaylibPlatform Window => window;
+    public int ScreenPixelWidth => window.ScreenPixelWidth;
+    public int ScreenPixelHeight => window.ScreenPixelHeight;
+    public IGraphicsDevice Graphics => window.Graphics;
+    public IAudioDevice Audio => window.Audio;
+    public int TargetFrameRate { get => window.TargetFrameRate; set => window.TargetFrameRate = value; }
+    public bool VSync { get => window.VSync; set => window.VSync = value; }
+    public bool QuitRequested => window.QuitRequested;
+
+    /// <summary>Queues a change applied at the start of a coming frame, one per frame, in order.</summary>
+    public void Enqueue(Action<FrameInput> change) => m_script.Enqueue(change);
+
+    public void PollInput(FrameInput input)
+    {
+        window.PollInput(input);
+        input.Pointer = m_pointer;
+        input.PointerDown = m_bPointerDown;
+        input.KeysHeld.Clear();
+        input.KeysPressed.Clear();
+        if (!m_script.TryDequeue(out var change)) return;
+        change(input);
+        m_pointer = input.Pointer;
+        m_bPointerDown = input.PointerDown;
+    }
+
+    public void Render(DrawList commands) => window.Render(commands);
+    public void Quit() => window.Quit();
+    public void OpenUrl(string url) { }
+    public void Dispose() => window.Dispose();
+}

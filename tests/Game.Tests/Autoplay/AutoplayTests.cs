@@ -1,0 +1,46 @@
+using App;
+using Engine;
+using Game.Tests.Game;
+
+namespace Game.Tests.Autoplay;
+
+[Collection(Frame.FrameCollection.Name)]
+public sealed class AutoplayTests : IDisposable
+{
+    readonly string m_folder = Path.Combine(Path.GetTempPath(), "mahjong-autoplay-" + Guid.NewGuid().ToString("N"));
+
+    public AutoplayTests()
+    {
+        Directory.CreateDirectory(m_folder);
+        PersistentStorage.SetOverride(m_folder);
+        FormManager.ResetForTests();
+        GameMsg.ResetPoolForTests();
+        ScreenInfo.ResetForTests();
+        // Every category gets two small boards: two rows, and a row with a second layer on its middle.
+        BoardPos[] rows = [.. GameScreenFixture.Row(4), .. GameScreenFixture.Row(4, y: 2)];
+        BoardPos[] stacked = [.. GameScreenFixture.Row(6), new(4, 0, 1), new(6, 0, 1)];
+        var bytes = GameScreenFixture.EncodeLayouts([rows, stacked]);
+        GameDB.s_loadResourceBytes = name => name.StartsWith("layouts/", StringComparison.Ordinal) ? bytes : Assets.LoadBytes(name);
+        GameDB.ResetInstance();
+    }
+
+    [Fact]
+    public void The_bot_clears_three_games_from_the_consent_question_on_through_new_categories()
+    {
+        var report = Autoplayer.Play(3, seed: 5, out var categories);
+
+        Assert.True(report.Success, report.ToString());
+        Assert.Equal(3, report.Clears);
+        Assert.Equal(3, categories.Distinct().Count());
+        for (int i = 0; i < categories.Count; i++)
+            Assert.NotNull(PlayerInfo.GetInstance().GetScoreData(categories[i], 0) ?? PlayerInfo.GetInstance().GetScoreData(categories[i], 1));
+    }
+
+    public void Dispose()
+    {
+        GameDB.ResetInstance();
+        GameDB.s_loadResourceBytes = Assets.LoadBytes;
+        PersistentStorage.SetOverride(null);
+        Directory.Delete(m_folder, recursive: true);
+    }
+}
