@@ -38,7 +38,8 @@ public static class Benchmark
 
         Console.WriteLine($"scripted game: {game}; {frames.Hints} hints, {frames.Undos} undos, {frames.Shuffles} shuffles, {bot.Pauses} pauses");
         Console.WriteLine($"steady play: {frames.Times.Count} frames measured, up to {frames.MaxQuads} sprites a frame");
-        Console.WriteLine($"window host: median {host.Median:F3} ms, p99 {host.P99:F3} ms, {frames.BytesPerFrame:F1} bytes allocated per frame");
+        Console.WriteLine($"window host: median {host.Median:F3} ms, p99 {host.P99:F3} ms, {frames.BytesPerFrame:F1} bytes allocated per frame on average");
+        Console.WriteLine($"allocation-free frames: {frames.QuietShare:P1} (the rest carry a pick, a match, a save or an effect)");
         Console.WriteLine($"bare raylib: median {bare.Median:F3} ms, p99 {bare.P99:F3} ms");
         Console.WriteLine($"ratio host/bare: median {Ratio(host.Median, bare.Median):F2}, p99 {Ratio(host.P99, bare.P99):F2}");
         Console.WriteLine($"start-up to the first title frame: {startup:F0} ms");
@@ -69,6 +70,8 @@ public static class Benchmark
         public int Undos { get; private set; }
         public int Shuffles { get; private set; }
         public double BytesPerFrame => Times.Count > 0 ? m_nBytes / (double)Times.Count : double.NaN;
+        int m_nQuietFrames;
+        public double QuietShare => Times.Count > 0 ? m_nQuietFrames / (double)Times.Count : double.NaN;
 
         public void Step(FrameLoop loop)
         {
@@ -80,7 +83,9 @@ public static class Benchmark
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (game is not null) Count(game.gameBoard.boardData);
             if (!bSteady) return;
-            m_nBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            m_nBytes += allocated;
+            if (allocated == 0) m_nQuietFrames++;
             Times.Add(ms);
             MaxQuads = Math.Max(MaxQuads, CountQuads(loop.DrawList));
         }

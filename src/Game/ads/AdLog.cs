@@ -17,6 +17,9 @@ public static class AdLog
 
     static void WriteTrace(bool isError, string message)
     {
+        // In a normal run nothing but the default listener is there and no debugger reads it; skipping the
+        // call keeps the line that repeats every frame from allocating.
+        if (!Debugger.IsAttached && Trace.Listeners.Count == 1 && Trace.Listeners[0] is DefaultTraceListener) return;
         if (isError) Trace.TraceError(message);
         else Trace.WriteLine(message);
     }
