@@ -24,7 +24,7 @@ int bestScore = Enumerable.Range(0, StressFiles.Levels)
 for (long i = 0; ; i++)
 {
     StressBoard.Advance(board, ++generation);
-    if (!SaveFile.Write(StressFiles.SavedGame, StressFiles.SavedGameTemp, SavedGameCodec.ToNrbf(board)))
+    if (!SaveFile.Write(StressFiles.SavedGame, StressFiles.SavedGameTemp, stream => SavedGameCodec.Write(stream, board)))
         Console.Error.WriteLine("The saved game could not be written.");
 
     // The options save themselves on the next frame after a setter ran, as in the game.

@@ -5,8 +5,8 @@ namespace SaveStress;
 /// <summary>The files the stress program keeps rewriting, and how a reader recognises each generation.</summary>
 public static class StressFiles
 {
-    public const string SavedGame = "instantsavefile2.dat";
-    public const string SavedGameTemp = "instantsavefile2tmp.dat";
+    public const string SavedGame = GameMediator.SaveFileName;
+    public const string SavedGameTemp = GameMediator.SaveFileNameTmp;
     /// <summary>The category whose score file is rewritten.</summary>
     public const int Category = 1;
     /// <summary>Levels cycled through; every save improves one of them so the file is always rewritten.</summary>

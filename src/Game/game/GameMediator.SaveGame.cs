@@ -12,22 +12,7 @@ public sealed partial class GameMediator
     public static void RemoveSaveFile() => SaveFile.Remove(SaveFileName);
 
     /// <summary>Writes the game through the temporary file; a disk that refuses leaves the previous saved game.</summary>
-    public void SaveToFile()
-    {
-        string temp = GameUtil.GetSaveFileNameWithPath(SaveFileNameTmp);
-        try
-        {
-            using (var stream = PersistentStorage.Create(temp))
-            {
-                m_gameBoard.SaveToFile(stream);
-                stream.Flush(flushToDisk: true);
-            }
-            PersistentStorage.MoveReplacing(temp, GameUtil.GetSaveFileNameWithPath(SaveFileName));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
+    public void SaveToFile() => SaveFile.Write(SaveFileName, SaveFileNameTmp, m_gameBoard.SaveToFile);
 
     /// <summary>
     /// Resumes the saved game with the tile art it was played with. A file that cannot be read, or that does

@@ -15,19 +15,23 @@ public static class SaveFile
     public const string DamagedSuffix = ".damaged";
 
     /// <summary>Writes through <paramref name="tempFileName"/>; false when the disk refused (the old file is then untouched).</summary>
-    public static bool Write(string fileName, string tempFileName, NrbfObject root)
+    public static bool Write(string fileName, string tempFileName, NrbfObject root) =>
+        Write(fileName, tempFileName, stream => NrbfWriter.Write(stream, root, LibraryName));
+
+    /// <summary>The same, for content that writes its own stream (the saved game, written by the board).</summary>
+    public static bool Write(string fileName, string tempFileName, Action<Stream> write)
     {
         string temp = GameUtil.GetSaveFileNameWithPath(tempFileName);
         return Guarded(() =>
         {
-            WriteFile(temp, root);
+            WriteFile(temp, write);
             PersistentStorage.MoveReplacing(temp, GameUtil.GetSaveFileNameWithPath(fileName));
         });
     }
 
     /// <summary>Overwrites the file itself, for the one record that is not worth a temporary file.</summary>
     public static bool WriteInPlace(string fileName, NrbfObject root) =>
-        Guarded(() => WriteFile(GameUtil.GetSaveFileNameWithPath(fileName), root));
+        Guarded(() => WriteFile(GameUtil.GetSaveFileNameWithPath(fileName), stream => NrbfWriter.Write(stream, root, LibraryName)));
 
     /// <summary>
     /// The mapped root of the file, or null when it is missing or unreadable; an unreadable file is set aside.
@@ -51,10 +55,10 @@ public static class SaveFile
     /// <summary>Deletes the file; a missing file is not an error.</summary>
     public static void Remove(string fileName) => Guarded(() => PersistentStorage.Delete(GameUtil.GetSaveFileNameWithPath(fileName)));
 
-    static void WriteFile(string path, NrbfObject root)
+    static void WriteFile(string path, Action<Stream> write)
     {
         using var stream = PersistentStorage.Create(path);
-        NrbfWriter.Write(stream, root, LibraryName);
+        write(stream);
         stream.Flush(flushToDisk: true);
     }
 
