@@ -63,6 +63,19 @@ public sealed class PocketButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_fade_of_the_screen_leaves_the_children_of_a_closed_menu_hidden()
+    {
+        Tweens.FadeTo(m_gameMenu.gameObject, 1f, 0.2f);
+        Animate();
+        Assert.True(m_gameMenu.IsClose());
+        Assert.All(Enumerable.Range(0, 4), i => Assert.False(Child(m_gameMenu, i).gameObject.ActiveInHierarchy));
+
+        m_gameMenu.OnButtonClick(MainButton);
+        Animate();
+        Assert.All(Enumerable.Range(0, 4), i => Assert.True(Child(m_gameMenu, i).gameObject.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void The_strip_slides_one_width_out_of_the_corner()
     {
         var strip = m_controlMenu.transform.GetChild(0);
