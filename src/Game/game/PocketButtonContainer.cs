@@ -206,7 +206,7 @@ public sealed partial class PocketButtonContainer : Component
         {
             m_lstButtonObject[i].SetActive(fAlpha > 0f);
             m_lstButtonImage[i].Color = m_lstButtonColor[i].WithAlpha(fAlpha);
-            foreach (var (image, color) in m_lstButtonIcon[i]) image.Color = color.WithAlpha(color.A * fAlpha);
+            foreach (var (image, color) in m_lstButtonIcon[i]) image.Color = color.WithAlpha(fAlpha);
         }
     }
 

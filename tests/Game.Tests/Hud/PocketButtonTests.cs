@@ -76,6 +76,19 @@ public sealed class PocketButtonTests : IDisposable
     }
 
     [Fact]
+    public void Icons_open_at_full_strength_when_the_screen_was_fading_in_as_the_menu_started()
+    {
+        var menu = HudTemplates.GameMenuButtonGroup.Instantiate<PocketButtonContainer>();
+        Tweens.FadeFrom(menu.gameObject, 0f, 1f);
+        m_fixture.Step();
+        m_fixture.StepSeconds(1.1f);
+        menu.OnButtonClick(MainButton);
+        Animate();
+        var icon = Child(menu, 0).gameObject.FindChild("Icon")!.GetComponent<Image>()!;
+        Assert.Equal(1f, icon.Color.A);
+    }
+
+    [Fact]
     public void The_strip_slides_one_width_out_of_the_corner()
     {
         var strip = m_controlMenu.transform.GetChild(0);
