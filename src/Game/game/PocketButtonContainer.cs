@@ -196,12 +196,17 @@ public sealed partial class PocketButtonContainer : Component
         for (int i = 0; i < m_lstButton.Count; i++) m_lstButton[i].Interactable = i == mainButtonIndex ? bMain : bChildren;
     }
 
+    /// <summary>
+    /// Fully faded children are also switched off, so a fade of the whole screen (which brings every picture
+    /// back to full alpha) cannot show them piled up in the corner of a closed menu.
+    /// </summary>
     void SetChildAlpha(float fAlpha)
     {
         for (int i = 0; i < childButtonCount; i++)
         {
+            m_lstButtonObject[i].SetActive(fAlpha > 0f);
             m_lstButtonImage[i].Color = m_lstButtonColor[i].WithAlpha(fAlpha);
-            foreach (var (image, color) in m_lstButtonIcon[i]) image.Color = color.WithAlpha(color.A * fAlpha);
+            foreach (var (image, color) in m_lstButtonIcon[i]) image.Color = color.WithAlpha(fAlpha);
         }
     }
 

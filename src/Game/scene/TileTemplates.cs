@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Game;
@@ -20,11 +21,28 @@ public static class TileTemplates
         return tile;
     }
 
+    /// <summary>Where a hinted tile puts its marker, relative to the tile's origin (its hinting state fixes it).</summary>
+    public static readonly Vector2 HintMarkerPlace = new(23f, -10f);
+
+    /// <summary>The centre of a tile's body, face and side together, relative to the tile's origin at the face centre.</summary>
+    public static readonly Vector2 TileBodyCentre = new(GameDB.TileShadowThick * 0.5f, -GameDB.TileShadowThick * 0.5f);
+
+    /// <summary>
+    /// The marker frames the tile's body. Its pivot takes up the difference between the place the hinted tile
+    /// puts it at and the body's centre, so the frame sits on the tile instead of beside it.
+    /// </summary>
     static GameObject BuildHintTile()
     {
         var marker = new GameObject("HintTile");
-        marker.AddComponent<SpriteRenderer>().Sprite = Assets.LoadSprite("Images/UI/hint_marker");
+        marker.AddComponent<SpriteRenderer>().Sprite = FramingTileBody(Assets.LoadSprite("Images/UI/hint_marker"));
         return marker;
+    }
+
+    static Sprite? FramingTileBody(Sprite? sprite)
+    {
+        if (sprite is null) return null;
+        var shift = (HintMarkerPlace - TileBodyCentre) / sprite.Size;
+        return new Sprite(sprite.Texture, sprite.Rect, new Vector2(0.5f) + shift, sprite.PixelsPerUnit, sprite.Border, sprite.Name);
     }
 
     // One-shot bursts clear themselves away once their last particle is gone.

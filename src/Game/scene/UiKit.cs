@@ -129,13 +129,14 @@ public static class UiKit
         return button;
     }
 
-    /// <summary>A button that swaps to the "_pressed" sprite while held.</summary>
+    /// <summary>A button that grows under the mouse and swaps to the "_pressed" sprite while held.</summary>
     public static Button SpriteButton(Transform parent, string name, string sprite, Vector2 position, Vector2 size)
     {
         var image = Picture(parent, name, sprite, position, size);
         image.RaycastTarget = true;
         var button = image.gameObject.AddComponent<Button>();
         button.TargetGraphic = image;
+        image.gameObject.AddComponent<HoverGrow>();
         var pressed = Sprite(sprite + "_pressed");
         if (pressed is not null)
         {

@@ -63,6 +63,32 @@ public sealed class PocketButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_fade_of_the_screen_leaves_the_children_of_a_closed_menu_hidden()
+    {
+        Tweens.FadeTo(m_gameMenu.gameObject, 1f, 0.2f);
+        Animate();
+        Assert.True(m_gameMenu.IsClose());
+        Assert.All(Enumerable.Range(0, 4), i => Assert.False(Child(m_gameMenu, i).gameObject.ActiveInHierarchy));
+
+        m_gameMenu.OnButtonClick(MainButton);
+        Animate();
+        Assert.All(Enumerable.Range(0, 4), i => Assert.True(Child(m_gameMenu, i).gameObject.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void Icons_open_at_full_strength_when_the_screen_was_fading_in_as_the_menu_started()
+    {
+        var menu = HudTemplates.GameMenuButtonGroup.Instantiate<PocketButtonContainer>();
+        Tweens.FadeFrom(menu.gameObject, 0f, 1f);
+        m_fixture.Step();
+        m_fixture.StepSeconds(1.1f);
+        menu.OnButtonClick(MainButton);
+        Animate();
+        var icon = Child(menu, 0).gameObject.FindChild("Icon")!.GetComponent<Image>()!;
+        Assert.Equal(1f, icon.Color.A);
+    }
+
+    [Fact]
     public void The_strip_slides_one_width_out_of_the_corner()
     {
         var strip = m_controlMenu.transform.GetChild(0);

@@ -160,7 +160,11 @@ public sealed class TileTests : IDisposable
         m_fx.Frame(40);
         Assert.Equal(rest, t.currentPosition);
         Assert.Equal("StateHinting", t.stateName);
-        Assert.NotNull(t.transform.Find("HintTile"));
+        var marker = t.transform.Find("HintTile")!.gameObject.GetComponent<SpriteRenderer>()!;
+        Assert.NotNull(marker.Sprite);
+        var markerCentre = marker.LocalBounds.Min + marker.LocalBounds.Size * 0.5f + new Vector2(marker.transform.LocalPosition.X, marker.transform.LocalPosition.Y);
+        Assert.Equal(5f, markerCentre.X, 3); // the face's centre plus half the side: the middle of the tile's body
+        Assert.Equal(-5f, markerCentre.Y, 3);
         t.HandleMessage(GameMsg.Create(MsgID.GameMsg_OtherTileMatch));
         m_fx.Loop.Step();
         Assert.Null(t.transform.Find("HintTile"));

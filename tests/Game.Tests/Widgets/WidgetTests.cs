@@ -189,4 +189,27 @@ public sealed class WidgetTests : IDisposable
         Assert.True(burst.gameObject.IsDestroyed);
         Assert.False(glow.gameObject.IsDestroyed);
     }
+
+    [Fact]
+    public void A_button_grows_under_the_mouse_and_gives_its_size_back_on_leaving_or_when_switched_off()
+    {
+        var button = UiKit.SpriteButton(UiKit.Node(null, "Panel", Vector2.Zero, Vector2.One).Transform, "Button", "button_primary", Vector2.Zero, new Vector2(100f, 40f));
+        button.transform.LocalScale = new Vector3(2f);
+        var grow = button.gameObject.GetComponent<HoverGrow>()!;
+        m_fixture.Step();
+        var data = new PointerEventData();
+
+        grow.OnPointerEnter(data);
+        grow.OnPointerEnter(data);
+        Assert.Equal(new Vector3(2f * HoverGrow.HoverScale), button.transform.LocalScale);
+        grow.OnPointerExit(data);
+        Assert.Equal(new Vector3(2f), button.transform.LocalScale);
+
+        grow.OnPointerEnter(data);
+        button.Interactable = false;
+        m_fixture.Step();
+        Assert.Equal(new Vector3(2f), button.transform.LocalScale);
+        grow.OnPointerEnter(data);
+        Assert.Equal(new Vector3(2f), button.transform.LocalScale);
+    }
 }
