@@ -35,6 +35,7 @@ public sealed class PlayerBot
     ResultPopup? m_lastResult;
     ResultPopup? m_answeredResult;
     int m_nClears;
+    int m_nWantedCategory = -1;
 
     /// <param name="enqueue">Queues an input change for a coming frame, one per frame (the host's script).</param>
     public PlayerBot(FrameLoop loop, Action<Action<FrameInput>> enqueue, int seed)
@@ -108,6 +109,7 @@ public sealed class PlayerBot
             case GameForm { isBuilt: true } form: PlayTurn(form.gameMediator); break;
             case TitleForm title: ClickFirst(title.gameObject, "Button3", "Button0"); break;
             case ResultPopup result: TakeResult(result); break;
+            case StageListPopup selection: ChooseInSelection(selection); break;
             case IBaseForm popup: ClickFirst(popup.gameObject, "Resume", "Back", "Shuffle", "Later", "Close", "Next"); break;
         }
     }
@@ -149,7 +151,7 @@ public sealed class PlayerBot
         return null;
     }
 
-    /// <summary>Counts the clear, then goes on to a level of the next category through "Replay" of the chosen level.</summary>
+    /// <summary>Counts the clear, then opens the level selection to go on in the next category.</summary>
     void TakeResult(ResultPopup result)
     {
         if (result != m_lastResult)
@@ -162,23 +164,59 @@ public sealed class PlayerBot
         }
         if (result == m_answeredResult) return;
         // The buttons answer once the score has been counted up.
-        if (result.topState?.GetType().Name != "StateNormal" || FindButton(result.gameObject, "Restart") is not { } replay)
+        if (result.topState?.GetType().Name != "StateNormal" || FindButton(result.gameObject, "Levels") is not { } levels)
         {
             m_nIdleFrames = ButtonSettleFrames;
             return;
         }
         var db = GameDB.GetInstance();
-        int category = (db.playingCategory + 1) % db.categoryCount;
-        int levels = db.GetLayoutCount(category);
-        if (levels == 0)
+        m_nWantedCategory = (db.playingCategory + 1) % db.categoryCount;
+        Click(levels);
+        m_answeredResult = result;
+    }
+
+    /// <summary>On the stage page, scrolls to the wanted category and picks it; on the level page, picks a visible level.</summary>
+    void ChooseInSelection(StageListPopup selection)
+    {
+        if (selection.m_levelList is { } levelList && levelList.gameObject.ActiveInHierarchy && levelList.m_scrollRect?.Viewport is { } levelView)
         {
-            if (ClickFirst(result.gameObject, "Next")) m_answeredResult = result;
+            var rows = VisibleButtons<LevelListItem>(levelList.gameObject, levelView, item => item.m_button);
+            if (rows.Count > 0) Click(rows[m_random.Next(rows.Count)]);
+            else m_nIdleFrames = ButtonSettleFrames;
             return;
         }
-        db.playingCategory = category;
-        db.playingLevel = m_random.Next(levels);
-        Click(replay);
-        m_answeredResult = result;
+        if (selection.m_stageList is not { } stageList || stageList.m_scrollRect?.Viewport is not { } stageView) return;
+        var items = new List<StageListItem>();
+        stageList.gameObject.GetComponentsInChildren(items);
+        var wanted = items.Find(item => item.m_nCategoryIndex == Math.Max(0, m_nWantedCategory));
+        if (wanted?.m_button is not { } button) { m_nIdleFrames = ButtonSettleFrames; return; }
+        var center = CenterOf(button.gameObject);
+        if (stageView.Contains(center))
+        {
+            Click(button);
+            return;
+        }
+        // The wheel moves the list towards the row, as a player would.
+        var viewCenter = CenterOf(stageView.gameObject);
+        float wheel = center.Y > viewCenter.Y ? 1f : -1f;
+        m_enqueue(input => { input.Pointer = viewCenter; input.Wheel = wheel; });
+        m_nIdleFrames = TouchGapFrames;
+    }
+
+    List<Button> VisibleButtons<T>(GameObject root, RectTransform view, Func<T, Button?> buttonOf) where T : Component
+    {
+        var items = new List<T>();
+        root.GetComponentsInChildren(items);
+        var buttons = new List<Button>();
+        foreach (var item in items)
+            if (buttonOf(item) is { Interactable: true } b && b.gameObject.ActiveInHierarchy && view.Contains(CenterOf(b.gameObject))) buttons.Add(b);
+        return buttons;
+    }
+
+    Vector2 CenterOf(GameObject obj)
+    {
+        obj.RectTransform!.GetWorldCorners(m_corners);
+        return (m_corners[0] + m_corners[2]) * 0.5f;
     }
 
     bool ClickFirst(GameObject root, params string[] names)
@@ -204,8 +242,7 @@ public sealed class PlayerBot
 
     void Click(Button button)
     {
-        button.gameObject.RectTransform!.GetWorldCorners(m_corners);
-        PressAt((m_corners[0] + m_corners[2]) * 0.5f);
+        PressAt(CenterOf(button.gameObject));
         m_nIdleFrames = ButtonSettleFrames;
     }
 
