@@ -15,6 +15,7 @@ public sealed partial class LevelList : Component, IMsgAble
     public RectTransform? m_contents;
     public Scrollbar? m_scrollBar;
     public ScrollRect? m_scrollRect;
+    public Text? m_txtEmpty;
     public LevelShowType m_levelShowType;
     public readonly List<LevelListItemData> m_lstItemData = new();
     public ListItemRecycler? m_listItemRecycler;
@@ -92,7 +93,28 @@ public sealed partial class LevelList : Component, IMsgAble
             y -= h + 10f;
         }
         m_contents.SizeDelta = new Vector2(width, 38f + m_lstItemData.Count * (h + 10f));
+        ShowEmptyState();
     }
+
+    /// <summary>A filter that matches nothing says so, and a list that fits the view shows no scroll bar.</summary>
+    void ShowEmptyState()
+    {
+        string empty = m_lstItemData.Count > 0 ? "" : EmptyText(m_levelShowType);
+        if (m_txtEmpty is not null)
+        {
+            m_txtEmpty.Content = empty;
+            m_txtEmpty.gameObject.SetActive(empty.Length > 0);
+        }
+        if (m_scrollBar is not null && m_contents is not null && m_viewport is not null)
+            m_scrollBar.gameObject.SetActive(m_contents.SizeDelta.Y > m_viewport.Size.Y);
+    }
+
+    internal static string EmptyText(LevelShowType showType) => showType switch
+    {
+        LevelShowType.Show_Played => "No level played yet",
+        LevelShowType.Show_UnPlayed => "Every level played",
+        _ => "",
+    };
 
     void ScrollToFocus()
     {

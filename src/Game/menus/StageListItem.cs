@@ -57,5 +57,5 @@ public sealed class StageListItem : Component
         if (mark >= 0) m_imgAward.Sprite = MenuServices.CategoryAwardMark(mark);
     }
 
-    static string DisplayName(string name) => name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..];
+    internal static string DisplayName(string name) => name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..];
 }

@@ -10,8 +10,10 @@ namespace Game;
 public sealed partial class StageListPopup : Component, IBaseForm
 {
     static StageListPopup? m_instance;
+    internal const string StageTitle = "Choose a Level";
 
     public Image? m_postMaskText;
+    public Text? m_txtTitle;
     public GameObject? m_groupMain;
     public Button? m_btnBack;
     public GameObject? m_groupStage;
@@ -107,6 +109,8 @@ public sealed partial class StageListPopup : Component, IBaseForm
     {
         m_groupStage?.SetActive(stage);
         m_groupLevel?.SetActive(!stage);
+        if (m_txtTitle is not null)
+            m_txtTitle.Content = stage ? StageTitle : StageListItem.DisplayName(GameDB.m_layoutNames[GameDB.GetInstance().playingCategory]);
     }
 
     void SetPostMask(bool active) => m_postMaskText?.gameObject.SetActive(active);

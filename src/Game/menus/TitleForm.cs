@@ -160,7 +160,8 @@ public sealed partial class TitleForm : Component, IBaseForm
 
     void FadeGroups(float alpha, Ease? ease)
     {
-        foreach (var obj in new[] { m_btnChangeConsent?.gameObject, m_groupTitle, m_groupMainButton })
+        // The rate/more group fades too: moved down it would still peek out between the popup and the banner.
+        foreach (var obj in new[] { m_btnChangeConsent?.gameObject, m_groupTitle, m_groupMainButton, m_groupRateMore })
         {
             if (obj is null) continue;
             var tween = Tweens.FadeTo(obj, alpha, 1.0f);

@@ -69,17 +69,17 @@ public static class AudioAdsTemplates
     {
         var root = UiKit.Fill(parent, "HouseInterstitial");
         UiKit.Shade(root.Transform, 0.8f);
-        var panel = UiKit.Picture(root.Transform, "Panel", "panel_popup", Vector2.Zero, new Vector2(PanelWidth, 720f));
+        var panel = UiKit.Picture(root.Transform, "Panel", "panel_popup", Vector2.Zero, new Vector2(PanelWidth, 640f));
         panel.RaycastTarget = true;
         var card = root.AddComponent<HouseInterstitialCard>();
         card.m_btnCard = panel.gameObject.AddComponent<Button>();
         card.m_btnCard.TargetGraphic = panel;
-        UiKit.Label(panel.transform, "Title", content.Title, 52f, new Vector2(0f, 270f), new Vector2(520f, 80f), UiKit.Palette.JadeDark);
-        UiKit.Picture(panel.transform, "Icon", content.Icon, new Vector2(0f, 60f), new Vector2(240f), UiKit.Palette.Jade);
-        var body = UiKit.Label(panel.transform, "Body", content.Body, 32f, new Vector2(0f, -170f), new Vector2(520f, 160f), UiKit.Palette.Ink);
+        UiKit.Label(panel.transform, "Title", content.Title, 52f, new Vector2(0f, 230f), new Vector2(520f, 80f), UiKit.Palette.JadeDark);
+        UiKit.Picture(panel.transform, "Icon", content.Icon, new Vector2(0f, 40f), new Vector2(220f), UiKit.Palette.Jade);
+        var body = UiKit.Label(panel.transform, "Body", content.Body, 32f, new Vector2(0f, -180f), new Vector2(520f, 160f), UiKit.Palette.Ink);
         body.Wrap = true;
-        UiKit.Label(panel.transform, "Badge", "Ad", 24f, new Vector2(-250f, 330f), new Vector2(60f, 32f), UiKit.Palette.InkSoft);
-        card.m_btnClose = UiKit.IconButton(panel.transform, "Close", "close", new Vector2(PanelWidth * 0.5f - 20f, 340f), 72f);
+        UiKit.Label(panel.transform, "Badge", "Ad", 24f, new Vector2(-250f, 290f), new Vector2(60f, 32f), UiKit.Palette.InkSoft);
+        card.m_btnClose = UiKit.IconButton(panel.transform, "Close", "close", new Vector2(PanelWidth * 0.5f - 20f, 300f), 72f);
         card.m_btnClose.gameObject.SetActive(false);
         return card;
     }

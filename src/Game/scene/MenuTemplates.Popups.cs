@@ -62,7 +62,8 @@ public static partial class MenuTemplates
         popup.m_imgScore = score;
         Label(score.transform, "Caption", "SCORE", 22f, new Vector2(0f, 30f), new Vector2(300f, 30f), Palette.Gold);
         popup.m_txtScore = Label(score.transform, "Value", "0", 50f, new Vector2(0f, -12f), new Vector2(380f, 64f), Palette.White);
-        var badge = Picture(t, "NewRecord", "button_secondary", new Vector2(190f, 140f), new Vector2(170f, 56f));
+        // Low enough on the score panel that it never covers the mood line above it.
+        var badge = Picture(t, "NewRecord", "button_secondary", new Vector2(215f, 100f), new Vector2(170f, 56f));
         badge.transform.LocalRotation = -12f;
         Label(badge.transform, "Caption", "NEW RECORD!", 22f, new Vector2(0f, 2f), new Vector2(150f, 40f), Palette.White);
         popup.m_imgNewRecord = badge;

@@ -21,7 +21,7 @@ public static partial class MenuTemplates
 
         var header = Node(mt, "Header", new Vector2(0f, -10f), new Vector2(700f, 96f)).Anchor(new Vector2(0.5f, 1f));
         Picture(header.Transform, "Bar", "panel_bar", Vector2.Zero, new Vector2(700f, 96f));
-        Label(header.Transform, "Title", "Choose a Level", 40f, Vector2.Zero, new Vector2(420f, 60f), Palette.Cream);
+        popup.m_txtTitle = Label(header.Transform, "Title", StageListPopup.StageTitle, 40f, Vector2.Zero, new Vector2(420f, 60f), Palette.Cream);
         var buttons = Node(header.Transform, "GroupButton", Vector2.Zero, new Vector2(700f, 96f));
         popup.m_groupButton = buttons;
         var back = IconButton(buttons.Transform, "Back", "back", new Vector2(-300f, 0f), 76f);
@@ -165,6 +165,10 @@ public static partial class MenuTemplates
         var (scroll, viewport, contents, bar) = ScrollView(holder.Transform, new Vector2(10f, 0f), new Vector2(-10f, -96f), 700f);
         (list.m_scrollRect, list.m_viewport, list.m_contents, list.m_scrollBar) = (scroll, viewport, contents, bar);
         for (int i = 0; i < LevelRowPool; i++) BuildLevelListItem(contents);
+        list.m_txtEmpty = Label(holder.Transform, "Empty", "", 34f, Vector2.Zero, new Vector2(600f, 60f), Palette.InkSoft);
+        list.m_txtEmpty.gameObject.Anchor(new Vector2(0.5f, 1f));
+        list.m_txtEmpty.RectTransform.AnchoredPosition = new Vector2(0f, -200f);
+        list.m_txtEmpty.gameObject.SetActive(false);
         return list;
     }
 

@@ -62,33 +62,44 @@ public static class PopupTemplates
 
     static GameObject BuildHelpPopup()
     {
-        var (root, panel) = Frame("HelpPopup", "How to Play", 880f, shifted: false);
+        // Wider than the other popups so the rules read at full size instead of being shrunk to fit.
+        const float width = 660f;
+        var (root, panel) = Frame("HelpPopup", "How to Play", 880f, shifted: false, width);
         Lines(panel,
             "Clear the board by removing the tiles in pairs.\n" +
             "Tap two free tiles with the same picture.\n" +
             "A tile is free when nothing lies on it and\nits left or right side is open.\n" +
             "Any season matches any season,\nany flower matches any flower.\n" +
             "The gauge drains with time and hints and\nfills with every pair: keep it high for stars.",
-            150f, 330f);
+            150f, 330f, width, 26f);
         UiKit.Label(panel, "KeysTitle", "Keyboard", 30f, new Vector2(0f, -80f), new Vector2(480f, 40f), UiKit.Palette.Jade);
-        Lines(panel, "H   hint\nZ or Ctrl+Z   undo\nS   shuffle\nEscape   back / pause", -185f, 160f);
+        KeyTable(panel, -185f, ["H", "Z or Ctrl+Z", "S", "Escape"], ["hint", "undo", "shuffle", "back / pause"]);
         var back = UiKit.TextButton(panel, "Back", "Back", new Vector2(0f, -350f), ButtonSize, primary: true);
         var popup = root.AddComponent<HelpPopup>();
         back.OnClick.AddListener(popup.OnClickBack);
         return root;
     }
 
+    /// <summary>Keys right-aligned against their actions, so the two columns line up.</summary>
+    static void KeyTable(Transform panel, float y, string[] keys, string[] actions)
+    {
+        var size = new Vector2(260f, 160f);
+        var left = UiKit.Label(panel, "Keys", string.Join("\n", keys), 26f, new Vector2(-142f, y), size, UiKit.Palette.JadeDark, TextAnchor.MiddleRight);
+        var right = UiKit.Label(panel, "Actions", string.Join("\n", actions), 26f, new Vector2(142f, y), size, UiKit.Palette.Ink, TextAnchor.MiddleLeft);
+        left.LineSpacing = right.LineSpacing = 1.25f;
+    }
+
     /// <summary>The root with its shade and a panel of <paramref name="height"/> with the title at its top.</summary>
-    static (GameObject root, Transform panel) Frame(string name, string title, float height, bool shifted)
+    static (GameObject root, Transform panel) Frame(string name, string title, float height, bool shifted, float width = PanelWidth)
     {
         var root = new GameObject(name, ui: true);
         root.RectTransform!.Stretch();
         var shade = UiKit.Shade(root.Transform);
         // The children move up to make room for the banner; the shade still has to reach the bottom edge.
         if (shifted) shade.RectTransform.OffsetMin = new Vector2(0f, -SimplePopup.ChildrenShift);
-        var panel = UiKit.Picture(root.Transform, "Panel", "panel_popup", Vector2.Zero, new Vector2(PanelWidth, height));
+        var panel = UiKit.Picture(root.Transform, "Panel", "panel_popup", Vector2.Zero, new Vector2(width, height));
         panel.RaycastTarget = true;
-        UiKit.Label(panel.transform, "Title", title, 44f, new Vector2(0f, height * 0.5f - 64f), new Vector2(PanelWidth - 80f, 56f), UiKit.Palette.JadeDark);
+        UiKit.Label(panel.transform, "Title", title, 44f, new Vector2(0f, height * 0.5f - 64f), new Vector2(width - 80f, 56f), UiKit.Palette.JadeDark);
         return (root, panel.transform);
     }
 
@@ -99,9 +110,9 @@ public static class PopupTemplates
         return UiKit.TextButton(panel, caption.Replace(" ", ""), caption, new Vector2(0f, top - row * ButtonPitch), ButtonSize, primary);
     }
 
-    static void Lines(Transform panel, string text, float y, float height)
+    static void Lines(Transform panel, string text, float y, float height, float width = PanelWidth, float fontSize = 24f)
     {
-        var label = UiKit.Label(panel, "Lines", text, 24f, new Vector2(0f, y), new Vector2(PanelWidth - 72f, height), UiKit.Palette.Ink);
+        var label = UiKit.Label(panel, "Lines", text, fontSize, new Vector2(0f, y), new Vector2(width - 72f, height), UiKit.Palette.Ink);
         label.LineSpacing = 1.25f;
     }
 }

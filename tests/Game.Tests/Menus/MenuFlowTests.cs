@@ -64,11 +64,14 @@ public sealed class TitleFormTests : IDisposable
         var popup = Assert.IsType<StageListPopup>(m_h.Forms.GetTopForm());
         m_h.StepUntil(() => StateName(popup.topState) == "StateStage", "stage page settled");
         Assert.Equal(rateY - 100f, title.m_groupRateMore.Transform.LocalPosition.Y, 1);
+        var rateButton = title.m_lstButtonRateMore[0].TargetGraphic!;
+        Assert.Equal(0f, rateButton.Color.A, 2);
         popup.OnClickBack();
         m_h.StepUntil(() => m_h.Forms.stackCount == 1, "popup gone");
         Assert.Equal("StateHidePopup", StateName(title.topState));
         m_h.StepUntil(() => StateName(title.topState) == "StateNormal", "title interactive again");
         Assert.Equal(rateY, title.m_groupRateMore.Transform.LocalPosition.Y, 1);
+        Assert.Equal(1f, rateButton.Color.A, 2);
     }
 
     [Fact]

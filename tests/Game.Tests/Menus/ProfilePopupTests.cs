@@ -43,6 +43,17 @@ public sealed class ProfilePopupTests : IDisposable
         Assert.Equal(board.currentScore, player.GetScoreData(0, 3)!.m_nUserScore);
     }
 
+    [Fact]
+    public void The_new_record_badge_stays_below_the_mood_line()
+    {
+        var popup = m_h.Push<ResultPopup>(MenuTemplates.m_resultPopup);
+        Span<System.Numerics.Vector2> badge = stackalloc System.Numerics.Vector2[4], mood = stackalloc System.Numerics.Vector2[4];
+        popup.m_imgNewRecord!.RectTransform.GetWorldCorners(badge);
+        popup.m_lstEmotion[0].RectTransform.GetWorldCorners(mood);
+        float moodBottom = MathF.Min(MathF.Min(mood[0].Y, mood[1].Y), MathF.Min(mood[2].Y, mood[3].Y));
+        foreach (var corner in badge) Assert.True(corner.Y < moodBottom, $"badge corner {corner} reaches the mood line at {moodBottom}");
+    }
+
     [Theory]
     [InlineData(0.05f, 0)]
     [InlineData(0.7f, 3)]

@@ -86,18 +86,40 @@ public sealed class StageListPopupTests : IDisposable
         Assert.True(attached.Count <= list.m_listItemRecycler.m_lstAllItem.Count);
     }
 
-    [Fact]
-    public void A_played_filter_on_a_category_without_clears_gives_an_empty_list_and_still_settles()
+    [Theory]
+    [InlineData(MsgID.GameMsg_LevelListShowPlayedClicked, false, "No level played yet")]
+    [InlineData(MsgID.GameMsg_LevelListShowUnPlayedClicked, true, "Every level played")]
+    public void A_filter_that_matches_nothing_says_so_hides_the_scroll_bar_and_still_settles(MsgID filter, bool everyLevelPlayed, string line)
     {
+        if (everyLevelPlayed)
+            for (int i = 0; i < GameDB.GetInstance().GetLayoutCount(3); i++)
+                PlayerInfo.GetInstance().AddScoreData(3, new ScoreData { m_nLevel = i, m_nStarCount = 1 });
         var popup = Open(1, 5);
         ChooseCategory(popup, 3);
-        popup.HandleMessage(GameMsg.Create(MsgID.GameMsg_LevelListShowPlayedClicked));
+        var list = popup.m_levelList!;
+        Assert.False(list.m_txtEmpty!.gameObject.ActiveSelf);
+        popup.HandleMessage(GameMsg.Create(filter));
         Assert.Equal("StateLevelShowTypeChange", StateName(popup.topState));
         WaitFor(popup, "StateLevel");
-        Assert.Empty(popup.m_levelList!.m_lstItemData);
-        Assert.Equal(38f, popup.m_levelList.m_contents!.SizeDelta.Y);
-        popup.HandleMessage(GameMsg.Create(MsgID.GameMsg_LevelListShowPlayedClicked));
+        Assert.Empty(list.m_lstItemData);
+        Assert.Equal(38f, list.m_contents!.SizeDelta.Y);
+        Assert.Equal(line, list.m_txtEmpty.Content);
+        Assert.True(list.m_txtEmpty.gameObject.ActiveSelf);
+        Assert.False(list.m_scrollBar!.gameObject.ActiveSelf);
+        popup.HandleMessage(GameMsg.Create(filter));
         Assert.Equal("StateLevel", StateName(popup.topState));
+    }
+
+    [Fact]
+    public void The_header_names_the_chosen_category_on_the_level_page_and_says_choose_on_the_stage_page()
+    {
+        var popup = Open(1, 5);
+        Assert.Equal("Choose a Level", popup.m_txtTitle!.Content);
+        ChooseCategory(popup, 2);
+        Assert.Equal("Architecture", popup.m_txtTitle.Content);
+        popup.m_levelListController!.OnClickStage();
+        WaitFor(popup, "StateStage");
+        Assert.Equal("Choose a Level", popup.m_txtTitle.Content);
     }
 
     /// <summary>A popup without child controls, driven by the completion messages alone.</summary>

@@ -196,24 +196,28 @@ public static class UiPainter
 
     public static void TitleLogo(SKCanvas c, float w, float h)
     {
-        // Two stacked tiles behind the words give the logo its game.
-        var tileStyle = TileStyle.All[0];
-        foreach (var (x, y, deg, face) in new[] { (w * 0.5f - 190f, 14f, -9f, 31), (w * 0.5f + 70f, 6f, 8f, 32) })
+        var jade = DrawWord(c, "Jade", new SKRect(40, h * 0.16f, w - 40, h * 0.56f), Hex(0x7BE3A9), JadeDark);
+        DrawWord(c, "MAHJONG", new SKRect(60, h * 0.64f, w - 60, h * 0.92f), Hex(0xFFE28A), Hex(0x8A4B06));
+        // A tile on each side of the word gives the logo its game; kept clear of the letters so they read cleanly.
+        const float scale = 1.25f, gap = 28f;
+        float tw = (TileBody.FaceWidth + TileBody.Depth) * scale, th = (TileBody.FaceHeight + TileBody.Depth) * scale;
+        float reach = 0.5f * (tw * MathF.Cos(0.16f) + th * MathF.Sin(0.16f));
+        foreach (var (cx, deg, face) in new[] { (jade.Left - gap - reach, -9f, 31), (jade.Right + gap + reach, 8f, 32) })
         {
             c.Save();
-            c.Translate(x, y);
+            c.Translate(cx, jade.MidY);
             c.RotateDegrees(deg);
-            c.Scale(1.25f);
-            TileBody.PaintSide(c, tileStyle);
-            TileBody.PaintFace(c, tileStyle);
-            FacePainter.Paint(c, face, tileStyle);
+            c.Scale(scale);
+            c.Translate(-tw / scale / 2, -th / scale / 2);
+            TileBody.PaintSide(c, TileStyle.All[0]);
+            TileBody.PaintFace(c, TileStyle.All[0]);
+            FacePainter.Paint(c, face, TileStyle.All[0]);
             c.Restore();
         }
-        DrawWord(c, "Jade", new SKRect(40, h * 0.3f, w - 40, h * 0.66f), Hex(0x7BE3A9), JadeDark);
-        DrawWord(c, "MAHJONG", new SKRect(60, h * 0.68f, w - 60, h * 0.94f), Hex(0xFFE28A), Hex(0x8A4B06));
     }
 
-    static void DrawWord(SKCanvas c, string text, SKRect box, SKColor light, SKColor dark)
+    /// <summary>Draws the word fitted into the box and returns the bounds its letters cover.</summary>
+    static SKRect DrawWord(SKCanvas c, string text, SKRect box, SKColor light, SKColor dark)
     {
         using var font = new SKFont(ArtFonts.LatinSerif, 100) { Edging = SKFontEdging.Antialias };
         using var measure = Fill(SKColors.White);
@@ -234,6 +238,7 @@ public static class UiPainter
         c.DrawPath(path, fill);
         using var rim = Stroke(SKColors.White.WithAlpha(160), 2);
         c.DrawPath(path, rim);
+        return path.Bounds;
     }
 
     public static SKRect Inset(SKRect r, float d) => new(r.Left + d, r.Top + d, r.Right - d, r.Bottom - d);
