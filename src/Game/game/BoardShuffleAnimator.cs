@@ -7,20 +7,14 @@ namespace Game;
 /// Carries every tile from where it is drawn to the new place the shuffle gave it: through the centre
 /// (shrink), over a turning ring (spread circle) or straight across (exchange).
 /// </summary>
-public sealed class BoardShuffleAnimator : IUpdateAble, IMsgAble
+public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
 {
-    readonly GameBoard m_gameBoard;
-    readonly GameCamera m_gameCamera;
-    readonly Fsm<BoardShuffleAnimator> m_fsm;
     readonly ShrinkAnimation m_stateShrink = new();
     readonly SpreadCircleAnimation m_stateSpreadCircle = new();
     readonly ExchangeAnimation m_stateExchange = new();
 
-    public BoardShuffleAnimator(GameBoard gameBoard, GameCamera gameCamera)
+    public BoardShuffleAnimator(GameBoard gameBoard, GameCamera gameCamera) : base(gameBoard, gameCamera)
     {
-        m_gameBoard = gameBoard;
-        m_gameCamera = gameCamera;
-        m_fsm = new Fsm<BoardShuffleAnimator>(this);
         var type = (BoardShuffleAnimationType)BoardAnimation.ChooseStyle(
             (int)GameOption.GetInstance().boardShuffleAnimationType, (int)BoardShuffleAnimationType.AnimationCount);
         m_fsm.PushState(type switch
@@ -31,13 +25,7 @@ public sealed class BoardShuffleAnimator : IUpdateAble, IMsgAble
         });
     }
 
-    internal IFsmState<BoardShuffleAnimator>? topState => m_fsm.topState;
-
     IReadOnlyList<MahjongTile> tiles => m_gameBoard.tiles;
-
-    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
-
-    public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
 
     /// <summary>Adds the frame time to a phase clock; true when the phase has just reached its length (the clock is then held there).</summary>
     static bool Advance(ref float fTime, float fDTime, float fLength)
