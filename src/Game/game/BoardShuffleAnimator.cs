@@ -27,6 +27,16 @@ public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
 
     IReadOnlyList<MahjongTile> tiles => m_gameBoard.tiles;
 
+    /// <summary>Every tile sets off from where it is drawn now towards the new place the shuffle gave it.</summary>
+    void AimTilesAtTheirPlaces()
+    {
+        foreach (var tile in tiles)
+        {
+            tile.startPosition = tile.currentPosition;
+            tile.endPosition = tile.basePosition;
+        }
+    }
+
     /// <summary>Adds the frame time to a phase clock; true when the phase has just reached its length (the clock is then held there).</summary>
     static bool Advance(ref float fTime, float fDTime, float fLength)
     {
@@ -148,11 +158,7 @@ public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
             }
             if (!bDone) return;
             (m_nStep, m_fAnimationTime) = (2, 0f);
-            foreach (var tile in m_owner.tiles)
-            {
-                tile.startPosition = tile.currentPosition;
-                tile.endPosition = tile.basePosition;
-            }
+            m_owner.AimTilesAtTheirPlaces();
         }
 
         static Vector3 RotateZ(Vector3 v, float degrees) =>
@@ -174,11 +180,7 @@ public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
         {
             m_nStep = 0;
             m_fAnimationTime = 0f;
-            foreach (var tile in m_owner.tiles)
-            {
-                tile.startPosition = tile.currentPosition;
-                tile.endPosition = tile.basePosition;
-            }
+            m_owner.AimTilesAtTheirPlaces();
         }
 
         public override void Update(float fDTime)
