@@ -37,6 +37,13 @@ public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
         }
     }
 
+    /// <summary>Moves every tile by <paramref name="p"/>, turning it from half opacity at 0 to full at 1.</summary>
+    void MoveTilesHalfToFullOpacity(float p)
+    {
+        BoardAnimation.MoveTiles(tiles, p);
+        foreach (var tile in tiles) BoardAnimation.SetTileAlpha(tile, 0.5f + 0.5f * p);
+    }
+
     /// <summary>Adds the frame time to a phase clock; true when the phase has just reached its length (the clock is then held there).</summary>
     static bool Advance(ref float fTime, float fDTime, float fLength)
     {
@@ -86,8 +93,7 @@ public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
         {
             bool bDone = Advance(ref m_fAnimationTime, fDTime, ShrinkTime);
             float p = BoardAnimation.EaseInBack(m_fAnimationTime / ShrinkTime);
-            BoardAnimation.MoveTiles(m_owner.tiles, p);
-            foreach (var tile in m_owner.tiles) BoardAnimation.SetTileAlpha(tile, 0.5f + 0.5f * p);
+            m_owner.MoveTilesHalfToFullOpacity(p);
             if (bDone) (m_nStep, m_fAnimationTime) = (1, 0f);
         }
 
@@ -192,8 +198,7 @@ public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
             }
             if (Advance(ref m_fAnimationTime, fDTime, AnimationTime)) m_nStep = 1;
             float p = BoardAnimation.EaseInOutQuad(m_fAnimationTime / AnimationTime);
-            BoardAnimation.MoveTiles(m_owner.tiles, p);
-            foreach (var tile in m_owner.tiles) BoardAnimation.SetTileAlpha(tile, 0.5f + 0.5f * p);
+            m_owner.MoveTilesHalfToFullOpacity(p);
         }
 
         public override void HandleMessage(GameMsg msg) { }
