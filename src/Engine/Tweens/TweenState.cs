@@ -60,12 +60,7 @@ internal sealed class TweenState
                 StartVector = Target!.Transform.LocalScale;
                 break;
             case TweenKind.Fade:
-                CollectColored(Target!, isRoot: true);
-                for (int i = 0; i < Colored.Count; i++)
-                {
-                    StartAlphas.Add(Colored[i].Color.A);
-                    EndAlphas.Add(EndValue);
-                }
+                CaptureAlphas(fromOwn: true);
                 break;
         }
     }
@@ -83,12 +78,7 @@ internal sealed class TweenState
                 EndVector = Target!.Transform.LocalScale;
                 break;
             case TweenKind.Fade:
-                CollectColored(Target!, isRoot: true);
-                for (int i = 0; i < Colored.Count; i++)
-                {
-                    StartAlphas.Add(StartValue);
-                    EndAlphas.Add(Colored[i].Color.A);
-                }
+                CaptureAlphas(fromOwn: false);
                 break;
         }
         Apply(0f);
@@ -121,6 +111,21 @@ internal sealed class TweenState
             if (colored is Component { Destroyed: true }) continue;
             float alpha = StartAlphas[i] + (EndAlphas[i] - StartAlphas[i]) * progress;
             colored.Color = colored.Color.WithAlpha(Math.Clamp(alpha, 0f, 1f));
+        }
+    }
+
+    /// <summary>
+    /// Each tinted part fades between its own alpha and the tween's given one: from its own to
+    /// <see cref="EndValue"/> when <paramref name="fromOwn"/>, else from <see cref="StartValue"/> back to its own.
+    /// </summary>
+    void CaptureAlphas(bool fromOwn)
+    {
+        CollectColored(Target!, isRoot: true);
+        for (int i = 0; i < Colored.Count; i++)
+        {
+            float own = Colored[i].Color.A;
+            StartAlphas.Add(fromOwn ? own : StartValue);
+            EndAlphas.Add(fromOwn ? EndValue : own);
         }
     }
 

@@ -4,33 +4,21 @@ using Engine;
 namespace Game;
 
 /// <summary>Flies the tiles of a new board into their places, lower layers first.</summary>
-public sealed class BoardInAnimator : IUpdateAble, IMsgAble
+public sealed class BoardInAnimator : BoardAnimator<BoardInAnimator>
 {
-    readonly GameBoard m_gameBoard;
-    readonly GameCamera m_gameCamera;
-    readonly Fsm<BoardInAnimator> m_fsm;
     readonly SideInAnimation m_stateSideInAnimation = new();
     readonly DropDownAnimation m_stateDropDownAnimation = new();
 
-    public BoardInAnimator(GameBoard gameBoard, GameCamera gameCamera)
+    public BoardInAnimator(GameBoard gameBoard, GameCamera gameCamera) : base(gameBoard, gameCamera)
     {
-        m_gameBoard = gameBoard;
-        m_gameCamera = gameCamera;
-        m_fsm = new Fsm<BoardInAnimator>(this);
         SetStateByAnimationType(GameOption.GetInstance().boardInAnimationType);
     }
-
-    internal IFsmState<BoardInAnimator>? topState => m_fsm.topState;
 
     public void SetStateByAnimationType(BoardInAnimationType type)
     {
         var chosen = (BoardInAnimationType)BoardAnimation.ChooseStyle((int)type, (int)BoardInAnimationType.AnimationCount);
         m_fsm.PushState(chosen == BoardInAnimationType.AnimationSideIn ? m_stateSideInAnimation : m_stateDropDownAnimation);
     }
-
-    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
-
-    public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
 
     /// <summary>The entry step both styles share; <paramref name="bFadeIn"/> fades each tile in as it arrives.</summary>
     void StepTiles(float fDTime, bool bFadeIn)

@@ -4,36 +4,24 @@ using Engine;
 namespace Game;
 
 /// <summary>Sends the tiles of the old board off screen, lower layers first.</summary>
-public sealed class BoardOutAnimator : IUpdateAble, IMsgAble
+public sealed class BoardOutAnimator : BoardAnimator<BoardOutAnimator>
 {
     const float AnimationTime = 1.2f;
     const float LayerDelay = 0.3f;
 
-    readonly GameBoard m_gameBoard;
-    readonly GameCamera m_gameCamera;
-    readonly Fsm<BoardOutAnimator> m_fsm;
     readonly DropDownAnimation m_stateDropDownAnimation = new();
     readonly ScatterAnimation m_stateScatterAnimation = new();
 
-    public BoardOutAnimator(GameBoard gameBoard, GameCamera gameCamera)
+    public BoardOutAnimator(GameBoard gameBoard, GameCamera gameCamera) : base(gameBoard, gameCamera)
     {
-        m_gameBoard = gameBoard;
-        m_gameCamera = gameCamera;
-        m_fsm = new Fsm<BoardOutAnimator>(this);
         SetStateByAnimationType(GameOption.GetInstance().boardOutAnimationType);
     }
-
-    internal IFsmState<BoardOutAnimator>? topState => m_fsm.topState;
 
     public void SetStateByAnimationType(BoardOutAnimationType type)
     {
         var chosen = (BoardOutAnimationType)BoardAnimation.ChooseStyle((int)type, (int)BoardOutAnimationType.AnimationCount);
         m_fsm.PushState(chosen == BoardOutAnimationType.AnimationDropDown ? m_stateDropDownAnimation : m_stateScatterAnimation);
     }
-
-    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
-
-    public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
 
     /// <summary>Every tile leaves from where it is drawn now, after a delay that grows with its layer.</summary>
     void PrepareTiles(Func<MahjongTile, Vector3> endOf)

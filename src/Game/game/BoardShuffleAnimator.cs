@@ -7,20 +7,14 @@ namespace Game;
 /// Carries every tile from where it is drawn to the new place the shuffle gave it: through the centre
 /// (shrink), over a turning ring (spread circle) or straight across (exchange).
 /// </summary>
-public sealed class BoardShuffleAnimator : IUpdateAble, IMsgAble
+public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
 {
-    readonly GameBoard m_gameBoard;
-    readonly GameCamera m_gameCamera;
-    readonly Fsm<BoardShuffleAnimator> m_fsm;
     readonly ShrinkAnimation m_stateShrink = new();
     readonly SpreadCircleAnimation m_stateSpreadCircle = new();
     readonly ExchangeAnimation m_stateExchange = new();
 
-    public BoardShuffleAnimator(GameBoard gameBoard, GameCamera gameCamera)
+    public BoardShuffleAnimator(GameBoard gameBoard, GameCamera gameCamera) : base(gameBoard, gameCamera)
     {
-        m_gameBoard = gameBoard;
-        m_gameCamera = gameCamera;
-        m_fsm = new Fsm<BoardShuffleAnimator>(this);
         var type = (BoardShuffleAnimationType)BoardAnimation.ChooseStyle(
             (int)GameOption.GetInstance().boardShuffleAnimationType, (int)BoardShuffleAnimationType.AnimationCount);
         m_fsm.PushState(type switch
@@ -31,13 +25,24 @@ public sealed class BoardShuffleAnimator : IUpdateAble, IMsgAble
         });
     }
 
-    internal IFsmState<BoardShuffleAnimator>? topState => m_fsm.topState;
-
     IReadOnlyList<MahjongTile> tiles => m_gameBoard.tiles;
 
-    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
+    /// <summary>Every tile sets off from where it is drawn now towards the new place the shuffle gave it.</summary>
+    void AimTilesAtTheirPlaces()
+    {
+        foreach (var tile in tiles)
+        {
+            tile.startPosition = tile.currentPosition;
+            tile.endPosition = tile.basePosition;
+        }
+    }
 
-    public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
+    /// <summary>Moves every tile by <paramref name="p"/>, turning it from half opacity at 0 to full at 1.</summary>
+    void MoveTilesHalfToFullOpacity(float p)
+    {
+        BoardAnimation.MoveTiles(tiles, p);
+        foreach (var tile in tiles) BoardAnimation.SetTileAlpha(tile, 0.5f + 0.5f * p);
+    }
 
     /// <summary>Adds the frame time to a phase clock; true when the phase has just reached its length (the clock is then held there).</summary>
     static bool Advance(ref float fTime, float fDTime, float fLength)
@@ -88,8 +93,7 @@ public sealed class BoardShuffleAnimator : IUpdateAble, IMsgAble
         {
             bool bDone = Advance(ref m_fAnimationTime, fDTime, ShrinkTime);
             float p = BoardAnimation.EaseInBack(m_fAnimationTime / ShrinkTime);
-            BoardAnimation.MoveTiles(m_owner.tiles, p);
-            foreach (var tile in m_owner.tiles) BoardAnimation.SetTileAlpha(tile, 0.5f + 0.5f * p);
+            m_owner.MoveTilesHalfToFullOpacity(p);
             if (bDone) (m_nStep, m_fAnimationTime) = (1, 0f);
         }
 
@@ -160,11 +164,7 @@ public sealed class BoardShuffleAnimator : IUpdateAble, IMsgAble
             }
             if (!bDone) return;
             (m_nStep, m_fAnimationTime) = (2, 0f);
-            foreach (var tile in m_owner.tiles)
-            {
-                tile.startPosition = tile.currentPosition;
-                tile.endPosition = tile.basePosition;
-            }
+            m_owner.AimTilesAtTheirPlaces();
         }
 
         static Vector3 RotateZ(Vector3 v, float degrees) =>
@@ -186,11 +186,7 @@ public sealed class BoardShuffleAnimator : IUpdateAble, IMsgAble
         {
             m_nStep = 0;
             m_fAnimationTime = 0f;
-            foreach (var tile in m_owner.tiles)
-            {
-                tile.startPosition = tile.currentPosition;
-                tile.endPosition = tile.basePosition;
-            }
+            m_owner.AimTilesAtTheirPlaces();
         }
 
         public override void Update(float fDTime)
@@ -202,8 +198,7 @@ public sealed class BoardShuffleAnimator : IUpdateAble, IMsgAble
             }
             if (Advance(ref m_fAnimationTime, fDTime, AnimationTime)) m_nStep = 1;
             float p = BoardAnimation.EaseInOutQuad(m_fAnimationTime / AnimationTime);
-            BoardAnimation.MoveTiles(m_owner.tiles, p);
-            foreach (var tile in m_owner.tiles) BoardAnimation.SetTileAlpha(tile, 0.5f + 0.5f * p);
+            m_owner.MoveTilesHalfToFullOpacity(p);
         }
 
         public override void HandleMessage(GameMsg msg) { }

@@ -39,12 +39,7 @@ public sealed partial class PocketButtonContainer
 
         public override void Update(float fDTime)
         {
-            if (m_fAnimationTime < AnimationTime)
-            {
-                m_fAnimationTime = MathF.Min(m_fAnimationTime + fDTime, AnimationTime);
-                m_owner.Place(EaseInOutCubic(m_fAnimationTime * 2f), bMoveClock: !m_bCoupleControlIsOpen);
-                return;
-            }
+            if (m_owner.Slide(ref m_fAnimationTime, fDTime, AnimationTime, bOutwards: true, bMoveClock: !m_bCoupleControlIsOpen)) return;
             m_owner.SetChildTexts(bShow: true);
             m_owner.m_fsm.PopAndPushState(m_owner.m_stateOpen);
         }
@@ -92,12 +87,7 @@ public sealed partial class PocketButtonContainer
 
         public override void Update(float fDTime)
         {
-            if (m_fAnimationTime < AnimationTime)
-            {
-                m_fAnimationTime = MathF.Min(m_fAnimationTime + fDTime, AnimationTime);
-                m_owner.Place(1f - EaseInOutCubic(m_fAnimationTime * 2f), bMoveClock: !m_bOtherControlShowed);
-                return;
-            }
+            if (m_owner.Slide(ref m_fAnimationTime, fDTime, AnimationTime, bOutwards: false, bMoveClock: !m_bOtherControlShowed)) return;
             m_owner.m_fsm.PopAndPushState(m_owner.m_stateClose);
         }
 

@@ -231,6 +231,19 @@ public sealed partial class PocketButtonContainer : Component
         SetChildAlpha(p);
     }
 
+    /// <summary>
+    /// One frame of a slide lasting <paramref name="fLength"/>, out of the corner or back into it; false once the
+    /// slide had already ended, so the state can move on.
+    /// </summary>
+    bool Slide(ref float fAnimationTime, float fDTime, float fLength, bool bOutwards, bool bMoveClock)
+    {
+        if (fAnimationTime >= fLength) return false;
+        fAnimationTime = MathF.Min(fAnimationTime + fDTime, fLength);
+        float p = EaseInOutCubic(fAnimationTime / fLength);
+        Place(bOutwards ? p : 1f - p, bMoveClock);
+        return true;
+    }
+
     /// <summary>The standard ease in and out, cubic.</summary>
     internal static float EaseInOutCubic(float t) => t < 0.5f ? 4f * t * t * t : 1f - MathF.Pow(2f - 2f * t, 3f) / 2f;
 }

@@ -80,14 +80,7 @@ public sealed partial class ResourceManager : Component
         new Rect(b % TileCellsPerRow * TileCellPitch, b / TileCellsPerRow * TileCellPitch, TileCellSize, TileCellSize),
         TilePivot, 1f, name: "tile" + b);
 
-    public void UnLoadTileSprites()
-    {
-        m_lstTileSprite.Clear();
-        Assets.Release(m_tileTexture);
-        m_tileTexture = null;
-        m_nLoadedTileIndex = -1;
-        Assets.UnloadUnusedAssets();
-    }
+    public void UnLoadTileSprites() => UnLoadSheet(m_lstTileSprite, ref m_tileTexture, ref m_nLoadedTileIndex);
 
     /// <summary>The sprite of a tile; seasons and flowers by their sub type. None when the art could not be loaded.</summary>
     public Sprite? GetTileSprite(int nTileType, int nSubTileType)
@@ -124,12 +117,15 @@ public sealed partial class ResourceManager : Component
             MinimapCellWidth, MinimapCellHeight),
         new Vector2(0.5f, 0.5f), 1f, name: "minimap" + b);
 
-    public void UnLoadMinimapSprites()
+    public void UnLoadMinimapSprites() => UnLoadSheet(m_lstMinimapSprite, ref m_minimapTexture, ref m_nLoadedMinimapIndex);
+
+    /// <summary>Drops the sprites cut from a sheet, lets the sheet go and marks that none is loaded.</summary>
+    static void UnLoadSheet(List<Sprite> lstSprite, ref Texture? texture, ref int nLoadedIndex)
     {
-        m_lstMinimapSprite.Clear();
-        Assets.Release(m_minimapTexture);
-        m_minimapTexture = null;
-        m_nLoadedMinimapIndex = -1;
+        lstSprite.Clear();
+        Assets.Release(texture);
+        texture = null;
+        nLoadedIndex = -1;
         Assets.UnloadUnusedAssets();
     }
 
