@@ -53,21 +53,37 @@ public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
         return true;
     }
 
+    /// <summary>The step counter and phase clock every shuffle style runs on; the styles ignore all messages.</summary>
+    public abstract class StepAnimation : IFsmState<BoardShuffleAnimator>
+    {
+        public int m_nStep;
+        public float m_fAnimationTime;
+
+        /// <summary>Called when the style is chosen: the first step, with its clock at zero.</summary>
+        public override void Enter(GameMsg msg)
+        {
+            m_nStep = 0;
+            m_fAnimationTime = 0f;
+        }
+
+        /// <summary>Moves on to <paramref name="nStep"/> with its clock at zero.</summary>
+        protected void StartStep(int nStep) => (m_nStep, m_fAnimationTime) = (nStep, 0f);
+
+        public override void HandleMessage(GameMsg msg) { }
+    }
+
     /// <summary>All tiles collapse into the view centre, wait, then burst out to their new places.</summary>
-    public sealed class ShrinkAnimation : IFsmState<BoardShuffleAnimator>
+    public sealed class ShrinkAnimation : StepAnimation
     {
         public const float ShrinkTime = 0.7f;
         public const float WaitTime = 0.3f;
         public const float SpreadTime = 0.7f;
 
-        public int m_nStep;
-        public float m_fAnimationTime;
 
         /// <summary>Called when the style is chosen: every tile heads for the view centre.</summary>
         public override void Enter(GameMsg msg)
         {
-            m_nStep = 0;
-            m_fAnimationTime = 0f;
+            base.Enter(msg);
             var center = m_owner.m_gameCamera.cameraCenter;
             foreach (var tile in m_owner.tiles)
             {
@@ -82,7 +98,7 @@ public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
             {
                 case 0: Collapse(fDTime); break;
                 case 1:
-                    if (Advance(ref m_fAnimationTime, fDTime, WaitTime)) (m_nStep, m_fAnimationTime) = (2, 0f);
+                    if (Advance(ref m_fAnimationTime, fDTime, WaitTime)) StartStep(2);
                     break;
                 case 2: Burst(fDTime); break;
                 default: BoardAnimation.PostCompleted(); break;
@@ -94,7 +110,7 @@ public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
             bool bDone = Advance(ref m_fAnimationTime, fDTime, ShrinkTime);
             float p = BoardAnimation.EaseInBack(m_fAnimationTime / ShrinkTime);
             m_owner.MoveTilesHalfToFullOpacity(p);
-            if (bDone) (m_nStep, m_fAnimationTime) = (1, 0f);
+            if (bDone) StartStep(1);
         }
 
         void Burst(float fDTime)
@@ -104,26 +120,21 @@ public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
             foreach (var tile in m_owner.tiles)
                 tile.currentPosition = tile.endPosition + (tile.basePosition - tile.endPosition) * p;
         }
-
-        public override void HandleMessage(GameMsg msg) { }
     }
 
     /// <summary>Tiles fly out onto a ring around the view centre, the ring turns a little, then they gather in.</summary>
-    public sealed class SpreadCircleAnimation : IFsmState<BoardShuffleAnimator>
+    public sealed class SpreadCircleAnimation : StepAnimation
     {
         public const float SpreadTime = 0.7f;
         public const float RotationTime = 0.25f;
         public const float ShrinkTime = 0.7f;
 
-        public int m_nStep;
-        public float m_fAnimationTime;
         public Vector3 m_vBoardCenter;
 
         /// <summary>Called when the style is chosen: every tile gets a point on the ring and a turning speed.</summary>
         public override void Enter(GameMsg msg)
         {
-            m_nStep = 0;
-            m_fAnimationTime = 0f;
+            base.Enter(msg);
             m_vBoardCenter = m_owner.m_gameCamera.cameraCenter;
             var view = BoardAnimation.ViewSize(m_owner.m_gameCamera);
             float m = MathF.Min(view.X, view.Y);
@@ -151,7 +162,7 @@ public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
         {
             bool bDone = Advance(ref m_fAnimationTime, fDTime, fLength);
             BoardAnimation.MoveTiles(m_owner.tiles, ease(m_fAnimationTime / fLength));
-            if (bDone) (m_nStep, m_fAnimationTime) = (m_nStep + 1, 0f);
+            if (bDone) StartStep(m_nStep + 1);
         }
 
         void Turn(float fDTime)
@@ -163,29 +174,24 @@ public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
                 tile.currentPosition = m_vBoardCenter + tile.direction;
             }
             if (!bDone) return;
-            (m_nStep, m_fAnimationTime) = (2, 0f);
+            StartStep(2);
             m_owner.AimTilesAtTheirPlaces();
         }
 
         static Vector3 RotateZ(Vector3 v, float degrees) =>
             Vector3.Transform(v, Matrix4x4.CreateRotationZ(degrees * MathF.PI / 180f));
-
-        public override void HandleMessage(GameMsg msg) { }
     }
 
     /// <summary>Tiles slide straight to their new places, turning from half to full opacity.</summary>
-    public sealed class ExchangeAnimation : IFsmState<BoardShuffleAnimator>
+    public sealed class ExchangeAnimation : StepAnimation
     {
         public const float AnimationTime = 1.5f;
 
-        public int m_nStep;
-        public float m_fAnimationTime;
 
         /// <summary>Called when the style is chosen: every tile heads for its new place.</summary>
         public override void Enter(GameMsg msg)
         {
-            m_nStep = 0;
-            m_fAnimationTime = 0f;
+            base.Enter(msg);
             m_owner.AimTilesAtTheirPlaces();
         }
 
@@ -200,7 +206,5 @@ public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
             float p = BoardAnimation.EaseInOutQuad(m_fAnimationTime / AnimationTime);
             m_owner.MoveTilesHalfToFullOpacity(p);
         }
-
-        public override void HandleMessage(GameMsg msg) { }
     }
 }
