@@ -3,7 +3,7 @@ using Engine;
 namespace Game;
 
 /// <summary>The pressed colours of a level row's three labels.</summary>
-public sealed class LevelListItemChanger : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+public sealed class LevelListItemChanger : PressedLookChanger
 {
     public Text? m_txtLevel;
     public Text? m_txtTime;
@@ -14,7 +14,6 @@ public sealed class LevelListItemChanger : Component, IPointerDownHandler, IPoin
     public Color m_timePressed = MenuColor.FromBytes(255, 234, 88);
     public Color m_infoNormal;
     public Color m_infoPressed = MenuColor.FromBytes(255, 234, 88);
-    public bool m_bPressed;
     public Button? m_button;
 
     /// <summary>Called when the row first runs: its labels' colours now are the normal look.</summary>
@@ -26,31 +25,9 @@ public sealed class LevelListItemChanger : Component, IPointerDownHandler, IPoin
         m_infoNormal = m_txtInfo?.Color ?? Color.White;
     }
 
-    public void OnPointerDown(PointerEventData eventData)
-    {
-        m_bPressed = true;
-        SetColorPressed();
-    }
+    public override void SetColorNormal() => Apply(m_levelNormal, m_timeNormal, m_infoNormal);
 
-    public void OnPointerUp(PointerEventData eventData)
-    {
-        m_bPressed = false;
-        SetColorNormal();
-    }
-
-    public void OnPointerEnter(PointerEventData eventData)
-    {
-        if (m_bPressed) SetColorPressed();
-    }
-
-    public void OnPointerExit(PointerEventData eventData)
-    {
-        if (m_bPressed) SetColorNormal();
-    }
-
-    public void SetColorNormal() => Apply(m_levelNormal, m_timeNormal, m_infoNormal);
-
-    public void SetColorPressed() => Apply(m_levelPressed, m_timePressed, m_infoPressed);
+    public override void SetColorPressed() => Apply(m_levelPressed, m_timePressed, m_infoPressed);
 
     void Apply(Color level, Color time, Color info)
     {

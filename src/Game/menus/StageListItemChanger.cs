@@ -3,7 +3,7 @@ using Engine;
 namespace Game;
 
 /// <summary>The pressed look of a category row: gold labels and icons, the pressed background.</summary>
-public sealed class StageListItemChanger : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+public sealed class StageListItemChanger : PressedLookChanger
 {
     public Image? m_imgCategoryBg;
     public Sprite? m_sprCategoryBGNormal;
@@ -15,7 +15,6 @@ public sealed class StageListItemChanger : Component, IPointerDownHandler, IPoin
     public Color m_iconNormal;
     public Color m_iconPressed;
     public Color colorPressed;
-    public bool m_bPressed;
     public readonly List<Text> m_lstTexts = new();
     public readonly List<Color> m_lstTextNormalColor = new();
     public Button? m_button;
@@ -44,29 +43,7 @@ public sealed class StageListItemChanger : Component, IPointerDownHandler, IPoin
         }
     }
 
-    public void OnPointerDown(PointerEventData eventData)
-    {
-        m_bPressed = true;
-        SetColorPressed();
-    }
-
-    public void OnPointerUp(PointerEventData eventData)
-    {
-        m_bPressed = false;
-        SetColorNormal();
-    }
-
-    public void OnPointerEnter(PointerEventData eventData)
-    {
-        if (m_bPressed) SetColorPressed();
-    }
-
-    public void OnPointerExit(PointerEventData eventData)
-    {
-        if (m_bPressed) SetColorNormal();
-    }
-
-    public void SetColorPressed()
+    public override void SetColorPressed()
     {
         Capture();
         foreach (var text in m_lstTexts) text.Color = colorPressed;
@@ -75,7 +52,7 @@ public sealed class StageListItemChanger : Component, IPointerDownHandler, IPoin
         SetSmallIcons(colorPressed);
     }
 
-    public void SetColorNormal()
+    public override void SetColorNormal()
     {
         Capture();
         for (int i = 0; i < m_lstTexts.Count; i++) m_lstTexts[i].Color = m_lstTextNormalColor[i];

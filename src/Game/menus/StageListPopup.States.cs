@@ -8,6 +8,13 @@ public sealed partial class StageListPopup
     abstract class PopupState : IFsmState<StageListPopup>
     {
         public override void Update(float fDTime) => m_owner.ChildControlUpdate(fDTime);
+
+        /// <summary>Backing out: the playing level goes back to what it was and the popup closes.</summary>
+        protected void BackOut()
+        {
+            m_owner.RestorePlaying();
+            m_owner.m_fsm.PopAndPushState(m_owner.m_stateClose);
+        }
     }
 
     sealed class StateOpen : PopupState
@@ -66,8 +73,7 @@ public sealed partial class StageListPopup
             {
                 case MsgID.System_OnKeyBack:
                 case MsgID.GameMsg_BtnMsgBack:
-                    owner.RestorePlaying();
-                    owner.m_fsm.PopAndPushState(owner.m_stateClose);
+                    BackOut();
                     break;
                 case MsgID.GameMsg_StageListItemClicked:
                     GameDB.GetInstance().playingCategory = msg.m_nParam[0];
@@ -154,8 +160,7 @@ public sealed partial class StageListPopup
             {
                 case MsgID.System_OnKeyBack:
                 case MsgID.GameMsg_BtnMsgBack:
-                    owner.RestorePlaying();
-                    owner.m_fsm.PopAndPushState(owner.m_stateClose);
+                    BackOut();
                     break;
                 case MsgID.GameMsg_LevelListShowStageClicked:
                     owner.m_fsm.PopAndPushState(owner.m_stateHideLevel);

@@ -19,7 +19,7 @@ public sealed class AutoplayTests : IDisposable
         // Every category gets two small boards: two rows, and a row with a second layer on its middle.
         BoardPos[] rows = [.. GameScreenFixture.Row(4), .. GameScreenFixture.Row(4, y: 2)];
         BoardPos[] stacked = [.. GameScreenFixture.Row(6), new(4, 0, 1), new(6, 0, 1)];
-        var bytes = GameScreenFixture.EncodeLayouts([rows, stacked]);
+        var bytes = LayoutBytes.Encode([rows, stacked]);
         GameDB.s_loadResourceBytes = name => name.StartsWith("layouts/", StringComparison.Ordinal) ? bytes : Assets.LoadBytes(name);
         GameDB.ResetInstance();
     }

@@ -78,24 +78,7 @@ public sealed class BoardFixture : IDisposable
     }
 
     /// <summary>Registers layouts for a category; each layout is a list of positions.</summary>
-    public void AddLayouts(string category, params BoardPos[][] layouts)
-    {
-        var bytes = new byte[4 + layouts.Length * GameDB.LayoutRecordSize];
-        BinaryPrimitives.WriteInt32LittleEndian(bytes, layouts.Length);
-        for (int i = 0; i < layouts.Length; i++)
-        {
-            int offset = 4 + i * GameDB.LayoutRecordSize;
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(offset), layouts[i].Length);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(offset + 4), layouts[i].Max(p => p.h));
-            for (int k = 0; k < layouts[i].Length; k++)
-            {
-                bytes[offset + 8 + 3 * k] = (byte)layouts[i][k].x;
-                bytes[offset + 9 + 3 * k] = (byte)layouts[i][k].y;
-                bytes[offset + 10 + 3 * k] = (byte)layouts[i][k].h;
-            }
-        }
-        AddLayouts(category, bytes);
-    }
+    public void AddLayouts(string category, params BoardPos[][] layouts) => AddLayouts(category, LayoutBytes.Encode(layouts));
 
     /// <summary>Registers a category resource as shipped.</summary>
     public void AddLayouts(string category, byte[] resource)

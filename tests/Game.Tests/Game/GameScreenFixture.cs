@@ -20,7 +20,7 @@ sealed class GameScreenFixture : IDisposable
         Folder = Path.Combine(Path.GetTempPath(), "mahjong-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         PersistentStorage.SetOverride(Folder);
-        m_layouts["layouts/" + GameDB.m_layoutNames[0]] = EncodeLayouts(layouts.Length > 0 ? layouts : [Row(4), Row(6)]);
+        m_layouts["layouts/" + GameDB.m_layoutNames[0]] = LayoutBytes.Encode(layouts.Length > 0 ? layouts : [Row(4), Row(6)]);
         GameDB.s_loadResourceBytes = name => m_layouts.GetValueOrDefault(name);
         GameDB.ResetInstance();
         GameRandom.InitState(77);
@@ -132,24 +132,6 @@ sealed class GameScreenFixture : IDisposable
     /// <summary>A straight row of tiles side by side; only the two ends are free.</summary>
     public static BoardPos[] Row(int count, int y = 0) => Enumerable.Range(0, count).Select(i => new BoardPos(2 * i, y, 0)).ToArray();
 
-    internal static byte[] EncodeLayouts(BoardPos[][] layouts)
-    {
-        var bytes = new byte[4 + layouts.Length * GameDB.LayoutRecordSize];
-        BinaryPrimitives.WriteInt32LittleEndian(bytes, layouts.Length);
-        for (int i = 0; i < layouts.Length; i++)
-        {
-            int offset = 4 + i * GameDB.LayoutRecordSize;
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(offset), layouts[i].Length);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(offset + 4), layouts[i].Max(p => p.h));
-            for (int k = 0; k < layouts[i].Length; k++)
-            {
-                bytes[offset + 8 + 3 * k] = (byte)layouts[i][k].x;
-                bytes[offset + 9 + 3 * k] = (byte)layouts[i][k].y;
-                bytes[offset + 10 + 3 * k] = (byte)layouts[i][k].h;
-            }
-        }
-        return bytes;
-    }
 
     public void Dispose()
     {
