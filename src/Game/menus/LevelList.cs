@@ -63,7 +63,7 @@ public sealed partial class LevelList : Component, IMsgAble
 
     public void OnLevelListItemClick(int nIndex)
     {
-        MenuServices.PlayButtonSound();
+        UiHooks.PlayButtonSound();
         m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_LevelListItemClicked).SetIntParam(nIndex));
     }
 

@@ -3,23 +3,17 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// What the menus take from parts of the game wired in elsewhere: sounds, the banner, the consent dialog,
-/// the screens they hand over to and the art of the lists. Each entry has a safe stand-in, so the menus run
-/// on the headless host and before the owning part is wired; the root scene replaces them with the real ones.
+/// What the menus take from parts of the game wired in elsewhere: music, the banner height, the consent dialog,
+/// the screens they hand over to and the art of the lists. Each entry goes to the real part (quietly doing
+/// nothing where the scene lacks it); tests swap in their own.
 /// </summary>
 public static class MenuServices
 {
-    /// <summary>The button click sound.</summary>
-    public static Action PlayButtonSound = UiHooks.PlayButtonSound;
-
     /// <summary>Stops the game music and starts the title music.</summary>
     public static Action PlayTitleMusic = () => SwitchMusic(SoundIndex.GameMusic, SoundIndex.BackgroundMusic);
 
     /// <summary>Stops the title music and starts the game music.</summary>
     public static Action PlayGameMusic = () => SwitchMusic(SoundIndex.BackgroundMusic, SoundIndex.GameMusic);
-
-    public static Action ShowBarAD = UiHooks.ShowBarAD;
-    public static Action HideBarAD = UiHooks.HideBarAD;
 
     /// <summary>Height of the banner strip at the bottom of the screen, in logical units.</summary>
     public static Func<float> BannerHeight = () => AdManager.FindInstance()?.bannerHeight ?? 0;

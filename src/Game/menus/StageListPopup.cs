@@ -69,7 +69,7 @@ public sealed partial class StageListPopup : Component, IBaseForm
         if (m_groupMain?.RectTransform is { } main)
             main.OffsetMin = main.OffsetMin with { Y = MenuServices.BannerHeight() };
         m_fsm.PushState(m_stateOpen);
-        MenuServices.ShowBarAD();
+        UiHooks.ShowBarAD();
     }
 
     /// <summary>Called when the popup's object is destroyed: it is no longer the live popup.</summary>
@@ -84,13 +84,13 @@ public sealed partial class StageListPopup : Component, IBaseForm
 
     public void ClearResources()
     {
-        MenuServices.HideBarAD();
+        UiHooks.HideBarAD();
         MenuServices.UnLoadMinimapSprites();
     }
 
     public void OnClickBack()
     {
-        MenuServices.PlayButtonSound();
+        UiHooks.PlayButtonSound();
         m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_BtnMsgBack));
     }
 

@@ -52,7 +52,7 @@ public sealed partial class TitleForm : Component, IBaseForm
         m_canvasGroup = gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
         m_fsm.PushState(m_stateOpen);
         Input.MultiTouchEnabled = false;
-        MenuServices.HideBarAD();
+        UiHooks.HideBarAD();
     }
 
     void FitBackground()
@@ -90,7 +90,7 @@ public sealed partial class TitleForm : Component, IBaseForm
 
     void Click(MsgID id)
     {
-        MenuServices.PlayButtonSound();
+        UiHooks.PlayButtonSound();
         m_fsm.HandleMessage(GameMsg.Create(id));
     }
 

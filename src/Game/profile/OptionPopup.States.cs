@@ -92,7 +92,7 @@ public sealed partial class OptionPopup
             {
                 case MsgID.System_OnKeyBack:
                 case MsgID.GameMsg_BtnMsgBack:
-                    MenuServices.PlayButtonSound();
+                    UiHooks.PlayButtonSound();
                     owner.m_fsm.PopAndPushState(owner.m_stateClose);
                     return;
                 case MsgID.GameMsg_BtnResetGame:
@@ -119,7 +119,7 @@ public sealed partial class OptionPopup
                 case MsgID.GameMsg_TileArtChanged: option.tileIndex = msg.m_nParam[0]; break;
                 default: return;
             }
-            MenuServices.PlayButtonSound();
+            UiHooks.PlayButtonSound();
         }
     }
 

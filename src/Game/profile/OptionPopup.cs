@@ -56,12 +56,12 @@ public sealed partial class OptionPopup : Component, IBaseForm
         m_fMinOffset = ScreenInfo.GetInstance().screenHeight - (98f + top);
         m_fMaxOffset = MenuServices.BannerHeight();
         m_fsm.PushState(m_stateOpen);
-        MenuServices.ShowBarAD();
+        UiHooks.ShowBarAD();
     }
 
     public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
     public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
-    public void ClearResources() => MenuServices.HideBarAD();
+    public void ClearResources() => UiHooks.HideBarAD();
 
     public void OnClickBack() => Sound(MsgID.GameMsg_BtnMsgBack);
     public void OnClickGameReset() => Sound(MsgID.GameMsg_BtnResetGame);
@@ -91,7 +91,7 @@ public sealed partial class OptionPopup : Component, IBaseForm
 
     void Sound(MsgID id)
     {
-        MenuServices.PlayButtonSound();
+        UiHooks.PlayButtonSound();
         Send(GameMsg.Create(id));
     }
 

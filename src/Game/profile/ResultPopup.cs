@@ -57,7 +57,7 @@ public sealed partial class ResultPopup : Component, IBaseForm
 
     public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
     public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
-    public void ClearResources() => MenuServices.HideBarAD();
+    public void ClearResources() => UiHooks.HideBarAD();
 
     public void OnClickRestartGame() => Click(MsgID.GameMsg_RestartGame);
     public void OnClickNextGame() => Click(MsgID.GameMsg_NextGame);
@@ -65,7 +65,7 @@ public sealed partial class ResultPopup : Component, IBaseForm
 
     void Click(MsgID id)
     {
-        MenuServices.PlayButtonSound();
+        UiHooks.PlayButtonSound();
         m_fsm.HandleMessage(GameMsg.Create(id));
     }
 

@@ -35,7 +35,7 @@ public sealed class ReviewPopup : Component, IBaseForm
 
     void Click(MsgID id)
     {
-        MenuServices.PlayButtonSound();
+        UiHooks.PlayButtonSound();
         m_fsm.HandleMessage(GameMsg.Create(id));
     }
 
