@@ -6,9 +6,6 @@ namespace Engine.RaylibBackend;
 /// <summary>Textures and fonts on the GPU, by the positive handles the engine hands around.</summary>
 internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 {
-    // Latin-1 plus the few symbols the interface draws (stars, bullets, arrows, quotes).
-    static readonly int[] s_codepoints = BuildCodepoints();
-
     readonly Dictionary<int, Texture2D> _textures = new();
     readonly Dictionary<int, LoadedFont> _fonts = new();
     int _next;
@@ -17,11 +14,12 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     /// A font as loaded at its base size (measuring and advances) plus atlases rasterised at the pixel
     /// sizes it is drawn at, so text stays crisp at any window size.
     /// </summary>
-    sealed class LoadedFont(Raylib_cs.Font font, bool owned, byte[]? ttf)
+    sealed class LoadedFont(Raylib_cs.Font font, bool owned, byte[]? ttf, int[] characters)
     {
         public readonly Raylib_cs.Font Font = font;
         public readonly bool Owned = owned;
         public readonly byte[]? Ttf = ttf;
+        public readonly int[] Characters = characters;
         public readonly Dictionary<int, Raylib_cs.Font> Atlases = new();
     }
 
@@ -54,9 +52,10 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (_textures.Remove(handle, out var texture)) Raylib.UnloadTexture(texture);
     }
 
-    public int CreateFont(byte[] ttf, int baseSize)
+    public int CreateFont(byte[] ttf, int baseSize, IReadOnlyList<int> characters)
     {
-        var font = Load(ttf, Math.Max(1, baseSize));
+        var codepoints = characters.ToArray();
+        var font = Load(ttf, Math.Max(1, baseSize), codepoints);
         bool usable = IsUsable(font);
         if (!usable)
         {
@@ -69,12 +68,12 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
         int handle = ++_next;
-        _fonts[handle] = new LoadedFont(font, usable, usable ? ttf : null);
+        _fonts[handle] = new LoadedFont(font, usable, usable ? ttf : null, codepoints);
         return handle;
     }
 
-    static Raylib_cs.Font Load(byte[] ttf, int size) =>
-        Raylib.LoadFontFromMemory(".ttf", ttf, size, s_codepoints, s_codepoints.Length);
+    static Raylib_cs.Font Load(byte[] ttf, int size, int[] codepoints) =>
+        Raylib.LoadFontFromMemory(".ttf", ttf, size, codepoints, codepoints.Length);
 
     static bool IsUsable(Raylib_cs.Font font) =>
         font.Texture.Id != 0 && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
@@ -113,7 +112,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         int size = InputMapping.AtlasSize(pixelSize);
         if (size == loaded.Font.BaseSize) return loaded.Font;
         if (loaded.Atlases.TryGetValue(size, out var atlas)) return atlas;
-        atlas = Load(loaded.Ttf!, size);
+        atlas = Load(loaded.Ttf!, size, loaded.Characters);
         if (!IsUsable(atlas)) atlas = loaded.Font;
         else Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
         loaded.Atlases[size] = atlas;
@@ -150,15 +149,5 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         foreach (var f in _fonts.Values) Unload(f);
         _textures.Clear();
         _fonts.Clear();
-    }
-
-    static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c <= 126; c++) list.Add(c);
-        for (int c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
-            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x266A, 0x2713, 0x2715]);
-        return list.ToArray();
     }
 }

@@ -13,7 +13,7 @@ public sealed class WindowUnavailableException(string message) : Exception(messa
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
-    public const string Title = "Jade Mahjong";
+    string _title = "Jade Mahjong";
 
     readonly RaylibGraphicsDevice _graphics = new();
     readonly RaylibRenderer _renderer;
@@ -37,7 +37,7 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it has been moved to where it was last time, so it does not jump on screen.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(ScreenPixelWidth, ScreenPixelHeight, Title);
+        Raylib.InitWindow(ScreenPixelWidth, ScreenPixelHeight, _title);
         if (!Raylib.IsWindowReady())
             throw Unavailable("The window could not be created (OpenGL 3.3 is needed).");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -196,6 +196,17 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     public void Quit() => _quit = true;
+
+    public string Title
+    {
+        get => _title;
+        set
+        {
+            if (value == _title) return;
+            _title = value;
+            Raylib.SetWindowTitle(value);
+        }
+    }
 
     public void OpenUrl(string url)
     {

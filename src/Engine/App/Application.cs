@@ -26,4 +26,14 @@ public static class Application
     public static void Quit() => Platform.Quit();
 
     public static void OpenUrl(string url) => Platform.OpenUrl(url);
+
+    /// <summary>The caption of the game's window.</summary>
+    public static string Title
+    {
+        get => s_platform?.Title ?? "";
+        set
+        {
+            if (s_platform is not null) s_platform.Title = value;
+        }
+    }
 }

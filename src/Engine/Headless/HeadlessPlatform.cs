@@ -58,17 +58,34 @@ public sealed class HeadlessPlatform : IPlatform
 
     public void OpenUrl(string url) => OpenedUrls.Add(url);
 
+    public string Title { get; set; } = "";
+
     public void Dispose() { }
 }
 
-/// <summary>Hands out handles and measures text by a fixed advance, so layout code runs without a GPU.</summary>
+/// <summary>
+/// Hands out handles and measures text without a GPU: with the font's own advances, exactly as the window
+/// host does, or by a fixed advance of 0.55 of the size when the bytes are not a TrueType file.
+/// </summary>
 public sealed class NullGraphicsDevice : IGraphicsDevice
 {
+    readonly Dictionary<int, (TrueTypeMetrics Metrics, int BaseSize)> _metrics = new();
     int _next;
 
     public int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => ++_next;
     public void DestroyTexture(int handle) { }
-    public int CreateFont(byte[] ttf, int baseSize) => ++_next;
-    public void DestroyFont(int handle) { }
-    public Vector2 MeasureText(int font, string text, float size) => new(text.Length * size * 0.55f, size);
+
+    public int CreateFont(byte[] ttf, int baseSize, IReadOnlyList<int> characters)
+    {
+        int handle = ++_next;
+        if (TrueTypeMetrics.TryRead(ttf) is { } metrics) _metrics[handle] = (metrics, Math.Max(1, baseSize));
+        return handle;
+    }
+
+    public void DestroyFont(int handle) => _metrics.Remove(handle);
+
+    public Vector2 MeasureText(int font, string text, float size) =>
+        _metrics.TryGetValue(font, out var m)
+            ? new Vector2(m.Metrics.Measure(text, size, m.BaseSize), size)
+            : new Vector2(text.Length * size * 0.55f, size);
 }

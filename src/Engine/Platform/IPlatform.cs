@@ -59,6 +59,9 @@ public interface IPlatform : IDisposable
 
     /// <summary>Opens a link with the operating system's opener, never through a shell command line.</summary>
     void OpenUrl(string url);
+
+    /// <summary>The window's caption; hosts without a window keep it only to report it.</summary>
+    string Title { get; set; }
 }
 
 /// <summary>Uploads decoded pictures and fonts; handles are positive integers.</summary>
@@ -66,7 +69,8 @@ public interface IGraphicsDevice
 {
     int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
     void DestroyTexture(int handle);
-    int CreateFont(byte[] ttf, int baseSize);
+    /// <summary>A font whose glyph atlas holds <paramref name="characters"/>; others draw as the font's fallback glyph.</summary>
+    int CreateFont(byte[] ttf, int baseSize, IReadOnlyList<int> characters);
     void DestroyFont(int handle);
     /// <summary>Width and height of one line of text at a size, in the same units as the size.</summary>
     Vector2 MeasureText(int font, string text, float size);

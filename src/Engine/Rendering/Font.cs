@@ -20,8 +20,21 @@ public sealed class Font
     /// <summary>Pixel size the glyph atlas was rasterised at.</summary>
     public int BaseSize { get; }
 
-    public static Font Create(string name, IGraphicsDevice device, byte[] ttf, int baseSize = 64) =>
-        new(name, device, device.CreateFont(ttf, baseSize), baseSize);
+    /// <summary>Latin-1 plus the few symbols the interface draws (dashes, quotes, bullets, arrows, stars).</summary>
+    public static readonly IReadOnlyList<int> LatinCharacters = BuildLatinCharacters();
+
+    public static Font Create(string name, IGraphicsDevice device, byte[] ttf, int baseSize = 64, IReadOnlyList<int>? characters = null) =>
+        new(name, device, device.CreateFont(ttf, baseSize, characters ?? LatinCharacters), baseSize);
+
+    static int[] BuildLatinCharacters()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2122,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x266A, 0x2713, 0x2715]);
+        return list.ToArray();
+    }
 
     /// <summary>Width and height of one line at a size, in the units of the size.</summary>
     public Vector2 Measure(string text, float size) => _device.MeasureText(Handle, text, size);

@@ -77,14 +77,18 @@ public static class Assets
         return texture is null ? null : Sprite.Whole(texture, pixelsPerUnit > 0f ? pixelsPerUnit : 1f, border);
     }
 
-    /// <summary>A font from "<paramref name="name"/>.ttf", shared by name.</summary>
-    public static Font? LoadFont(string name, int baseSize = 64)
+    /// <summary>
+    /// A font from "<paramref name="name"/>.ttf", shared by name. Its atlas holds the Latin characters, or with
+    /// <paramref name="everyCharacter"/> every character the file maps (for a font cut down to what the game shows).
+    /// </summary>
+    public static Font? LoadFont(string name, int baseSize = 64, bool everyCharacter = false)
     {
         if (s_fonts.TryGetValue(name, out var font)) return font;
         var device = Graphics;
         var file = ReadFile(name, ".ttf");
         if (file is null) return null;
-        font = Font.Create(name, device, file, baseSize);
+        var characters = everyCharacter ? TrueTypeMetrics.TryRead(file)?.Codepoints : null;
+        font = Font.Create(name, device, file, baseSize, characters);
         s_fonts[name] = font;
         return font;
     }

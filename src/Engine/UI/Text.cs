@@ -148,14 +148,14 @@ public sealed class Text : Graphic
     void WrapParagraph(string paragraph, float size, float width)
     {
         var line = "";
-        foreach (var word in paragraph.Split(' '))
+        foreach (var (unit, spaced) in LineBreaks.Units(paragraph))
         {
-            var candidate = line.Length == 0 ? word : line + " " + word;
+            var candidate = line.Length == 0 ? unit : line + (spaced ? " " : "") + unit;
             if (line.Length == 0 || Measure(candidate, size) <= width) line = candidate;
             else
             {
                 AddLine(line, size);
-                line = word;
+                line = unit;
             }
         }
         AddLine(line, size);

@@ -18,7 +18,7 @@ public sealed class AssetsTests : IDisposable
         }
 
         public void DestroyTexture(int handle) => Live.Remove(handle);
-        public int CreateFont(byte[] ttf, int baseSize) => _inner.CreateFont(ttf, baseSize);
+        public int CreateFont(byte[] ttf, int baseSize, IReadOnlyList<int> characters) => _inner.CreateFont(ttf, baseSize, characters);
         public void DestroyFont(int handle) { }
         public System.Numerics.Vector2 MeasureText(int font, string text, float size) => _inner.MeasureText(font, text, size);
     }
