@@ -7,6 +7,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Files and logs are written the same way on every machine; the game's texts format numbers with
+        // the culture of the language they are in, and the interface culture still tells the system's language.
+        System.Globalization.CultureInfo.DefaultThreadCurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
         var options = LaunchOptions.Parse(args);
         if (options is null)
         {

@@ -12,6 +12,7 @@ public static class Program
             return 2;
         }
         if (!Layouts.LayoutBuilder.Run(root)) return 1;
+        if (!Text.TextBuilder.Run(root)) return 1;
         Art.ArtBuilder.Build(root);
         Audio.SoundBuilder.Build(root);
         return 0;

@@ -51,6 +51,9 @@ public static class Assets
     /// <summary>The raw contents of "<paramref name="name"/>.bytes".</summary>
     public static byte[]? LoadBytes(string name) => ReadFile(name, ".bytes");
 
+    /// <summary>The UTF-8 text of "<paramref name="name"/>.txt"; null when it is missing.</summary>
+    public static string? LoadText(string name) => ReadFile(name, ".txt") is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes) : null;
+
     /// <summary>A shared texture from "<paramref name="name"/>.png"; counts one reference.</summary>
     public static Texture? LoadTexture(string name)
     {

@@ -13,12 +13,20 @@ public sealed class TrueTypeMetrics
     readonly ushort[] _advances;
     readonly int _pixelHeightUnits;
 
-    TrueTypeMetrics(Dictionary<int, int> glyphs, ushort[] advances, int pixelHeightUnits)
+    TrueTypeMetrics(Dictionary<int, int> glyphs, ushort[] advances, int ascent, int descent, int lineGap)
     {
         _glyphs = glyphs;
         _advances = advances;
-        _pixelHeightUnits = pixelHeightUnits;
+        Ascent = ascent;
+        Descent = descent;
+        LineGap = lineGap;
+        _pixelHeightUnits = ascent - descent;
     }
+
+    /// <summary>The line metrics in font units (descent is negative).</summary>
+    public int Ascent { get; }
+    public int Descent { get; }
+    public int LineGap { get; }
 
     /// <summary>Every character the font maps to a glyph, in ascending order.</summary>
     public IReadOnlyList<int> Codepoints => _glyphs.Keys.Order().ToArray();
@@ -63,7 +71,7 @@ public sealed class TrueTypeMetrics
         var advances = new ushort[metricCount];
         for (int i = 0; i < metricCount; i++) advances[i] = (ushort)U16(hmtx, i * 4);
         var glyphs = ReadCmap(cmap);
-        return glyphs is null ? null : new TrueTypeMetrics(glyphs, advances, ascent - descent);
+        return glyphs is null ? null : new TrueTypeMetrics(glyphs, advances, ascent, descent, I16(hhea, 8));
     }
 
     static ReadOnlySpan<byte> Table(ReadOnlySpan<byte> file, string tag)

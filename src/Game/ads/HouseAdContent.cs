@@ -2,28 +2,27 @@ using Engine;
 
 namespace Game;
 
-/// <summary>What a house ad shows: a layout category to try, or a playing tip.</summary>
-public sealed record HouseAdContent(string Id, string Title, string Body, string Icon)
+/// <summary>What a house ad shows: a layout category to try, or a playing tip. Its texts read in the current language.</summary>
+public sealed record HouseAdContent(string Id, string Icon, string? Category, string? TipKey)
 {
-    static readonly string[] s_tips =
-    [
-        "A tile is free when nothing lies on it and its left or right side is open.",
-        "Free the tiles that hold up tall stacks first.",
-        "Stuck? A hint shows a free pair; a shuffle deals the rest again.",
-        "Undo takes back the last pair at no cost.",
-        "Any season matches any season, and any flower any flower.",
-        "Quick pairs keep the gauge up for three stars.",
-    ];
+    static readonly string[] s_tipKeys = ["ad.tip0", "ad.tip1", "ad.tip2", "ad.tip3", "ad.tip4", "ad.tip5"];
+
+    public string Title => Category is null
+        ? Localization.Get("ad.tipTitle")
+        : Localization.Format("ad.categoryTitle", ("category", Localization.CategoryName(Category)));
+
+    public string Body => Category is null
+        ? Localization.Get(TipKey!)
+        : Localization.Format("ad.categoryBody", ("category", Localization.CategoryName(Category)));
 
     /// <summary>A category promotion or a tip, picked at random.</summary>
     public static HouseAdContent Pick()
     {
         var names = GameDB.m_layoutNames;
-        int choice = GameRandom.Range(0, names.Length + s_tips.Length);
+        int choice = GameRandom.Range(0, names.Length + s_tipKeys.Length);
         if (choice >= names.Length)
-            return new HouseAdContent("tip-" + (choice - names.Length), "Tip", s_tips[choice - names.Length], "Icons/hint");
+            return new HouseAdContent("tip-" + (choice - names.Length), "Icons/hint", null, s_tipKeys[choice - names.Length]);
         string name = names[choice];
-        string title = char.ToUpperInvariant(name[0]) + name[1..];
-        return new HouseAdContent("category-" + name, title + " layouts", $"Try the {title} boards from the level list.", "Category/" + name);
+        return new HouseAdContent("category-" + name, "Category/" + name, name, null);
     }
 }

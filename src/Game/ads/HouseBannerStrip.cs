@@ -13,7 +13,7 @@ public sealed class HouseBannerStrip : Component
     public void Apply(HouseAdContent content)
     {
         m_imgIcon.Sprite = UiKit.Sprite(content.Icon);
-        m_txtTitle.Content = content.Title;
-        m_txtBody.Content = content.Body;
+        LocalizedText.Bind(m_txtTitle, () => content.Title);
+        LocalizedText.Bind(m_txtBody, () => content.Body);
     }
 }

@@ -4,7 +4,7 @@ public sealed partial class GameMediator
 {
     const float NoMoveNoticeDelay = 1.0f;
     const float ClearDelay = 1.0f;
-    public const string NoMoreMoveText = "No More Move!";
+    public const string NoMoreMoveKey = "notice.noMoreMove";
 
     /// <summary>The screen opens and the first game is created.</summary>
     public sealed class StateOpen : IFsmState<GameMediator>
@@ -250,7 +250,7 @@ public sealed partial class GameMediator
             if (!GameOption.GetInstance().useAutoReshuffle) return;
             if (!m_bInitNotifyText)
             {
-                notifyText?.Init(NoMoreMoveText);
+                notifyText?.Init(Localization.Get(NoMoreMoveKey));
                 m_bInitNotifyText = true;
             }
             m_fDelayTime += fDTime;

@@ -100,7 +100,7 @@ public sealed partial class PocketButtonContainer : Component
         m_fBaseItemSize = m_lstButtonImage[mainButtonIndex].RectTransform.Rect.Width;
         m_fItemMargin = 88f;
         SetUpChildPlaces();
-        for (int i = 0; i < childButtonCount; i++) SetChildText(i, "");
+        for (int i = 0; i < childButtonCount; i++) ShowChildText(i, false);
         m_fsm.PushState(m_stateClose);
     }
 
@@ -210,14 +210,17 @@ public sealed partial class PocketButtonContainer : Component
         }
     }
 
-    void SetChildText(int i, string text)
+    /// <summary>A folded menu blanks its captions; a caption kept in the current language stays so across a change of it.</summary>
+    void ShowChildText(int i, bool bShow)
     {
-        if (m_lstButtonText[i] is { } label) label.Content = text;
+        if (m_lstButtonText[i] is not { } label) return;
+        if (label.gameObject.GetComponent<LocalizedText>() is { } localized) localized.blank = !bShow;
+        else label.Content = bShow ? m_lstText[i] : "";
     }
 
     void SetChildTexts(bool bShow)
     {
-        for (int i = 0; i < childButtonCount; i++) SetChildText(i, bShow ? m_lstText[i] : "");
+        for (int i = 0; i < childButtonCount; i++) ShowChildText(i, bShow);
     }
 
     /// <summary>Lays the moving parts out at progress <paramref name="p"/> from closed (0) to open (1).</summary>

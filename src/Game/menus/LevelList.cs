@@ -99,21 +99,21 @@ public sealed partial class LevelList : Component, IMsgAble
     /// <summary>A filter that matches nothing says so, and a list that fits the view shows no scroll bar.</summary>
     void ShowEmptyState()
     {
-        string empty = m_lstItemData.Count > 0 ? "" : EmptyText(m_levelShowType);
+        string? empty = m_lstItemData.Count > 0 ? null : EmptyTextKey(m_levelShowType);
         if (m_txtEmpty is not null)
         {
-            m_txtEmpty.Content = empty;
-            m_txtEmpty.gameObject.SetActive(empty.Length > 0);
+            LocalizedText.Bind(m_txtEmpty, empty ?? "");
+            m_txtEmpty.gameObject.SetActive(empty is not null);
         }
         if (m_scrollBar is not null && m_contents is not null && m_viewport is not null)
             m_scrollBar.gameObject.SetActive(m_contents.SizeDelta.Y > m_viewport.Size.Y);
     }
 
-    internal static string EmptyText(LevelShowType showType) => showType switch
+    internal static string? EmptyTextKey(LevelShowType showType) => showType switch
     {
-        LevelShowType.Show_Played => "No level played yet",
-        LevelShowType.Show_UnPlayed => "Every level played",
-        _ => "",
+        LevelShowType.Show_Played => "levels.nonePlayed",
+        LevelShowType.Show_UnPlayed => "levels.allPlayed",
+        _ => null,
     };
 
     void ScrollToFocus()

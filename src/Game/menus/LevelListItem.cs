@@ -51,8 +51,9 @@ public sealed class LevelListItem : Component
         m_nLevel = data.m_nLevelIndex;
         if (m_imgMinimap is not null) m_imgMinimap.Sprite = MenuServices.GetMinimapSprite(data.m_nLevelIndex);
         var layout = GameDB.GetInstance().GetLayout(data.m_nCategoryIndex, data.m_nLevelIndex);
-        if (m_txtLevelInfo is not null) m_txtLevelInfo.Content = $"{layout.m_nNodeCount} Tiles {layout.m_nMaxLayer + 1} Layers";
-        if (m_txtLevel is not null) m_txtLevel.Content = (data.m_nLevelIndex + 1).ToString();
+        int tiles = layout.m_nNodeCount, layers = layout.m_nMaxLayer + 1, level = data.m_nLevelIndex + 1;
+        if (m_txtLevelInfo is not null) LocalizedText.Bind(m_txtLevelInfo, () => InfoText(tiles, layers));
+        if (m_txtLevel is not null) LocalizedText.Bind(m_txtLevel, () => Localization.Number(level));
         if (data.m_bPlayingLevel)
         {
             m_bColorModified = true;
@@ -61,6 +62,10 @@ public sealed class LevelListItem : Component
         ShowScore(PlayerInfo.GetInstance().GetScoreData(data.m_nCategoryIndex, data.m_nLevelIndex));
         transform.LocalPosition = data.m_vLocalPosition;
     }
+
+    /// <summary>"144 tiles · 5 layers", each count in the plural it takes.</summary>
+    internal static string InfoText(int tiles, int layers) => Localization.Format("levels.info",
+        ("tiles", Localization.Count("levels.tiles", tiles)), ("layers", Localization.Count("levels.layers", layers)));
 
     void ShowScore(ScoreData? score)
     {

@@ -26,7 +26,8 @@ public sealed class StageListItem : Component
             if (m_imgCateogryIcon is not null) m_imgCateogryIcon.Color = PlayingIconColor;
         }
         m_nCategoryIndex = nCategoryIndex;
-        if (m_txtCategoryName is not null) m_txtCategoryName.Content = DisplayName(GameDB.m_layoutNames[nCategoryIndex]);
+        var category = GameDB.m_layoutNames[nCategoryIndex];
+        if (m_txtCategoryName is not null) LocalizedText.Bind(m_txtCategoryName, () => Localization.CategoryName(category));
         if (m_imgCateogryIcon is not null && MenuServices.CategoryIcon(nCategoryIndex) is { } icon)
         {
             m_imgCateogryIcon.Sprite = icon;
@@ -36,8 +37,8 @@ public sealed class StageListItem : Component
         var db = GameDB.GetInstance();
         int cleared = player.GetClearLevelCount(nCategoryIndex), stars = player.GetGainStarCount(nCategoryIndex);
         int total = db.GetLayoutCount(nCategoryIndex), maxStars = db.GetLayoutStarCount(nCategoryIndex);
-        if (m_txtLevel is not null) m_txtLevel.Content = $"{cleared}/{total}";
-        if (m_txtStar is not null) m_txtStar.Content = $"{stars}/{maxStars}";
+        if (m_txtLevel is not null) LocalizedText.Bind(m_txtLevel, () => Progress(cleared, total));
+        if (m_txtStar is not null) LocalizedText.Bind(m_txtStar, () => Progress(stars, maxStars));
         SetAward(AwardMark(cleared, total, stars, maxStars));
     }
 
@@ -57,5 +58,5 @@ public sealed class StageListItem : Component
         if (mark >= 0) m_imgAward.Sprite = MenuServices.CategoryAwardMark(mark);
     }
 
-    internal static string DisplayName(string name) => name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..];
+    static string Progress(int done, int total) => Localization.Format("stages.progress", ("done", done), ("total", total));
 }

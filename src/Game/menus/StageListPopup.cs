@@ -10,7 +10,6 @@ namespace Game;
 public sealed partial class StageListPopup : Component, IBaseForm
 {
     static StageListPopup? m_instance;
-    internal const string StageTitle = "Choose a Level";
 
     public Image? m_postMaskText;
     public Text? m_txtTitle;
@@ -109,8 +108,13 @@ public sealed partial class StageListPopup : Component, IBaseForm
     {
         m_groupStage?.SetActive(stage);
         m_groupLevel?.SetActive(!stage);
-        if (m_txtTitle is not null)
-            m_txtTitle.Content = stage ? StageTitle : StageListItem.DisplayName(GameDB.m_layoutNames[GameDB.GetInstance().playingCategory]);
+        if (m_txtTitle is null) return;
+        if (stage) LocalizedText.Bind(m_txtTitle, "stages.title");
+        else
+        {
+            var category = GameDB.m_layoutNames[GameDB.GetInstance().playingCategory];
+            LocalizedText.Bind(m_txtTitle, () => Localization.CategoryName(category));
+        }
     }
 
     void SetPostMask(bool active) => m_postMaskText?.gameObject.SetActive(active);

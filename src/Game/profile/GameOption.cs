@@ -28,6 +28,7 @@ public sealed partial class GameOption : Component
         var instance = SceneSingleton.Find<GameOption>(ObjectName);
         s_instance = instance;
         if (!instance.LoadFromFile()) instance.Reset();
+        Localization.SetLanguage(instance.languageType);
         return instance;
     }
 
@@ -93,7 +94,19 @@ public sealed partial class GameOption : Component
         set => Store(ref m_saveData.m_boardShuffleAnimationType, value);
     }
 
-    public LanguageType languageType { get => m_saveData.m_languageType; set => Store(ref m_saveData.m_languageType, value); }
+    public LanguageType languageType
+    {
+        get => m_saveData.m_languageType;
+        set
+        {
+            Store(ref m_saveData.m_languageType, value);
+            Localization.SetLanguage(value);
+        }
+    }
+
+    /// <summary>The language a first start speaks: the operating system's when the game has it, else English.</summary>
+    public static Func<LanguageType> SystemLanguage = () =>
+        Languages.FromSystem(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture);
 
     /// <summary>A fresh random tile art set, 1..11, on every read.</summary>
     public int randomTileIndex => GameRandom.Range(1, TileSetCount + 1);
@@ -130,7 +143,7 @@ public sealed partial class GameOption : Component
 
     void Reset()
     {
-        m_saveData = new SaveData();
+        m_saveData = new SaveData { m_languageType = SystemLanguage() };
         m_bSaveReserved = false;
     }
 }

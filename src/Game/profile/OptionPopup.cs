@@ -24,6 +24,7 @@ public sealed partial class OptionPopup : Component, IBaseForm
     public GameObject? m_groupBackgroundArts;
     public GameObject? m_groupTileArts;
     public Text? m_postMask;
+    public Text? m_txtLanguage;
     public CanvasGroup? m_canvasGroup;
 
     public int m_nPrevTileIndex;
@@ -87,6 +88,17 @@ public sealed partial class OptionPopup : Component, IBaseForm
     {
         if (PickerToggle(m_groupTileArts, nIndex, nested: false)?.IsOn == true)
             Send(GameMsg.Create(MsgID.GameMsg_TileArtChanged).SetIntParam(nIndex));
+    }
+
+    public void OnClickLanguagePrevious() => StepLanguage(-1);
+    public void OnClickLanguageNext() => StepLanguage(1);
+
+    /// <summary>The language <paramref name="step"/> places on from the current one, going round the list.</summary>
+    void StepLanguage(int step)
+    {
+        int count = (int)LanguageType.LanguageCount;
+        int next = ((int)Localization.language + step % count + count) % count;
+        Send(GameMsg.Create(MsgID.GameMsg_LanguageChanged).SetIntParam(next));
     }
 
     void Sound(MsgID id)

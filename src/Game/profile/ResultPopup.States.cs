@@ -40,10 +40,10 @@ public sealed partial class ResultPopup
             m_txtMood = mood < owner.m_lstEmotion.Count ? owner.m_lstEmotion[mood] : null;
             foreach (var line in owner.m_lstEmotion) line.gameObject.SetActive(false);
             owner.m_imgNewRecord?.gameObject.SetActive(false);
-            SetText(owner.m_txtScore, data.currentScore.ToString());
-            SetText(owner.m_txtHint, data.hintCount.ToString());
-            SetText(owner.m_txtShuffle, data.shuffleCount.ToString());
-            SetText(owner.m_txtUndo, data.undoCount.ToString());
+            SetText(owner.m_txtScore, Localization.Number(data.currentScore));
+            SetText(owner.m_txtHint, Localization.Number(data.hintCount));
+            SetText(owner.m_txtShuffle, Localization.Number(data.shuffleCount));
+            SetText(owner.m_txtUndo, Localization.Number(data.undoCount));
             SetText(owner.m_txtTime, GameUtil.TimeToString((int)data.clearTime));
             ShowParts(false);
         }

@@ -7,10 +7,6 @@ namespace Game;
 public static class AudioAdsTemplates
 {
     public const string AdCanvasName = "AdCanvas";
-    public const string ConsentTitle = "Ads and your privacy";
-    public const string ConsentBody =
-        "This game shows its own small ads: tips and layouts you may like. They are made on this computer, and " +
-        "nothing about you is sent anywhere. Allow them? You can change this later with the button on the title screen.";
     const float PanelWidth = 600f;
     const int MaskSortingOrder = 30000;
 
@@ -74,11 +70,13 @@ public static class AudioAdsTemplates
         var card = root.AddComponent<HouseInterstitialCard>();
         card.m_btnCard = panel.gameObject.AddComponent<Button>();
         card.m_btnCard.TargetGraphic = panel;
-        UiKit.Label(panel.transform, "Title", content.Title, 52f, new Vector2(0f, 230f), new Vector2(520f, 80f), UiKit.Palette.JadeDark);
+        var title = UiKit.Label(panel.transform, "Title", "", 52f, new Vector2(0f, 230f), new Vector2(520f, 80f), UiKit.Palette.JadeDark);
+        LocalizedText.Bind(title, () => content.Title);
         UiKit.Picture(panel.transform, "Icon", content.Icon, new Vector2(0f, 40f), new Vector2(220f), UiKit.Palette.Jade);
-        var body = UiKit.Label(panel.transform, "Body", content.Body, 32f, new Vector2(0f, -180f), new Vector2(520f, 160f), UiKit.Palette.Ink);
+        var body = UiKit.Label(panel.transform, "Body", "", 32f, new Vector2(0f, -180f), new Vector2(520f, 160f), UiKit.Palette.Ink);
         body.Wrap = true;
-        UiKit.Label(panel.transform, "Badge", "Ad", 24f, new Vector2(-250f, 290f), new Vector2(60f, 32f), UiKit.Palette.InkSoft);
+        LocalizedText.Bind(body, () => content.Body);
+        UiKit.Caption(panel.transform, "Badge", "ad.badge", 24f, new Vector2(-250f, 290f), new Vector2(60f, 32f), UiKit.Palette.InkSoft);
         card.m_btnClose = UiKit.IconButton(panel.transform, "Close", "close", new Vector2(PanelWidth * 0.5f - 20f, 300f), 72f);
         card.m_btnClose.gameObject.SetActive(false);
         return card;
@@ -91,12 +89,12 @@ public static class AudioAdsTemplates
         UiKit.Shade(root.Transform, 0.7f);
         var panel = UiKit.Picture(root.Transform, "Panel", "panel_popup", Vector2.Zero, new Vector2(PanelWidth, 560f));
         panel.RaycastTarget = true;
-        UiKit.Label(panel.transform, "Title", ConsentTitle, 44f, new Vector2(0f, 200f), new Vector2(520f, 70f), UiKit.Palette.JadeDark);
-        var body = UiKit.Label(panel.transform, "Body", ConsentBody, 28f, new Vector2(0f, 30f), new Vector2(520f, 240f), UiKit.Palette.Ink);
+        UiKit.Caption(panel.transform, "Title", "consent.title", 44f, new Vector2(0f, 200f), new Vector2(520f, 70f), UiKit.Palette.JadeDark);
+        var body = UiKit.Caption(panel.transform, "Body", "consent.body", 28f, new Vector2(0f, 30f), new Vector2(520f, 240f), UiKit.Palette.Ink);
         body.Wrap = true;
         var dialog = root.AddComponent<ConsentDialog>();
-        dialog.m_btnDecline = UiKit.TextButton(panel.transform, "Decline", "Decline", new Vector2(-135f, -190f), new Vector2(240f, 84f), primary: false);
-        dialog.m_btnAccept = UiKit.TextButton(panel.transform, "Accept", "Accept", new Vector2(135f, -190f), new Vector2(240f, 84f));
+        dialog.m_btnDecline = UiKit.TextButton(panel.transform, "Decline", "consent.decline", new Vector2(-135f, -190f), new Vector2(240f, 84f), primary: false);
+        dialog.m_btnAccept = UiKit.TextButton(panel.transform, "Accept", "consent.accept", new Vector2(135f, -190f), new Vector2(240f, 84f));
         return dialog;
     }
 }

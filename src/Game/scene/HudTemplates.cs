@@ -77,7 +77,7 @@ public static class HudTemplates
     {
         var root = Root("MatchPairControl");
         UiKit.Picture(root.Transform, "Panel", "panel_bar", new Vector2(0f, 50f), new Vector2(100f, 76f));
-        UiKit.Label(root.Transform, "Caption", "PAIRS", 16f, new Vector2(0f, 72f), new Vector2(88f, 20f), UiKit.Palette.Gold);
+        UiKit.Caption(root.Transform, "Caption", "hud.pairs", 16f, new Vector2(0f, 72f), new Vector2(88f, 20f), UiKit.Palette.Gold);
         var count = UiKit.Label(root.Transform, "NumPair", "", 34f, new Vector2(0f, 42f), new Vector2(88f, 40f), UiKit.Palette.Cream);
         root.AddComponent<MatchPairControl>().m_txtNumPair = count;
         return root;
@@ -103,18 +103,18 @@ public static class HudTemplates
     }
 
     /// <summary>Top left: level selection, options, help, main menu.</summary>
-    static GameObject BuildGameMenu() => BuildPocketMenu("GameMenuButtonGroup", 0, "MENU",
-        ("levels", "Levels"), ("options", "Options"), ("help", "Help"), ("home", "Home"));
+    static GameObject BuildGameMenu() => BuildPocketMenu("GameMenuButtonGroup", 0, "hud.menu",
+        ("levels", "hud.levels"), ("options", "hud.options"), ("help", "hud.help"), ("home", "hud.home"));
 
     /// <summary>Top right: hint, shuffle, undo, restart.</summary>
-    static GameObject BuildControlMenu() => BuildPocketMenu("ControlMenuButtonGroup", 1, "TOOLS",
-        ("hint", "Hint"), ("shuffle", "Shuffle"), ("undo", "Undo"), ("restart", "Restart"));
+    static GameObject BuildControlMenu() => BuildPocketMenu("ControlMenuButtonGroup", 1, "hud.tools",
+        ("hint", "hud.hint"), ("shuffle", "hud.shuffle"), ("undo", "hud.undo"), ("restart", "hud.restart"));
 
     /// <summary>
     /// A corner menu spreading right (0) or left (1) from its corner: the strip, the child buttons at their open
     /// places, then the main button, whose caption sits inside it.
     /// </summary>
-    static GameObject BuildPocketMenu(string name, int direction, string mainCaption, params (string icon, string caption)[] children)
+    static GameObject BuildPocketMenu(string name, int direction, string mainCaptionKey, params (string icon, string captionKey)[] children)
     {
         float side = direction == 0 ? 1f : -1f;
         var root = Root(name);
@@ -122,23 +122,23 @@ public static class HudTemplates
         for (int j = 0; j < children.Length; j++)
         {
             float d = MainButtonDiameter + MenuItemMargin * 0.5f + MenuItemMargin * j;
-            MenuButton(root.Transform, "Button" + j, children[j].caption, new Vector2(side * d, MenuRowY), ChildButtonDiameter, children[j].icon);
+            MenuButton(root.Transform, "Button" + j, children[j].captionKey, new Vector2(side * d, MenuRowY), ChildButtonDiameter, children[j].icon);
         }
-        MenuButton(root.Transform, "MainButton", mainCaption, new Vector2(side * MainButtonDiameter * 0.55f, MenuRowY), MainButtonDiameter, null);
+        MenuButton(root.Transform, "MainButton", mainCaptionKey, new Vector2(side * MainButtonDiameter * 0.55f, MenuRowY), MainButtonDiameter, null);
         root.AddComponent<PocketButtonContainer>().m_nSpreadDirection = direction;
         return root;
     }
 
     /// <summary>A round button whose first child is its label: below it with an icon, inside it without.</summary>
-    static void MenuButton(Transform parent, string name, string caption, Vector2 position, float diameter, string? icon)
+    static void MenuButton(Transform parent, string name, string captionKey, Vector2 position, float diameter, string? icon)
     {
         var button = UiKit.SpriteButton(parent, name, "button_round", position, new Vector2(diameter));
         if (icon is null)
         {
-            UiKit.Label(button.transform, "Caption", caption, 19f, new Vector2(0f, 2f), new Vector2(diameter - 16f, 28f), UiKit.Palette.White);
+            UiKit.Caption(button.transform, "Caption", captionKey, 19f, new Vector2(0f, 2f), new Vector2(diameter - 16f, 28f), UiKit.Palette.White);
             return;
         }
-        UiKit.Label(button.transform, "Caption", caption, 17f, new Vector2(0f, -diameter * 0.5f - 10f), new Vector2(MenuItemMargin, 22f), UiKit.Palette.Cream);
+        UiKit.Caption(button.transform, "Caption", captionKey, 17f, new Vector2(0f, -diameter * 0.5f - 10f), new Vector2(MenuItemMargin, 22f), UiKit.Palette.Cream);
         UiKit.Picture(button.transform, "Icon", "Icons/" + icon, new Vector2(0f, diameter * 0.03f), new Vector2(diameter * 0.6f));
     }
 }

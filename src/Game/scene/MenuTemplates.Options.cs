@@ -6,7 +6,7 @@ namespace Game;
 
 public static partial class MenuTemplates
 {
-    const float OptionRowHeight = 50f;
+    const float OptionRowHeight = 46f;
 
     static GameObject BuildOptionPopup()
     {
@@ -25,35 +25,36 @@ public static partial class MenuTemplates
 
         var header = Node(main.Transform, "Header", new Vector2(0f, 0f), new Vector2(696f, 98f)).Anchor(new Vector2(0.5f, 1f));
         Picture(header.Transform, "Bar", "panel_bar", Vector2.Zero, new Vector2(696f, 98f));
-        Label(header.Transform, "Title", "Options", 44f, Vector2.Zero, new Vector2(400f, 64f), Palette.Cream);
+        Caption(header.Transform, "Title", "options.title", 44f, Vector2.Zero, new Vector2(400f, 64f), Palette.Cream);
         IconButton(header.Transform, "Back", "close", new Vector2(-296f, 0f), 76f).OnClick.AddListener(popup.OnClickBack);
         IconButton(header.Transform, "MoreGames", "play", new Vector2(296f, 0f), 76f).OnClick.AddListener(popup.OnClickMoreGame);
 
         var body = Node(main.Transform, "Body", new Vector2(0f, -108f), new Vector2(660f, 1000f)).Anchor(new Vector2(0.5f, 1f));
         var b = body.Transform;
         float y = -20f;
-        popup.m_bgmControl = SliderRow(b, "Music", ref y, popup.OnBGMSlideChanged);
-        popup.m_efmControl = SliderRow(b, "Sound effects", ref y, popup.OnEFMSlideChanged);
-        popup.m_brightnessControl = SliderRow(b, "Tile brightness", ref y, popup.OnBrightnessChanged);
+        popup.m_bgmControl = SliderRow(b, "Music", "options.music", ref y, popup.OnBGMSlideChanged);
+        popup.m_efmControl = SliderRow(b, "Sound effects", "options.sound", ref y, popup.OnEFMSlideChanged);
+        popup.m_brightnessControl = SliderRow(b, "Tile brightness", "options.brightness", ref y, popup.OnBrightnessChanged);
         y -= 6f;
-        popup.m_highlightControl = SwitchRow(b, "Highlight free tiles", ref y, popup.OnDefaultTileHighlightChanged);
-        popup.m_useMatchAnimation = SwitchRow(b, "Match animation", ref y, popup.OnTileMatchChanged);
-        popup.m_autoZoomInControl = SwitchRow(b, "Automatic zoom", ref y, popup.OnAutoZoomInChanged);
-        popup.m_autoReshuffleControl = SwitchRow(b, "Automatic reshuffle", ref y, popup.OnAutoReshuffleChanged);
-        popup.m_showGageControl = SwitchRow(b, "Show star gauge", ref y, popup.OnShowGageChanged);
-        popup.m_showPairCountControl = SwitchRow(b, "Show pair count", ref y, popup.OnShowPairCount);
-        popup.m_showTimeControl = SwitchRow(b, "Show play time", ref y, popup.OnShowTime);
+        popup.m_highlightControl = SwitchRow(b, "Highlight free tiles", "options.highlight", ref y, popup.OnDefaultTileHighlightChanged);
+        popup.m_useMatchAnimation = SwitchRow(b, "Match animation", "options.matchAnimation", ref y, popup.OnTileMatchChanged);
+        popup.m_autoZoomInControl = SwitchRow(b, "Automatic zoom", "options.autoZoom", ref y, popup.OnAutoZoomInChanged);
+        popup.m_autoReshuffleControl = SwitchRow(b, "Automatic reshuffle", "options.autoReshuffle", ref y, popup.OnAutoReshuffleChanged);
+        popup.m_showGageControl = SwitchRow(b, "Show star gauge", "options.showGauge", ref y, popup.OnShowGageChanged);
+        popup.m_showPairCountControl = SwitchRow(b, "Show pair count", "options.showPairs", ref y, popup.OnShowPairCount);
+        popup.m_showTimeControl = SwitchRow(b, "Show play time", "options.showTime", ref y, popup.OnShowTime);
+        popup.m_txtLanguage = LanguageRow(b, ref y, popup);
 
         y -= 10f;
-        Heading(b, "Tiles", ref y);
+        Heading(b, "Tiles", "options.tiles", ref y);
         popup.m_groupTileArts = Picker(b, "GroupTileArts", ref y, GameDB.TileSetCount + 1, new Vector2(50f, 62f), 6, nested: false,
             TilePreview, popup.OnTileArtChanged);
-        Heading(b, "Background", ref y);
+        Heading(b, "Background", "options.background", ref y);
         popup.m_groupBackgroundArts = Picker(b, "GroupBackgroundArts", ref y, GameDB.BackgroundCount + 1, new Vector2(40f, 72f), 8, nested: true,
             BackgroundPreview, popup.OnBackgroundArtChanged);
 
         var reset = Node(b, "GroupGameReset", new Vector2(0f, y - 44f), new Vector2(320f, 72f)).Anchor(new Vector2(0.5f, 1f));
-        TextButton(reset.Transform, "Reset", "Reset progress", Vector2.Zero, new Vector2(320f, 68f), primary: false).OnClick.AddListener(popup.OnClickGameReset);
+        TextButton(reset.Transform, "Reset", "options.reset", Vector2.Zero, new Vector2(320f, 68f), primary: false).OnClick.AddListener(popup.OnClickGameReset);
         popup.m_groupGameReset = reset;
 
         var mask = Label(t, "PostMask", "", 10f, Vector2.Zero, new Vector2(720f, 1280f));
@@ -62,23 +63,23 @@ public static partial class MenuTemplates
         return root;
     }
 
-    static Text RowLabel(Transform parent, string caption, float y) =>
-        Label(parent, caption, caption, 28f, new Vector2(-320f, y), new Vector2(330f, 40f), Palette.Ink, TextAnchor.MiddleLeft)
+    static Text RowLabel(Transform parent, string caption, string key, float y) =>
+        Caption(parent, caption, key, 28f, new Vector2(-320f, y), new Vector2(330f, 40f), Palette.Ink, TextAnchor.MiddleLeft)
             .gameObject.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, 0.5f)).GetComponent<Text>()!;
 
-    static Slider SliderRow(Transform parent, string caption, ref float y, Action<float> onChanged)
+    static Slider SliderRow(Transform parent, string caption, string key, ref float y, Action<float> onChanged)
     {
-        RowLabel(parent, caption, y);
+        RowLabel(parent, caption, key, y);
         var slider = UiKit.Slider(parent, caption + "Slider", new Vector2(150f, y), 300f, 1f);
         slider.gameObject.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f));
         slider.OnValueChanged.AddListener(onChanged);
-        y -= 60f;
+        y -= 56f;
         return slider;
     }
 
-    static Toggle SwitchRow(Transform parent, string caption, ref float y, Action<bool> onChanged)
+    static Toggle SwitchRow(Transform parent, string caption, string key, ref float y, Action<bool> onChanged)
     {
-        RowLabel(parent, caption, y);
+        RowLabel(parent, caption, key, y);
         var toggle = Switch(parent, caption + "Switch", new Vector2(270f, y), false);
         toggle.gameObject.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f));
         toggle.OnValueChanged.AddListener(onChanged);
@@ -86,9 +87,28 @@ public static partial class MenuTemplates
         return toggle;
     }
 
-    static void Heading(Transform parent, string caption, ref float y)
+    /// <summary>The current language, named in its own words, between a back and a forward arrow.</summary>
+    static Text LanguageRow(Transform parent, ref float y, OptionPopup popup)
     {
-        Label(parent, caption, caption, 28f, new Vector2(0f, y), new Vector2(600f, 40f), Palette.Jade)
+        RowLabel(parent, "Language", "options.language", y);
+        var top = new Vector2(0.5f, 1f);
+        var centre = new Vector2(0.5f, 0.5f);
+        var previous = IconButton(parent, "LanguagePrevious", "back", new Vector2(44f, y), 44f);
+        previous.gameObject.Anchor(top, centre);
+        previous.OnClick.AddListener(popup.OnClickLanguagePrevious);
+        var name = Label(parent, "LanguageName", "", 28f, new Vector2(171f, y), new Vector2(190f, 40f), Palette.Jade);
+        name.gameObject.Anchor(top, centre);
+        LocalizedText.Bind(name, () => Languages.NativeName(Localization.language));
+        var next = IconButton(parent, "LanguageNext", "play", new Vector2(298f, y), 44f);
+        next.gameObject.Anchor(top, centre);
+        next.OnClick.AddListener(popup.OnClickLanguageNext);
+        y -= OptionRowHeight;
+        return name;
+    }
+
+    static void Heading(Transform parent, string caption, string key, ref float y)
+    {
+        Caption(parent, caption, key, 28f, new Vector2(0f, y), new Vector2(600f, 40f), Palette.Jade)
             .gameObject.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f));
         y -= 44f;
     }

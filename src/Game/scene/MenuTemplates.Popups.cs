@@ -10,14 +10,7 @@ public static partial class MenuTemplates
     public static readonly Template m_resultPopup = new("ResultPopup", BuildResultPopup);
     public static readonly Template m_reviewPopup = new("ReviewPopup", BuildReviewPopup);
 
-    static readonly string[] s_moodLines =
-    [
-        "Cleared! Every board is a step.",
-        "Nice and steady. Well played!",
-        "Great matching!",
-        "Brilliant! A perfect clear!",
-        "Flawless flow. You are a master!",
-    ];
+    static readonly string[] s_moodKeys = ["result.mood0", "result.mood1", "result.mood2", "result.mood3", "result.mood4"];
 
     static GameObject BuildReviewPopup()
     {
@@ -27,13 +20,13 @@ public static partial class MenuTemplates
         Shade(t, 0.5f);
         var panel = Picture(t, "Panel", "panel_popup", Vector2.Zero, new Vector2(600f, 520f));
         var p = panel.transform;
-        Label(p, "Title", "Enjoying Jade Mahjong?", 40f, new Vector2(0f, 180f), new Vector2(520f, 60f), Palette.Jade);
-        var body = Label(p, "Body", "A quick rating helps us make more boards for you. It only takes a moment!", 28f,
+        Caption(p, "Title", "review.title", 40f, new Vector2(0f, 180f), new Vector2(520f, 60f), Palette.Jade);
+        var body = Caption(p, "Body", "review.body", 28f,
             new Vector2(0f, 90f), new Vector2(500f, 110f), Palette.Ink);
         body.Wrap = true;
-        TextButton(p, "Yes", "Rate now", new Vector2(0f, -30f), new Vector2(380f, 80f)).OnClick.AddListener(popup.OnClickYes);
-        TextButton(p, "Later", "Later", new Vector2(-100f, -140f), new Vector2(180f, 72f), primary: false).OnClick.AddListener(popup.OnClickLater);
-        TextButton(p, "No", "No, thanks", new Vector2(100f, -140f), new Vector2(180f, 72f), primary: false).OnClick.AddListener(popup.OnClickNo);
+        TextButton(p, "Yes", "review.rate", new Vector2(0f, -30f), new Vector2(380f, 80f)).OnClick.AddListener(popup.OnClickYes);
+        TextButton(p, "Later", "review.later", new Vector2(-100f, -140f), new Vector2(180f, 72f), primary: false).OnClick.AddListener(popup.OnClickLater);
+        TextButton(p, "No", "review.no", new Vector2(100f, -140f), new Vector2(180f, 72f), primary: false).OnClick.AddListener(popup.OnClickNo);
         return root;
     }
 
@@ -46,7 +39,7 @@ public static partial class MenuTemplates
         Shade(t, 0.5f);
         var bg = Picture(t, "Panel", "panel_popup", new Vector2(0f, 40f), new Vector2(620f, 900f));
         popup.m_imgBG = bg;
-        Label(bg.transform, "Title", "Level Clear!", 52f, new Vector2(0f, 380f), new Vector2(520f, 80f), Palette.Jade);
+        Caption(bg.transform, "Title", "result.title", 52f, new Vector2(0f, 380f), new Vector2(520f, 80f), Palette.Jade);
 
         var stars = Node(t, "GroupStar", new Vector2(0f, 290f), new Vector2(420f, 140f));
         popup.m_groupStar = stars;
@@ -55,38 +48,38 @@ public static partial class MenuTemplates
             Picture(stars.Transform, "Slot" + k, "level_star_empty", new Vector2(-130f + 130f * k, k == 1 ? 16f : 0f), new Vector2(110f, 110f));
             popup.m_imgStars[k] = Picture(stars.Transform, "Star" + k, "level_star_full", new Vector2(-130f + 130f * k, k == 1 ? 16f : 0f), new Vector2(110f, 110f));
         }
-        for (int i = 0; i < s_moodLines.Length; i++)
-            popup.m_lstEmotion.Add(Label(t, "Mood" + i, s_moodLines[i], 32f, new Vector2(0f, 180f), new Vector2(540f, 50f), Palette.InkSoft));
+        for (int i = 0; i < s_moodKeys.Length; i++)
+            popup.m_lstEmotion.Add(Caption(t, "Mood" + i, s_moodKeys[i], 32f, new Vector2(0f, 180f), new Vector2(540f, 50f), Palette.InkSoft));
 
         var score = Picture(t, "Score", "panel_bar", new Vector2(0f, 80f), new Vector2(440f, 110f));
         popup.m_imgScore = score;
-        Label(score.transform, "Caption", "SCORE", 22f, new Vector2(0f, 30f), new Vector2(300f, 30f), Palette.Gold);
+        Caption(score.transform, "Caption", "result.score", 22f, new Vector2(0f, 30f), new Vector2(300f, 30f), Palette.Gold);
         popup.m_txtScore = Label(score.transform, "Value", "0", 50f, new Vector2(0f, -12f), new Vector2(380f, 64f), Palette.White);
         // Low enough on the score panel that it never covers the mood line above it.
         var badge = Picture(t, "NewRecord", "button_secondary", new Vector2(215f, 100f), new Vector2(170f, 56f));
         badge.transform.LocalRotation = -12f;
-        Label(badge.transform, "Caption", "NEW RECORD!", 22f, new Vector2(0f, 2f), new Vector2(150f, 40f), Palette.White);
+        Caption(badge.transform, "Caption", "result.newRecord", 22f, new Vector2(0f, 2f), new Vector2(150f, 40f), Palette.White);
         popup.m_imgNewRecord = badge;
 
         var status = Node(t, "GroupStatus", new Vector2(0f, -90f), new Vector2(480f, 200f));
         popup.m_groupStatus = status;
-        popup.m_txtTime = StatusLine(status.Transform, "Time", 0);
-        popup.m_txtHint = StatusLine(status.Transform, "Hints", 1);
-        popup.m_txtShuffle = StatusLine(status.Transform, "Shuffles", 2);
-        popup.m_txtUndo = StatusLine(status.Transform, "Undos", 3);
+        popup.m_txtTime = StatusLine(status.Transform, "Time", "result.time", 0);
+        popup.m_txtHint = StatusLine(status.Transform, "Hints", "result.hints", 1);
+        popup.m_txtShuffle = StatusLine(status.Transform, "Shuffles", "result.shuffles", 2);
+        popup.m_txtUndo = StatusLine(status.Transform, "Undos", "result.undos", 3);
 
         var buttons = Node(t, "GroupButtons", new Vector2(0f, -300f), new Vector2(560f, 200f));
         popup.m_groupButtons = buttons;
-        TextButton(buttons.Transform, "Next", "Next Level", new Vector2(0f, 50f), new Vector2(420f, 88f)).OnClick.AddListener(popup.OnClickNextGame);
-        TextButton(buttons.Transform, "Restart", "Replay", new Vector2(-110f, -50f), new Vector2(200f, 72f), primary: false).OnClick.AddListener(popup.OnClickRestartGame);
-        TextButton(buttons.Transform, "Levels", "Levels", new Vector2(110f, -50f), new Vector2(200f, 72f), primary: false).OnClick.AddListener(popup.OnClickLayout);
+        TextButton(buttons.Transform, "Next", "result.next", new Vector2(0f, 50f), new Vector2(420f, 88f)).OnClick.AddListener(popup.OnClickNextGame);
+        TextButton(buttons.Transform, "Restart", "result.replay", new Vector2(-110f, -50f), new Vector2(200f, 72f), primary: false).OnClick.AddListener(popup.OnClickRestartGame);
+        TextButton(buttons.Transform, "Levels", "result.levels", new Vector2(110f, -50f), new Vector2(200f, 72f), primary: false).OnClick.AddListener(popup.OnClickLayout);
         return root;
     }
 
-    static Text StatusLine(Transform parent, string caption, int row)
+    static Text StatusLine(Transform parent, string caption, string key, int row)
     {
         float y = 72f - row * 48f;
-        Label(parent, caption, caption, 28f, new Vector2(-110f, y), new Vector2(240f, 40f), Palette.InkSoft, TextAnchor.MiddleLeft);
+        Caption(parent, caption, key, 28f, new Vector2(-110f, y), new Vector2(240f, 40f), Palette.InkSoft, TextAnchor.MiddleLeft);
         return Label(parent, caption + "Value", "", 30f, new Vector2(120f, y), new Vector2(200f, 40f), Palette.Ink, TextAnchor.MiddleRight);
     }
 }

@@ -21,7 +21,7 @@ public static partial class MenuTemplates
 
         var header = Node(mt, "Header", new Vector2(0f, -10f), new Vector2(700f, 96f)).Anchor(new Vector2(0.5f, 1f));
         Picture(header.Transform, "Bar", "panel_bar", Vector2.Zero, new Vector2(700f, 96f));
-        popup.m_txtTitle = Label(header.Transform, "Title", StageListPopup.StageTitle, 40f, Vector2.Zero, new Vector2(420f, 60f), Palette.Cream);
+        popup.m_txtTitle = Label(header.Transform, "Title", "", 40f, Vector2.Zero, new Vector2(420f, 60f), Palette.Cream);
         var buttons = Node(header.Transform, "GroupButton", Vector2.Zero, new Vector2(700f, 96f));
         popup.m_groupButton = buttons;
         var back = IconButton(buttons.Transform, "Back", "back", new Vector2(-300f, 0f), 76f);
@@ -87,8 +87,8 @@ public static partial class MenuTemplates
     static GameObject BuildStageListHead()
     {
         var head = Node(null, "Head", Vector2.Zero, new Vector2(660f, 175f)).Anchor(new Vector2(0f, 1f), new Vector2(0.5f, 1f));
-        Label(head.Transform, "Title", "Pick a stage", 44f, new Vector2(0f, 22f), new Vector2(600f, 70f), Palette.Jade);
-        Label(head.Transform, "Hint", "Clear every level of a stage to earn its award.", 24f, new Vector2(0f, -32f), new Vector2(600f, 40f), Palette.InkSoft);
+        Caption(head.Transform, "Title", "stages.heading", 44f, new Vector2(0f, 22f), new Vector2(600f, 70f), Palette.Jade);
+        Caption(head.Transform, "Hint", "stages.hint", 24f, new Vector2(0f, -32f), new Vector2(600f, 40f), Palette.InkSoft);
         return head;
     }
 
@@ -129,14 +129,14 @@ public static partial class MenuTemplates
         controller.m_canvasGroup = bar.AddComponent<CanvasGroup>();
         var t = bar.Transform;
         Picture(t, "Bar", "panel_bar", Vector2.Zero, new Vector2(680f, 84f));
-        var stage = TextButton(t, "Stage", "Stages", new Vector2(-240f, 0f), new Vector2(170f, 64f), primary: false);
+        var stage = TextButton(t, "Stage", "levels.stages", new Vector2(-240f, 0f), new Vector2(170f, 64f), primary: false);
         stage.OnClick.AddListener(controller.OnClickStage);
         var group = bar.AddComponent<ToggleGroup>();
-        string[] captions = ["All", "Played", "New"];
+        (string name, string key)[] captions = [("All", "levels.all"), ("Played", "levels.played"), ("New", "levels.new")];
         Action<Toggle>[] handlers = [controller.OnClickAll, controller.OnClickPlayed, controller.OnClickUnPlayed];
         for (int i = 0; i < 3; i++)
         {
-            var toggle = FilterToggle(t, captions[i], new Vector2(-60f + i * 130f, 0f));
+            var toggle = FilterToggle(t, captions[i].name, captions[i].key, new Vector2(-60f + i * 130f, 0f));
             toggle.Group = group;
             var handler = handlers[i];
             toggle.OnValueChanged.AddListener(_ => handler(toggle));
@@ -145,13 +145,13 @@ public static partial class MenuTemplates
         return controller;
     }
 
-    static Toggle FilterToggle(Transform parent, string caption, Vector2 position)
+    static Toggle FilterToggle(Transform parent, string name, string captionKey, Vector2 position)
     {
         var size = new Vector2(120f, 60f);
-        var back = Picture(parent, caption, "button_secondary", position, size, Palette.White.WithAlpha(0.35f));
+        var back = Picture(parent, name, "button_secondary", position, size, Palette.White.WithAlpha(0.35f));
         back.RaycastTarget = true;
         var on = Picture(back.transform, "On", "button_primary", Vector2.Zero, size);
-        Label(back.transform, "Caption", caption, 26f, new Vector2(0f, 2f), size - new Vector2(16f, 8f), Palette.White);
+        Caption(back.transform, "Caption", captionKey, 26f, new Vector2(0f, 2f), size - new Vector2(16f, 8f), Palette.White);
         var toggle = back.gameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = back;
         toggle.Graphic = on;

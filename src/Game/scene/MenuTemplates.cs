@@ -47,12 +47,12 @@ public static partial class MenuTemplates
 
         var title = Node(t, "GroupTitle", new Vector2(0f, 330f), new Vector2(560f, 260f));
         Picture(title.Transform, "Logo", "title_logo", Vector2.Zero, new Vector2(512f, 210f));
-        Label(title.Transform, "Tagline", "Relax. Match. Clear the board.", 26f, new Vector2(0f, -128f), new Vector2(520f, 40f), Palette.Cream);
+        Caption(title.Transform, "Tagline", "title.tagline", 26f, new Vector2(0f, -128f), new Vector2(520f, 40f), Palette.Cream);
         form.m_groupTitle = title;
 
         var main = Node(t, "GroupMainButton", new Vector2(0f, -90f), new Vector2(420f, 420f));
         form.m_groupMainButton = main;
-        string[] captions = ["Quick Start", "Select Level", "Exit", "Continue"];
+        string[] captions = ["title.quickStart", "title.selectLevel", "title.exit", "title.continue"];
         Action[] handlers = [form.OnClickQuickStart, form.OnClickSelectLevel, form.OnClickExit, form.OnClickContinue];
         for (int i = 0; i < 4; i++)
         {
@@ -65,9 +65,9 @@ public static partial class MenuTemplates
         }
 
         var rateMore = Node(t, "GroupRateMore", new Vector2(0f, -430f), new Vector2(460f, 80f));
-        var rate = TextButton(rateMore.Transform, "Rate", "Rate", new Vector2(-110f, 0f), new Vector2(200f, 68f), primary: false);
+        var rate = TextButton(rateMore.Transform, "Rate", "title.rate", new Vector2(-110f, 0f), new Vector2(200f, 68f), primary: false);
         rate.OnClick.AddListener(form.OnClickRateGame);
-        var more = TextButton(rateMore.Transform, "MoreGames", "More Games", new Vector2(110f, 0f), new Vector2(200f, 68f), primary: false);
+        var more = TextButton(rateMore.Transform, "MoreGames", "title.moreGames", new Vector2(110f, 0f), new Vector2(200f, 68f), primary: false);
         more.OnClick.AddListener(form.OnClickMoreGame);
         form.m_lstButtonRateMore.Add(rate);
         form.m_lstButtonRateMore.Add(more);
@@ -75,7 +75,7 @@ public static partial class MenuTemplates
 
         var consent = Node(t, "Consent", new Vector2(-20f, 20f), new Vector2(220f, 44f)).Anchor(new Vector2(1f, 0f));
         var consentButton = SpriteButton(consent.Transform, "Button", "panel_bar", Vector2.Zero, new Vector2(220f, 44f));
-        Label(consentButton.transform, "Caption", "Privacy & Ads", 20f, Vector2.Zero, new Vector2(200f, 36f), Palette.Cream);
+        Caption(consentButton.transform, "Caption", "title.privacy", 20f, Vector2.Zero, new Vector2(200f, 36f), Palette.Cream);
         consentButton.OnClick.AddListener(form.OnClickChangeConsent);
         form.m_btnChangeConsent = consentButton;
 

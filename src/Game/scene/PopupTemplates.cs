@@ -21,11 +21,11 @@ public static class PopupTemplates
 
     static GameObject BuildPausePopup()
     {
-        var (root, panel) = Frame("PausePopup", "Paused", 560f, shifted: true);
-        var resume = Column(panel, 0, "Resume", true, 4);
-        var restart = Column(panel, 1, "Restart", false, 4);
-        var layout = Column(panel, 2, "Levels", false, 4);
-        var menu = Column(panel, 3, "Main Menu", false, 4);
+        var (root, panel) = Frame("PausePopup", "pause.title", 560f, shifted: true);
+        var resume = Column(panel, 0, "Resume", "pause.resume", true, 4);
+        var restart = Column(panel, 1, "Restart", "popup.restart", false, 4);
+        var layout = Column(panel, 2, "Levels", "popup.levels", false, 4);
+        var menu = Column(panel, 3, "MainMenu", "popup.mainMenu", false, 4);
         var popup = root.AddComponent<PausePopup>();
         resume.OnClick.AddListener(popup.OnClickResume);
         restart.OnClick.AddListener(popup.OnClickRestart);
@@ -36,11 +36,11 @@ public static class PopupTemplates
 
     static GameObject BuildNoMoreMovePopup()
     {
-        var (root, panel) = Frame("NoMoreMovePopup", "No More Moves", 560f, shifted: true);
-        Lines(panel, "No pair of free tiles is left.\nShuffle the tiles to play on.", 130f, 90f);
-        var shuffle = Column(panel, 1, "Shuffle", true, 4);
-        var restart = Column(panel, 2, "Restart", false, 4);
-        var menu = Column(panel, 3, "Main Menu", false, 4);
+        var (root, panel) = Frame("NoMoreMovePopup", "noMove.title", 560f, shifted: true);
+        Lines(panel, "noMove.body", 130f, 90f);
+        var shuffle = Column(panel, 1, "Shuffle", "noMove.shuffle", true, 4);
+        var restart = Column(panel, 2, "Restart", "popup.restart", false, 4);
+        var menu = Column(panel, 3, "MainMenu", "popup.mainMenu", false, 4);
         var popup = root.AddComponent<NoMoreMovePopup>();
         shuffle.OnClick.AddListener(popup.OnClickShuffle);
         restart.OnClick.AddListener(popup.OnClickRestart);
@@ -50,10 +50,10 @@ public static class PopupTemplates
 
     static GameObject BuildResetAlertPopup()
     {
-        var (root, panel) = Frame("ResetAlertPopup", "Reset Game Data", 400f, shifted: true);
-        Lines(panel, "Every star, score and best time\nwill be erased. This cannot be undone.", 10f, 110f);
-        var cancel = UiKit.TextButton(panel, "Cancel", "Cancel", new Vector2(-120f, -120f), HalfButtonSize, primary: true);
-        var reset = UiKit.TextButton(panel, "Reset", "Reset", new Vector2(120f, -120f), HalfButtonSize, primary: false);
+        var (root, panel) = Frame("ResetAlertPopup", "reset.title", 400f, shifted: true);
+        Lines(panel, "reset.body", 10f, 110f);
+        var cancel = UiKit.TextButton(panel, "Cancel", "reset.cancel", new Vector2(-120f, -120f), HalfButtonSize, primary: true);
+        var reset = UiKit.TextButton(panel, "Reset", "reset.confirm", new Vector2(120f, -120f), HalfButtonSize, primary: false);
         var popup = root.AddComponent<ResetAlertPopup>();
         reset.OnClick.AddListener(popup.OnClickReset);
         cancel.OnClick.AddListener(popup.OnClickCancel);
@@ -64,33 +64,27 @@ public static class PopupTemplates
     {
         // Wider than the other popups so the rules read at full size instead of being shrunk to fit.
         const float width = 660f;
-        var (root, panel) = Frame("HelpPopup", "How to Play", 880f, shifted: false, width);
-        Lines(panel,
-            "Clear the board by removing the tiles in pairs.\n" +
-            "Tap two free tiles with the same picture.\n" +
-            "A tile is free when nothing lies on it and\nits left or right side is open.\n" +
-            "Any season matches any season,\nany flower matches any flower.\n" +
-            "The gauge drains with time and hints and\nfills with every pair: keep it high for stars.",
-            150f, 330f, width, 26f);
-        UiKit.Label(panel, "KeysTitle", "Keyboard", 30f, new Vector2(0f, -80f), new Vector2(480f, 40f), UiKit.Palette.Jade);
-        KeyTable(panel, -185f, ["H", "Z or Ctrl+Z", "S", "Escape"], ["hint", "undo", "shuffle", "back / pause"]);
-        var back = UiKit.TextButton(panel, "Back", "Back", new Vector2(0f, -350f), ButtonSize, primary: true);
+        var (root, panel) = Frame("HelpPopup", "help.title", 880f, shifted: false, width);
+        Lines(panel, "help.rules", 150f, 330f, width, 26f);
+        UiKit.Caption(panel, "KeysTitle", "help.keyboard", 30f, new Vector2(0f, -80f), new Vector2(480f, 40f), UiKit.Palette.Jade);
+        KeyTable(panel, -185f);
+        var back = UiKit.TextButton(panel, "Back", "help.back", new Vector2(0f, -350f), ButtonSize, primary: true);
         var popup = root.AddComponent<HelpPopup>();
         back.OnClick.AddListener(popup.OnClickBack);
         return root;
     }
 
     /// <summary>Keys right-aligned against their actions, so the two columns line up.</summary>
-    static void KeyTable(Transform panel, float y, string[] keys, string[] actions)
+    static void KeyTable(Transform panel, float y)
     {
         var size = new Vector2(260f, 160f);
-        var left = UiKit.Label(panel, "Keys", string.Join("\n", keys), 26f, new Vector2(-142f, y), size, UiKit.Palette.JadeDark, TextAnchor.MiddleRight);
-        var right = UiKit.Label(panel, "Actions", string.Join("\n", actions), 26f, new Vector2(142f, y), size, UiKit.Palette.Ink, TextAnchor.MiddleLeft);
+        var left = UiKit.Caption(panel, "Keys", "help.keys", 26f, new Vector2(-142f, y), size, UiKit.Palette.JadeDark, TextAnchor.MiddleRight);
+        var right = UiKit.Caption(panel, "Actions", "help.actions", 26f, new Vector2(142f, y), size, UiKit.Palette.Ink, TextAnchor.MiddleLeft);
         left.LineSpacing = right.LineSpacing = 1.25f;
     }
 
     /// <summary>The root with its shade and a panel of <paramref name="height"/> with the title at its top.</summary>
-    static (GameObject root, Transform panel) Frame(string name, string title, float height, bool shifted, float width = PanelWidth)
+    static (GameObject root, Transform panel) Frame(string name, string titleKey, float height, bool shifted, float width = PanelWidth)
     {
         var root = new GameObject(name, ui: true);
         root.RectTransform!.Stretch();
@@ -99,20 +93,20 @@ public static class PopupTemplates
         if (shifted) shade.RectTransform.OffsetMin = new Vector2(0f, -SimplePopup.ChildrenShift);
         var panel = UiKit.Picture(root.Transform, "Panel", "panel_popup", Vector2.Zero, new Vector2(width, height));
         panel.RaycastTarget = true;
-        UiKit.Label(panel.transform, "Title", title, 44f, new Vector2(0f, height * 0.5f - 64f), new Vector2(width - 80f, 56f), UiKit.Palette.JadeDark);
+        UiKit.Caption(panel.transform, "Title", titleKey, 44f, new Vector2(0f, height * 0.5f - 64f), new Vector2(width - 80f, 56f), UiKit.Palette.JadeDark);
         return (root, panel.transform);
     }
 
     /// <summary>Button <paramref name="row"/> of a column of <paramref name="rows"/> buttons filling the panel's lower part.</summary>
-    static Button Column(Transform panel, int row, string caption, bool primary, int rows)
+    static Button Column(Transform panel, int row, string name, string captionKey, bool primary, int rows)
     {
         float top = (rows - 1) * ButtonPitch * 0.5f - 40f;
-        return UiKit.TextButton(panel, caption.Replace(" ", ""), caption, new Vector2(0f, top - row * ButtonPitch), ButtonSize, primary);
+        return UiKit.TextButton(panel, name, captionKey, new Vector2(0f, top - row * ButtonPitch), ButtonSize, primary);
     }
 
-    static void Lines(Transform panel, string text, float y, float height, float width = PanelWidth, float fontSize = 24f)
+    static void Lines(Transform panel, string key, float y, float height, float width = PanelWidth, float fontSize = 24f)
     {
-        var label = UiKit.Label(panel, "Lines", text, fontSize, new Vector2(0f, y), new Vector2(width - 72f, height), UiKit.Palette.Ink);
+        var label = UiKit.Caption(panel, "Lines", key, fontSize, new Vector2(0f, y), new Vector2(width - 72f, height), UiKit.Palette.Ink);
         label.LineSpacing = 1.25f;
     }
 }

@@ -10,7 +10,7 @@ namespace Game;
 /// </summary>
 public static class UiKit
 {
-    public const string FontName = "Fonts/NotoSans-Bold";
+    public const string FontName = Localization.LatinFontName;
     const float UiPixelsPerUnit = 2f;
 
     static readonly Dictionary<string, Sprite?> s_sprites = new();
@@ -37,7 +37,8 @@ public static class UiKit
         public static readonly Color White = Color.White;
     }
 
-    public static Font? Font => Assets.LoadFont(FontName);
+    /// <summary>The font of the current language.</summary>
+    public static Font? Font => Localization.font;
 
     /// <summary>An interface sprite by its name under Images/UI ("button_primary", "Icons/hint"); null if missing.</summary>
     public static Sprite? Sprite(string name)
@@ -112,12 +113,21 @@ public static class UiKit
         return text;
     }
 
-    /// <summary>A wide button with a caption; <paramref name="primary"/> picks jade, otherwise amber.</summary>
-    public static Button TextButton(Transform parent, string name, string caption, Vector2 position, Vector2 size, bool primary = true)
+    /// <summary>A label that shows the text of <paramref name="key"/> in the current language, and follows every change of it.</summary>
+    public static Text Caption(Transform parent, string name, string key, float fontSize, Vector2 position, Vector2 size,
+        Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = Label(parent, name, "", fontSize, position, size, color, alignment);
+        LocalizedText.Bind(text, key);
+        return text;
+    }
+
+    /// <summary>A wide button captioned with the text of <paramref name="captionKey"/>; <paramref name="primary"/> picks jade, otherwise amber.</summary>
+    public static Button TextButton(Transform parent, string name, string captionKey, Vector2 position, Vector2 size, bool primary = true)
     {
         var style = primary ? "button_primary" : "button_secondary";
         var button = SpriteButton(parent, name, style, position, size);
-        Label(button.transform, "Caption", caption, size.Y * 0.42f, new Vector2(0f, size.Y * 0.04f), size - new Vector2(28f, 8f), Palette.White);
+        Caption(button.transform, "Caption", captionKey, size.Y * 0.42f, new Vector2(0f, size.Y * 0.04f), size - new Vector2(28f, 8f), Palette.White);
         return button;
     }
 

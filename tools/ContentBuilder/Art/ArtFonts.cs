@@ -7,10 +7,13 @@ public static class ArtFonts
 {
     const string FontRoot = "/usr/share/fonts";
 
-    static SKTypeface? s_cjkSerif, s_cjkSans, s_latinSans, s_latinSerif;
+    static SKTypeface? s_cjkSerif, s_cjkSans, s_cjkSansJapanese, s_latinSans, s_latinSerif;
 
     public static SKTypeface CjkSerif => s_cjkSerif ??= LoadCjk("NotoSerifCJK-Bold.ttc");
     public static SKTypeface CjkSans => s_cjkSans ??= LoadCjk("NotoSansCJK-Bold.ttc");
+    /// <summary>The Japanese face of the collection: its kanji take the shapes Japanese readers expect.</summary>
+    public static SKTypeface CjkSansJapanese => s_cjkSansJapanese ??= LoadCjk("NotoSansCJK-Bold.ttc", " JP");
+    public const string CjkLicence = "/usr/share/doc/fonts-noto-cjk/copyright";
     public static SKTypeface LatinSans => s_latinSans ??= Load(FindFile("NotoSans-Bold.ttf"), 0);
     public static SKTypeface LatinSerif => s_latinSerif ??= Load(FindFile("NotoSerifDisplay-Bold.ttf"), 0);
 
@@ -19,14 +22,14 @@ public static class ArtFonts
         (FindFile("NotoSans-Bold.ttf"), "/usr/share/doc/fonts-noto-core/copyright");
 
     // Noto CJK collections hold one face per region; the traditional-Chinese face draws 發 and 萬 as the tiles show them.
-    static SKTypeface LoadCjk(string file)
+    static SKTypeface LoadCjk(string file, string region = " TC")
     {
         var path = FindFile(file);
         for (int i = 0; i < 10; i++)
         {
             using var face = SKTypeface.FromFile(path, i);
             if (face is null) break;
-            if (face.FamilyName.Contains(" TC", StringComparison.Ordinal)) return Load(path, i);
+            if (face.FamilyName.EndsWith(region, StringComparison.Ordinal)) return Load(path, i);
         }
         return Load(path, 0);
     }

@@ -1,0 +1,91 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The language the game speaks: its table of texts, its culture for numbers, the font that draws it and the
+/// window caption. Changing the language rewrites every text bound with <see cref="LocalizedText"/> at once.
+/// </summary>
+public static class Localization
+{
+    public const string LatinFontName = "Fonts/NotoSans-Bold";
+    public const string CjkFontName = "Fonts/NotoSansCJKjp-Bold-Subset";
+    public const string TableFolder = "Strings/";
+
+    static LanguageType s_language = LanguageType.Language_English;
+    static StringTable? s_table;
+    static StringTable? s_english;
+
+    public static LanguageType language => s_language;
+    public static CultureInfo culture => Languages.Culture(s_language);
+
+    /// <summary>The font of the current language: the Japanese subset, or the Latin interface font.</summary>
+    public static Font? font => FontFor(s_language);
+
+    public static Font? FontFor(LanguageType language) =>
+        Languages.UsesCjkFont(language) ? Assets.LoadFont(CjkFontName, everyCharacter: true) ?? LatinFont : LatinFont;
+
+    static Font? LatinFont => Assets.LoadFont(LatinFontName);
+
+    /// <summary>Switches the language, rewrites the texts on screen and the window caption.</summary>
+    public static void SetLanguage(LanguageType language)
+    {
+        if (language is < 0 or >= LanguageType.LanguageCount) language = LanguageType.Language_English;
+        bool changed = language != s_language || s_table is null;
+        s_language = language;
+        s_table = LoadTable(language);
+        Application.Title = Get("window.title");
+        if (changed) LocalizedText.RefreshAll();
+    }
+
+    /// <summary>Forgets the loaded tables (the assets folder changed, or a test starts afresh).</summary>
+    public static void Reset()
+    {
+        s_language = LanguageType.Language_English;
+        s_table = null;
+        s_english = null;
+    }
+
+    /// <summary>The built table of a language from the assets; empty when it is missing or unreadable.</summary>
+    public static StringTable LoadTable(LanguageType language)
+    {
+        var text = Assets.LoadText(TableFolder + Languages.Code(language));
+        return text is null ? StringTable.Empty : StringTable.Parse(text, []);
+    }
+
+    /// <summary>The text of a key; the English one where the table lacks it, the key itself where both do.</summary>
+    public static string Get(string key)
+    {
+        s_table ??= LoadTable(s_language);
+        if (s_table.Find(key) is { } text) return text;
+        s_english ??= s_language == LanguageType.Language_English ? s_table : LoadTable(LanguageType.Language_English);
+        return s_english.Find(key) ?? key;
+    }
+
+    /// <summary>The text of a key with each {name} replaced by its value; numbers are written the language's way.</summary>
+    public static string Format(string key, params (string Name, object Value)[] values)
+    {
+        var text = new StringBuilder(Get(key));
+        foreach (var (name, value) in values) text.Replace("{" + name + "}", Write(value));
+        return text.ToString();
+    }
+
+    /// <summary>The form of a counted text ("key.one", "key.other") that suits <paramref name="count"/>, with {count} filled in.</summary>
+    public static string Count(string key, long count) =>
+        Format(key + "." + Languages.PluralForm(s_language, count), ("count", count));
+
+    /// <summary>A whole number with the language's digit grouping (10,000 / 10.000).</summary>
+    public static string Number(long value) => value.ToString("N0", culture);
+
+    /// <summary>The shown name of a layout category, by its resource name ("animal").</summary>
+    public static string CategoryName(string category) => Get("category." + category);
+
+    static string Write(object value) => value switch
+    {
+        int or long => Number(Convert.ToInt64(value, CultureInfo.InvariantCulture)),
+        IFormattable formattable => formattable.ToString(null, culture),
+        _ => value.ToString() ?? "",
+    };
+}

@@ -1,0 +1,56 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Keeps a label in the current language: it holds what the label says (a key, or a function that composes
+/// the text) and writes it again, in the language's font, whenever the language changes.
+/// </summary>
+public sealed class LocalizedText : Component
+{
+    static readonly List<LocalizedText> s_found = new();
+
+    Text? m_text;
+    Func<string> m_source = () => "";
+    bool m_bBlank;
+
+    /// <summary>Shows the text of <paramref name="key"/> on <paramref name="text"/>, now and after every change of language.</summary>
+    public static LocalizedText Bind(Text text, string key) => Bind(text, () => Localization.Get(key));
+
+    /// <summary>Shows what <paramref name="source"/> composes on <paramref name="text"/>, now and after every change of language.</summary>
+    public static LocalizedText Bind(Text text, Func<string> source)
+    {
+        var localized = text.gameObject.GetComponent<LocalizedText>() ?? text.gameObject.AddComponent<LocalizedText>();
+        localized.m_text = text;
+        localized.m_source = source;
+        localized.Refresh();
+        return localized;
+    }
+
+    /// <summary>Blanks the label (a folded menu hides its captions) or shows its text again.</summary>
+    public bool blank
+    {
+        get => m_bBlank;
+        set
+        {
+            m_bBlank = value;
+            Refresh();
+        }
+    }
+
+    public void Refresh()
+    {
+        if (m_text is null) return;
+        m_text.Font = Localization.font;
+        m_text.Content = m_bBlank ? "" : m_source();
+    }
+
+    /// <summary>Rewrites every bound label of the current scene, shown or hidden.</summary>
+    public static void RefreshAll()
+    {
+        s_found.Clear();
+        foreach (var root in Scene.Current.Roots) root.GetComponentsInChildren(s_found);
+        foreach (var text in s_found) text.Refresh();
+        s_found.Clear();
+    }
+}
