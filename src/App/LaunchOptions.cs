@@ -1,9 +1,9 @@
 namespace App;
 
 /// <summary>The developer flags; the game itself takes no options.</summary>
-public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, bool Bench = false, bool Showcase = false, int Autoplay = 0, int Seed = Autoplayer.DefaultSeed)
+public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, bool Bench = false, bool Showcase = false, int Autoplay = 0, int Seed = Autoplayer.DefaultSeed, string? Tour = null)
 {
-    public const string Usage = "usage: Mahjong [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--bench] [--showcase] [--autoplay N] [--seed S]";
+    public const string Usage = "usage: Mahjong [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--bench] [--showcase] [--autoplay N] [--seed S] [--tour DIR]";
 
     /// <summary>The options, or null when an argument is not understood or two flags cannot go together.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args)
@@ -39,6 +39,10 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                     if (Value() is not { Length: > 0 } file) return null;
                     options = options with { Screenshot = file };
                     break;
+                case "--tour":
+                    if (Value() is not { Length: > 0 } folder) return null;
+                    options = options with { Tour = folder };
+                    break;
                 case "--data-dir":
                     if (Value() is not { Length: > 0 } dir) return null;
                     options = options with { DataDir = dir };
@@ -48,7 +52,7 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
             }
         }
         // Screenshots and the benchmark need the window; the headless host has no pixels.
-        if (options.Headless && (options.Screenshot is not null || options.Bench)) return null;
+        if (options.Headless && (options.Screenshot is not null || options.Bench || options.Tour is not null)) return null;
         // The players' games run on the headless host only: its frames are scripted.
         if (options.Autoplay > 0 && (!options.Headless || options.Showcase)) return null;
         return options;

@@ -176,7 +176,7 @@ public sealed class PlayerBot
     }
 
     /// <summary>On the stage page, scrolls to the wanted category and picks it; on the level page, picks a visible level.</summary>
-    void ChooseInSelection(StageListPopup selection)
+    internal void ChooseInSelection(StageListPopup selection)
     {
         if (selection.m_levelList is { } levelList && levelList.gameObject.ActiveInHierarchy && levelList.m_scrollRect?.Viewport is { } levelView)
         {
@@ -219,7 +219,7 @@ public sealed class PlayerBot
         return (m_corners[0] + m_corners[2]) * 0.5f;
     }
 
-    bool ClickFirst(GameObject root, params string[] names)
+    internal bool ClickFirst(GameObject root, params string[] names)
     {
         foreach (var name in names)
             if (FindButton(root, name) is { } button) { Click(button); return true; }
@@ -240,7 +240,7 @@ public sealed class PlayerBot
     static T? FindActive<T>(string name) where T : Component =>
         GameObject.Find(name) is { ActiveInHierarchy: true } obj ? obj.GetComponent<T>() : null;
 
-    void Click(Button button)
+    internal void Click(Button button)
     {
         PressAt(CenterOf(button.gameObject));
         m_nIdleFrames = ButtonSettleFrames;

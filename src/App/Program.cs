@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Engine.RaylibBackend;
 
@@ -7,10 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // Files and logs are written the same way on every machine; the game's texts format numbers with
-        // the culture of the language they are in, and the interface culture still tells the system's language.
-        System.Globalization.CultureInfo.DefaultThreadCurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
-        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        PinCultures();
         var options = LaunchOptions.Parse(args);
         if (options is null)
         {
@@ -22,6 +20,7 @@ public static class Program
         try
         {
             if (options.Bench) return Benchmark.Run(options);
+            if (options.Tour is { } folder) return ScreenTour.Run(options, folder);
             if (options.Autoplay > 0) return Autoplayer.Run(options.Autoplay, options.Seed);
             using IPlatform platform = options.Headless ? new HeadlessPlatform() : new RaylibPlatform();
             var loop = EngineRuntime.CreateLoop(platform);
@@ -35,6 +34,19 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 1;
         }
+    }
+
+    /// <summary>
+    /// Reads the system's language, then pins the process to the invariant culture before anything asks for the
+    /// user's: files and logs read the same everywhere, the game's texts format numbers with their language's
+    /// culture, and a locale name ICU cannot parse (LANG=xx_YY) would otherwise stop .NET at its first date.
+    /// </summary>
+    static void PinCultures()
+    {
+        var locale = Game.Languages.SystemLocaleName(Environment.GetEnvironmentVariable, () => CultureInfo.CurrentUICulture.Name);
+        Game.GameOption.SystemLanguage = () => Game.Languages.FromLocaleName(locale);
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
     }
 
     /// <summary>Runs the game; with a screenshot asked for, the last frame before quitting is the one saved.</summary>

@@ -58,14 +58,14 @@ public static class Languages
     }
 
     /// <summary>
-    /// The interface language of the operating system: on Linux and macOS the first of LC_ALL, LC_MESSAGES and
-    /// LANG that is set (as the C library reads them), otherwise the user interface culture.
+    /// The operating system's interface locale: the first of LC_ALL, LC_MESSAGES and LANG that is set (as the
+    /// C library reads them), otherwise the user interface culture's name, asked only then.
     /// </summary>
-    public static LanguageType FromSystem(Func<string, string?> environment, CultureInfo uiCulture)
+    public static string SystemLocaleName(Func<string, string?> environment, Func<string> uiCultureName)
     {
         foreach (var variable in s_localeVariables)
-            if (environment(variable) is { Length: > 0 } value) return FromLocaleName(value);
-        return FromLocaleName(uiCulture.Name);
+            if (environment(variable) is { Length: > 0 } value) return value;
+        return uiCultureName();
     }
 
     static readonly string[] s_localeVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];

@@ -105,8 +105,8 @@ public sealed partial class GameOption : Component
     }
 
     /// <summary>The language a first start speaks: the operating system's when the game has it, else English.</summary>
-    public static Func<LanguageType> SystemLanguage = () =>
-        Languages.FromSystem(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture);
+    public static Func<LanguageType> SystemLanguage = () => Languages.FromLocaleName(
+        Languages.SystemLocaleName(Environment.GetEnvironmentVariable, () => System.Globalization.CultureInfo.CurrentUICulture.Name));
 
     /// <summary>A fresh random tile art set, 1..11, on every read.</summary>
     public int randomTileIndex => GameRandom.Range(1, TileSetCount + 1);
