@@ -1,9 +1,9 @@
 namespace App;
 
 /// <summary>The developer flags; the game itself takes no options.</summary>
-public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, bool Bench = false, bool Showcase = false, int Autoplay = 0, int Seed = Autoplayer.DefaultSeed)
+public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, bool Bench = false, bool Showcase = false, int Autoplay = 0, int Seed = Autoplayer.DefaultSeed, bool Verbose = false)
 {
-    public const string Usage = "usage: Mahjong [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--bench] [--showcase] [--autoplay N] [--seed S]";
+    public const string Usage = "usage: Mahjong [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--bench] [--showcase] [--autoplay N] [--seed S] [--verbose]";
 
     /// <summary>The options, or null when an argument is not understood or two flags cannot go together.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args)
@@ -19,6 +19,9 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                     break;
                 case "--showcase":
                     options = options with { Showcase = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--bench":
                     options = options with { Bench = true };

@@ -14,6 +14,7 @@ public static class Program
             return 2;
         }
         if (options.DataDir is not null) PersistentStorage.SetOverride(options.DataDir);
+        Log.Start(PersistentStorage.DataPath, options.Verbose);
 
         try
         {
@@ -28,8 +29,12 @@ public static class Program
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine(e.Message);
+            Log.Error(e.Message);
             return 1;
+        }
+        finally
+        {
+            Log.Stop();
         }
     }
 

@@ -183,11 +183,11 @@ public sealed class RaylibPlatform : IPlatform
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            if (!Raylib.ExportImage(image, path)) Console.Error.WriteLine($"Could not save the screenshot '{path}'.");
+            if (!Raylib.ExportImage(image, path)) Log.Error($"Could not save the screenshot '{path}'.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Console.Error.WriteLine($"Could not save the screenshot '{path}': {e.Message}");
+            Log.Error($"Could not save the screenshot '{path}': {e.Message}");
         }
         finally
         {
@@ -224,7 +224,7 @@ public sealed class RaylibPlatform : IPlatform
         AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
-        Console.Error.WriteLine("No audio device is available; the game runs silent.");
+        Log.Warning("No audio device is available; the game runs silent.");
         return new NullAudioDevice();
     }
 

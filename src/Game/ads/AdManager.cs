@@ -184,7 +184,7 @@ public sealed class AdManager : Component
             var info = ScreenInfo.GetInstance();
             int result = (int)(h * info.screenHeight / info.originScreenHeight + 0.5f);
             WriteBannerDiagnostics(h, result);
-            AdLog.Log("Vennick Banner Height:" + result);
+            AdLog.Log("Vennick Banner Height:", result);
             return result;
         }
     }
