@@ -13,6 +13,7 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+        PersistentStorage.Configure(Game.GameIdentity.Host);
         if (options.DataDir is not null) PersistentStorage.SetOverride(options.DataDir);
         Log.Start(PersistentStorage.DataPath, options.Verbose);
 
@@ -20,7 +21,7 @@ public static class Program
         {
             if (options.Bench) return Benchmark.Run(options);
             if (options.Autoplay > 0) return Autoplayer.Run(options.Autoplay, options.Seed);
-            using IPlatform platform = options.Headless ? new HeadlessPlatform() : new RaylibPlatform();
+            using IPlatform platform = options.Headless ? new HeadlessPlatform() : new RaylibPlatform(Game.GameIdentity.Host);
             var loop = EngineRuntime.CreateLoop(platform);
             if (options.Showcase) Showcase.Build(loop);
             else Game.RootScene.Build(loop);
