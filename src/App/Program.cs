@@ -13,6 +13,7 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+        if (options.CheckLayouts is { } layoutFolder) return LayoutCheck.Run(layoutFolder);
         PersistentStorage.Configure(Game.GameIdentity.Host);
         if (options.DataDir is not null) PersistentStorage.SetOverride(options.DataDir);
         Log.Start(PersistentStorage.DataPath, options.Verbose);
