@@ -227,6 +227,49 @@ public sealed class GamePlayTests
         Assert.Equal(gage + 3 * BoardData.TileMatchIncreaseRatio - drained, data.m_fGageRatio, 4);
     }
 
+    [Theory]
+    [InlineData(9)]
+    [InlineData(0)]
+    public void Tile_art_chosen_between_games_shows_on_the_next_fresh_game(int nNextArt)
+    {
+        using var game = new GameScreenFixture(s_twoRows);
+        game.Resources.m_titleForm = GameScreenFixture.StubPopup("Title");
+        game.Option.tileIndex = 4;
+        game.Open();
+        AssertTilesShowArt(game, 4);
+
+        game.PressMenu(game.Mediator.gameMenu, 3);
+        game.StepUntil(() => game.Form.gameObject.IsDestroyed, "game screen gone");
+        game.Option.tileIndex = nNextArt;
+        File.Delete(game.SaveFilePath); // what Quick Start does before it opens the game screen
+        // Random art draws from the game's generator: seed it so the draw is not set 4 again.
+        GameRandom.InitState(SeedDrawingOtherThan(4));
+        game.Open();
+
+        int shown = game.Resources.loadedTileIndex;
+        Assert.Equal(nNextArt == 0 ? shown : nNextArt, shown);
+        Assert.NotEqual(4, shown);
+        AssertTilesShowArt(game, shown);
+        Assert.Equal(shown, game.Option.lastPlayingTileset);
+    }
+
+    static void AssertTilesShowArt(GameScreenFixture game, int nArt) =>
+        Assert.All(game.Board.tiles, tile =>
+        {
+            var texture = tile.compSpriteRenderer!.Sprite!.Texture;
+            Assert.EndsWith("Tile" + nArt, texture.Name);
+            Assert.NotEqual(0, texture.Handle);
+        });
+
+    static int SeedDrawingOtherThan(int nArt)
+    {
+        for (int seed = 1; ; seed++)
+        {
+            GameRandom.InitState(seed);
+            if (GameOption.GetInstance().randomTileIndex != nArt) return seed;
+        }
+    }
+
     [Fact]
     public void The_main_menu_opens_the_title_removes_the_game_form_and_keeps_the_saved_game()
     {
