@@ -312,15 +312,15 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         if (m_bFirstGame)
             m_bFirstGame = false;
         else
-        {
             m_backgroundManager.HandleMessage(GameMsg.Create(MsgID.GameMsg_GameBuildCompleted));
-            ResourceManager.GetInstance().LoadTileSprites(-1);
-        }
         CalcModifyMatchPairCount();
     }
 
     public void CreateNewGame()
     {
+        // Every fresh deal, the first of a screen too, is built with the art the options ask for now: the
+        // sprites stay loaded across screens, and random art draws a set per game.
+        ResourceManager.GetInstance().LoadTileSprites(-1);
         GameUtil.RandomInit();
         m_gameBoard.CreateNewBoard();
         SaveToFile();
