@@ -38,6 +38,7 @@ public sealed class AdManager : Component
     bool m_bConsentInitialized;
     bool m_bWaitMobileAdsInitialize;
     bool m_bInterstitialLoading;
+    bool m_bInterstitialShowing;
 
     IAdService? m_adService;
     IConsentService? m_consentService;
@@ -46,6 +47,8 @@ public sealed class AdManager : Component
     public int InterstitialInterval { get; private set; }
     public int InterstitialInterval_A { get; private set; }
     public bool bannerShow => m_bBannerShow;
+    /// <summary>An interstitial covers the screen; play stands still under it.</summary>
+    public bool interstitialShowing => m_bInterstitialShowing;
     internal int interstitialShowCount => m_interstitialShowCount;
     internal SpriteRenderer? bannerMask => m_sprBannerMask;
 
@@ -264,6 +267,7 @@ public sealed class AdManager : Component
         m_interstitialAd.Destroy();
         m_interstitialAd = null;
         m_bInterstitialLoading = false;
+        m_bInterstitialShowing = false;
     }
 
     void OnInterstitialLoaded(IInterstitialAd? ad, AdError? error)
@@ -291,12 +295,14 @@ public sealed class AdManager : Component
 
     void OnInterstitialClosed()
     {
+        m_bInterstitialShowing = false;
         AdLog.Log("Interstitial ad full screen content closed.");
         LoadInterstitialAds();
     }
 
     void OnInterstitialFailedToOpen(AdError error)
     {
+        m_bInterstitialShowing = false;
         AdLog.LogError("Interstitial ad failed to open full screen content with error : " + error);
         LoadInterstitialAds();
     }
@@ -323,6 +329,7 @@ public sealed class AdManager : Component
         if (m_interstitialAd.CanShowAd())
         {
             AdLog.Log("Interstitial request show");
+            m_bInterstitialShowing = true;
             m_interstitialAd.Show();
             SetPrevInterstitialShowTime(now);
             if (m_interstitialShowCount < CountedShowLimit) m_interstitialShowCount++;
