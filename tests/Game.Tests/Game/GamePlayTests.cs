@@ -43,6 +43,26 @@ public sealed class GamePlayTests
         Assert.Equal(6, game.Board.tiles.Count);
     }
 
+    [Theory]
+    [InlineData(1f / 20f)]
+    [InlineData(1f / 144f)]
+    public void The_result_fireworks_remove_themselves_when_they_end_while_the_popup_stays(float frameTime)
+    {
+        using var game = new GameScreenFixture().Open();
+        while (game.Board.tiles.Count > 0 && game.StateName == nameof(GameMediator.StateNormal)) game.PlayOnePair();
+        game.Platform.FrameTime = frameTime;
+        // The forms' clock is held to 1/60 s a frame, the particles run on the frame time.
+        int Frames(float seconds) => (int)(seconds / MathF.Min(frameTime, AppMediator.MaxFrameTime));
+        game.Step(Frames(1.5f));
+        var result = Assert.IsType<ResultPopup>(FormManager.GetInstance().GetTopForm());
+        for (int frame = 0; frame < Frames(3f) && result.gameObject.FindChild("ResultFireWork") is null; frame++) game.Step();
+        Assert.NotNull(result.gameObject.FindChild("ResultFireWork"));
+
+        game.Step(Frames(10f));
+        Assert.Same(result, FormManager.GetInstance().GetTopForm());
+        Assert.Null(result.gameObject.FindChild("ResultFireWork"));
+    }
+
     [Fact]
     public void Hint_marks_a_pair_and_costs_gauge_and_undo_brings_the_last_pair_back()
     {
