@@ -250,9 +250,22 @@ public sealed class GamePlayTests
 
     static void PressBack(GameScreenFixture game)
     {
-        game.Platform.KeysHeld.Add(Key.Escape);
-        game.Step();
-        game.Platform.KeysHeld.Remove(Key.Escape);
-        game.Step(2);
+        Frame.AppMediatorTests.HoldBackKey(game.Platform, frames: 1);
+        game.Step(3);
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 144f)]
+    public void Escape_held_for_three_seconds_opens_the_pause_popup_once_and_it_stays(float frameTime)
+    {
+        using var game = new GameScreenFixture(s_twoRows).Open();
+        game.Platform.FrameTime = frameTime;
+        int frames = (int)(3f / frameTime);
+        Frame.AppMediatorTests.HoldBackKey(game.Platform, frames);
+        game.Step(frames + 1);
+
+        Assert.IsType<PausePopup>(FormManager.GetInstance().GetTopForm());
+        Assert.Equal(2, FormManager.GetInstance().stackCount);
     }
 }
