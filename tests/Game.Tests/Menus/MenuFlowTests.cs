@@ -1,5 +1,6 @@
 using Engine;
 using Game.Tests.Frame;
+using Game.Tests.Game;
 
 namespace Game.Tests.Menus;
 
@@ -10,7 +11,7 @@ public sealed class TitleFormTests : IDisposable
     readonly Func<IBaseForm> m_realGameForm = MenuServices.CreateGameForm;
 
     // The title is tested against a stand-in game screen, which leaves the saved game as the title left it.
-    public TitleFormTests() => MenuServices.CreateGameForm = PlaceholderForm.Create;
+    public TitleFormTests() => MenuServices.CreateGameForm = () => GameScreenFixture.StubPopup("GameForm").Instantiate<StubPopup>();
 
     public void Dispose()
     {
