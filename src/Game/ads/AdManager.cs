@@ -224,7 +224,7 @@ public sealed class AdManager : Component
     public void ShowBarAD()
     {
         m_bBannerShow = true;
-        if (m_bannerView is null || bannerHeight > LimitBannerHeight) return;
+        if (m_bannerView is null || !consentAllowsAds || bannerHeight > LimitBannerHeight) return;
         SetBannerMaskSpriteTransform();
         m_bannerView.Show();
         m_sprBannerMask?.gameObject.SetActive(true);
@@ -311,6 +311,7 @@ public sealed class AdManager : Component
     public bool ShowInterstitialAD()
     {
         AdLog.Log("ShowInterstitialAD");
+        if (!consentAllowsAds) return false;
         if (m_interstitialAd is null)
         {
             AdLog.Log("ShowInterstitialAD failed!");
@@ -362,10 +363,25 @@ public sealed class AdManager : Component
     public void ShowPrivacyOptionsForm()
     {
         AdLog.Log("Showing privacy options form.");
-        consentService.LoadAndShowConsentFormIfRequired(static error =>
+        consentService.LoadAndShowConsentFormIfRequired(error =>
         {
             if (error is not null) AdLog.LogError("Error showing privacy options form with error: " + error.Message);
             AdLog.Log("LoadAndShowConsentFormIfRequired By User");
+            if (!consentAllowsAds) StopAllAds();
         });
+    }
+
+    /// <summary>The consent answer on record allows ads; a withdrawal counts at once, not from the next run.</summary>
+    bool consentAllowsAds => m_consentService?.CanRequestAds() == true;
+
+    /// <summary>Consent was withdrawn: the banner goes and the held interstitial is dropped.</summary>
+    void StopAllAds()
+    {
+        if (m_bannerView is not null)
+        {
+            m_bannerView.Hide();
+            m_sprBannerMask?.gameObject.SetActive(false);
+        }
+        DestroyInterstitialAd();
     }
 }

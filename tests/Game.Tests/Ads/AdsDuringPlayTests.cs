@@ -5,7 +5,7 @@ namespace Game.Tests.Ads;
 
 /// <summary>The house interstitial over the game screen, with consent given from the title's button.</summary>
 [Collection(Frame.FrameCollection.Name)]
-public sealed class InterstitialPlayTests
+public sealed class AdsDuringPlayTests
 {
     static readonly BoardPos[] s_twoRows = [.. GameScreenFixture.Row(4), .. GameScreenFixture.Row(4, y: 2)];
 
@@ -33,12 +33,35 @@ public sealed class InterstitialPlayTests
         Assert.True(data.m_fClearTime > clock, "the clock did not run again once the card was closed");
     }
 
+    [Fact]
+    public void Consent_withdrawn_from_the_title_button_stops_the_banner_and_the_interstitial_at_once()
+    {
+        using var game = new GameScreenFixture(s_twoRows).Open();
+        AcceptAdsFromTheTitleButton(game);
+        AnswerFromTheTitleButton(game, accept: false);
+        CapsuleDateTime.SaveToFile(DateTime.Now.AddDays(-1));
+
+        Assert.False(AdManager.GetInstance().ShowInterstitialAD());
+        Assert.Null(GameObject.Find("HouseInterstitial"));
+        var pause = PopupTemplates.PausePopup.Instantiate<IBaseForm>();
+        FormManager.GetInstance().PushFormBack(pause);
+        game.Step(30);
+        Assert.True(AdManager.GetInstance().bannerShow, "the pause popup did not ask for the banner");
+        Assert.False(GameObject.Find("HouseBanner") is { ActiveInHierarchy: true }, "the banner shows after consent was withdrawn");
+        Assert.Equal(LocalConsentService.Answer.Declined, ((LocalConsentService)AdManager.GetInstance().consentService).answer);
+    }
+
     internal static void AcceptAdsFromTheTitleButton(GameScreenFixture game)
+    {
+        AnswerFromTheTitleButton(game, accept: true);
+        Assert.True(AdManager.GetInstance().IsReadyInterstitialAD(), "no interstitial was loaded after consent");
+    }
+
+    static void AnswerFromTheTitleButton(GameScreenFixture game, bool accept)
     {
         var consent = (LocalConsentService)AdManager.GetInstance().consentService;
         ZelquinConsent.GetInstance().ShowChangeConsentPopup();
-        consent.dialog!.m_btnAccept.OnClick.Invoke();
+        (accept ? consent.dialog!.m_btnAccept : consent.dialog!.m_btnDecline).OnClick.Invoke();
         game.Step(4);
-        Assert.True(AdManager.GetInstance().IsReadyInterstitialAD(), "no interstitial was loaded after consent");
     }
 }
