@@ -35,7 +35,8 @@ public static class MenuServices
     public static Func<IBaseForm?> CreateResetAlertPopup = () => ResourceManager.GetInstance().m_resetAlertPopup?.Instantiate<IBaseForm>();
 
     public static Func<bool> SaveFileExist = GameMediator.SaveFileExist;
-    public static Action RemoveSaveFile = GameMediator.RemoveSaveFile;
+    public static Action AbandonSavedGame = GameMediator.AbandonSavedGame;
+    public static Action ResumeSavedGame = GameMediator.ResumeSavedGame;
 
     /// <summary>Cuts the minimaps of a category (index) into sprites.</summary>
     public static Action<int> LoadMinimapSprites = category => ResourceManager.GetInstance().LoadMinimapSprites(category);
