@@ -39,7 +39,7 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                     options = options with { Frames = frames };
                     break;
                 case "--screenshot":
-                    if (Value() is not { Length: > 0 } file) return null;
+                    if (Value() is not { } file || string.IsNullOrWhiteSpace(file)) return null;
                     options = options with { Screenshot = file };
                     break;
                 case "--check-layouts":
@@ -47,7 +47,8 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                     options = options with { CheckLayouts = layouts };
                     break;
                 case "--data-dir":
-                    if (Value() is not { Length: > 0 } dir) return null;
+                    // A blank folder would quietly mean the player's own one.
+                    if (Value() is not { } dir || string.IsNullOrWhiteSpace(dir)) return null;
                     options = options with { DataDir = dir };
                     break;
                 default:

@@ -306,7 +306,9 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     {
         m_matchPairControl.Reset();
         m_timeControl.Reset();
-        if (!CreateGameFromSaveFile()) CreateNewGame();
+        // Only the first game of the screen may be the saved one; a restart or the next level is always dealt.
+        bool bResume = m_bFirstGame && GameDB.GetInstance().m_bResumeSavedGame;
+        if (!bResume || !CreateGameFromSaveFile()) CreateNewGame();
         m_gameBoard.gameObject.SetActive(false);
         m_gameCamera.SetTargetTransform(false, true);
         FormManager.GetInstance().HandleMessage(GameMsg.Create(MsgID.GameMsg_GameBuildCompleted));
