@@ -59,6 +59,18 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>Whether the lines, at the size they are drawn, reach past the rectangle: too long even at the minimum size.</summary>
+    public bool Overflows
+    {
+        get
+        {
+            EnsureLayout();
+            var box = RectTransform.Rect.Size;
+            float widest = _lineWidths.Count == 0 ? 0f : _lineWidths.Max();
+            return widest > box.X + 0.01f || _lines.Count * AppliedFontSize * LineSpacing > box.Y + 0.01f;
+        }
+    }
+
     public override void DrawCanvas(DrawList list)
     {
         var color = DrawColor;

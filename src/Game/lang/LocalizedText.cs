@@ -15,7 +15,12 @@ public sealed class LocalizedText : Component
     bool m_bBlank;
 
     /// <summary>Shows the text of <paramref name="key"/> on <paramref name="text"/>, now and after every change of language.</summary>
-    public static LocalizedText Bind(Text text, string key) => Bind(text, () => Localization.Get(key));
+    public static LocalizedText Bind(Text text, string key)
+    {
+        var localized = Bind(text, () => Localization.Get(key));
+        localized.key = key;
+        return localized;
+    }
 
     /// <summary>Shows what <paramref name="source"/> composes on <paramref name="text"/>, now and after every change of language.</summary>
     public static LocalizedText Bind(Text text, Func<string> source)
@@ -23,9 +28,13 @@ public sealed class LocalizedText : Component
         var localized = text.gameObject.GetComponent<LocalizedText>() ?? text.gameObject.AddComponent<LocalizedText>();
         localized.m_text = text;
         localized.m_source = source;
+        localized.key = null;
         localized.Refresh();
         return localized;
     }
+
+    /// <summary>The key the label shows, when it shows one text of the table as it is.</summary>
+    public string? key { get; private set; }
 
     /// <summary>Blanks the label (a folded menu hides its captions) or shows its text again.</summary>
     public bool blank

@@ -76,7 +76,7 @@ public static class AudioAdsTemplates
         var body = UiKit.Label(panel.transform, "Body", "", 32f, new Vector2(0f, -180f), new Vector2(520f, 160f), UiKit.Palette.Ink);
         body.Wrap = true;
         LocalizedText.Bind(body, () => content.Body);
-        UiKit.Caption(panel.transform, "Badge", "ad.badge", 24f, new Vector2(-250f, 290f), new Vector2(60f, 32f), UiKit.Palette.InkSoft);
+        UiKit.Caption(panel.transform, "Badge", "ad.badge", 24f, new Vector2(-220f, 290f), new Vector2(120f, 32f), UiKit.Palette.InkSoft);
         card.m_btnClose = UiKit.IconButton(panel.transform, "Close", "close", new Vector2(PanelWidth * 0.5f - 20f, 300f), 72f);
         card.m_btnClose.gameObject.SetActive(false);
         return card;

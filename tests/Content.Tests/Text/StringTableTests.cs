@@ -1,0 +1,106 @@
+using System.Text.RegularExpressions;
+using Content.Tests.Art;
+using ContentBuilder.Text;
+using Engine;
+using Game;
+
+namespace Content.Tests.Text;
+
+/// <summary>The string tables against each other, against the code that reads them, and against the fonts that draw them.</summary>
+public sealed class StringTableTests
+{
+    static readonly string Root = Path.GetFullPath(Path.Combine(ArtAssets.PathOf("", ""), ".."));
+
+    static StringTable Source(LanguageType language) => Parse(File.ReadAllText(TextBuilder.SourcePath(Root, language)));
+
+    static StringTable Built(LanguageType language) =>
+        Parse(File.ReadAllText(Path.Combine(Root, "assets", "Strings", Languages.Code(language) + ".txt")));
+
+    static StringTable Parse(string text)
+    {
+        var errors = new List<string>();
+        var table = StringTable.Parse(text, errors);
+        Assert.Empty(errors);
+        return table;
+    }
+
+    public static TheoryData<LanguageType> Translations => new(Languages.All.Where(l => l != LanguageType.Language_English));
+    public static TheoryData<LanguageType> AllLanguages => new(Languages.All);
+
+    [Theory]
+    [MemberData(nameof(Translations))]
+    public void A_translation_has_every_key_plural_form_and_placeholder_of_the_English_table(LanguageType language) =>
+        Assert.Empty(TextBuilder.Compare(Source(LanguageType.Language_English), Source(language), language));
+
+    [Theory]
+    [InlineData("a = x\nb = y", "a = X", LanguageType.Language_German, "'b' is missing")]
+    [InlineData("a = x", "a = X\nc = Z", LanguageType.Language_German, "'c' is not in the English table")]
+    [InlineData("a = {n} x", "a = X", LanguageType.Language_German, "'a' uses {} where English uses {n}")]
+    [InlineData("a.one = {count} x\na.other = {count} xs", "a.one = X", LanguageType.Language_German, "'a.other' is missing")]
+    [InlineData("a.one = {count} x\na.other = {count} xs", "a.one = X\na.other = {count} X", LanguageType.Language_Japanese, "'a.one' is not in the English table")]
+    [InlineData("a.one = {count} x\na.other = {count} xs", "a.one = ein X\na.other = {count} X", LanguageType.Language_German, null)]
+    public void The_comparison_names_what_a_translation_gets_wrong(string english, string other, LanguageType language, string? expected)
+    {
+        var problems = TextBuilder.Compare(Parse(english), Parse(other), language).ToList();
+        if (expected is null) Assert.Empty(problems);
+        else Assert.Contains(problems, p => p.StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
+    public void The_built_table_matches_its_source(LanguageType language) =>
+        Assert.Equal(Source(language).texts.OrderBy(p => p.Key), Built(language).texts.OrderBy(p => p.Key));
+
+    /// <summary>
+    /// Keys are written out in the code ("title.exit"); the categories are looked up by their resource name and
+    /// counted texts by the key before ".one" / ".other". Every table key is read somewhere, every key read is in the table.
+    /// </summary>
+    // File names such as "consent.sav" look like keys of a section.
+    static readonly Regex s_fileName = new("\\.(json|sav|tmp|dat|txt|png|wav|bytes)$");
+
+    [Fact]
+    public void Every_key_the_game_reads_is_in_the_table_and_every_key_in_the_table_is_read()
+    {
+        var english = Source(LanguageType.Language_English).texts.Keys.ToHashSet();
+        var sections = english.Select(k => k[..k.IndexOf('.')]).ToHashSet();
+        var literal = new Regex("\"([a-z][A-Za-z]*\\.[A-Za-z0-9.]+)\"");
+        var read = new HashSet<string>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(Root, "src"), "*.cs", SearchOption.AllDirectories))
+            foreach (Match m in literal.Matches(File.ReadAllText(file)))
+                if (sections.Contains(m.Groups[1].Value[..m.Groups[1].Value.IndexOf('.')]) && !s_fileName.IsMatch(m.Groups[1].Value))
+                    read.Add(m.Groups[1].Value);
+        read.UnionWith(GameDB.m_layoutNames.Select(c => "category." + c));
+
+        static string Counted(string key) => Regex.Replace(key, "\\.(one|other)$", "");
+        var unread = english.Where(k => !read.Contains(k) && !read.Contains(Counted(k))).ToList();
+        var unknown = read.Where(k => !english.Contains(k) && !english.Contains(k + ".other")).ToList();
+        Assert.True(unread.Count == 0, "keys no code reads: " + string.Join(", ", unread));
+        Assert.True(unknown.Count == 0, "keys the code reads that the table lacks: " + string.Join(", ", unknown));
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
+    public void The_font_of_each_language_draws_every_character_of_its_table(LanguageType language)
+    {
+        var texts = Source(language).texts.Values.Concat(Languages.All.Select(Languages.NativeName).Where(_ => Languages.UsesCjkFont(language)));
+        var font = Languages.UsesCjkFont(language) ? Localization.CjkFontName : Localization.LatinFontName;
+        var metrics = TrueTypeMetrics.TryRead(File.ReadAllBytes(Path.Combine(Root, "assets", font + ".ttf")))!;
+        var atlas = Languages.UsesCjkFont(language) ? metrics.Codepoints : Font.LatinCharacters;
+        var missing = texts.SelectMany(t => t.EnumerateRunes()).Select(r => r.Value).Where(c => c != '\n')
+            .Where(c => !metrics.Has(c) || !atlas.Contains(c)).Distinct().Select(char.ConvertFromUtf32).ToList();
+        Assert.True(missing.Count == 0, $"{Languages.Code(language)}: characters the font or its atlas lacks: {string.Concat(missing)}");
+    }
+
+    [Fact]
+    public void The_Japanese_font_is_small_and_draws_Latin_text_as_wide_as_the_interface_font()
+    {
+        var subset = File.ReadAllBytes(Path.Combine(Root, "assets", Localization.CjkFontName + ".ttf"));
+        Assert.InRange(subset.Length, 1, 2 * 1024 * 1024);
+        var cjk = TrueTypeMetrics.TryRead(subset)!;
+        var latin = TrueTypeMetrics.TryRead(File.ReadAllBytes(Path.Combine(Root, "assets", Localization.LatinFontName + ".ttf")))!;
+        const string sample = "Jade Mahjong 0123456789 / : , . + Ctrl+Z Esc";
+        foreach (float size in new[] { 17f, 28f, 52f })
+            Assert.Equal(latin.Measure(sample, size, 64), cjk.Measure(sample, size, 64));
+        Assert.Equal((latin.Ascent, latin.Descent), (cjk.Ascent, cjk.Descent));
+    }
+}

@@ -1,0 +1,172 @@
+using Engine;
+using Game.Tests.Frame;
+using Game.Tests.Menus;
+
+namespace Game.Tests.Lang;
+
+/// <summary>
+/// Every text of every table, on the label that shows it, with the shipped fonts' own advances (the headless
+/// device measures as the window does): none may reach past its box at the size it is drawn, nor lean on best fit
+/// to shrink far below the size it was laid out for.
+/// </summary>
+[Collection(FrameCollection.Name)]
+public sealed class TextFitTests : IDisposable
+{
+    // A save-file notice names a file or folder, here one of the usual kind.
+    const string SavePath = "/home/player/.local/share/JadeMahjong/gameoption.sav";
+
+    // Best fit may take a label down to four fifths of its size before it looks like a mistake.
+    const float SmallestShrink = 0.8f;
+
+    readonly MenuHarness m_h = new();
+    readonly List<string> m_problems = new();
+    readonly HashSet<string> m_measured = new();
+
+    public TextFitTests() => m_h.StepUntil(() => m_h.Forms.stackCount > 0, "start-up done");
+
+    public void Dispose()
+    {
+        Localization.SetLanguage(LanguageType.Language_English);
+        m_h.Dispose();
+    }
+
+    public static TheoryData<LanguageType> AllLanguages => new(Languages.All);
+
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
+    public void Every_text_fits_its_box_in_every_language(LanguageType language)
+    {
+        Localization.SetLanguage(language);
+        foreach (var template in new[]
+                 {
+                     MenuTemplates.m_titleForm, MenuTemplates.m_optionPopup, MenuTemplates.m_resultPopup, MenuTemplates.m_reviewPopup,
+                     PopupTemplates.PausePopup, PopupTemplates.NoMoreMovePopup, PopupTemplates.ResetAlertPopup, PopupTemplates.HelpPopup,
+                 })
+            CheckScreen(template);
+        CheckSelection();
+        CheckGameScreen();
+        CheckAds();
+        CheckVariants(UiKit.Label(Canvas, "Language", "", 28f, default, new System.Numerics.Vector2(190f, 40f)),
+            Languages.All.Select(l => ((string?)null, Languages.NativeName(l))), Languages.All.Select(Localization.FontFor));
+
+        Assert.True(m_problems.Count == 0, $"{Languages.Code(language)}: texts too long for their boxes:\n" + string.Join("\n", m_problems));
+        var unmeasured = Localization.LoadTable(language).texts.Keys.Where(k => k != "window.title" && !m_measured.Contains(k)).ToList();
+        Assert.True(unmeasured.Count == 0, "keys this test never put on a label: " + string.Join(", ", unmeasured));
+    }
+
+    static Transform Canvas => AppMediator.FindInstance()!.canvasMain!.transform;
+
+    void CheckScreen(Template template)
+    {
+        var root = template.Instantiate();
+        m_h.Forms.PushFormBack(root.GetComponent<IBaseForm>()!);
+        m_h.Step(2);
+        Check(root);
+    }
+
+    /// <summary>Both pages of the selection, with every category on a stage row and in the title, and the level rows' texts.</summary>
+    void CheckSelection()
+    {
+        var popup = MenuTemplates.m_stageListPopup.Instantiate<StageListPopup>();
+        m_h.Forms.PushFormBack(popup);
+        m_h.Step(60);
+        Check(popup.gameObject);
+        var names = GameDB.m_layoutNames.Select(c => ((string?)("category." + c), Localization.CategoryName(c))).ToList();
+        CheckVariants(popup.m_txtTitle!, names.Prepend(((string?)"stages.title", Localization.Get("stages.title"))));
+        for (int c = 0; c < GameDB.m_layoutNames.Length; c++)
+        {
+            var item = MenuTemplates.m_stageListItem.Instantiate<StageListItem>();
+            item.transform.SetParent(Canvas);
+            item.Init(c, bPlayingCategory: false);
+            Check(item.gameObject);
+            m_measured.Add("stages.progress");
+        }
+        var row = new List<LevelListItem>();
+        popup.gameObject.GetComponentsInChildren(row);
+        CheckVariants(row[0].m_txtLevelInfo!, [(null, LevelListItem.InfoText(1, 1)), (null, LevelListItem.InfoText(200, 12)), (null, LevelListItem.InfoText(88, 2))]);
+        m_measured.UnionWith(["levels.info", "levels.tiles.one", "levels.tiles.other", "levels.layers.one", "levels.layers.other"]);
+        var emptyKeys = new[] { LevelShowType.Show_Played, LevelShowType.Show_UnPlayed }.Select(LevelList.EmptyTextKey).OfType<string>();
+        CheckVariants(popup.m_levelList!.m_txtEmpty!, emptyKeys.Select(k => ((string?)k, Localization.Get(k))));
+    }
+
+    /// <summary>The corner menus, the indicators and both kinds of notice with every text they can carry.</summary>
+    void CheckGameScreen()
+    {
+        foreach (var template in new[] { HudTemplates.GameMenuButtonGroup, HudTemplates.ControlMenuButtonGroup, HudTemplates.MatchPairControl, GameFormTemplate.ToggleHighlight })
+        {
+            var root = template.Instantiate();
+            root.Transform.SetParent(Canvas);
+            Check(root);
+        }
+        var notice = HudTemplates.SimpleNoMoveMove.Instantiate<NotifyText>();
+        notice.transform.SetParent(Canvas);
+        CheckVariants(notice.m_txtNotify!, [(GameMediator.NoMoreMoveKey, Localization.Get(GameMediator.NoMoreMoveKey))]);
+        var fileNotice = HudTemplates.FileNotice.Instantiate<NotifyText>();
+        fileNotice.transform.SetParent(Canvas);
+        CheckVariants(fileNotice.m_txtNotify!,
+        [
+            ("notice.savedGameDamaged", StorageTexts.SavedGameDamaged), ("notice.cannotOpen", StorageTexts.CannotOpen(SavePath)),
+            ("notice.cannotSave", StorageTexts.CannotSave(Path.GetDirectoryName(SavePath)!)), ("notice.alreadyRunning", StorageTexts.AlreadyRunning),
+        ]);
+    }
+
+    /// <summary>The consent question, and every house ad as banner and as card.</summary>
+    void CheckAds()
+    {
+        Check(AudioAdsTemplates.BuildConsentDialog(Canvas).gameObject);
+        var banner = AudioAdsTemplates.BuildBanner(Canvas, HouseAdService.DpToPixels(50) * ScreenInfo.GetInstance().screenHeight / ScreenInfo.GetInstance().originScreenHeight);
+        banner.gameObject.SetActive(true);
+        var contents = GameDB.m_layoutNames.Select(c => new HouseAdContent("category-" + c, "Category/" + c, c, null))
+            .Concat(Enumerable.Range(0, 6).Select(i => new HouseAdContent("tip", "Icons/hint", null, "ad.tip" + i)));
+        foreach (var content in contents)
+        {
+            banner.Apply(content);
+            Check(banner.gameObject);
+            var card = AudioAdsTemplates.BuildInterstitialCard(Canvas, content);
+            Check(card.gameObject);
+            GameObject.Destroy(card.gameObject);
+            m_measured.Add(content.TipKey ?? "ad.categoryTitle");
+        }
+        m_measured.UnionWith(["ad.categoryBody", "ad.tipTitle"]);
+    }
+
+    /// <summary>Every label under <paramref name="root"/>, shown or hidden, with the text it holds now.</summary>
+    void Check(GameObject root)
+    {
+        var texts = new List<Text>();
+        root.GetComponentsInChildren(texts);
+        foreach (var text in texts)
+        {
+            if (text.gameObject.GetComponent<LocalizedText>() is { key: { } key }) m_measured.Add(key);
+            if (text.Content.Length > 0) CheckFit(text);
+        }
+    }
+
+    void CheckVariants(Text text, IEnumerable<(string? Key, string Content)> variants, IEnumerable<Font?>? fonts = null)
+    {
+        using var font = (fonts ?? Enumerable.Repeat(Localization.font, int.MaxValue)).GetEnumerator();
+        foreach (var (key, content) in variants)
+        {
+            font.MoveNext();
+            text.Font = font.Current;
+            text.Content = content;
+            if (key is not null) m_measured.Add(key);
+            CheckFit(text);
+        }
+    }
+
+    /// <summary>Too long for the box even at the smallest size, or shrunk so far by best fit that it reads as a mistake.</summary>
+    void CheckFit(Text text)
+    {
+        if (text.Overflows) m_problems.Add("overflows " + Describe(text));
+        else if (text.AppliedFontSize < text.FontSize * SmallestShrink) m_problems.Add($"shrunk from {text.FontSize:0} px: " + Describe(text));
+    }
+
+    static string Describe(Text text)
+    {
+        var path = new List<string>();
+        for (var t = text.transform; t is not null; t = t.Parent) path.Insert(0, t.gameObject.Name);
+        var box = text.RectTransform.Rect.Size;
+        return $"  {string.Join("/", path)}: \"{text.Content.Replace("\n", "\\n")}\" in {box.X:0} x {box.Y:0} at {text.AppliedFontSize:0} px";
+    }
+}
