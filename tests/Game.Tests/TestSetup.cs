@@ -14,5 +14,7 @@ static class TestSetup
     {
         PersistentStorage.Configure(GameIdentity.Host);
         PersistentStorage.RedirectPlatformRoot(Path.Combine(Path.GetTempPath(), "mahjong-tests-" + Environment.ProcessId));
+        // A first start speaks the machine's language; the tests expect the English texts wherever they run.
+        GameOption.SystemLanguage = () => LanguageType.Language_English;
     }
 }

@@ -29,6 +29,27 @@ public class ScreenshotTests
         }
     }
 
+    /// <summary>.NET's own culture start-up fails fast on a locale ICU cannot parse; the game reads LANG before anything asks.</summary>
+    [Fact]
+    public void A_locale_name_the_culture_data_does_not_know_still_starts_the_game()
+    {
+        var folder = Directory.CreateTempSubdirectory("mahjong-locale-");
+        try
+        {
+            var start = HostCommand();
+            start.Environment["LANG"] = "ja_XX.UTF-8";
+            start.Environment.Remove("LC_ALL");
+            start.Environment.Remove("LC_MESSAGES");
+            var shot = Path.Combine(folder.FullName, "shot.png");
+            var (exitCode, output) = RunApp(start, "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(folder.FullName, "data"));
+            Assert.True(exitCode == 0 && File.Exists(shot), $"the game exited with {exitCode}:\n{output}");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_instead_of_crashing()
     {

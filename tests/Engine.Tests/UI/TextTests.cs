@@ -31,6 +31,29 @@ public class TextTests
         Assert.Equal(y - 20, list.Commands[1].TextOrigin.Y);
     }
 
+    [Theory]
+    [InlineData("ab cd", "ab| cd")]
+    [InlineData("あいう", "あ|い|う")]
+    [InlineData("牌を、取る。", "牌|を、|取|る。")]
+    [InlineData("「戻す」なら", "「戻|す」|な|ら")]
+    [InlineData("ステージ選択", "ス|テー|ジ|選|択")]
+    [InlineData("Z または Ctrl+Z", "Z| ま|た|は| Ctrl+Z")]
+    [InlineData("牌144枚", "牌|144|枚")]
+    public void Lines_break_at_spaces_and_between_Japanese_characters_but_not_before_closing_marks(string paragraph, string units)
+    {
+        var expected = units.Split('|').Select(u => (u.TrimStart(' '), u.StartsWith(' '))).ToList();
+        Assert.Equal(expected, LineBreaks.Units(paragraph));
+    }
+
+    [Fact]
+    public void Japanese_text_wraps_within_the_width_without_spaces()
+    {
+        var ui = new UiFixture();
+        var text = Label(ui, "あいうえおかきくけこ。", new Vector2(60, 100));
+        text.Wrap = true;
+        Assert.Equal(["あいうえお", "かきくけ", "こ。"], text.Lines);
+    }
+
     [Fact]
     public void WrappingBreaksBetweenWordsWithinTheWidth()
     {

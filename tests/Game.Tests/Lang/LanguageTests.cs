@@ -1,0 +1,157 @@
+using Engine;
+using Game.Tests.Frame;
+using Game.Tests.Menus;
+
+namespace Game.Tests.Lang;
+
+[Collection(FrameCollection.Name)]
+public sealed class LanguageTests : IDisposable
+{
+    public void Dispose()
+    {
+        GameOption.SystemLanguage = () => LanguageType.Language_English;
+        Localization.SetLanguage(LanguageType.Language_English);
+    }
+
+    [Theory]
+    [InlineData("de_DE.UTF-8", LanguageType.Language_German)]
+    [InlineData("de-AT", LanguageType.Language_German)]
+    [InlineData("ja_JP.UTF-8", LanguageType.Language_Japanese)]
+    [InlineData("ja", LanguageType.Language_Japanese)]
+    [InlineData("ja_XX.UTF-8", LanguageType.Language_Japanese)]
+    [InlineData("es_MX.UTF-8@euro", LanguageType.Languase_Spanish)]
+    [InlineData("fr_FR.UTF-8", LanguageType.Language_English)]
+    [InlineData("C.UTF-8", LanguageType.Language_English)]
+    [InlineData("POSIX", LanguageType.Language_English)]
+    [InlineData("", LanguageType.Language_English)]
+    [InlineData(null, LanguageType.Language_English)]
+    [InlineData("@@..", LanguageType.Language_English)]
+    public void A_locale_name_picks_the_language_of_its_first_part(string? locale, LanguageType expected) =>
+        Assert.Equal(expected, Languages.FromLocaleName(locale));
+
+    [Theory]
+    [InlineData("", "de_DE.UTF-8", "es_ES.UTF-8", "de_DE.UTF-8")]
+    [InlineData("ja_JP.UTF-8", "de_DE.UTF-8", "es_ES.UTF-8", "ja_JP.UTF-8")]
+    [InlineData("", "", "es_ES.UTF-8", "es_ES.UTF-8")]
+    [InlineData("", "", "", "culture")]
+    public void The_first_locale_variable_set_wins_and_the_culture_is_asked_only_without_one(string all, string messages, string lang, string expected)
+    {
+        var variables = new Dictionary<string, string> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
+        int asked = 0;
+        var locale = Languages.SystemLocaleName(variables.GetValueOrDefault, () => { asked++; return "culture"; });
+        Assert.Equal((expected, expected == "culture" ? 1 : 0), (locale, asked));
+    }
+
+    [Theory]
+    [InlineData(LanguageType.Language_English, "1 tile", "144 tiles · 5 layers", "10,000")]
+    [InlineData(LanguageType.Language_German, "1 Stein", "144 Steine · 5 Ebenen", "10.000")]
+    [InlineData(LanguageType.Language_Japanese, "牌1枚", "牌144枚・5段", "10,000")]
+    [InlineData(LanguageType.Languase_Spanish, "1 ficha", "144 fichas · 5 capas", "10.000")]
+    public void Counts_and_numbers_follow_the_rules_of_each_language(LanguageType language, string one, string info, string score)
+    {
+        Localization.SetLanguage(language);
+        Assert.Equal((one, info, score), (Localization.Count("levels.tiles", 1), LevelListItem.InfoText(144, 5), Localization.Number(10000)));
+    }
+
+    [Fact]
+    public void A_missing_key_falls_back_to_English_then_to_the_key_and_a_bad_language_to_English()
+    {
+        Localization.SetLanguage((LanguageType)9);
+        Assert.Equal((LanguageType.Language_English, "Quick Start", "no.such.key"),
+            (Localization.language, Localization.Get("title.quickStart"), Localization.Get("no.such.key")));
+    }
+
+    [Theory]
+    [InlineData(LanguageType.Language_German, "Schnellstart")]
+    [InlineData(LanguageType.Language_Japanese, "すぐに遊ぶ")]
+    [InlineData(LanguageType.Language_English, "Quick Start")]
+    public void A_first_start_speaks_the_system_language(LanguageType system, string quickStart)
+    {
+        GameOption.SystemLanguage = () => system;
+        using var h = new MenuHarness();
+        var title = StartTitle(h);
+        Assert.Equal(system, GameOption.GetInstance().languageType);
+        Assert.Equal(quickStart, Caption(title.gameObject, "Button0"));
+        Assert.Equal(Localization.FontFor(system), title.gameObject.FindChild("GroupMainButton/Button0/Caption")!.GetComponent<Text>()!.Font);
+    }
+
+    [Fact]
+    public void A_saved_language_wins_over_the_system_one()
+    {
+        using var h = new MenuHarness();
+        StartTitle(h);
+        GameOption.GetInstance().languageType = LanguageType.Languase_Spanish;
+        h.Step();
+        GameOption.SystemLanguage = () => LanguageType.Language_German;
+        var again = new FrameHarness();
+        again.RunStartUp();
+        again.Step();
+        Assert.Equal((LanguageType.Languase_Spanish, "Partida rápida"),
+            (GameOption.GetInstance().languageType, Caption(((Component)again.Forms.GetTopForm()!).gameObject, "Button0")));
+    }
+
+    /// <summary>
+    /// The arrows of the option popup do nothing while it opens; from its first normal frame on, one press
+    /// rewrites every label on screen (the title below too) and the choice is in the options file after a restart.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_option_popup_switches_every_text_at_once_and_the_choice_survives_a_restart(bool late)
+    {
+        using var h = new MenuHarness();
+        var title = StartTitle(h);
+        var popup = h.Push<OptionPopup>(MenuTemplates.m_optionPopup);
+        h.Step();
+        popup.OnClickLanguageNext();
+        h.Step();
+        Assert.Equal(LanguageType.Language_English, Localization.language);
+        h.StepUntil(() => popup.topState?.GetType().Name == "StateNormal", "the popup open");
+        if (late) h.Step(30);
+        popup.OnClickLanguageNext();
+        Assert.Equal(LanguageType.Language_German, Localization.language);
+        Assert.Equal(("Deutsch", "Optionen", "Schnellstart"),
+            (popup.m_txtLanguage!.Content, Caption(popup.gameObject, "Header", "Title"), Caption(title.gameObject, "Button0")));
+        AssertEveryLabelReads(LanguageType.Language_German);
+        popup.OnClickLanguagePrevious();
+        popup.OnClickLanguagePrevious();
+        Assert.Equal(("Español", LanguageType.Languase_Spanish), (popup.m_txtLanguage.Content, GameOption.GetInstance().languageType));
+        h.Step();
+
+        var again = new FrameHarness();
+        again.RunStartUp();
+        again.Step();
+        Assert.Equal("Partida rápida", Caption(((Component)again.Forms.GetTopForm()!).gameObject, "Button0"));
+    }
+
+    static TitleForm StartTitle(MenuHarness h)
+    {
+        h.StepUntil(() => h.Forms.GetTopForm() is TitleForm, "the title");
+        h.Step();
+        return (TitleForm)h.Forms.GetTopForm()!;
+    }
+
+    /// <summary>The caption of a button, or the label at the end of a path of names.</summary>
+    static string Caption(GameObject root, params string[] path)
+    {
+        if (path.Length == 1)
+        {
+            var buttons = new List<Button>();
+            root.GetComponentsInChildren(buttons);
+            return buttons.First(b => b.gameObject.Name == path[0]).gameObject.FindChild("Caption")!.GetComponent<Text>()!.Content;
+        }
+        var texts = new List<Text>();
+        root.GetComponentsInChildren(texts);
+        return texts.First(t => t.gameObject.Name == path[^1] && t.transform.Parent?.gameObject.Name == path[^2]).Content;
+    }
+
+    static void AssertEveryLabelReads(LanguageType language)
+    {
+        var table = Localization.LoadTable(language);
+        var labels = new List<LocalizedText>();
+        foreach (var root in Scene.Current.Roots) root.GetComponentsInChildren(labels);
+        Assert.NotEmpty(labels);
+        foreach (var label in labels.Where(l => l.key is not null && !l.blank))
+            Assert.Equal(table.Find(label.key!), label.gameObject.GetComponent<Text>()!.Content);
+    }
+}

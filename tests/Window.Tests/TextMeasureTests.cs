@@ -1,0 +1,43 @@
+using Engine;
+using Raylib_cs;
+
+namespace Window.Tests;
+
+/// <summary>
+/// The headless device lays text out with the fonts' own advances; the fitting tests of the game trust it only
+/// because raylib, which the window draws with, measures every line to the same width. Raylib's glyph data and
+/// atlas are built on the CPU here, so no window is needed.
+/// </summary>
+public unsafe class TextMeasureTests
+{
+    [Theory]
+    [InlineData("NotoSans-Bold", "Freie Steine hervorheben · ¿Atascado? 10.000 «Símbolos»")]
+    [InlineData("NotoSans-Bold", "Jade Mahjong – Z or Ctrl+Z / Esc")]
+    [InlineData("NotoSansCJKjp-Bold-Subset", "自由な牌を強調する 牌144枚・5段 「戻す」 Ctrl+Z")]
+    public void The_headless_device_measures_a_line_as_wide_as_raylib_does(string font, string text)
+    {
+        var ttf = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", font + ".ttf"));
+        var characters = font.Contains("CJK") ? TrueTypeMetrics.TryRead(ttf)!.Codepoints.ToArray() : Engine.Font.LatinCharacters.ToArray();
+        const int baseSize = 64;
+        GlyphInfo* glyphs;
+        fixed (byte* data = ttf)
+        fixed (int* codepoints = characters)
+            glyphs = Raylib.LoadFontData(data, ttf.Length, baseSize, codepoints, characters.Length, FontType.Default);
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, characters.Length, baseSize, 4, 0);
+        var raylibFont = new Raylib_cs.Font { BaseSize = baseSize, GlyphCount = characters.Length, GlyphPadding = 4, Glyphs = glyphs, Recs = recs };
+        var device = new NullGraphicsDevice();
+        int handle = device.CreateFont(ttf, baseSize, characters);
+        try
+        {
+            foreach (float size in new[] { 17f, 26f, 44f })
+                Assert.Equal(Raylib.MeasureTextEx(raylibFont, text, size, 0f).X, device.MeasureText(handle, text, size).X, 3);
+        }
+        finally
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(glyphs, characters.Length);
+            Raylib.MemFree(recs);
+        }
+    }
+}
