@@ -82,6 +82,14 @@ public static class Localization
     /// <summary>The shown name of a layout category, by its resource name ("animal").</summary>
     public static string CategoryName(string category) => Get("category." + category);
 
+    /// <summary>The shown name of a level by its category's resource name and its number from 1; empty for a level the table does not name.</summary>
+    public static string LevelName(string category, int number)
+    {
+        var key = $"level.{category}.{number}";
+        var name = Get(key);
+        return name == key ? "" : name;
+    }
+
     static string Write(object value) => value switch
     {
         int or long => Number(Convert.ToInt64(value, CultureInfo.InvariantCulture)),

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Game;
 
-/// <summary>A pooled level row: number, minimap, tile and layer counts, best time and stars.</summary>
+/// <summary>A pooled level row: number, minimap, name, tile and layer counts, best time and stars.</summary>
 public sealed class LevelListItem : Component
 {
     static readonly Color PlayingTint = MenuColor.FromBytes(173, 255, 40);
@@ -12,6 +12,7 @@ public sealed class LevelListItem : Component
     public Text? m_txtLevel;
     public Text? m_txtBestTime;
     public Text? m_txtLevelInfo;
+    public Text? m_txtLevelName;
     public Image? m_imgMinimap;
     public GameObject? m_groupStar;
     public readonly Image?[] m_imgStars = new Image?[3];
@@ -54,6 +55,8 @@ public sealed class LevelListItem : Component
         int tiles = layout.m_nNodeCount, layers = layout.m_nMaxLayer + 1, level = data.m_nLevelIndex + 1;
         if (m_txtLevelInfo is not null) LocalizedText.Bind(m_txtLevelInfo, () => InfoText(tiles, layers));
         if (m_txtLevel is not null) LocalizedText.Bind(m_txtLevel, () => Localization.Number(level));
+        var category = GameDB.m_layoutNames[data.m_nCategoryIndex];
+        if (m_txtLevelName is not null) LocalizedText.Bind(m_txtLevelName, () => Localization.LevelName(category, level));
         if (data.m_bPlayingLevel)
         {
             m_bColorModified = true;

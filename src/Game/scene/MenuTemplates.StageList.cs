@@ -191,8 +191,9 @@ public static partial class MenuTemplates
         item.m_imgMinimap = Picture(frame.transform, "Minimap", null, Vector2.Zero, new Vector2(61f, 100f), Palette.Cream);
         item.m_imgMinimap.PreserveAspect = true;
         item.m_txtLevel = Label(t, "Level", "", 40f, new Vector2(-150f, 0f), new Vector2(100f, 60f), Palette.Jade);
-        item.m_txtLevelInfo = Label(t, "Info", "", 26f, new Vector2(30f, 20f), new Vector2(240f, 36f), Palette.Ink, TextAnchor.MiddleLeft);
-        item.m_txtBestTime = Label(t, "Time", "", 26f, new Vector2(30f, -22f), new Vector2(240f, 36f), Palette.InkSoft, TextAnchor.MiddleLeft);
+        item.m_txtLevelName = Label(t, "Name", "", 28f, new Vector2(35f, 30f), new Vector2(250f, 36f), Palette.Ink, TextAnchor.MiddleLeft);
+        item.m_txtLevelInfo = Label(t, "Info", "", 22f, new Vector2(35f, -2f), new Vector2(250f, 30f), Palette.InkSoft, TextAnchor.MiddleLeft);
+        item.m_txtBestTime = Label(t, "Time", "", 22f, new Vector2(35f, -32f), new Vector2(250f, 30f), Palette.InkSoft, TextAnchor.MiddleLeft);
         var stars = Node(t, "GroupStar", new Vector2(230f, 0f), new Vector2(150f, 50f));
         item.m_groupStar = stars;
         for (int k = 0; k < 3; k++)
@@ -201,7 +202,7 @@ public static partial class MenuTemplates
         changer.m_txtTime = item.m_txtBestTime;
         changer.m_txtInfo = item.m_txtLevelInfo;
         item.m_lstImages.AddRange([bg, frame, item.m_imgMinimap]);
-        item.m_lstText.AddRange([item.m_txtLevel, item.m_txtLevelInfo, item.m_txtBestTime]);
+        item.m_lstText.AddRange([item.m_txtLevel, item.m_txtLevelName, item.m_txtLevelInfo, item.m_txtBestTime]);
         item.CaptureTemplate();
     }
 }

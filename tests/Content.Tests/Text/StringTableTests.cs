@@ -70,12 +70,34 @@ public sealed class StringTableTests
                 if (sections.Contains(m.Groups[1].Value[..m.Groups[1].Value.IndexOf('.')]) && !s_fileName.IsMatch(m.Groups[1].Value))
                     read.Add(m.Groups[1].Value);
         read.UnionWith(GameDB.m_layoutNames.Select(c => "category." + c));
+        read.UnionWith(LayoutNames().Select(level => level.Key));
 
         static string Counted(string key) => Regex.Replace(key, "\\.(one|other)$", "");
         var unread = english.Where(k => !read.Contains(k) && !read.Contains(Counted(k))).ToList();
         var unknown = read.Where(k => !english.Contains(k) && !english.Contains(k + ".other")).ToList();
         Assert.True(unread.Count == 0, "keys no code reads: " + string.Join(", ", unread));
         Assert.True(unknown.Count == 0, "keys the code reads that the table lacks: " + string.Join(", ", unknown));
+    }
+
+    /// <summary>Level names are looked up by category and number ("level.animal.3"); English uses the layouts' own names.</summary>
+    [Fact]
+    public void The_English_level_names_are_the_names_of_the_layouts()
+    {
+        var english = Source(LanguageType.Language_English);
+        foreach (var (key, name) in LayoutNames()) Assert.Equal((key, name), (key, english.Find(key)));
+    }
+
+    static IEnumerable<(string Key, string Name)> LayoutNames()
+    {
+        foreach (var category in GameDB.m_layoutNames)
+        {
+            var files = Directory.GetFiles(Path.Combine(Root, "content", "layouts", category), "*.txt").Order(StringComparer.Ordinal).ToList();
+            for (int i = 0; i < files.Count; i++)
+            {
+                var line = File.ReadLines(files[i]).FirstOrDefault(l => l.StartsWith("name:", StringComparison.Ordinal));
+                yield return ($"level.{category}.{i + 1}", line?[5..].Trim() ?? "");
+            }
+        }
     }
 
     [Theory]

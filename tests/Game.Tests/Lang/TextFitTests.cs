@@ -85,6 +85,8 @@ public sealed class TextFitTests : IDisposable
         popup.gameObject.GetComponentsInChildren(row);
         CheckVariants(row[0].m_txtLevelInfo!, [(null, LevelListItem.InfoText(1, 1)), (null, LevelListItem.InfoText(200, 12)), (null, LevelListItem.InfoText(88, 2))]);
         m_measured.UnionWith(["levels.info", "levels.tiles.one", "levels.tiles.other", "levels.layers.one", "levels.layers.other"]);
+        var levelKeys = Localization.LoadTable(Localization.language).texts.Keys.Where(k => k.StartsWith("level.", StringComparison.Ordinal));
+        CheckVariants(row[0].m_txtLevelName!, levelKeys.Select(k => ((string?)k, Localization.Get(k))));
         var emptyKeys = new[] { LevelShowType.Show_Played, LevelShowType.Show_UnPlayed }.Select(LevelList.EmptyTextKey).OfType<string>();
         CheckVariants(popup.m_levelList!.m_txtEmpty!, emptyKeys.Select(k => ((string?)k, Localization.Get(k))));
     }
