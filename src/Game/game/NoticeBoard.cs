@@ -30,10 +30,13 @@ public sealed class NoticeBoard : Component
     public static void Post(string text)
     {
         Log.Warning(text);
-        if (Scene.Current.Find(ObjectName)?.GetComponent<NoticeBoard>() is not { } board || board.m_lstPosted.Contains(text)) return;
+        if (Find() is not { } board || board.m_lstPosted.Contains(text)) return;
         board.m_lstPosted.Add(text);
         board.m_queue.Enqueue(text);
     }
+
+    /// <summary>The board of the running scene, when it has one.</summary>
+    public static NoticeBoard? Find() => Scene.Current.Find(ObjectName)?.GetComponent<NoticeBoard>();
 
     /// <summary>Called every frame: keeps the notice above forms pushed after it, and starts the next one when it is gone.</summary>
     protected override void Update()

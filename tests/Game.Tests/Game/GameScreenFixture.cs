@@ -39,6 +39,13 @@ sealed class GameScreenFixture : IDisposable
     public GameBoard Board => Mediator.gameBoard;
     public string? StateName => Mediator.topState?.GetType().Name;
     public string SaveFilePath => Path.Combine(Folder, GameMediator.SaveFileName);
+    public NoticeBoard Notices => NoticeBoard.Find()!;
+
+    /// <summary>Makes the saved game read-only: it can be read, but neither removed nor replaced.</summary>
+    public void MakeSavedGameReadOnly() => PersistentStorage.Fault = (operation, path) =>
+        path == SaveFilePath && operation is PersistentStorage.Operation.Delete or PersistentStorage.Operation.Move
+            ? new UnauthorizedAccessException($"Access to the path '{path}' is denied.")
+            : null;
 
     /// <summary>Pushes the game form and runs until play has begun.</summary>
     public GameScreenFixture Open()
@@ -137,6 +144,7 @@ sealed class GameScreenFixture : IDisposable
     {
         GameDB.ResetInstance();
         GameDB.s_loadResourceBytes = Assets.LoadBytes;
+        PersistentStorage.Fault = null;
         PersistentStorage.SetOverride(null);
         Directory.Delete(Folder, recursive: true);
     }
