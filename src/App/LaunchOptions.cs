@@ -1,9 +1,9 @@
 namespace App;
 
 /// <summary>The developer flags; the game itself takes no options.</summary>
-public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, bool Bench = false, bool Showcase = false, int Autoplay = 0, int Seed = Autoplayer.DefaultSeed, bool Verbose = false)
+public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, bool Bench = false, bool Showcase = false, int Autoplay = 0, int Seed = Autoplayer.DefaultSeed, bool Verbose = false, string? CheckLayouts = null)
 {
-    public const string Usage = "usage: Mahjong [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--bench] [--showcase] [--autoplay N] [--seed S] [--verbose]";
+    public const string Usage = "usage: Mahjong [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--bench] [--showcase] [--autoplay N] [--seed S] [--verbose] [--check-layouts DIR]";
 
     /// <summary>The options, or null when an argument is not understood or two flags cannot go together.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args)
@@ -41,6 +41,10 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                 case "--screenshot":
                     if (Value() is not { } file || string.IsNullOrWhiteSpace(file)) return null;
                     options = options with { Screenshot = file };
+                    break;
+                case "--check-layouts":
+                    if (Value() is not { Length: > 0 } layouts) return null;
+                    options = options with { CheckLayouts = layouts };
                     break;
                 case "--data-dir":
                     // A blank folder would quietly mean the player's own one.

@@ -13,6 +13,8 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+        if (options.CheckLayouts is { } layoutFolder) return LayoutCheck.Run(layoutFolder);
+        PersistentStorage.Configure(Game.GameIdentity.Host);
         if (options.DataDir is not null) PersistentStorage.SetOverride(options.DataDir);
         // Held until the process ends: a second copy on the same folder would write back stale records.
         using var folderLock = PersistentStorage.TryLockFolder();
@@ -23,7 +25,7 @@ public static class Program
         {
             if (options.Bench) return Benchmark.Run(options);
             if (options.Autoplay > 0) return Autoplayer.Run(options.Autoplay, options.Seed);
-            using IPlatform platform = options.Headless ? new HeadlessPlatform() : new RaylibPlatform();
+            using IPlatform platform = options.Headless ? new HeadlessPlatform() : new RaylibPlatform(Game.GameIdentity.Host);
             var loop = EngineRuntime.CreateLoop(platform);
             if (options.Showcase) Showcase.Build(loop);
             else Game.RootScene.Build(loop);
@@ -51,7 +53,7 @@ public static class Program
         if (options.Headless || options.Autoplay > 0) return 1;
         try
         {
-            using var platform = new RaylibPlatform(keepsPlacement: false);
+            using var platform = new RaylibPlatform(Game.GameIdentity.Host, keepsPlacement: false);
             var loop = EngineRuntime.CreateLoop(platform);
             AlreadyRunningScreen.Build(loop);
             RunFrames(loop, options with { Frames = options.Frames > 0 ? options.Frames : AlreadyRunningScreen.Frames });

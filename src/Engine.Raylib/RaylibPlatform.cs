@@ -13,8 +13,6 @@ public sealed class WindowUnavailableException(string message) : Exception(messa
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
-    public const string Title = "Jade Mahjong";
-
     readonly RaylibGraphicsDevice _graphics = new();
     readonly RaylibRenderer _renderer;
     readonly Vector2 _logicalSize;
@@ -31,7 +29,7 @@ public sealed class RaylibPlatform : IPlatform
     /// <paramref name="keepsPlacement"/> the window opens where it was last time but never writes that down
     /// (a second copy of the game leaves the data folder alone).
     /// </summary>
-    public RaylibPlatform(int pixelWidth = 540, int pixelHeight = 960, bool keepsPlacement = true)
+    public RaylibPlatform(HostOptions host, int pixelWidth = 540, int pixelHeight = 960, bool keepsPlacement = true)
     {
         ScreenPixelWidth = Math.Max(1, pixelWidth);
         ScreenPixelHeight = Math.Max(1, pixelHeight);
@@ -41,7 +39,7 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it has been moved to where it was last time, so it does not jump on screen.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(ScreenPixelWidth, ScreenPixelHeight, Title);
+        Raylib.InitWindow(ScreenPixelWidth, ScreenPixelHeight, host.Title);
         if (!Raylib.IsWindowReady())
             throw Unavailable("The window could not be created (OpenGL 3.3 is needed).");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -50,7 +48,7 @@ public sealed class RaylibPlatform : IPlatform
         _windowed = WindowState.Resolve(WindowState.Load(WindowState.FilePath), Monitors());
         Place(_windowed);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        WindowIcon.Apply(Assets.Root);
+        if (host.Icon is { } icon) WindowIcon.Apply(Assets.Root, icon);
         TargetFrameRate = 60;
         _focused = Raylib.IsWindowFocused();
         _renderer = new RaylibRenderer(_graphics);

@@ -6,10 +6,9 @@ namespace Engine;
 /// </summary>
 public static class PersistentStorage
 {
-    public const string FolderName = "JadeMahjong";
-
     internal enum HostOs { Linux, Windows, MacOS }
 
+    static string? s_folderName;
     static string? s_override;
     static string? s_platformRootRedirect;
 
@@ -18,6 +17,9 @@ public static class PersistentStorage
     /// real save folder; the game never calls it.
     /// </summary>
     public static void RedirectPlatformRoot(string root) => s_platformRootRedirect = Path.GetFullPath(root);
+
+    /// <summary>Names the program's folder inside the platform's data folder; the app calls it once at start-up.</summary>
+    public static void Configure(HostOptions host) => s_folderName = host.StorageFolderName;
 
     /// <summary>Overrides the folder (the --data-dir flag and tests); null or blank returns to the platform default.</summary>
     public static void SetOverride(string? folder) =>
@@ -28,7 +30,8 @@ public static class PersistentStorage
     {
         get
         {
-            var path = s_override ?? Path.Combine(PlatformRoot(), FolderName);
+            var path = s_override ?? Path.Combine(PlatformRoot(), s_folderName ?? throw new InvalidOperationException(
+                "The data folder has no name yet: call PersistentStorage.Configure with the app's HostOptions first, or SetOverride."));
             try
             {
                 Directory.CreateDirectory(path);

@@ -27,7 +27,7 @@ public static class RootScene
         new GameObject(name, scene).AddComponent<T>();
 
     /// <summary>The interface root: the whole logical screen, 720 units wide at the device's aspect.</summary>
-    internal static Canvas CreateCanvas(Scene scene)
+    public static Canvas CreateCanvas(Scene scene)
     {
         var obj = new GameObject(CanvasName, scene, ui: true);
         var rect = obj.RectTransform!;
