@@ -41,9 +41,9 @@ public class ScreenshotTests
         Assert.Contains("--headless", output);
     }
 
-    static (int ExitCode, string Output) RunApp(params string[] args) => RunApp(HostCommand(), args);
+    internal static (int ExitCode, string Output) RunApp(params string[] args) => RunApp(HostCommand(), args);
 
-    static (int ExitCode, string Output) RunApp(ProcessStartInfo start, params string[] args)
+    internal static (int ExitCode, string Output) RunApp(ProcessStartInfo start, params string[] args)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "Mahjong.dll");
         Assert.True(File.Exists(app), $"the game is not built beside the tests ({app})");
@@ -73,7 +73,7 @@ public class ScreenshotTests
         return start;
     }
 
-    static string DotnetPath() =>
+    internal static string DotnetPath() =>
         Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
     readonly record struct PixelStats(bool Opaque, double MeanBrightness, double BrightnessSpread);
