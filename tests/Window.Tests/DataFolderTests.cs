@@ -4,7 +4,19 @@ using Game;
 
 namespace Window.Tests;
 
+/// <summary>
+/// Classes that start the game one at a time: two "xvfb-run -a" started together can pick the same display
+/// number (and the loser cannot open its window), and these classes point the process-wide data folder at their
+/// own files while they check them.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class WindowProcessCollection
+{
+    public const string Name = "Window processes";
+}
+
 /// <summary>The built game against data folders that refuse it: held by another copy, full, read-only, blank.</summary>
+[Collection(WindowProcessCollection.Name)]
 public class DataFolderTests
 {
     static ProcessStartInfo Headless() => new(ScreenshotTests.DotnetPath()) { UseShellExecute = false };

@@ -4,6 +4,7 @@ using Raylib_cs;
 namespace Window.Tests;
 
 /// <summary>Runs the built game in its real window (under a virtual X server on Linux) and reads the picture back.</summary>
+[Collection(WindowProcessCollection.Name)]
 public class ScreenshotTests
 {
     [Fact]

@@ -19,6 +19,9 @@ public sealed class ProfileFixture : IDisposable
         Folder = Path.Combine(Path.GetTempPath(), "mahjong-profile-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         PersistentStorage.SetOverride(Folder);
+        // Score files are checked against the shipped catalogue, whatever an earlier test left loaded.
+        GameDB.s_loadResourceBytes = Assets.LoadBytes;
+        GameDB.ResetInstance();
         Restart();
     }
 
