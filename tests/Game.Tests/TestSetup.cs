@@ -12,4 +12,8 @@ static class TestSetup
     [ModuleInitializer]
     internal static void KeepSavesAwayFromTheUser() =>
         PersistentStorage.RedirectPlatformRoot(Path.Combine(Path.GetTempPath(), "mahjong-tests-" + Environment.ProcessId));
+
+    /// <summary>Most tests build a fresh scene over the same pictures; decoding them once saves most of the run.</summary>
+    [ModuleInitializer]
+    internal static void DecodeEachAssetOnce() => Assets.ReuseDecodedFiles = true;
 }

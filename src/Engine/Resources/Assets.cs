@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Engine;
@@ -20,6 +21,7 @@ public static class Assets
     static readonly Dictionary<Texture, Entry> s_byTexture = new(ReferenceEqualityComparer.Instance);
     static readonly Dictionary<string, AudioClip> s_clips = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Font> s_fonts = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<(string Path, long Length, DateTime Written), object> s_decoded = new();
     static IGraphicsDevice? s_graphics;
     static IAudioDevice? s_audio;
     static string? s_root;
@@ -30,6 +32,12 @@ public static class Assets
         get => s_root ??= Path.Combine(AppContext.BaseDirectory, "assets");
         set => s_root = Path.GetFullPath(value);
     }
+
+    /// <summary>
+    /// Keeps decoded pictures and sounds for the rest of the process, keyed by file, size and write time, so a
+    /// run that builds many loops over the same files (a test run) decodes each file once. Off in the game.
+    /// </summary>
+    public static bool ReuseDecodedFiles { get; set; }
 
     /// <summary>Called by <see cref="EngineRuntime.CreateLoop"/> with the host's devices; forgets everything loaded for earlier devices.</summary>
     public static void Initialize(IGraphicsDevice graphics, IAudioDevice audio)
@@ -60,8 +68,7 @@ public static class Assets
             return known.Texture;
         }
         var device = Graphics;
-        var file = ReadFile(name, ".png");
-        var image = file is null ? null : PngDecoder.Decode(file);
+        var image = ReadDecoded(name, ".png", static file => PngDecoder.Decode(file));
         if (image is null) return null;
         var texture = new Texture(name, device.CreateTexture(image.Width, image.Height, image.Rgba), image.Width, image.Height, image.Rgba);
         var entry = new Entry(texture) { References = 1 };
@@ -94,8 +101,7 @@ public static class Assets
     {
         if (s_clips.TryGetValue(name, out var clip)) return clip;
         var device = AudioDevice;
-        var file = ReadFile(name, ".wav");
-        var wav = file is null ? null : WavDecoder.Decode(file);
+        var wav = ReadDecoded(name, ".wav", static file => WavDecoder.Decode(file));
         if (wav is null) return null;
         clip = AudioClip.Create(name, device, wav.Samples, wav.Channels, wav.SampleRate);
         s_clips[name] = clip;
@@ -141,10 +147,24 @@ public static class Assets
         return full.StartsWith(rootWithSeparator, StringComparison.Ordinal) ? full : null;
     }
 
-    static byte[]? ReadFile(string name, string extension)
+    static T? ReadDecoded<T>(string name, string extension, Func<byte[], T?> decode) where T : class
     {
         var path = ResolvePath(name, extension);
         if (path is null) return null;
+        if (!ReuseDecodedFiles) return ReadPath(path) is { } file ? decode(file) : null;
+        var info = new FileInfo(path);
+        if (!info.Exists) return null;
+        var key = (path, info.Length, info.LastWriteTimeUtc);
+        if (s_decoded.TryGetValue(key, out var known)) return (T)known;
+        var decoded = ReadPath(path) is { } bytes ? decode(bytes) : null;
+        if (decoded is not null) s_decoded[key] = decoded;
+        return decoded;
+    }
+
+    static byte[]? ReadFile(string name, string extension) => ResolvePath(name, extension) is { } path ? ReadPath(path) : null;
+
+    static byte[]? ReadPath(string path)
+    {
         try
         {
             return File.Exists(path) ? File.ReadAllBytes(path) : null;
