@@ -8,14 +8,11 @@ namespace Game;
 /// </summary>
 public static class AdLog
 {
-    /// <summary>Receives every line with whether it is an error; tests swap it to read the lines.</summary>
-    internal static Action<bool, string> s_sink = WriteTrace;
+    public static void Log(string message) => GameServices.Current.AdLogLine(false, message);
 
-    public static void Log(string message) => s_sink(false, message);
+    public static void LogError(string message) => GameServices.Current.AdLogLine(true, message);
 
-    public static void LogError(string message) => s_sink(true, message);
-
-    static void WriteTrace(bool isError, string message)
+    internal static void WriteTrace(bool isError, string message)
     {
         // In a normal run nothing but the default listener is there and no debugger reads it; skipping the
         // call keeps the line that repeats every frame from allocating.

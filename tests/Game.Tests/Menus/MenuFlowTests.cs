@@ -3,18 +3,16 @@ using Game.Tests.Frame;
 
 namespace Game.Tests.Menus;
 
-[Collection(FrameCollection.Name)]
 public sealed class TitleFormTests : IDisposable
 {
     readonly MenuHarness m_h = new();
-    readonly Func<IBaseForm> m_realGameForm = MenuServices.CreateGameForm;
 
     // The title is tested against a stand-in game screen, which leaves the saved game as the title left it.
-    public TitleFormTests() => MenuServices.CreateGameForm = PlaceholderForm.Create;
+    public TitleFormTests() => GameServices.Current.CreateGameForm = PlaceholderForm.Create;
 
     public void Dispose()
     {
-        MenuServices.CreateGameForm = m_realGameForm;
+        GameServices.Reset();
         m_h.Dispose();
     }
 
