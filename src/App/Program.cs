@@ -1,3 +1,4 @@
+using System.Reflection;
 using Engine;
 using Engine.RaylibBackend;
 
@@ -12,6 +13,11 @@ public static class Program
         {
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
+        }
+        if (options.Help || options.Version)
+        {
+            Console.WriteLine(options.Help ? LaunchOptions.Usage : VersionLine());
+            return 0;
         }
         if (options.DataDir is not null) PersistentStorage.SetOverride(options.DataDir);
 
@@ -31,6 +37,14 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 1;
         }
+    }
+
+    static string VersionLine()
+    {
+        var assembly = typeof(Program).Assembly;
+        var product = assembly.GetCustomAttribute<AssemblyProductAttribute>()?.Product;
+        var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        return $"{product} {version}";
     }
 
     /// <summary>Runs the game; with a screenshot asked for, the last frame before quitting is the one saved.</summary>
