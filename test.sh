@@ -5,29 +5,29 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 
+installed() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"; }
+
 install_desktop_packages() {
   # raylib opens X11 and OpenGL at run time; the window tests draw under Xvfb with Mesa's software GL.
   local packages=(xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libx11-xcb1 libxcursor1 libxrandr2
                   libxinerama1 libxi6 libxext6 libxrender1 libxxf86vm1)
   local missing=() p
-  for p in "${packages[@]}"; do
-    dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
-  done
+  for p in "${packages[@]}"; do installed "$p" || missing+=("$p"); done
+  # The ALSA library was renamed in newer Debian releases; either name will do.
   local need_asound=0
-  # grep reads all of its input here: with pipefail, an early exit would make ldconfig's SIGPIPE a failure.
-  ldconfig -p 2>/dev/null | grep 'libasound\.so\.2' >/dev/null || need_asound=1
+  installed libasound2 || installed libasound2t64 || need_asound=1
   ((${#missing[@]} + need_asound)) || return 0
 
   local sudo_cmd=()
   if [[ $(id -u) -ne 0 ]]; then
     if ! command -v sudo >/dev/null; then
-      echo "test.sh: these packages are missing and there is no sudo to install them: ${missing[*]} libasound2" >&2
+      ((need_asound)) && missing+=(libasound2)
+      echo "test.sh: these packages are missing and there is no sudo to install them: ${missing[*]}" >&2
       exit 1
     fi
     sudo_cmd=(sudo)
   fi
   "${sudo_cmd[@]}" apt-get update -qq
-  # The ALSA library was renamed in newer Debian releases; either name will do.
   if ((need_asound)); then
     if apt-cache show libasound2t64 >/dev/null 2>&1; then missing+=(libasound2t64); else missing+=(libasound2); fi
   fi
