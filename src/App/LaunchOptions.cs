@@ -2,7 +2,7 @@ namespace App;
 
 /// <summary>The developer flags; the game itself takes no options.</summary>
 public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, bool Bench = false, bool Showcase = false,
-    int Autoplay = 0, int Seed = Autoplayer.DefaultSeed, bool Help = false, bool Version = false)
+    int Autoplay = 0, int Seed = Autoplayer.DefaultSeed, bool Verbose = false, string? CheckLayouts = null, bool Help = false, bool Version = false)
 {
     static readonly (string Flag, string Meaning)[] Flags =
     [
@@ -14,6 +14,8 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
         ("--bench", "window only: a scripted game with frame figures beside a bare raylib loop"),
         ("--autoplay N", "headless only: a bot plays N whole games; exits 0 when every game cleared"),
         ("--seed S", "the seed of the bot's choices and of the game's generator"),
+        ("--verbose", "every log line on stderr too, not only warnings and errors"),
+        ("--check-layouts DIR", "read every layout file in DIR, report each layout; exit 0 when all are ok"),
         ("--help, -h", "print this help and exit"),
         ("--version", "print the version and exit"),
     ];
@@ -21,7 +23,7 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
     /// <summary>The synopsis, then one line per flag.</summary>
     public static readonly string Usage =
         "usage: Mahjong " + string.Join(" ", Flags.Select(f => $"[{f.Flag.Split(',')[0]}]")) + Environment.NewLine +
-        string.Join(Environment.NewLine, Flags.Select(f => $"  {f.Flag,-18} {f.Meaning}"));
+        string.Join(Environment.NewLine, Flags.Select(f => $"  {f.Flag,-20} {f.Meaning}"));
 
     /// <summary>
     /// The options, or null when an argument is not understood or two flags cannot go together. A request for
@@ -47,6 +49,9 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                 case "--showcase":
                     options = options with { Showcase = true };
                     break;
+                case "--verbose":
+                    options = options with { Verbose = true };
+                    break;
                 case "--bench":
                     options = options with { Bench = true };
                     break;
@@ -63,11 +68,16 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                     options = options with { Frames = frames };
                     break;
                 case "--screenshot":
-                    if (Value() is not { Length: > 0 } file) return null;
+                    if (Value() is not { } file || string.IsNullOrWhiteSpace(file)) return null;
                     options = options with { Screenshot = file };
                     break;
+                case "--check-layouts":
+                    if (Value() is not { Length: > 0 } layouts) return null;
+                    options = options with { CheckLayouts = layouts };
+                    break;
                 case "--data-dir":
-                    if (Value() is not { Length: > 0 } dir) return null;
+                    // A blank folder would quietly mean the player's own one.
+                    if (Value() is not { } dir || string.IsNullOrWhiteSpace(dir)) return null;
                     options = options with { DataDir = dir };
                     break;
                 default:

@@ -19,8 +19,11 @@ static class TestSetup
 {
     /// <summary>Keeps every test's saves out of the user's real data folder, whatever a fixture sets or resets.</summary>
     [ModuleInitializer]
-    internal static void KeepSavesAwayFromTheUser() =>
+    internal static void KeepSavesAwayFromTheUser()
+    {
+        PersistentStorage.Configure(GameIdentity.Host);
         PersistentStorage.RedirectPlatformRoot(Path.Combine(Path.GetTempPath(), "mahjong-tests-" + Environment.ProcessId));
+    }
 
     /// <summary>Most tests build a fresh scene over the same pictures; decoding them once saves most of the run.</summary>
     [ModuleInitializer]

@@ -43,7 +43,10 @@ public class LaunchOptionsTests
         Assert.Null(LaunchOptions.Parse(args));
 
     static readonly string[] EveryFlag =
-        ["--headless", "--frames N", "--screenshot FILE", "--data-dir DIR", "--showcase", "--bench", "--autoplay N", "--seed S", "--help, -h", "--version"];
+        [
+            "--headless", "--frames N", "--screenshot FILE", "--data-dir DIR", "--showcase", "--bench", "--autoplay N", "--seed S",
+            "--verbose", "--check-layouts DIR", "--help, -h", "--version",
+        ];
 
     [Theory]
     [InlineData("--help")]

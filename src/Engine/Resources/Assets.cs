@@ -147,31 +147,50 @@ public static class Assets
         return full.StartsWith(rootWithSeparator, StringComparison.Ordinal) ? full : null;
     }
 
+    /// <summary>Reads and decodes a resource, logging one it cannot use; with <see cref="ReuseDecodedFiles"/> a file decoded before comes from memory.</summary>
     static T? ReadDecoded<T>(string name, string extension, Func<byte[], T?> decode) where T : class
     {
-        var path = ResolvePath(name, extension);
-        if (path is null) return null;
-        if (!ReuseDecodedFiles) return ReadPath(path) is { } file ? decode(file) : null;
-        var info = new FileInfo(path);
-        if (!info.Exists) return null;
-        var key = (path, info.Length, info.LastWriteTimeUtc);
-        if (s_decoded.TryGetValue(key, out var known)) return (T)known;
-        var decoded = ReadPath(path) is { } bytes ? decode(bytes) : null;
-        if (decoded is not null) s_decoded[key] = decoded;
-        return decoded;
+        var key = ReuseDecodedFiles ? FileKey(name, extension) : null;
+        if (key is { } known && s_decoded.TryGetValue(known, out var decoded)) return (T)decoded;
+        var file = ReadFile(name, extension);
+        var value = file is null ? null : decode(file);
+        if (value is null) return Unusable<T>(name, extension, file);
+        if (key is { } fresh) s_decoded[fresh] = value;
+        return value;
     }
 
-    static byte[]? ReadFile(string name, string extension) => ResolvePath(name, extension) is { } path ? ReadPath(path) : null;
-
-    static byte[]? ReadPath(string path)
+    static (string Path, long Length, DateTime Written)? FileKey(string name, string extension)
     {
+        var path = ResolvePath(name, extension);
+        var info = path is null ? null : new FileInfo(path);
+        return info is { Exists: true } ? (path!, info.Length, info.LastWriteTimeUtc) : null;
+    }
+
+    static byte[]? ReadFile(string name, string extension)
+    {
+        var path = ResolvePath(name, extension);
+        if (path is null)
+        {
+            Log.Warning("The resource name '" + name + "' is not a path inside the assets folder.");
+            return null;
+        }
         try
         {
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            if (File.Exists(path)) return File.ReadAllBytes(path);
+            Log.Warning("The resource " + name + extension + " is missing.");
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            Log.Warning("The resource " + name + extension + " cannot be read: " + ex.Message);
             return null;
         }
+    }
+
+    /// <summary>Logs a file that was read but could not be decoded; a missing one was logged when it was read.</summary>
+    static T? Unusable<T>(string name, string extension, byte[]? file) where T : class
+    {
+        if (file is not null) Log.Warning("The resource " + name + extension + " is damaged and was not loaded.");
+        return null;
     }
 }

@@ -38,8 +38,8 @@ public sealed class GameServices
     /// <summary>Hides the banner advert (<c>HideBarAD</c>).</summary>
     public Action HideBarAD = () => AdManager.FindInstance()?.HideBarAD();
 
-    /// <summary>Receives every advertising line with whether it is an error.</summary>
-    public Action<bool, string> AdLogLine = AdLog.WriteTrace;
+    /// <summary>When set, receives every advertising line with whether it is an error instead of the log.</summary>
+    public Action<bool, string>? AdLogLine;
 
     /// <summary>Stops the game music and starts the title music.</summary>
     public Action PlayTitleMusic = () => SwitchMusic(SoundIndex.GameMusic, SoundIndex.BackgroundMusic);
@@ -60,7 +60,8 @@ public sealed class GameServices
     public Func<IBaseForm?> CreateResetAlertPopup = () => ResourceManager.GetInstance().m_resetAlertPopup?.Instantiate<IBaseForm>();
 
     public Func<bool> SaveFileExist = GameMediator.SaveFileExist;
-    public Action RemoveSaveFile = GameMediator.RemoveSaveFile;
+    public Action AbandonSavedGame = GameMediator.AbandonSavedGame;
+    public Action ResumeSavedGame = GameMediator.ResumeSavedGame;
 
     /// <summary>Cuts the minimaps of a category (index) into sprites.</summary>
     public Action<int> LoadMinimapSprites = category => ResourceManager.GetInstance().LoadMinimapSprites(category);
