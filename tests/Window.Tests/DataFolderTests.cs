@@ -4,44 +4,53 @@ using Game;
 
 namespace Window.Tests;
 
-/// <summary>
-/// Classes that start the game one at a time: two "xvfb-run -a" started together can pick the same display
-/// number (and the loser cannot open its window), and these classes point the process-wide data folder at their
-/// own files while they check them.
-/// </summary>
+/// <summary>Classes that point the process-wide data folder at files of their own while they write or check them.</summary>
 [CollectionDefinition(Name)]
-public sealed class WindowProcessCollection
+public sealed class DataFolderCollection
 {
-    public const string Name = "Window processes";
+    public const string Name = "Data folder override";
 }
 
 /// <summary>The built game against data folders that refuse it: held by another copy, full, read-only, blank.</summary>
-[Collection(WindowProcessCollection.Name)]
+[Collection(DataFolderCollection.Name)]
 public class DataFolderTests
 {
-    static ProcessStartInfo Headless() => new(ScreenshotTests.DotnetPath()) { UseShellExecute = false };
-
     [Fact]
     public void A_second_copy_on_the_same_folder_says_the_game_is_running_and_exits_1()
     {
-        var folder = Directory.CreateTempSubdirectory("mahjong-twice-");
-        var first = StartFirstCopy(Path.Combine(folder.FullName, "data"));
-        try
+        WithFirstCopyRunning((folder, data) =>
         {
-            var data = Path.Combine(folder.FullName, "data");
-            var (headless, said) = ScreenshotTests.RunApp(Headless(), "--headless", "--frames", "5", "--data-dir", data);
-            Assert.Equal(1, headless);
-            Assert.Contains(StorageTexts.AlreadyRunning, said);
+            var second = GameProcess.Run("--headless", "--frames", "5", "--data-dir", data);
+            Assert.Equal(1, second.ExitCode);
+            Assert.Contains(StorageTexts.AlreadyRunning, second.Stderr);
 
-            var shot = Path.Combine(folder.FullName, "second.png");
-            var (window, shown) = ScreenshotTests.RunApp("--frames", "30", "--screenshot", shot, "--data-dir", data);
-            Assert.True(window == 1, $"the second window exited with {window}:\n{shown}");
-            Assert.Contains(StorageTexts.AlreadyRunning, shown);
+            var other = GameProcess.Run("--headless", "--frames", "5", "--data-dir", Path.Combine(folder, "other"));
+            Assert.Equal(0, other.ExitCode);
+        });
+    }
+
+    [DesktopFact(Needs.Window)]
+    public void A_second_copy_in_a_window_shows_that_the_game_is_running_and_leaves_the_folder_alone()
+    {
+        WithFirstCopyRunning((folder, data) =>
+        {
+            var shot = Path.Combine(folder, "second.png");
+            var second = Desktop.RunWindow("--frames", "30", "--screenshot", shot, "--data-dir", data);
+            Assert.True(second.ExitCode == 1, $"the second window exited with {second.ExitCode}:\n{second.Output}");
+            Assert.Contains(StorageTexts.AlreadyRunning, second.Stderr);
             Assert.True(File.Exists(shot), "the second copy did not show its window");
             Assert.False(File.Exists(Path.Combine(data, "window.json")), "the second copy wrote into the first one's folder");
+        });
+    }
 
-            var (other, _) = ScreenshotTests.RunApp(Headless(), "--headless", "--frames", "5", "--data-dir", Path.Combine(folder.FullName, "other"));
-            Assert.Equal(0, other);
+    static void WithFirstCopyRunning(Action<string, string> test)
+    {
+        var folder = Directory.CreateTempSubdirectory("mahjong-twice-");
+        var data = Path.Combine(folder.FullName, "data");
+        var first = StartFirstCopy(data);
+        try
+        {
+            test(folder.FullName, data);
         }
         finally
         {
@@ -55,7 +64,7 @@ public class DataFolderTests
     /// <summary>A headless copy that runs until it is killed; returned once it holds the folder and has started its log.</summary>
     static Process StartFirstCopy(string data)
     {
-        var start = Headless();
+        var start = new ProcessStartInfo(GameProcess.DotnetPath()) { UseShellExecute = false };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Mahjong.dll"), "--headless", "--frames", "100000000", "--data-dir", data })
             start.ArgumentList.Add(a);
         start.RedirectStandardOutput = start.RedirectStandardError = true;
@@ -73,13 +82,13 @@ public class DataFolderTests
     [InlineData("")]
     public void A_blank_data_folder_is_refused_with_the_usage_line(string blank)
     {
-        var (exitCode, output) = ScreenshotTests.RunApp(Headless(), "--headless", "--frames", "5", "--data-dir", blank);
+        var run = GameProcess.Run("--headless", "--frames", "5", "--data-dir", blank);
 
-        Assert.Equal(2, exitCode);
-        Assert.Contains(App.LaunchOptions.Usage, output);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(App.LaunchOptions.Usage, run.Stderr);
     }
 
-    [Fact]
+    [DesktopFact(Needs.Window)]
     public void A_screenshot_that_cannot_be_written_fails_the_run()
     {
         var folder = Directory.CreateTempSubdirectory("mahjong-noshot-");
@@ -87,11 +96,11 @@ public class DataFolderTests
         {
             var blocker = Path.Combine(folder.FullName, "a-file");
             File.WriteAllText(blocker, "not a folder");
-            var (exitCode, output) = ScreenshotTests.RunApp("--frames", "5", "--screenshot", Path.Combine(blocker, "shot.png"),
+            var run = Desktop.RunWindow("--frames", "5", "--screenshot", Path.Combine(blocker, "shot.png"),
                 "--data-dir", Path.Combine(folder.FullName, "data"));
 
-            Assert.True(exitCode != 0, $"the run exited 0:\n{output}");
-            Assert.Contains("Could not save the screenshot", output);
+            Assert.True(run.ExitCode != 0, $"the run exited 0:\n{run.Output}");
+            Assert.Contains("Could not save the screenshot", run.Stderr);
         }
         finally
         {
@@ -125,16 +134,16 @@ public class DataFolderTests
             var data = Directory.CreateDirectory(Path.Combine(folder.FullName, "data")).FullName;
             WritePlayerFiles(seed);
             var start = new ProcessStartInfo(unshare) { UseShellExecute = false };
-            foreach (var a in new[] { "-rm", "sh", "-c", FolderScript, "sh", mode, data, seed, ScreenshotTests.DotnetPath() })
+            foreach (var a in new[] { "-rm", "sh", "-c", FolderScript, "sh", mode, data, seed, GameProcess.DotnetPath() })
                 start.ArgumentList.Add(a);
 
-            var (exitCode, output) = ScreenshotTests.RunApp(start, "--headless", "--frames", "300", "--data-dir", data);
+            var run = GameProcess.Run(start, "--headless", "--frames", "300", "--data-dir", data);
 
-            if (exitCode == 90) return; // mount namespaces are not allowed here
-            Assert.True(exitCode == 0, $"the game exited with {exitCode}:\n{output}");
-            Assert.DoesNotContain("changed:", output);
-            Assert.DoesNotContain("Exception", output);
-            Assert.Single(output.Split('\n'), line => line.Contains(StorageTexts.CannotSave(data)));
+            if (run.ExitCode == 90) return; // mount namespaces are not allowed here
+            Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}:\n{run.Output}");
+            Assert.DoesNotContain("changed:", run.Output);
+            Assert.DoesNotContain("Exception", run.Output);
+            Assert.Single(run.Stderr.Split('\n'), line => line.Contains(StorageTexts.CannotSave(data)));
         }
         finally
         {

@@ -47,7 +47,7 @@ public sealed partial class StageList : Component, IMsgAble
 
     public void OnStageListItemClick(int nIndex)
     {
-        UiHooks.PlayButtonSound();
+        GameServices.Current.PlayButtonSound();
         m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_StageListItemClicked).SetIntParam(nIndex));
     }
 

@@ -39,7 +39,7 @@ public sealed class ReviewPopup : Component, IBaseForm
 
     void Click(MsgID id)
     {
-        UiHooks.PlayButtonSound();
+        GameServices.Current.PlayButtonSound();
         m_fsm.HandleMessage(GameMsg.Create(id));
     }
 

@@ -2,7 +2,6 @@ using Engine;
 
 namespace Game.Tests.Game;
 
-[Collection(Frame.FrameCollection.Name)]
 public sealed class SavedGameTests
 {
     static readonly BoardPos[] s_twoRows = [.. GameScreenFixture.Row(4), .. GameScreenFixture.Row(4, y: 2)];
@@ -168,7 +167,7 @@ public sealed class SavedGameTests
         // Back to the title and Quick Start: the title gives up the saved game, then opens the game screen.
         FormManager.GetInstance().PopFormByObject(game.Form, MsgID.None);
         game.Step();
-        MenuServices.AbandonSavedGame();
+        GameServices.Current.AbandonSavedGame();
         game.Open();
         Assert.Equal((8, 0), (game.Board.tiles.Count, game.Board.deadTiles.Count));
 

@@ -4,13 +4,6 @@ using Engine;
 
 namespace Game.Tests.Profile;
 
-/// <summary>Tests that share the process-wide storage folder and scene run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class StorageCollection
-{
-    public const string Name = "PersistentStorage";
-}
-
 /// <summary>A temporary data folder and a headless scene; <see cref="Restart"/> is a fresh application run.</summary>
 public sealed class ProfileFixture : IDisposable
 {
@@ -20,8 +13,7 @@ public sealed class ProfileFixture : IDisposable
         Directory.CreateDirectory(Folder);
         PersistentStorage.SetOverride(Folder);
         // Score files are checked against the shipped catalogue, whatever an earlier test left loaded.
-        GameDB.s_loadResourceBytes = Assets.LoadBytes;
-        GameDB.ResetInstance();
+        GameServices.Reset();
         Restart();
     }
 
@@ -56,7 +48,7 @@ public sealed class ProfileFixture : IDisposable
 
     public void Dispose()
     {
-        PersistentStorage.Fault = null;
+        GameServices.Reset();
         PersistentStorage.SetOverride(null);
         Directory.Delete(Folder, recursive: true);
     }
