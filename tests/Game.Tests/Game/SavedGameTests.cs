@@ -112,4 +112,43 @@ public sealed class SavedGameTests
         Assert.Equal((0, 0), (GameDB.GetInstance().playingCategory, GameDB.GetInstance().playingLevel));
         Assert.Equal(0, DeadCount(game.ReadSavedGame()));
     }
+
+    static (int, int, int, int, bool) Record(MahjongTile.TileData d) => (d.m_boardPos.x, d.m_boardPos.y, d.m_boardPos.h, d.m_nTileType, d.m_bDead);
+
+    static (int, int, int, int, bool) Record(MahjongTile t) => Record(t.tileData);
+
+    [Fact]
+    public void The_saved_records_are_the_live_tiles_in_drawing_order_then_the_removed_ones_in_order_of_removal()
+    {
+        // Three rows, so the live tiles left after two pairs are not simply the first ones dealt.
+        using var game = new GameScreenFixture([.. s_twoRows, .. GameScreenFixture.Row(4, y: 4)]).Open();
+        var removed = new List<MahjongTile>();
+        for (int pair = 0; pair < 2; pair++)
+        {
+            var (first, second) = game.FindFreePair()!.Value;
+            Assert.True(game.PlayOnePair());
+            Assert.Equal(new[] { first, second }.ToHashSet(), game.Board.deadTiles.Skip(2 * pair).ToHashSet());
+            removed.AddRange(game.Board.deadTiles.Skip(2 * pair));
+        }
+
+        var expected = game.Board.tiles.OrderBy(t => t.spriteOrder).Concat(removed).Select(Record).ToList();
+        Assert.Equal(expected, game.ReadSavedGame()!.m_tileDataArray!.Select(Record).ToList());
+    }
+
+    [Fact]
+    public void A_single_removed_tile_offers_no_undo()
+    {
+        // Not a state play can reach, but a saved game can hold it: one removed tile is no pair to bring back.
+        var row = GameScreenFixture.Row(4);
+        using var game = new GameScreenFixture(row);
+        game.WriteSavedGame(row, (0, 0, 0, 1, false), (2, 0, 0, 2, false), (4, 0, 0, 1, false), (6, 0, 0, 2, true));
+        game.Open();
+        Assert.Single(game.Board.deadTiles);
+
+        game.PressMenu(game.Mediator.controlMenu, 2);
+        game.Step(3);
+
+        Assert.Equal(nameof(GameMediator.StateNormal), game.StateName);
+        Assert.Equal((3, 0), (game.Board.tiles.Count, game.Board.boardData.m_nUndoCount));
+    }
 }
