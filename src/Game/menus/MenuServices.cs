@@ -22,7 +22,8 @@ public static class MenuServices
         CreateGameForm = () => ResourceManager.GetInstance().m_gameForm.Instantiate<IBaseForm>();
         CreateResetAlertPopup = () => ResourceManager.GetInstance().m_resetAlertPopup?.Instantiate<IBaseForm>();
         SaveFileExist = GameMediator.SaveFileExist;
-        RemoveSaveFile = GameMediator.RemoveSaveFile;
+        AbandonSavedGame = GameMediator.AbandonSavedGame;
+        ResumeSavedGame = GameMediator.ResumeSavedGame;
         LoadMinimapSprites = category => ResourceManager.GetInstance().LoadMinimapSprites(category);
         UnLoadMinimapSprites = () => ResourceManager.GetInstance().UnLoadMinimapSprites();
         GetMinimapSprite = level => ResourceManager.GetInstance().GetMinimapSprite(level);
@@ -58,7 +59,8 @@ public static class MenuServices
     public static Func<IBaseForm?> CreateResetAlertPopup = null!;
 
     public static Func<bool> SaveFileExist = null!;
-    public static Action RemoveSaveFile = null!;
+    public static Action AbandonSavedGame = null!;
+    public static Action ResumeSavedGame = null!;
 
     /// <summary>Cuts the minimaps of a category (index) into sprites.</summary>
     public static Action<int> LoadMinimapSprites = null!;

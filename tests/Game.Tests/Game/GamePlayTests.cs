@@ -43,6 +43,26 @@ public sealed class GamePlayTests
         Assert.Equal(6, game.Board.tiles.Count);
     }
 
+    [Theory]
+    [InlineData(1f / 20f)]
+    [InlineData(1f / 144f)]
+    public void The_result_fireworks_remove_themselves_when_they_end_while_the_popup_stays(float frameTime)
+    {
+        using var game = new GameScreenFixture().Open();
+        while (game.Board.tiles.Count > 0 && game.StateName == nameof(GameMediator.StateNormal)) game.PlayOnePair();
+        game.Platform.FrameTime = frameTime;
+        // The forms' clock is held to 1/60 s a frame, the particles run on the frame time.
+        int Frames(float seconds) => (int)(seconds / MathF.Min(frameTime, AppMediator.MaxFrameTime));
+        game.Step(Frames(1.5f));
+        var result = Assert.IsType<ResultPopup>(FormManager.GetInstance().GetTopForm());
+        for (int frame = 0; frame < Frames(3f) && result.gameObject.FindChild("ResultFireWork") is null; frame++) game.Step();
+        Assert.NotNull(result.gameObject.FindChild("ResultFireWork"));
+
+        game.Step(Frames(10f));
+        Assert.Same(result, FormManager.GetInstance().GetTopForm());
+        Assert.Null(result.gameObject.FindChild("ResultFireWork"));
+    }
+
     [Fact]
     public void Hint_marks_a_pair_and_costs_gauge_and_undo_brings_the_last_pair_back()
     {
@@ -330,9 +350,22 @@ public sealed class GamePlayTests
 
     static void PressBack(GameScreenFixture game)
     {
-        game.Platform.KeysHeld.Add(Key.Escape);
-        game.Step();
-        game.Platform.KeysHeld.Remove(Key.Escape);
-        game.Step(2);
+        Frame.AppMediatorTests.HoldBackKey(game.Platform, frames: 1);
+        game.Step(3);
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 144f)]
+    public void Escape_held_for_three_seconds_opens_the_pause_popup_once_and_it_stays(float frameTime)
+    {
+        using var game = new GameScreenFixture(s_twoRows).Open();
+        game.Platform.FrameTime = frameTime;
+        int frames = (int)(3f / frameTime);
+        Frame.AppMediatorTests.HoldBackKey(game.Platform, frames);
+        game.Step(frames + 1);
+
+        Assert.IsType<PausePopup>(FormManager.GetInstance().GetTopForm());
+        Assert.Equal(2, FormManager.GetInstance().stackCount);
     }
 }
