@@ -126,8 +126,8 @@ public sealed class GamePlayTests
             game.RunUntil(nameof(GameMediator.StateNormal));
 
             var tiles = game.Board.tiles.Select(t => (t.boardPos.x, t.boardPos.y, t.boardPos.h, t.tileType)).ToList();
-            var result = new Board.Solver(tiles).Solve(200_000);
-            Assert.True(result.Outcome == Board.SolverOutcome.Cleared, $"After shuffle {round + 1}: {result.Outcome}");
+            var result = new Solver(tiles).Solve(200_000);
+            Assert.True(result.Outcome == SolverOutcome.Cleared, $"After shuffle {round + 1}: {result.Outcome}");
         }
     }
 

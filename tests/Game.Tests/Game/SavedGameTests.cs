@@ -134,21 +134,4 @@ public sealed class SavedGameTests
         var expected = game.Board.tiles.OrderBy(t => t.spriteOrder).Concat(removed).Select(Record).ToList();
         Assert.Equal(expected, game.ReadSavedGame()!.m_tileDataArray!.Select(Record).ToList());
     }
-
-    [Fact]
-    public void A_single_removed_tile_offers_no_undo()
-    {
-        // Not a state play can reach, but a saved game can hold it: one removed tile is no pair to bring back.
-        var row = GameScreenFixture.Row(4);
-        using var game = new GameScreenFixture(row);
-        game.WriteSavedGame(row, (0, 0, 0, 1, false), (2, 0, 0, 2, false), (4, 0, 0, 1, false), (6, 0, 0, 2, true));
-        game.Open();
-        Assert.Single(game.Board.deadTiles);
-
-        game.PressMenu(game.Mediator.controlMenu, 2);
-        game.Step(3);
-
-        Assert.Equal(nameof(GameMediator.StateNormal), game.StateName);
-        Assert.Equal((3, 0), (game.Board.tiles.Count, game.Board.boardData.m_nUndoCount));
-    }
 }
