@@ -102,7 +102,7 @@ public sealed partial class GameMediator
                     break;
                 case MsgID.GameMsg_TileMatchCompleted: OnTileMatchCompleted(); break;
                 case MsgID.GameMsg_TileHighlightChanged:
-                    UiHooks.PlayButtonSound();
+                    GameServices.Current.PlayButtonSound();
                     owner.m_gameBoard.boardData.m_bTileHighlightOn = msg.m_bParam[0];
                     break;
             }

@@ -86,7 +86,7 @@ public sealed partial class PocketButtonContainer : Component
     public void OnButtonClick(int nIndex)
     {
         if (!m_bInteractable) return;
-        UiHooks.PlayButtonSound();
+        GameServices.Current.PlayButtonSound();
         if (nIndex == mainButtonIndex) Send(MsgID.GameMsg_MainButtonClicked);
         else Send(MsgID.GameMsg_ChildButtonChicked, nIndex);
     }

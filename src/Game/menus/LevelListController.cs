@@ -36,7 +36,7 @@ public sealed partial class LevelListController : Component, IMsgAble
 
     public void OnClickStage()
     {
-        UiHooks.PlayButtonSound();
+        GameServices.Current.PlayButtonSound();
         GameMsg.Create(MsgID.GameMsg_LevelListShowStageClicked).SendTo(m_fsm);
     }
 
@@ -47,7 +47,7 @@ public sealed partial class LevelListController : Component, IMsgAble
     void OnFilter(Toggle toggle, MsgID id)
     {
         if (m_fsm.topState == m_stateReady || !toggle.IsOn) return;
-        UiHooks.PlayButtonSound();
+        GameServices.Current.PlayButtonSound();
         GameMsg.Create(id).SendTo(m_fsm);
     }
 

@@ -47,7 +47,7 @@ public sealed partial class StageList : Component, IMsgAble
 
     public void OnStageListItemClick(int nIndex)
     {
-        UiHooks.PlayButtonSound();
+        GameServices.Current.PlayButtonSound();
         GameMsg.Create(MsgID.GameMsg_StageListItemClicked).SetIntParam(nIndex).SendTo(m_fsm);
     }
 

@@ -67,9 +67,9 @@ public sealed partial class StageListPopup : Component, IBaseForm
         m_retMsgID = MsgID.GameMsg_StageListPopupClosed;
         TitleForm.SizeToScreen(m_postMaskText);
         if (m_groupMain?.RectTransform is { } main)
-            main.OffsetMin = main.OffsetMin with { Y = MenuServices.BannerHeight() };
+            main.OffsetMin = main.OffsetMin with { Y = GameServices.Current.BannerHeight() };
         m_fsm.PushState(m_stateOpen);
-        UiHooks.ShowBarAD();
+        GameServices.Current.ShowBarAD();
     }
 
     /// <summary>Called when the popup's object is destroyed: it is no longer the live popup.</summary>
@@ -84,13 +84,13 @@ public sealed partial class StageListPopup : Component, IBaseForm
 
     public void ClearResources()
     {
-        UiHooks.HideBarAD();
-        MenuServices.UnLoadMinimapSprites();
+        GameServices.Current.HideBarAD();
+        GameServices.Current.UnLoadMinimapSprites();
     }
 
     public void OnClickBack()
     {
-        UiHooks.PlayButtonSound();
+        GameServices.Current.PlayButtonSound();
         GameMsg.Create(MsgID.GameMsg_BtnMsgBack).SendTo(m_fsm);
     }
 

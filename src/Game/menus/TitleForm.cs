@@ -47,12 +47,12 @@ public sealed partial class TitleForm : Component, IBaseForm
         if (m_renderParticle is not null) m_originParticleColor = m_renderParticle.Color;
         ScreenInfo.GetInstance().MakeScreenInfo();
         if (m_groupRateMore is not null) m_fBtnRateMoreYPosition = m_groupRateMore.Transform.LocalPosition.Y;
-        MenuServices.PlayTitleMusic();
+        GameServices.Current.PlayTitleMusic();
         SizeToScreen(m_postMaskText);
         m_canvasGroup = gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
         m_fsm.PushState(m_stateOpen);
         Input.MultiTouchEnabled = false;
-        UiHooks.HideBarAD();
+        GameServices.Current.HideBarAD();
     }
 
     void FitBackground()
@@ -90,7 +90,7 @@ public sealed partial class TitleForm : Component, IBaseForm
 
     void Click(MsgID id)
     {
-        UiHooks.PlayButtonSound();
+        GameServices.Current.PlayButtonSound();
         GameMsg.Create(id).SendTo(m_fsm);
     }
 

@@ -54,14 +54,14 @@ public sealed partial class OptionPopup : Component, IBaseForm
         m_bPrevShowTime = option.showTime;
         float top = m_mainGroupRT is null ? 0f : -m_mainGroupRT.OffsetMax.Y;
         m_fMinOffset = ScreenInfo.GetInstance().screenHeight - (98f + top);
-        m_fMaxOffset = MenuServices.BannerHeight();
+        m_fMaxOffset = GameServices.Current.BannerHeight();
         m_fsm.PushState(m_stateOpen);
-        UiHooks.ShowBarAD();
+        GameServices.Current.ShowBarAD();
     }
 
     public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
     public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
-    public void ClearResources() => UiHooks.HideBarAD();
+    public void ClearResources() => GameServices.Current.HideBarAD();
 
     public void OnClickBack() => Sound(MsgID.GameMsg_BtnMsgBack);
     public void OnClickGameReset() => Sound(MsgID.GameMsg_BtnResetGame);
@@ -91,7 +91,7 @@ public sealed partial class OptionPopup : Component, IBaseForm
 
     void Sound(MsgID id)
     {
-        UiHooks.PlayButtonSound();
+        GameServices.Current.PlayButtonSound();
         Send(GameMsg.Create(id));
     }
 

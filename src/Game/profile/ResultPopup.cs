@@ -57,7 +57,7 @@ public sealed partial class ResultPopup : Component, IBaseForm
 
     public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
     public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
-    public void ClearResources() => UiHooks.HideBarAD();
+    public void ClearResources() => GameServices.Current.HideBarAD();
 
     public void OnClickRestartGame() => Click(MsgID.GameMsg_RestartGame);
     public void OnClickNextGame() => Click(MsgID.GameMsg_NextGame);
@@ -65,7 +65,7 @@ public sealed partial class ResultPopup : Component, IBaseForm
 
     void Click(MsgID id)
     {
-        UiHooks.PlayButtonSound();
+        GameServices.Current.PlayButtonSound();
         GameMsg.Create(id).SendTo(m_fsm);
     }
 
@@ -94,7 +94,7 @@ public sealed partial class ResultPopup : Component, IBaseForm
         var star = m_groupStar?.Transform;
         obj.Transform.LocalPosition = star is null ? position : new Vector3(star.LocalPosition.X + position.X, star.LocalPosition.Y + position.Y, 0f);
         var particles = obj.AddComponent<ParticleSystem>();
-        ParticlePresets.Apply(particles, "Fireworks", MenuServices.FireworkSprite());
+        ParticlePresets.Apply(particles, "Fireworks", GameServices.Current.FireworkSprite());
         particles.StartDelay = delay;
         particles.Play();
         obj.AddComponent<DestroyParticle>();

@@ -39,7 +39,7 @@ public sealed class ReviewPopup : Component, IBaseForm
 
     void Click(MsgID id)
     {
-        UiHooks.PlayButtonSound();
+        GameServices.Current.PlayButtonSound();
         GameMsg.Create(id).SendTo(m_fsm);
     }
 

@@ -28,9 +28,6 @@ public partial class MahjongTile : Component, IMsgAble
     public static int m_nSeasonTileSeq;
     public static int m_nFlowerTileSeq;
 
-    /// <summary>Plays a tile sound through the scene's sound manager; tests record the sounds instead.</summary>
-    internal static Action<SoundIndex> s_playSound = PlayOnSoundManager;
-
     GameBoard m_gameBoard = null!;
     TileData m_tileData = new();
     SpriteRenderer? m_compSpriteRenderer;
@@ -204,9 +201,7 @@ public partial class MahjongTile : Component, IMsgAble
         return effect.GetComponent<ParticleSystem>();
     }
 
-    static void PlaySound(SoundIndex sound) => s_playSound(sound);
-
-    internal static void PlayOnSoundManager(SoundIndex sound) => SoundManager.FindInstance()?.PlaySound(sound);
+    static void PlaySound(SoundIndex sound) => GameServices.Current.PlayTileSound(sound);
 
     public TileData tileData => m_tileData;
 

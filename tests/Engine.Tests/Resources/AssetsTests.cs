@@ -59,6 +59,33 @@ public sealed class AssetsTests : IDisposable
         Assert.Equal(new System.Numerics.Vector2(1f, 0.5f), sprite.Size);
     }
 
+    [Fact]
+    public void Reused_decodes_outlive_the_device_but_not_a_change_to_the_file()
+    {
+        Assets.ReuseDecodedFiles = true;
+        try
+        {
+            var first = Assets.LoadTexture("Images/Tiles/Tile3")!;
+            Assets.Initialize(_graphics, new NullAudioDevice());
+            var again = Assets.LoadTexture("Images/Tiles/Tile3")!;
+            Assert.NotSame(first, again);
+            Assert.Same(first.Pixels, again.Pixels);
+
+            Write("Images/Tiles/Tile3.png", PngWriter.Write(1, 1, 6, 8, [[7, 7, 7, 255]], 0));
+            Assets.Initialize(_graphics, new NullAudioDevice());
+            var changed = Assets.LoadTexture("Images/Tiles/Tile3")!;
+            Assert.Equal((1, 1), (changed.Width, changed.Height));
+
+            Write("Images/Tiles/Tile3.png", [0x89, 0x50]);
+            Assets.Initialize(_graphics, new NullAudioDevice());
+            Assert.Null(Assets.LoadTexture("Images/Tiles/Tile3"));
+        }
+        finally
+        {
+            Assets.ReuseDecodedFiles = false;
+        }
+    }
+
     [Theory]
     [InlineData("layouts/missing")]
     [InlineData("Images/broken")]

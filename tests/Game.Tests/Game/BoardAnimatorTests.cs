@@ -3,7 +3,6 @@ using Game.Tests.Board;
 
 namespace Game.Tests.Game;
 
-[Collection(Frame.FrameCollection.Name)]
 public sealed class BoardAnimatorTests : IDisposable
 {
     const float Dt = 1f / 60f;
@@ -12,7 +11,6 @@ public sealed class BoardAnimatorTests : IDisposable
 
     public BoardAnimatorTests()
     {
-        ScreenInfo.ResetForTests();
         m_fixture = new BoardFixture();
         m_fixture.Place(Tower(4));
         m_camera = new GameCamera(m_fixture.Board);

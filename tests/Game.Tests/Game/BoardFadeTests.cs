@@ -1,7 +1,6 @@
 namespace Game.Tests.Game;
 
 /// <summary>The fades of the board animations as the game screen draws them, after the tiles' own colour update.</summary>
-[Collection(Frame.FrameCollection.Name)]
 public sealed class BoardFadeTests
 {
     // A layer of four under a layer of two: the upper tiles wait before they fly in.

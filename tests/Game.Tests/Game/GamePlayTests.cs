@@ -2,7 +2,6 @@ using Engine;
 
 namespace Game.Tests.Game;
 
-[Collection(Frame.FrameCollection.Name)]
 public sealed class GamePlayTests
 {
     // Two stacks three high, far apart: the two tops match, and what they leave has no free partner.

@@ -21,10 +21,8 @@ sealed class GameScreenFixture : IDisposable
         Directory.CreateDirectory(Folder);
         PersistentStorage.SetOverride(Folder);
         m_layouts["layouts/" + GameDB.m_layoutNames[0]] = LayoutBytes.Encode(layouts.Length > 0 ? layouts : [Row(4), Row(6)]);
-        GameDB.s_loadResourceBytes = name => m_layouts.GetValueOrDefault(name);
-        GameDB.ResetInstance();
         GameRandom.InitState(77);
-        Harness = FrameHarness.WithEmptyStack();
+        Harness = FrameHarness.WithEmptyStack(services => services.LoadResourceBytes = name => m_layouts.GetValueOrDefault(name));
         Platform.FrameTime = frameTime;
         Option.boardInAnimationType = BoardInAnimationType.AnimationDropDown;
         Option.boardOutAnimationType = BoardOutAnimationType.AnimationDropDown;
@@ -163,8 +161,7 @@ sealed class GameScreenFixture : IDisposable
 
     public void Dispose()
     {
-        GameDB.ResetInstance();
-        GameDB.s_loadResourceBytes = Assets.LoadBytes;
+        GameServices.Reset();
         PersistentStorage.SetOverride(null);
         Directory.Delete(Folder, recursive: true);
     }

@@ -1,6 +1,5 @@
 namespace Game.Tests.Game;
 
-[Collection(Frame.FrameCollection.Name)]
 public sealed class SavedGameTests
 {
     static readonly BoardPos[] s_twoRows = [.. GameScreenFixture.Row(4), .. GameScreenFixture.Row(4, y: 2)];

@@ -4,18 +4,16 @@ using Game.Tests.Game;
 
 namespace Game.Tests.Menus;
 
-[Collection(FrameCollection.Name)]
 public sealed class TitleFormTests : IDisposable
 {
     readonly MenuHarness m_h = new();
-    readonly Func<IBaseForm> m_realGameForm = MenuServices.CreateGameForm;
 
     // The title is tested against a stand-in game screen, which leaves the saved game as the title left it.
-    public TitleFormTests() => MenuServices.CreateGameForm = () => GameScreenFixture.StubPopup("GameForm").Instantiate<StubPopup>();
+    public TitleFormTests() => GameServices.Current.CreateGameForm = () => GameScreenFixture.StubPopup("GameForm").Instantiate<StubPopup>();
 
     public void Dispose()
     {
-        MenuServices.CreateGameForm = m_realGameForm;
+        GameServices.Reset();
         m_h.Dispose();
     }
 

@@ -6,7 +6,6 @@ namespace Game.Tests.Profile;
 /// Every kind of damaged file, for every owner of a save file: the owner ends with its defaults, no
 /// exception escapes, the damaged file is kept aside and the next save writes a good file.
 /// </summary>
-[Collection(StorageCollection.Name)]
 public sealed class DamagedFileTests : IDisposable
 {
     readonly ProfileFixture _fx = new();

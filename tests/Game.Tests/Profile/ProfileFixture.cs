@@ -4,13 +4,6 @@ using Engine;
 
 namespace Game.Tests.Profile;
 
-/// <summary>Tests that share the process-wide storage folder and scene run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class StorageCollection
-{
-    public const string Name = "PersistentStorage";
-}
-
 /// <summary>A temporary data folder and a headless scene; <see cref="Restart"/> is a fresh application run.</summary>
 public sealed class ProfileFixture : IDisposable
 {
