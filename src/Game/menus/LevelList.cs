@@ -64,7 +64,7 @@ public sealed partial class LevelList : Component, IMsgAble
     public void OnLevelListItemClick(int nIndex)
     {
         GameServices.Current.PlayButtonSound();
-        m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_LevelListItemClicked).SetIntParam(nIndex));
+        GameMsg.Create(MsgID.GameMsg_LevelListItemClicked).SetIntParam(nIndex).SendTo(m_fsm);
     }
 
     void MakeList()

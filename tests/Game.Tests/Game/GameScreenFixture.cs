@@ -62,7 +62,8 @@ sealed class GameScreenFixture : IDisposable
 
     public void Step(int frames = 1) => Harness.Step(frames);
 
-    public void StepFor(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime) + 1);
+    /// <summary>Steps through <paramref name="seconds"/> of the forms' clamped time.</summary>
+    public void StepFor(float seconds) => Step((int)MathF.Ceiling(seconds / FormStep) + 1);
 
     /// <summary>Steps until the mediator is in the named state; fails after <paramref name="maxSeconds"/>.</summary>
     public void RunUntil(string state, float maxSeconds = 10f)

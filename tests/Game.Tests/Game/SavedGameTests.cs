@@ -229,4 +229,26 @@ public sealed class SavedGameTests
         Assert.Equal(4, game.Board.tiles.Count);
         Assert.False(File.Exists(game.SaveFilePath));
     }
+
+    static (int, int, int, int, bool) Record(MahjongTile.TileData d) => (d.m_boardPos.x, d.m_boardPos.y, d.m_boardPos.h, d.m_nTileType, d.m_bDead);
+
+    static (int, int, int, int, bool) Record(MahjongTile t) => Record(t.tileData);
+
+    [Fact]
+    public void The_saved_records_are_the_live_tiles_in_drawing_order_then_the_removed_ones_in_order_of_removal()
+    {
+        // Three rows, so the live tiles left after two pairs are not simply the first ones dealt.
+        using var game = new GameScreenFixture([.. s_twoRows, .. GameScreenFixture.Row(4, y: 4)]).Open();
+        var removed = new List<MahjongTile>();
+        for (int pair = 0; pair < 2; pair++)
+        {
+            var (first, second) = game.FindFreePair()!.Value;
+            Assert.True(game.PlayOnePair());
+            Assert.Equal(new[] { first, second }.ToHashSet(), game.Board.deadTiles.Skip(2 * pair).ToHashSet());
+            removed.AddRange(game.Board.deadTiles.Skip(2 * pair));
+        }
+
+        var expected = game.Board.tiles.OrderBy(t => t.spriteOrder).Concat(removed).Select(Record).ToList();
+        Assert.Equal(expected, game.ReadSavedGame()!.m_tileDataArray!.Select(Record).ToList());
+    }
 }
