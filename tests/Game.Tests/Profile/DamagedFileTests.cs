@@ -135,6 +135,9 @@ public sealed class DamagedFileTests : IDisposable
 
         Assert.True(owner.FileIsGood());
         Assert.Equal(bytes, File.ReadAllBytes(_fx.PathOf(owner.FileName + SaveFile.DamagedSuffix)));
+        // Lost options or stars are the player's to know about; the advertising bookkeeping is not.
+        string[] told = ownerName is "options" or "scores" ? [StorageTexts.KeptAside(_fx.PathOf(owner.FileName))] : [];
+        Assert.Equal(told, _fx.Notices);
     }
 
     [Theory]
