@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Engine;
 using Engine.RaylibBackend;
 
@@ -14,6 +15,11 @@ public static class Program
         {
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
+        }
+        if (options.Help || options.Version)
+        {
+            Console.WriteLine(options.Help ? LaunchOptions.Usage : VersionLine());
+            return 0;
         }
         if (options.CheckLayouts is { } layoutFolder) return LayoutCheck.Run(layoutFolder);
         PersistentStorage.Configure(Game.GameIdentity.Host);
@@ -46,6 +52,9 @@ public static class Program
         }
     }
 
+    static string VersionLine() =>
+        Game.GameIdentity.Host.Title + " " + typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+
     /// <summary>
     /// Reads the system's language, then pins the process to the invariant culture before anything asks for the
     /// user's: files and logs read the same everywhere, the game's texts format numbers with their language's
@@ -54,11 +63,12 @@ public static class Program
     static void PinCultures()
     {
         var locale = Game.Languages.SystemLocaleName(Environment.GetEnvironmentVariable, () => CultureInfo.CurrentUICulture.Name);
-        Game.GameOption.SystemLanguage = () => Game.Languages.FromLocaleName(locale);
+        Game.GameServices.Current.SystemLanguage = () => Game.Languages.FromLocaleName(locale);
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
     }
 
+    /// <summary>
     /// Another process holds the data folder: says so on the console and, for a window run, in a window of its
     /// own for a few seconds. The other copy's log is not touched.
     /// </summary>

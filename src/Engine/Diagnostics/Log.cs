@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Engine;
@@ -110,7 +111,7 @@ public static class Log
         Span<char> line = stackalloc char[48];
         "(the line above repeated ".CopyTo(line);
         int length = 25;
-        s_repeats.TryFormat(line[length..], out int digits);
+        s_repeats.TryFormat(line[length..], out int digits, provider: CultureInfo.InvariantCulture);
         length += digits;
         var tail = s_repeats == 1 ? " more time)" : " more times)";
         tail.CopyTo(line[length..]);
@@ -121,12 +122,7 @@ public static class Log
 
     static void WriteLine(LogLevel level, ReadOnlySpan<char> message)
     {
-        if (s_file is { } file)
-        {
-            file.Write(Stamp());
-            file.Write(Label(level));
-            file.WriteLine(message);
-        }
+        if (s_file is { } file) WriteToFile(file, level, message);
         if (level >= LogLevel.Warning || s_verbose)
         {
             s_console.Write(Label(level));
@@ -134,10 +130,35 @@ public static class Log
         }
     }
 
+    // A full disk must not end the game through its own log: the file is given up and the run goes on.
+    static void WriteToFile(TextWriter file, LogLevel level, ReadOnlySpan<char> message)
+    {
+        try
+        {
+            file.Write(Stamp());
+            file.Write(Label(level));
+            file.WriteLine(message);
+        }
+        catch (IOException e)
+        {
+            s_file = null;
+            FilePath = null;
+            try
+            {
+                file.Dispose();
+            }
+            catch (IOException)
+            {
+                // What could not be written is lost with the file.
+            }
+            s_console.WriteLine("warning: the log file cannot be written any more: " + e.Message);
+        }
+    }
+
     static ReadOnlySpan<char> Stamp()
     {
         var now = DateTime.Now;
-        now.TryFormat(s_stamp, out int length, "HH:mm:ss.fff ");
+        now.TryFormat(s_stamp, out int length, "HH:mm:ss.fff ", CultureInfo.InvariantCulture);
         return s_stamp.AsSpan(0, length);
     }
 

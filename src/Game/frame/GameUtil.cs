@@ -48,7 +48,7 @@ public static class GameUtil
     public static string TimeToString(int nTime)
     {
         if (nTime <= 0) return "__:__";
-        return string.Format("{0:00}:{1:00}", Math.Min(nTime / 60, 99), nTime % 60);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", Math.Min(nTime / 60, 99), nTime % 60);
     }
 
     /// <summary>A point on the cubic Hermite curve from G[0] to G[1] with tangents G[2] and G[3], t from 0 to 1.</summary>

@@ -50,7 +50,7 @@ public sealed class LevelListItem : Component
     {
         CaptureTemplate();
         m_nLevel = data.m_nLevelIndex;
-        if (m_imgMinimap is not null) m_imgMinimap.Sprite = MenuServices.GetMinimapSprite(data.m_nLevelIndex);
+        if (m_imgMinimap is not null) m_imgMinimap.Sprite = GameServices.Current.GetMinimapSprite(data.m_nLevelIndex);
         var layout = GameDB.GetInstance().GetLayout(data.m_nCategoryIndex, data.m_nLevelIndex);
         int tiles = layout.m_nNodeCount, layers = layout.m_nMaxLayer + 1, level = data.m_nLevelIndex + 1;
         if (m_txtLevelInfo is not null) LocalizedText.Bind(m_txtLevelInfo, () => InfoText(tiles, layers));
@@ -84,7 +84,7 @@ public sealed class LevelListItem : Component
         {
             if (m_imgStars[k] is not { } star) continue;
             star.transform.LocalPosition = m_vStarPositions[k];
-            SetStarSprite(k, MenuServices.LevelStar(k < score.m_nStarCount ? 1 : 0));
+            SetStarSprite(k, GameServices.Current.LevelStar(k < score.m_nStarCount ? 1 : 0));
         }
     }
 

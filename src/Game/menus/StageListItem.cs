@@ -28,7 +28,7 @@ public sealed class StageListItem : Component
         m_nCategoryIndex = nCategoryIndex;
         var category = GameDB.m_layoutNames[nCategoryIndex];
         if (m_txtCategoryName is not null) LocalizedText.Bind(m_txtCategoryName, () => Localization.CategoryName(category));
-        if (m_imgCateogryIcon is not null && MenuServices.CategoryIcon(nCategoryIndex) is { } icon)
+        if (m_imgCateogryIcon is not null && GameServices.Current.CategoryIcon(nCategoryIndex) is { } icon)
         {
             m_imgCateogryIcon.Sprite = icon;
             m_imgCateogryIcon.RectTransform.SizeDelta = icon.Size;
@@ -55,7 +55,7 @@ public sealed class StageListItem : Component
     {
         if (m_imgAward is null) return;
         m_imgAward.gameObject.SetActive(mark >= 0);
-        if (mark >= 0) m_imgAward.Sprite = MenuServices.CategoryAwardMark(mark);
+        if (mark >= 0) m_imgAward.Sprite = GameServices.Current.CategoryAwardMark(mark);
     }
 
     static string Progress(int done, int total) => Localization.Format("stages.progress", ("done", done), ("total", total));

@@ -104,10 +104,6 @@ public sealed partial class GameOption : Component
         }
     }
 
-    /// <summary>The language a first start speaks: the operating system's when the game has it, else English.</summary>
-    public static Func<LanguageType> SystemLanguage = () => Languages.FromLocaleName(
-        Languages.SystemLocaleName(Environment.GetEnvironmentVariable, () => System.Globalization.CultureInfo.CurrentUICulture.Name));
-
     /// <summary>A fresh random tile art set, 1..11, on every read.</summary>
     public int randomTileIndex => GameRandom.Range(1, TileSetCount + 1);
 
@@ -121,7 +117,7 @@ public sealed partial class GameOption : Component
     }
 
     /// <summary>Tells the sound manager, when the scene has one, that both volumes may have changed.</summary>
-    void ApplySoundVolume()
+    static void ApplySoundVolume()
     {
         if (SoundManager.FindInstance() is not { } soundManager) return;
         soundManager.BGMVolumeModified();
@@ -131,7 +127,8 @@ public sealed partial class GameOption : Component
     bool LoadFromFile()
     {
         if (!SaveFileExist()) return false;
-        var loaded = SaveFile.Read(SaveFileName, SaveData.FromNrbf);
+        var loaded = SaveFile.Read(SaveFileName, SaveData.FromNrbf, out var outcome);
+        if (outcome == ReadOutcome.Damaged) SaveFile.TellSetAside(SaveFileName);
         if (loaded is null) return false;
         m_saveData = loaded;
         return true;
@@ -143,7 +140,7 @@ public sealed partial class GameOption : Component
 
     void Reset()
     {
-        m_saveData = new SaveData { m_languageType = SystemLanguage() };
+        m_saveData = new SaveData { m_languageType = GameServices.Current.SystemLanguage() };
         m_bSaveReserved = false;
     }
 }

@@ -8,5 +8,7 @@ public static class StorageTexts
 
     public static string CannotOpen(string path) => Localization.Format("notice.cannotOpen", ("file", path));
 
+    public static string KeptAside(string path) => Localization.Format("notice.keptAside", ("file", path));
+
     public static string CannotSave(string folder) => Localization.Format("notice.cannotSave", ("folder", folder));
 }

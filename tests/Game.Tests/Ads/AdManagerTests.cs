@@ -21,7 +21,7 @@ public sealed class AdManagerTests : IDisposable
         Assert.Equal(1, _fx.Banner.Loads);
         Assert.Equal(1, _fx.Ads.InterstitialLoads);
         Assert.Equal(["CanRequestAds.", "MobileAds.Initialize.", "LoadBannerAds.", "LoadInterstitialAds.", "DestoryInterstitial", "InterstitialAd.Load."],
-            _fx.Lines.Where(l => !l.StartsWith("Vennick") && !l.StartsWith("Orvanta")));
+            _fx.Lines.Where(l => !l.StartsWith("Vennick", StringComparison.Ordinal) && !l.StartsWith("Orvanta", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -121,7 +121,7 @@ public sealed class AdManagerTests : IDisposable
         Assert.Equal(shown, _fx.Manager.ShowInterstitialAD());
         Assert.Equal(shown ? 1 : 0, ad.Shows);
         Assert.Equal(Math.Min(3, shownBefore + (shown ? 1 : 0)), _fx.Manager.interstitialShowCount);
-        if (!shown) Assert.Contains(_fx.Lines, l => l.StartsWith("Interstitial AD wait interval[Prev]") && l.EndsWith("[Int]" + Math.Min(4500, 900 + 1200 * shownBefore)));
+        if (!shown) Assert.Contains(_fx.Lines, l => l.StartsWith("Interstitial AD wait interval[Prev]", StringComparison.Ordinal) && l.EndsWith("[Int]" + Math.Min(4500, 900 + 1200 * shownBefore), StringComparison.Ordinal));
     }
 
     [Fact]

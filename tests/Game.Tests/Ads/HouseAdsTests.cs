@@ -26,7 +26,7 @@ public sealed class HouseAdsTests : IDisposable
         Assert.Null(Consent.dialog);
         Assert.True(File.Exists(_fx.PathOf(LocalConsentService.SaveFileName)));
         Assert.Equal(accept, _fx.Lines.Contains("MobileAds.Initialize."));
-        Assert.Equal(accept, _fx.Lines.Any(l => l.StartsWith("Interstitial ad loaded with response : house interstitial")));
+        Assert.Equal(accept, _fx.Lines.Any(l => l.StartsWith("Interstitial ad loaded with response : house interstitial", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -77,6 +77,6 @@ public sealed class HouseAdsTests : IDisposable
         card.m_btnClose.OnClick.Invoke();
         _fx.Step(2);
         Assert.Contains("Interstitial ad full screen content closed.", _fx.Lines);
-        Assert.Equal(2, _fx.Lines.Count(l => l.StartsWith("Interstitial ad loaded with response : ")));
+        Assert.Equal(2, _fx.Lines.Count(l => l.StartsWith("Interstitial ad loaded with response : ", StringComparison.Ordinal)));
     }
 }

@@ -4,12 +4,10 @@ using Game.Tests.Menus;
 
 namespace Game.Tests.Lang;
 
-[Collection(FrameCollection.Name)]
 public sealed class LanguageTests : IDisposable
 {
     public void Dispose()
     {
-        GameOption.SystemLanguage = () => LanguageType.Language_English;
         Localization.SetLanguage(LanguageType.Language_English);
     }
 
@@ -67,8 +65,7 @@ public sealed class LanguageTests : IDisposable
     [InlineData(LanguageType.Language_English, "Quick Start")]
     public void A_first_start_speaks_the_system_language(LanguageType system, string quickStart)
     {
-        GameOption.SystemLanguage = () => system;
-        using var h = new MenuHarness();
+        using var h = new MenuHarness(services => services.SystemLanguage = () => system);
         var title = StartTitle(h);
         Assert.Equal(system, GameOption.GetInstance().languageType);
         Assert.Equal(quickStart, Caption(title.gameObject, "Button0"));
@@ -82,8 +79,7 @@ public sealed class LanguageTests : IDisposable
         StartTitle(h);
         GameOption.GetInstance().languageType = LanguageType.Languase_Spanish;
         h.Step();
-        GameOption.SystemLanguage = () => LanguageType.Language_German;
-        var again = new FrameHarness();
+        var again = new FrameHarness(services: services => services.SystemLanguage = () => LanguageType.Language_German);
         again.RunStartUp();
         again.Step();
         Assert.Equal((LanguageType.Languase_Spanish, "Partida rápida"),

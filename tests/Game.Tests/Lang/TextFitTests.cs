@@ -9,7 +9,6 @@ namespace Game.Tests.Lang;
 /// device measures as the window does): none may reach past its box at the size it is drawn, nor lean on best fit
 /// to shrink far below the size it was laid out for.
 /// </summary>
-[Collection(FrameCollection.Name)]
 public sealed class TextFitTests : IDisposable
 {
     // A save-file notice names a file or folder, here one of the usual kind.
@@ -109,6 +108,7 @@ public sealed class TextFitTests : IDisposable
         [
             ("notice.savedGameDamaged", StorageTexts.SavedGameDamaged), ("notice.cannotOpen", StorageTexts.CannotOpen(SavePath)),
             ("notice.cannotSave", StorageTexts.CannotSave(Path.GetDirectoryName(SavePath)!)), ("notice.alreadyRunning", StorageTexts.AlreadyRunning),
+            ("notice.keptAside", StorageTexts.KeptAside(SavePath)),
         ]);
     }
 

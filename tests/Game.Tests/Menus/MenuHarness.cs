@@ -8,13 +8,12 @@ sealed class MenuHarness : IDisposable
 {
     readonly string m_folder = Path.Combine(Path.GetTempPath(), "mahjong-menus-" + Guid.NewGuid().ToString("N"));
 
-    public MenuHarness()
+    /// <param name="services">Seams this run needs, set before the scene is built.</param>
+    public MenuHarness(Action<GameServices>? services = null)
     {
         Directory.CreateDirectory(m_folder);
         PersistentStorage.SetOverride(m_folder);
-        Frame = new FrameHarness();
-        GameDB.ResetInstance();
-        GameDB.s_isLevelPlayed = (category, level) => PlayerInfo.GetInstance().GetScoreData(category, level) != null;
+        Frame = new FrameHarness(services: services);
         var db = GameDB.GetInstance();
         db.m_nPlayingCategory = 0;
         db.m_nPlayingLevel = 0;
