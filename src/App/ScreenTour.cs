@@ -6,8 +6,8 @@ namespace App;
 
 /// <summary>
 /// Walks a game through its main screens in the window and saves a picture of each into a folder: the consent
-/// question, the title, the category and level pages, a board with both corner menus open, the options and the
-/// result of a cleared board (played by the bot). Run it with a fresh data folder and the language wanted in LANG.
+/// question, the title, the category and level pages, a board with its menu open, the options, the help, the
+/// pause and the result of a cleared board (played by the bot). Run it with a fresh data folder and the language wanted in LANG.
 /// </summary>
 public static class ScreenTour
 {
@@ -63,6 +63,30 @@ public static class ScreenTour
         Shot("options");
         bot.ClickFirst(Top()!.gameObject, "Back");
         if (!Until(loop, () => Top() is GameForm)) return Fail("the board after the options");
+        Step(loop, SettleFrames);
+
+        // The menu stays spread after the options close; folded, its main button spreads it first.
+        var menu = GameObject.Find("GameMenuButtonGroup")!;
+        bot.ClickFirst(menu, "Button2");
+        Step(loop, SettleFrames);
+        if (Top() is not HelpPopup)
+        {
+            bot.ClickFirst(menu, "MainButton");
+            Step(loop, SettleFrames);
+            bot.ClickFirst(menu, "Button2");
+        }
+        if (!Until(loop, () => Top() is HelpPopup)) return Fail("the help");
+        Step(loop, SettleFrames);
+        Shot("help");
+        bot.ClickFirst(Top()!.gameObject, "Back");
+        if (!Until(loop, () => Top() is GameForm)) return Fail("the board after the help");
+        Step(loop, SettleFrames);
+        window.Enqueue(input => input.KeysPressed.Add(Key.Escape));
+        if (!Until(loop, () => Top() is PausePopup)) return Fail("the pause");
+        Step(loop, SettleFrames);
+        Shot("pause");
+        bot.ClickFirst(Top()!.gameObject, "Resume");
+        if (!Until(loop, () => Top() is GameForm)) return Fail("the board after the pause");
 
         var report = bot.Play(1);
         if (!report.Success) return Fail("a cleared board: " + report);
