@@ -27,10 +27,15 @@ public static class ScreenTour
             Step(loop, 2);
         }
 
-        if (!Until(loop, () => GameObject.Find("ConsentDialog") is { ActiveInHierarchy: true })) return Fail("the consent question");
+        // A data folder that already holds an answer skips the consent question.
+        static bool Asking() => GameObject.Find("ConsentDialog") is { ActiveInHierarchy: true };
+        if (!Until(loop, () => Asking() || Top() is TitleForm)) return Fail("the consent question or the title");
         Step(loop, SettleFrames);
-        Shot("consent");
-        bot.ClickFirst(GameObject.Find("ConsentDialog")!, "Accept");
+        if (Asking())
+        {
+            Shot("consent");
+            bot.ClickFirst(GameObject.Find("ConsentDialog")!, "Accept");
+        }
         if (!Until(loop, () => Top() is TitleForm)) return Fail("the title");
         Step(loop, SettleFrames);
         Shot("title");

@@ -7,7 +7,7 @@ namespace Game;
 public static partial class MenuTemplates
 {
     // Rows are packed so the reset control at the end stays inside the panel above the banner.
-    const float OptionRowHeight = 44f;
+    const float OptionRowHeight = 42f;
 
     static GameObject BuildOptionPopup()
     {
@@ -74,7 +74,7 @@ public static partial class MenuTemplates
         var slider = UiKit.Slider(parent, caption + "Slider", new Vector2(150f, y), 300f, 1f);
         slider.gameObject.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f));
         slider.OnValueChanged.AddListener(onChanged);
-        y -= 54f;
+        y -= 50f;
         return slider;
     }
 

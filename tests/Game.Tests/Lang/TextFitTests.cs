@@ -53,6 +53,22 @@ public sealed class TextFitTests : IDisposable
         Assert.True(unmeasured.Count == 0, "keys this test never put on a label: " + string.Join(", ", unmeasured));
     }
 
+    /// <summary>The language row makes the options one row longer: the reset control at their end still shows whole.</summary>
+    [Fact]
+    public void The_reset_control_stays_inside_the_unfolded_options_above_the_banner()
+    {
+        PlayerInfo.GetInstance().AddScoreData(0, MenuHarness.Score(0, 3, 9000));
+        var popup = m_h.Push<OptionPopup>(MenuTemplates.m_optionPopup);
+        m_h.StepUntil(() => popup.topState?.GetType().Name == "StateNormal", "the options open");
+        Span<System.Numerics.Vector2> reset = stackalloc System.Numerics.Vector2[4], panel = stackalloc System.Numerics.Vector2[4];
+        popup.m_groupGameReset!.RectTransform!.GetWorldCorners(reset);
+        popup.m_mainGroupRT!.GetWorldCorners(panel);
+        Assert.True(popup.m_groupGameReset.ActiveInHierarchy);
+        Assert.True(GameServices.Current.BannerHeight() > 0f, "no banner height to measure against");
+        // The panel's frame takes the last few units.
+        Assert.True(reset[0].Y >= panel[0].Y + 12f, $"the reset control reaches down to {reset[0].Y}, onto the panel's frame at {panel[0].Y}");
+    }
+
     static Transform Canvas => AppMediator.FindInstance()!.canvasMain!.transform;
 
     void CheckScreen(Template template)
