@@ -17,7 +17,7 @@ public static class Benchmark
 
     public static int Run(LaunchOptions options)
     {
-        using var window = new ScriptedWindow(new RaylibPlatform());
+        using var window = new ScriptedWindow(new RaylibPlatform(Game.GameIdentity.Host));
         window.TargetFrameRate = 0;
         window.VSync = false;
         var loop = EngineRuntime.CreateLoop(window);
@@ -28,7 +28,7 @@ public static class Benchmark
         window.VSync = false;
 
         // Boards of another size count as played, so the quick start deals one of the measured size.
-        GameDB.s_isLevelPlayed = (c, l) => GameDB.GetInstance().GetLayout(c, l).m_nNodeCount != BoardSize;
+        GameServices.Current.IsLevelPlayed = (c, l) => GameDB.GetInstance().GetLayout(c, l).m_nNodeCount != BoardSize;
         var frames = new SteadyFrames();
         var bot = new PlayerBot(loop, window.Enqueue, options.Seed) { StepFrame = frames.Step };
         var game = bot.Play(1);

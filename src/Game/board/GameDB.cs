@@ -40,18 +40,17 @@ public sealed class GameDB
         "music", "symbol", "figure", "business", "oriental", "travel",
     ];
 
-    /// <summary>Reads a resource's raw bytes, or null when it is absent; tests swap in their own fixtures.</summary>
-    internal static Func<string, byte[]?> s_loadResourceBytes = Assets.LoadBytes;
-
-    /// <summary>Whether a level has a score record; tests swap in their own.</summary>
-    internal static Func<int, int, bool> s_isLevelPlayed =
-        (category, level) => PlayerInfo.GetInstance().GetScoreData(category, level) != null;
-
     static GameDB? s_instance;
 
     public List<LayoutData>[] m_lstLayout = new List<LayoutData>[m_layoutNames.Length];
     public int m_nPlayingCategory;
     public int m_nPlayingLevel;
+
+    /// <summary>
+    /// Whether the next game screen resumes the saved game (Continue) or deals the playing level (every other way
+    /// in), so a new game never depends on the old file being removed.
+    /// </summary>
+    public bool m_bResumeSavedGame = true;
 
     GameDB() { }
 
@@ -129,7 +128,7 @@ public sealed class GameDB
     {
         try
         {
-            return s_loadResourceBytes(name);
+            return GameServices.Current.LoadResourceBytes(name);
         }
         catch (IOException)
         {
@@ -170,7 +169,7 @@ public sealed class GameDB
         {
             for (var l = 0; l < GetLayoutCount(c); l++)
             {
-                if (s_isLevelPlayed(c, l))
+                if (GameServices.Current.IsLevelPlayed(c, l))
                     continue;
                 SetPlaying(c, l);
                 return true;

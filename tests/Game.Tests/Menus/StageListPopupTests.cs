@@ -3,7 +3,6 @@ using Game.Tests.Frame;
 
 namespace Game.Tests.Menus;
 
-[Collection(FrameCollection.Name)]
 public sealed class StageListPopupTests : IDisposable
 {
     readonly MenuHarness m_h = new();
@@ -101,7 +100,7 @@ public sealed class StageListPopupTests : IDisposable
         Assert.Equal(GameUtil.TimeToString(75), played.m_txtBestTime!.Content);
         Assert.Equal(played.m_groupStar!.Transform.LocalPosition, fresh.m_groupStar!.Transform.LocalPosition);
         Assert.Equal(played.m_txtBestTime.transform.LocalPosition.Y, fresh.m_goNewMark.Transform.LocalPosition.Y);
-        var (empty, full) = (MenuServices.LevelStar(0), MenuServices.LevelStar(1));
+        var (empty, full) = (GameServices.Current.LevelStar(0), GameServices.Current.LevelStar(1));
         Assert.Equal([empty, empty, empty], fresh.m_imgStars.Select(star => star!.Sprite));
         Assert.Equal([full, full, empty], played.m_imgStars.Select(star => star!.Sprite));
     }

@@ -46,7 +46,7 @@ public static class ArtBuilder
     }
 
     /// <summary>The lightest and the darkest background by mean brightness, and the green one the game starts with.</summary>
-    static IReadOnlyList<SkiaSharp.SKImage> ReviewBackgrounds(IReadOnlyList<SkiaSharp.SKImage> backgrounds)
+    static IReadOnlyList<SkiaSharp.SKImage> ReviewBackgrounds(List<SkiaSharp.SKImage> backgrounds)
     {
         var byBrightness = backgrounds.OrderBy(MeanBrightness).ToList();
         return [byBrightness[^1], byBrightness[0], backgrounds[0]];
