@@ -14,11 +14,11 @@ public static class BrushStrokes
         using var path = new SKPath();
         var outer = new List<SKPoint>(Steps + 1);
         var inner = new List<SKPoint>(Steps + 1);
-        float start = startDegrees * MathF.PI / 180f, sweep = 1.86f * MathF.PI;
+        float start = startDegrees * MathF.PI / 180f, sweep = 1.9f * MathF.PI;
         for (int i = 0; i <= Steps; i++)
         {
             float u = (float)i / Steps, a = start + sweep * u;
-            float w = width * (0.3f + 0.7f * MathF.Sqrt(MathF.Max(0f, MathF.Sin(MathF.PI * MathF.Min(1f, u * 1.15f)))));
+            float w = width * (0.4f + 0.6f * MathF.Sqrt(MathF.Max(0f, MathF.Sin(MathF.PI * MathF.Min(1f, u * 1.15f)))));
             var dir = new SKPoint(MathF.Cos(a), MathF.Sin(a));
             outer.Add(new SKPoint(c.X + dir.X * (r + w / 2), c.Y + dir.Y * (r + w / 2)));
             inner.Add(new SKPoint(c.X + dir.X * (r - w / 2), c.Y + dir.Y * (r - w / 2)));

@@ -96,6 +96,12 @@ public static class FacePainter
         {
             float r = large ? 12f : 7.5f;
             var c = new SKPoint(5 + r, 4 + r);
+            if (style.Character == FaceCharacter.Brush)
+            {
+                // The brush set numbers its bonus tiles with a seal stamped in the corner.
+                BrushStrokes.Seal(canvas, new SKRect(c.X - r, c.Y - r, c.X + r, c.Y + r), text, color);
+                return;
+            }
             using var badge = Fill(color);
             canvas.DrawCircle(c, r, badge);
             using var digit = Fill(Mix(style.FaceTop, SKColors.White, 0.6f));

@@ -51,7 +51,8 @@ public static class SuitPainter
         switch (style.Character)
         {
             case FaceCharacter.Brush:
-                BrushStrokes.Ring(canvas, c, r * 0.76f, r * 0.46f, color, 150f + (c.X * 7 + c.Y * 3) % 60f);
+                BrushStrokes.Ring(canvas, c, r * 0.74f, r * 0.56f, color, 150f + (c.X * 7 + c.Y * 3) % 60f);
+                using (var dot = Fill(color)) canvas.DrawCircle(c, r * 0.16f, dot);
                 return;
             case FaceCharacter.Bold:
                 using (var disc = Fill(color)) canvas.DrawCircle(c, r * 0.96f, disc);
