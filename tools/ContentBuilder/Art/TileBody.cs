@@ -14,7 +14,7 @@ public static class TileBody
     // The shadow leans the way the side does; it fades out before the cell's edge so no cut shows.
     const float ShadowX = 6f, ShadowY = 3.5f, ShadowBlur = 3f;
     const byte ShadowAlpha = 150;
-    const int Cell = 128;
+    const int Cell = TileSheetBuilder.Cell;
     const int BackBand = 3;
 
     public static SKRect FaceRect => new(0, 0, FaceWidth, FaceHeight);
