@@ -100,7 +100,7 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     static WindowUnavailableException Unavailable(string reason) =>
-        new($"{reason} Run on a desktop, under Xvfb (xvfb-run), or with --headless.");
+        new($"{reason} Run on a desktop or under Xvfb (xvfb-run); without a display, --headless --autoplay 1 plays one game and prints its report.");
 
     public int ScreenPixelWidth { get; }
     public int ScreenPixelHeight { get; }

@@ -38,7 +38,22 @@ public class ScreenshotTests
         start.Environment.Remove("WAYLAND_DISPLAY");
         var (exitCode, output) = RunApp(start, "--frames", "5", "--data-dir", Path.Combine(Path.GetTempPath(), "mahjong-nodisplay"));
         Assert.Equal(1, exitCode);
-        Assert.Contains("--headless", output);
+        Assert.Contains("--headless --autoplay 1", output);
+
+        // The suggested command must show something without a display.
+        var suggested = new ProcessStartInfo(DotnetPath()) { UseShellExecute = false };
+        suggested.Environment.Remove("DISPLAY");
+        var data = Directory.CreateTempSubdirectory("mahjong-nodisplay-");
+        try
+        {
+            var (suggestedExit, suggestedOutput) = RunApp(suggested, "--headless", "--autoplay", "1", "--data-dir", data.FullName);
+            Assert.True(suggestedExit == 0, suggestedOutput);
+            Assert.Contains("autoplay: 1 games, 1 clears", suggestedOutput);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
     }
 
     static (int ExitCode, string Output) RunApp(params string[] args) => RunApp(HostCommand(), args);
