@@ -2,7 +2,10 @@ using Engine;
 
 namespace App;
 
-/// <summary>The --autoplay run: whole games on the headless host, one report line, exit code 0 only when all cleared.</summary>
+/// <summary>
+/// The --autoplay run: whole games on the headless host, each at its own frame time and answer timing, one
+/// report line; exit code 0 only when every game cleared with no exception and no stall.
+/// </summary>
 public static class Autoplayer
 {
     public const int DefaultSeed = 20240611;
@@ -21,7 +24,7 @@ public static class Autoplayer
         using var platform = new HeadlessPlatform();
         var loop = EngineRuntime.CreateLoop(platform);
         Game.RootScene.Build(loop);
-        var bot = new PlayerBot(loop, platform.Enqueue, seed);
+        var bot = new PlayerBot(loop, platform.Enqueue, seed) { SetFrameTime = frameTime => platform.FrameTime = frameTime };
         var report = bot.Play(games);
         categories = bot.PlayedCategories;
         return report;
