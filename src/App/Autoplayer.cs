@@ -12,14 +12,15 @@ public static class Autoplayer
 
     public static int Run(int games, int seed)
     {
-        var report = Play(games, seed, out var categories);
+        var report = Play(games, seed, out var categories, out var paths);
         Console.WriteLine(report);
         Console.WriteLine($"categories played: {string.Join(' ', categories)} ({categories.Distinct().Count()} different)");
+        Console.WriteLine(paths);
         return report.Success ? 0 : 1;
     }
 
     /// <summary>Builds the game on a fresh headless host and lets the bot play <paramref name="games"/> games.</summary>
-    public static AutoplayReport Play(int games, int seed, out List<int> categories)
+    public static AutoplayReport Play(int games, int seed, out List<int> categories, out SoakPaths paths)
     {
         using var platform = new HeadlessPlatform();
         var loop = EngineRuntime.CreateLoop(platform);
@@ -27,6 +28,7 @@ public static class Autoplayer
         var bot = new PlayerBot(loop, platform.Enqueue, seed) { SetFrameTime = frameTime => platform.FrameTime = frameTime };
         var report = bot.Play(games);
         categories = bot.PlayedCategories;
+        paths = bot.Paths;
         return report;
     }
 }

@@ -49,6 +49,7 @@ public sealed class PlayerBot
     bool m_bWantReset;
     int m_nMenuTries;
     long m_lAllocatedAtFirstClear = -1;
+    Component? m_lastCounted;
 
     /// <param name="enqueue">Queues an input change for a coming frame, one per frame (the host's script).</param>
     public PlayerBot(FrameLoop loop, Action<Action<FrameInput>> enqueue, int seed)
@@ -72,6 +73,9 @@ public sealed class PlayerBot
 
     /// <summary>How often the bot opened the pause popup.</summary>
     public int Pauses { get; private set; }
+
+    /// <summary>How often each of the soak's paths was taken, for the run's second report line.</summary>
+    public SoakPaths Paths { get; } = new();
 
     /// <summary>The category of each cleared board, in order.</summary>
     public List<int> PlayedCategories { get; } = new();
@@ -146,7 +150,8 @@ public sealed class PlayerBot
             case ResultPopup result: TakeResult(result); break;
             case StageListPopup selection: ChooseInSelection(selection); break;
             case OptionPopup options: UseOptions(options); break;
-            case ResetAlertPopup alert: AnswerFirst(alert.gameObject, m_random.Next(4) == 0 ? "Reset" : "Cancel"); break;
+            case ResetAlertPopup alert: AnswerOnce(alert, ref Paths.ResetAnswers, m_random.Next(4) == 0 ? "Reset" : "Cancel"); break;
+            case ReviewPopup review: AnswerOnce(review, ref Paths.ReviewAnswers, "Later"); break;
             case IBaseForm popup: AnswerFirst(popup.gameObject, "Resume", "Back", "Shuffle", "Later", "Close", "Next"); break;
         }
     }
@@ -182,6 +187,7 @@ public sealed class PlayerBot
         if (FindButton(menu, "Button1") is { } options)
         {
             m_bWantOptions = false;
+            Paths.Options++;
             Click(options);
             Settle();
             return;
@@ -291,6 +297,17 @@ public sealed class PlayerBot
         return (m_corners[0] + m_corners[2]) * 0.5f;
     }
 
+    /// <summary>Answers a popup, counting the popup once however many presses it takes.</summary>
+    void AnswerOnce(Component popup, ref int count, string name)
+    {
+        if (popup != m_lastCounted && FindButton(popup.gameObject, name) is not null)
+        {
+            m_lastCounted = popup;
+            count++;
+        }
+        AnswerFirst(popup.gameObject, name);
+    }
+
     void AnswerFirst(GameObject root, params string[] names)
     {
         foreach (var name in names)
@@ -367,6 +384,7 @@ public sealed class PlayerBot
         m_nIdleFrames = frames;
         Settle();
         Pauses++;
+        if (frames > 1) Paths.EscapeHolds++;
     }
 
     /// <summary>The window is minimised for a moment and then brought back: pause and focus, both ways.</summary>
@@ -377,5 +395,6 @@ public sealed class PlayerBot
         for (int frame = 0; frame < away; frame++) m_enqueue(static _ => { });
         m_enqueue(input => { input.PauseChanged = false; input.FocusChanged = true; });
         m_nIdleFrames = away + 2;
+        Paths.WindowLeaves++;
     }
 }

@@ -27,7 +27,7 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void The_bot_clears_three_games_from_the_consent_question_on_through_new_categories()
     {
-        var report = Autoplayer.Play(3, seed: 5, out var categories);
+        var report = Autoplayer.Play(3, seed: 5, out var categories, out _);
 
         Assert.True(report.Success, report.ToString());
         Assert.Equal(3, report.Clears);
@@ -43,7 +43,7 @@ public sealed class AutoplayTests : IDisposable
         MenuServices.CreateGameForm = () => GameScreenFixture.StubPopup("DeafScreen").Instantiate<StubPopup>();
         try
         {
-            var report = Autoplayer.Play(1, seed: 5, out _);
+            var report = Autoplayer.Play(1, seed: 5, out _, out _);
 
             Assert.Equal((0, 1, 0), (report.Clears, report.Stalls, report.Exceptions));
             Assert.False(report.Success);
