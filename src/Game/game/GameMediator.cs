@@ -306,7 +306,9 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     {
         m_matchPairControl.Reset();
         m_timeControl.Reset();
-        if (!CreateGameFromSaveFile()) CreateNewGame();
+        // Only the first game of the screen may be the saved one; a restart or the next level is always dealt.
+        bool bResume = m_bFirstGame && GameDB.GetInstance().m_bResumeSavedGame;
+        if (!bResume || !CreateGameFromSaveFile()) CreateNewGame();
         m_gameBoard.gameObject.SetActive(false);
         m_gameCamera.SetTargetTransform(false, true);
         FormManager.GetInstance().HandleMessage(GameMsg.Create(MsgID.GameMsg_GameBuildCompleted));
@@ -315,15 +317,15 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         if (m_bFirstGame)
             m_bFirstGame = false;
         else
-        {
             m_backgroundManager.HandleMessage(GameMsg.Create(MsgID.GameMsg_GameBuildCompleted));
-            ResourceManager.GetInstance().LoadTileSprites(-1);
-        }
         CalcModifyMatchPairCount();
     }
 
     public void CreateNewGame()
     {
+        // Every fresh deal, the first of a screen too, is built with the art the options ask for now: the
+        // sprites stay loaded across screens, and random art draws a set per game.
+        ResourceManager.GetInstance().LoadTileSprites(-1);
         GameUtil.RandomInit();
         m_gameBoard.CreateNewBoard();
         SaveToFile();

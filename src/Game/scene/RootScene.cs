@@ -12,6 +12,7 @@ public static class RootScene
     {
         var canvas = CreateCanvas(loop.Scene);
         AddRoot<AppMediator>(loop.Scene, "AppMediator").m_canvasMain = canvas;
+        AddRoot<NoticeBoard>(loop.Scene, NoticeBoard.ObjectName);
         AddRoot<GameOption>(loop.Scene, GameOption.ObjectName);
         AddRoot<PlayerInfo>(loop.Scene, PlayerInfo.ObjectName);
         AddRoot<SocialManager>(loop.Scene, SocialManager.ObjectName);

@@ -17,11 +17,7 @@ public sealed class ProfilePopupTests : IDisposable
         m_h.Frame.Push(m_log, "Game");
     }
 
-    public void Dispose()
-    {
-        MenuServices.CreateResetAlertPopup = () => null;
-        m_h.Dispose();
-    }
+    public void Dispose() => m_h.Dispose();
 
     static string StateName<T>(IFsmState<T>? state) where T : class => state?.GetType().Name ?? "none";
 
