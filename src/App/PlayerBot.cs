@@ -26,6 +26,7 @@ public sealed record AutoplayReport(int Games, int Clears, int Exceptions, int S
 public sealed class PlayerBot
 {
     const float SettleSeconds = 0.35f;
+    const int ButtonSettleFrames = 20;
     const float LateAnswerExtraSeconds = 0.6f;
     const int TouchGapFrames = 2;
     const float MaxGameSeconds = 15f * 60f;
@@ -348,11 +349,21 @@ public sealed class PlayerBot
 
     void WaitForAnswer()
     {
-        if (m_plan.QuickAnswers) m_nIdleFrames = TouchGapFrames;
-        else m_fIdleTime = SettleSeconds + (isSoak ? (float)m_random.NextDouble() * LateAnswerExtraSeconds : 0f);
+        if (m_plan.QuickAnswers)
+        {
+            m_nIdleFrames = TouchGapFrames;
+            return;
+        }
+        Settle();
+        if (isSoak) m_fIdleTime += (float)m_random.NextDouble() * LateAnswerExtraSeconds;
     }
 
-    void Settle() => m_fIdleTime = SettleSeconds;
+    /// <summary>The soak waits in game time, whatever its frame time; the benchmark waits a fixed count of frames, so its figures stay comparable.</summary>
+    void Settle()
+    {
+        if (isSoak) m_fIdleTime = SettleSeconds;
+        else m_nIdleFrames = ButtonSettleFrames;
+    }
 
     void Click(Button button) => PressAt(CenterOf(button.gameObject));
 
@@ -381,8 +392,8 @@ public sealed class PlayerBot
     {
         m_enqueue(input => { input.KeysPressed.Add(Key.Escape); input.KeysHeld.Add(Key.Escape); });
         for (int frame = 1; frame < frames; frame++) m_enqueue(input => input.KeysHeld.Add(Key.Escape));
-        m_nIdleFrames = frames;
         Settle();
+        m_nIdleFrames = Math.Max(m_nIdleFrames, frames);
         Pauses++;
         if (frames > 1) Paths.EscapeHolds++;
     }

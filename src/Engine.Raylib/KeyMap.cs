@@ -6,6 +6,7 @@ namespace Engine.RaylibBackend;
 internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Code)[] Pairs = Build();
+    static readonly Func<int> s_nextQueuedPress = Raylib.GetKeyPressed;
 
     static (Key, KeyboardKey)[] Build()
     {
@@ -29,7 +30,7 @@ internal static class KeyMap
             if (Raylib.IsKeyDown(code)) input.KeysHeld.Add(key);
             if (Raylib.IsKeyPressed(code)) input.KeysPressed.Add(key);
         }
-        AddQueuedPresses(input, Raylib.GetKeyPressed);
+        AddQueuedPresses(input, s_nextQueuedPress);
     }
 
     /// <summary>
