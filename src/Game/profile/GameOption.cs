@@ -118,7 +118,8 @@ public sealed partial class GameOption : Component
     bool LoadFromFile()
     {
         if (!SaveFileExist()) return false;
-        var loaded = SaveFile.Read(SaveFileName, SaveData.FromNrbf);
+        var loaded = SaveFile.Read(SaveFileName, SaveData.FromNrbf, out var outcome);
+        if (outcome == ReadOutcome.Damaged) SaveFile.TellSetAside(SaveFileName);
         if (loaded is null) return false;
         m_saveData = loaded;
         return true;

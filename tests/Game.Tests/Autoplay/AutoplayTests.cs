@@ -4,7 +4,6 @@ using Game.Tests.Game;
 
 namespace Game.Tests.Autoplay;
 
-[Collection(Frame.FrameCollection.Name)]
 public sealed class AutoplayTests : IDisposable
 {
     readonly string m_folder = Path.Combine(Path.GetTempPath(), "mahjong-autoplay-" + Guid.NewGuid().ToString("N"));
@@ -13,15 +12,12 @@ public sealed class AutoplayTests : IDisposable
     {
         Directory.CreateDirectory(m_folder);
         PersistentStorage.SetOverride(m_folder);
-        FormManager.ResetForTests();
-        GameMsg.ResetPoolForTests();
-        ScreenInfo.ResetForTests();
+        GameServices.Reset();
         // Every category gets two small boards: two rows, and a row with a second layer on its middle.
         BoardPos[] rows = [.. GameScreenFixture.Row(4), .. GameScreenFixture.Row(4, y: 2)];
         BoardPos[] stacked = [.. GameScreenFixture.Row(6), new(4, 0, 1), new(6, 0, 1)];
         var bytes = LayoutBytes.Encode([rows, stacked]);
-        GameDB.s_loadResourceBytes = name => name.StartsWith("layouts/", StringComparison.Ordinal) ? bytes : Assets.LoadBytes(name);
-        GameDB.ResetInstance();
+        GameServices.Current.LoadResourceBytes = name => name.StartsWith("layouts/", StringComparison.Ordinal) ? bytes : Assets.LoadBytes(name);
     }
 
     [Fact]
@@ -39,21 +35,13 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void A_screen_that_ignores_the_bot_stops_the_run_as_a_stall_and_names_the_form_stack()
     {
-        var realGameForm = MenuServices.CreateGameForm;
-        MenuServices.CreateGameForm = () => GameScreenFixture.StubPopup("DeafScreen").Instantiate<StubPopup>();
-        try
-        {
-            var report = Autoplayer.Play(1, seed: 5, out _, out _);
+        GameServices.Current.CreateGameForm = () => GameScreenFixture.StubPopup("DeafScreen").Instantiate<StubPopup>();
+        var report = Autoplayer.Play(1, seed: 5, out _, out _);
 
-            Assert.Equal((0, 1, 0), (report.Clears, report.Stalls, report.Exceptions));
-            Assert.False(report.Success);
-            Assert.Contains("form stack: StubPopup [no state]", report.FirstError);
-            Assert.Contains(" 1 stalls, ", report.ToString());
-        }
-        finally
-        {
-            MenuServices.CreateGameForm = realGameForm;
-        }
+        Assert.Equal((0, 1, 0), (report.Clears, report.Stalls, report.Exceptions));
+        Assert.False(report.Success);
+        Assert.Contains("form stack: StubPopup [no state]", report.FirstError);
+        Assert.Contains(" 1 stalls, ", report.ToString());
     }
 
     [Fact]
@@ -78,8 +66,7 @@ public sealed class AutoplayTests : IDisposable
 
     public void Dispose()
     {
-        GameDB.ResetInstance();
-        GameDB.s_loadResourceBytes = Assets.LoadBytes;
+        GameServices.Reset();
         PersistentStorage.SetOverride(null);
         Directory.Delete(m_folder, recursive: true);
     }
