@@ -30,7 +30,7 @@ public sealed class PlayerBot
     const float LateAnswerExtraSeconds = 0.6f;
     const int TouchGapFrames = 2;
     const float MaxGameSeconds = 15f * 60f;
-    const int MenuTries = 3;
+    const int MenuTries = 6;
 
     readonly FrameLoop m_loop;
     readonly Action<Action<FrameInput>> m_enqueue;
@@ -193,12 +193,13 @@ public sealed class PlayerBot
             Settle();
             return;
         }
-        if (++m_nMenuTries > MenuTries || FindButton(menu, "MainButton") is not { } main)
+        if (++m_nMenuTries > MenuTries)
         {
             m_bWantOptions = false;
             return;
         }
-        Click(main);
+        // While the menu slides out its main button does not answer; the bot waits for the items.
+        if (FindButton(menu, "MainButton") is { } main) Click(main);
         Settle();
     }
 
