@@ -52,7 +52,9 @@ public sealed class PlayerBot
     long m_lAllocatedAtFirstClear = -1;
     Component? m_lastCounted;
 
+    /// <param name="loop">The game's frame loop, read to see the screen the bot plays.</param>
     /// <param name="enqueue">Queues an input change for a coming frame, one per frame (the host's script).</param>
+    /// <param name="seed">Seeds the bot's own choices.</param>
     public PlayerBot(FrameLoop loop, Action<Action<FrameInput>> enqueue, int seed)
     {
         m_loop = loop;

@@ -5,6 +5,8 @@ namespace Game.Tests.Frame;
 /// <summary>A headless loop with the root scene built and the singletons reset.</summary>
 sealed class FrameHarness
 {
+    /// <param name="pixelWidth">The headless window's width in pixels.</param>
+    /// <param name="pixelHeight">The headless window's height in pixels.</param>
     /// <param name="services">Seams this run needs, set after the reset and before the scene is built.</param>
     public FrameHarness(int pixelWidth = 540, int pixelHeight = 960, Action<GameServices>? services = null)
     {
