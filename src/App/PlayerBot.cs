@@ -50,7 +50,7 @@ public sealed class PlayerBot
     bool m_bWantReset;
     int m_nMenuTries;
     long m_lAllocatedAtFirstClear = -1;
-    Component? m_lastCounted;
+    Component? m_lastVisited;
 
     /// <param name="loop">The game's frame loop, read to see the screen the bot plays.</param>
     /// <param name="enqueue">Queues an input change for a coming frame, one per frame (the host's script).</param>
@@ -153,8 +153,14 @@ public sealed class PlayerBot
             case ResultPopup result: TakeResult(result); break;
             case StageListPopup selection: ChooseInSelection(selection); break;
             case OptionPopup options: UseOptions(options); break;
-            case ResetAlertPopup alert: AnswerOnce(alert, ref Paths.ResetAnswers, m_random.Next(4) == 0 ? "Reset" : "Cancel"); break;
-            case ReviewPopup review: AnswerOnce(review, ref Paths.ReviewAnswers, "Later"); break;
+            case ResetAlertPopup alert:
+                if (IsFirstVisit(alert)) Paths.ResetAnswers++;
+                AnswerFirst(alert.gameObject, m_random.Next(4) == 0 ? "Reset" : "Cancel");
+                break;
+            case ReviewPopup review:
+                if (IsFirstVisit(review)) Paths.ReviewAnswers++;
+                AnswerFirst(review.gameObject, "Later");
+                break;
             case IBaseForm popup: AnswerFirst(popup.gameObject, "Resume", "Back", "Shuffle", "Later", "Close", "Next"); break;
         }
     }
@@ -301,15 +307,12 @@ public sealed class PlayerBot
         return (m_corners[0] + m_corners[2]) * 0.5f;
     }
 
-    /// <summary>Answers a popup, counting the popup once however many presses it takes.</summary>
-    void AnswerOnce(Component popup, ref int count, string name)
+    /// <summary>True the first time the bot acts on this popup, however many presses answering it takes.</summary>
+    bool IsFirstVisit(Component popup)
     {
-        if (popup != m_lastCounted && FindButton(popup.gameObject, name) is not null)
-        {
-            m_lastCounted = popup;
-            count++;
-        }
-        AnswerFirst(popup.gameObject, name);
+        if (popup == m_lastVisited) return false;
+        m_lastVisited = popup;
+        return true;
     }
 
     void AnswerFirst(GameObject root, params string[] names)
