@@ -31,6 +31,8 @@ public sealed class PlayerBot
     const int TouchGapFrames = 2;
     const float MaxGameSeconds = 15f * 60f;
     const int MenuTries = 6;
+    const string OptionsItem = "Button1";
+    const string HomeItem = "Button3";
 
     readonly FrameLoop m_loop;
     readonly Action<Action<FrameInput>> m_enqueue;
@@ -46,7 +48,7 @@ public sealed class PlayerBot
     ResultPopup? m_answeredResult;
     int m_nClears;
     int m_nWantedCategory = -1;
-    bool m_bWantOptions;
+    string? m_strWantedMenuItem;
     bool m_bWantReset;
     int m_nMenuTries;
     long m_lAllocatedAtFirstClear = -1;
@@ -149,7 +151,7 @@ public sealed class PlayerBot
         switch (FormManager.GetInstance().GetTopForm())
         {
             case GameForm { isBuilt: true } form: PlayTurn(form.gameMediator); break;
-            case TitleForm title: AnswerFirst(title.gameObject, "Button3", "Button0"); break;
+            case TitleForm title: LeaveTheTitle(title); break;
             case ResultPopup result: TakeResult(result); break;
             case StageListPopup selection: ChooseInSelection(selection); break;
             case OptionPopup options: UseOptions(options); break;
@@ -165,12 +167,18 @@ public sealed class PlayerBot
         }
     }
 
+    /// <summary>Continue or Quick Start; in the soak the window is now and then left just after, while the music changes.</summary>
+    void LeaveTheTitle(TitleForm title)
+    {
+        if (AnswerFirst(title.gameObject, "Button3", "Button0") && isSoak && m_random.Next(4) == 0) LeaveTheWindow();
+    }
+
     void PlayTurn(GameMediator game)
     {
         if (game.topState is not GameMediator.StateNormal || MahjongTile.m_lstMatchingTile.Count > 0) return;
-        if (m_bWantOptions)
+        if (m_strWantedMenuItem is { } item)
         {
-            OpenOptions(game);
+            PickFromGameMenu(game, item);
             return;
         }
         var board = game.gameBoard;
@@ -180,7 +188,8 @@ public sealed class PlayerBot
         else if (roll < 6) PressKey(Key.S);
         else if (roll < 7) PressBack(isSoak ? 1 + m_random.Next(150) : 1);
         else if (isSoak && roll < 8) LeaveTheWindow();
-        else if (isSoak && roll < 9) (m_bWantOptions, m_bWantReset, m_nMenuTries) = (true, m_random.Next(2) == 0, 0);
+        else if (isSoak && roll < 9) (m_strWantedMenuItem, m_bWantReset, m_nMenuTries) = (OptionsItem, m_random.Next(2) == 0, 0);
+        else if (isSoak && roll < 10) (m_strWantedMenuItem, m_nMenuTries) = (HomeItem, 0);
         else if (FindFreePair(board) is var (first, second))
         {
             Touch(first);
@@ -189,21 +198,22 @@ public sealed class PlayerBot
         else Settle();
     }
 
-    /// <summary>Opens the game menu and picks Options, as a player would; gives up after a few tries.</summary>
-    void OpenOptions(GameMediator game)
+    /// <summary>Opens the game menu and picks an item (Options, Home), as a player would; gives up after a few tries.</summary>
+    void PickFromGameMenu(GameMediator game, string item)
     {
         var menu = game.gameMenu.gameObject;
-        if (FindButton(menu, "Button1") is { } options)
+        if (FindButton(menu, item) is { } button)
         {
-            m_bWantOptions = false;
-            Paths.Options++;
-            Click(options);
+            m_strWantedMenuItem = null;
+            if (item == OptionsItem) Paths.Options++;
+            else Paths.TitleVisits++;
+            Click(button);
             Settle();
             return;
         }
         if (++m_nMenuTries > MenuTries)
         {
-            m_bWantOptions = false;
+            m_strWantedMenuItem = null;
             return;
         }
         // While the menu slides out its main button does not answer; the bot waits for the items.
@@ -315,15 +325,17 @@ public sealed class PlayerBot
         return true;
     }
 
-    void AnswerFirst(GameObject root, params string[] names)
+    /// <summary>Presses the first of the named buttons that can be pressed; false when there is none yet.</summary>
+    bool AnswerFirst(GameObject root, params string[] names)
     {
         foreach (var name in names)
             if (FindButton(root, name) is { } button)
             {
                 Answer(button);
-                return;
+                return true;
             }
         WaitForAnswer();
+        return false;
     }
 
     /// <summary>An active, interactable button of that name that a press at its centre would reach.</summary>

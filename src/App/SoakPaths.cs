@@ -8,8 +8,9 @@ public sealed class SoakPaths
     public int ReviewAnswers { get; internal set; }
     public int EscapeHolds { get; internal set; }
     public int WindowLeaves { get; internal set; }
+    public int TitleVisits { get; internal set; }
 
     public override string ToString() =>
         $"paths: {Options} option visits, {ResetAnswers} reset alerts answered, {ReviewAnswers} review prompts answered, " +
-        $"{EscapeHolds} Escape holds, {WindowLeaves} window leaves";
+        $"{EscapeHolds} Escape holds, {WindowLeaves} window leaves, {TitleVisits} returns to the title";
 }
