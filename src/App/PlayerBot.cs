@@ -19,9 +19,9 @@ public sealed record AutoplayReport(int Games, int Clears, int Exceptions, int S
 /// <summary>
 /// Plays whole games on the headless host as a player would, only through pointer and key frames: answers the
 /// consent question, quick-starts, matches free pairs and now and then asks for a hint, undoes, shuffles,
-/// pauses, holds Escape, leaves the window, opens the options (and their reset), then takes the result and
-/// moves on, visiting a new category after each clear. As a soak it varies each game's frame time and answer
-/// timing and stops when the game stalls.
+/// pauses, holds Escape, leaves the window, opens the options (and their reset), goes back to the title and
+/// continues, then takes the result and moves on, visiting a new category after each clear. As a soak it varies
+/// each game's frame time and answer timing and stops when the game stalls.
 /// </summary>
 public sealed class PlayerBot
 {
