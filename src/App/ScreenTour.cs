@@ -34,19 +34,19 @@ public static class ScreenTour
         if (Asking())
         {
             Shot("consent");
-            bot.ClickFirst(GameObject.Find("ConsentDialog")!, "Accept");
+            bot.AnswerFirst(GameObject.Find("ConsentDialog")!, "Accept");
         }
         if (!Until(loop, () => Top() is TitleForm)) return Fail("the title");
         Step(loop, SettleFrames);
         Shot("title");
 
-        bot.ClickFirst(Top()!.gameObject, "Button1");
+        bot.AnswerFirst(Top()!.gameObject, "Button1");
         Step(loop, SettleFrames * 2);
         Shot("stages");
         var selection = (StageListPopup)Top()!;
         var items = new List<StageListItem>();
         selection.gameObject.GetComponentsInChildren(items);
-        bot.Click(items.Find(item => item.m_nCategoryIndex == 1)!.m_button!);
+        bot.Answer(items.Find(item => item.m_nCategoryIndex == 1)!.m_button!);
         Step(loop, SettleFrames * 2);
         Shot("levels");
 
@@ -55,42 +55,42 @@ public static class ScreenTour
             return Fail("a board");
         Step(loop, SettleFrames);
         var game = Top()!.gameObject;
-        bot.ClickFirst(game.FindChild("GameMenuButtonGroup") ?? game, "MainButton");
+        bot.AnswerFirst(game.FindChild("GameMenuButtonGroup") ?? game, "MainButton");
         Step(loop, 4);
         var tools = GameObject.Find("ControlMenuButtonGroup");
-        if (tools is not null) bot.ClickFirst(tools, "MainButton");
+        if (tools is not null) bot.AnswerFirst(tools, "MainButton");
         Step(loop, SettleFrames);
         Shot("board");
 
-        bot.ClickFirst(GameObject.Find("GameMenuButtonGroup")!, "Button1");
+        bot.AnswerFirst(GameObject.Find("GameMenuButtonGroup")!, "Button1");
         if (!Until(loop, () => Top() is OptionPopup { topState: not null } popup && popup.topState.GetType().Name == "StateNormal")) return Fail("the options");
         Step(loop, 10);
         Shot("options");
-        bot.ClickFirst(Top()!.gameObject, "Back");
+        bot.AnswerFirst(Top()!.gameObject, "Back");
         if (!Until(loop, () => Top() is GameForm)) return Fail("the board after the options");
         Step(loop, SettleFrames);
 
         // The menu stays spread after the options close; folded, its main button spreads it first.
         var menu = GameObject.Find("GameMenuButtonGroup")!;
-        bot.ClickFirst(menu, "Button2");
+        bot.AnswerFirst(menu, "Button2");
         Step(loop, SettleFrames);
         if (Top() is not HelpPopup)
         {
-            bot.ClickFirst(menu, "MainButton");
+            bot.AnswerFirst(menu, "MainButton");
             Step(loop, SettleFrames);
-            bot.ClickFirst(menu, "Button2");
+            bot.AnswerFirst(menu, "Button2");
         }
         if (!Until(loop, () => Top() is HelpPopup)) return Fail("the help");
         Step(loop, SettleFrames);
         Shot("help");
-        bot.ClickFirst(Top()!.gameObject, "Back");
+        bot.AnswerFirst(Top()!.gameObject, "Back");
         if (!Until(loop, () => Top() is GameForm)) return Fail("the board after the help");
         Step(loop, SettleFrames);
         window.Enqueue(input => input.KeysPressed.Add(Key.Escape));
         if (!Until(loop, () => Top() is PausePopup)) return Fail("the pause");
         Step(loop, SettleFrames);
         Shot("pause");
-        bot.ClickFirst(Top()!.gameObject, "Resume");
+        bot.AnswerFirst(Top()!.gameObject, "Resume");
         if (!Until(loop, () => Top() is GameForm)) return Fail("the board after the pause");
 
         var report = bot.Play(1);

@@ -41,7 +41,7 @@ public sealed class ScriptedWindow(RaylibPlatform window) : IPlatform
 
     public void Render(DrawList commands) => window.Render(commands);
     public void Quit() => window.Quit();
-    public void OpenUrl(string url) { }
+    public bool OpenUrl(string url) => false;
     public string Title { get => window.Title; set => window.Title = value; }
     public void Dispose() => window.Dispose();
 }

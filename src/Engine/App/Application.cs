@@ -25,7 +25,8 @@ public static class Application
 
     public static void Quit() => Platform.Quit();
 
-    public static void OpenUrl(string url) => Platform.OpenUrl(url);
+    /// <summary>False when the machine has no opener for links.</summary>
+    public static bool OpenUrl(string url) => Platform.OpenUrl(url);
 
     /// <summary>The caption of the game's window.</summary>
     public static string Title

@@ -27,7 +27,7 @@ public static partial class MenuTemplates
         var back = IconButton(buttons.Transform, "Back", "back", new Vector2(-300f, 0f), 76f);
         back.OnClick.AddListener(popup.OnClickBack);
         popup.m_btnBack = back;
-        var more = IconButton(buttons.Transform, "MoreGames", "play", new Vector2(300f, 0f), 76f);
+        var more = IconButton(buttons.Transform, "MoreGames", "more_games", new Vector2(300f, 0f), 76f);
         more.OnClick.AddListener(popup.OnClickMoreGame);
 
         var body = Node(mt, "Body", Vector2.Zero, Vector2.Zero);
@@ -119,6 +119,7 @@ public static partial class MenuTemplates
         changer.m_imgCategoryIcon = item.m_imgCateogryIcon;
         changer.m_sprCategoryBGNormal = Sprite("row_list");
         changer.m_sprCategoryBGPressed = Sprite("row_list_pressed");
+        item.m_sprPlayingBg = Sprite("row_list_current");
         return row;
     }
 
@@ -172,6 +173,16 @@ public static partial class MenuTemplates
         return list;
     }
 
+    /// <summary>An amber pill marking a level without a score ("New"), its left edge at <paramref name="leftMiddle"/>, where a played row shows its time.</summary>
+    static GameObject NewMark(Transform row, Vector2 leftMiddle)
+    {
+        var size = new Vector2(84f, 34f);
+        var pill = Picture(row, "NewMark", "badge", leftMiddle + new Vector2(size.X / 2, 0f), size);
+        Caption(pill.transform, "Caption", "levels.newMark", 22f, new Vector2(0f, 1f), size - new Vector2(12f, 4f), Palette.White);
+        pill.gameObject.SetActive(false);
+        return pill.gameObject;
+    }
+
     static void BuildLevelListItem(Transform contents)
     {
         var row = Node(contents, "LevelListItem" + contents.Children.Count, Vector2.Zero, LevelRowSize).Anchor(new Vector2(0f, 1f), new Vector2(0.5f, 1f));
@@ -194,6 +205,7 @@ public static partial class MenuTemplates
         item.m_txtLevelName = Label(t, "Name", "", 28f, new Vector2(35f, 30f), new Vector2(250f, 36f), Palette.Ink, TextAnchor.MiddleLeft);
         item.m_txtLevelInfo = Label(t, "Info", "", 22f, new Vector2(35f, -2f), new Vector2(250f, 30f), Palette.InkSoft, TextAnchor.MiddleLeft);
         item.m_txtBestTime = Label(t, "Time", "", 22f, new Vector2(35f, -32f), new Vector2(250f, 30f), Palette.InkSoft, TextAnchor.MiddleLeft);
+        item.m_goNewMark = NewMark(t, new Vector2(-90f, -32f));
         var stars = Node(t, "GroupStar", new Vector2(230f, 0f), new Vector2(150f, 50f));
         item.m_groupStar = stars;
         for (int k = 0; k < 3; k++)

@@ -117,7 +117,7 @@ public sealed class TextFitTests : IDisposable
         }
         var notice = HudTemplates.SimpleNoMoveMove.Instantiate<NotifyText>();
         notice.transform.SetParent(Canvas);
-        CheckVariants(notice.m_txtNotify!, [(GameMediator.NoMoreMoveKey, Localization.Get(GameMediator.NoMoreMoveKey))]);
+        CheckVariants(notice.m_txtNotify!, new[] { GameMediator.NoMoreMoveKey, SocialManager.NoOpenerKey }.Select(k => ((string?)k, Localization.Get(k))));
         var fileNotice = HudTemplates.FileNotice.Instantiate<NotifyText>();
         fileNotice.transform.SetParent(Canvas);
         CheckVariants(fileNotice.m_txtNotify!,

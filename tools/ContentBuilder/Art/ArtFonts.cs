@@ -7,10 +7,12 @@ public static class ArtFonts
 {
     const string FontRoot = "/usr/share/fonts";
 
-    static SKTypeface? s_cjkSerif, s_cjkSans, s_cjkSansJapanese, s_latinSans, s_latinSerif;
+    static SKTypeface? s_cjkSerif, s_cjkSans, s_cjkSansJapanese, s_cjkBrush, s_latinSans, s_latinSerif;
 
     public static SKTypeface CjkSerif => s_cjkSerif ??= LoadCjk("NotoSerifCJK-Bold.ttc");
     public static SKTypeface CjkSans => s_cjkSans ??= LoadCjk("NotoSansCJK-Bold.ttc");
+    /// <summary>LXGW WenKai (SIL Open Font License), a brush-written kai face for the brush-ink set.</summary>
+    public static SKTypeface CjkBrush => s_cjkBrush ??= Load(FindFile("LXGWWenKai-Bold.ttf"), 0);
     /// <summary>The Japanese face of the collection: its kanji take the shapes Japanese readers expect.</summary>
     public static SKTypeface CjkSansJapanese => s_cjkSansJapanese ??= LoadCjk("NotoSansCJK-Bold.ttc", " JP");
     public const string CjkLicence = "/usr/share/doc/fonts-noto-cjk/copyright";
@@ -43,6 +45,6 @@ public static class ArtFonts
             ? Directory.EnumerateFiles(FontRoot, name, SearchOption.AllDirectories).FirstOrDefault()
             : null;
         return hit ?? throw new FileNotFoundException(
-            $"Font '{name}' not found under {FontRoot}. Install it with: apt-get install -y fonts-noto-cjk fonts-noto-core");
+            $"Font '{name}' not found under {FontRoot}. Install it with: apt-get install -y fonts-noto-cjk fonts-noto-core fonts-lxgw-wenkai");
     }
 }
