@@ -100,8 +100,10 @@ public static partial class MenuTemplates
         var name = Label(parent, "LanguageName", "", 28f, new Vector2(171f, y), new Vector2(190f, 40f), Palette.Jade);
         name.gameObject.Anchor(top, centre);
         LocalizedText.Bind(name, () => Languages.NativeName(Localization.language));
-        var next = IconButton(parent, "LanguageNext", "play", new Vector2(298f, y), 44f);
+        var next = IconButton(parent, "LanguageNext", "back", new Vector2(298f, y), 44f);
         next.gameObject.Anchor(top, centre);
+        // The back arrow, mirrored, points forward.
+        next.transform.Find("Icon")!.LocalScale = new Vector3(-1f, 1f, 1f);
         next.OnClick.AddListener(popup.OnClickLanguageNext);
         y -= OptionRowHeight;
         return name;
