@@ -36,11 +36,15 @@ public sealed class PlayerBot
     ResultPopup? m_answeredResult;
     int m_nClears;
     int m_nWantedCategory = -1;
+    readonly int? m_nOnlyCategory;
 
     /// <param name="enqueue">Queues an input change for a coming frame, one per frame (the host's script).</param>
-    public PlayerBot(FrameLoop loop, Action<Action<FrameInput>> enqueue, int seed)
+    /// <param name="onlyCategory">When set, every game is chosen in this category through the level selection.</param>
+    public PlayerBot(FrameLoop loop, Action<Action<FrameInput>> enqueue, int seed, int? onlyCategory = null)
     {
         m_loop = loop;
+        m_nOnlyCategory = onlyCategory;
+        if (onlyCategory is { } only) m_nWantedCategory = only;
         m_enqueue = enqueue;
         m_random = new Random(seed);
         GameRandom.InitState(seed);
@@ -107,6 +111,8 @@ public sealed class PlayerBot
         switch (FormManager.GetInstance().GetTopForm())
         {
             case GameForm { isBuilt: true } form: PlayTurn(form.gameMediator); break;
+            // Continue and Quick Start may land in any category; the selection does not.
+            case TitleForm title when m_nOnlyCategory is not null: ClickFirst(title.gameObject, "Button1"); break;
             case TitleForm title: ClickFirst(title.gameObject, "Button3", "Button0"); break;
             case ResultPopup result: TakeResult(result); break;
             case StageListPopup selection: ChooseInSelection(selection); break;
@@ -170,7 +176,7 @@ public sealed class PlayerBot
             return;
         }
         var db = GameDB.GetInstance();
-        m_nWantedCategory = (db.playingCategory + 1) % db.categoryCount;
+        m_nWantedCategory = m_nOnlyCategory ?? (db.playingCategory + 1) % db.categoryCount;
         Click(levels);
         m_answeredResult = result;
     }
@@ -180,6 +186,11 @@ public sealed class PlayerBot
     {
         if (selection.m_levelList is { } levelList && levelList.gameObject.ActiveInHierarchy && levelList.m_scrollRect?.Viewport is { } levelView)
         {
+            if (m_nOnlyCategory is { } only && GameDB.GetInstance().playingCategory != only)
+            {
+                ClickFirst(selection.gameObject, "Stage");
+                return;
+            }
             var rows = VisibleButtons<LevelListItem>(levelList.gameObject, levelView, item => item.m_button);
             if (rows.Count > 0) Click(rows[m_random.Next(rows.Count)]);
             else m_nIdleFrames = ButtonSettleFrames;
