@@ -49,7 +49,7 @@ public static class UiArt
             int size = name.EndsWith("_small", StringComparison.Ordinal) ? 48 : 96;
             yield return new($"UI/Icons/{name}", size, size, 0, c => IconPainter.Draw(c, size, draw));
         }
-        foreach (var (name, draw) in IconPainter.Categories)
+        foreach (var (name, draw) in IconPainter.Categories.Append(IconPainter.Imported))
             yield return new($"UI/Category/{name}", 128, 128, 0, c => IconPainter.Draw(c, 128, draw));
     }
 
