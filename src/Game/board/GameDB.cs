@@ -172,6 +172,10 @@ public sealed class GameDB
         return m_lstLayout[nCategoryIndex][Math.Clamp(nIndex, 0, count - 1)];
     }
 
+    /// <summary>The display name of one of the player's layouts, or null.</summary>
+    public string? GetImportedLayoutName(int nIndex) =>
+        nIndex >= 0 && nIndex < m_importedLayouts.Levels.Count ? m_importedLayouts.Levels[nIndex].Name : null;
+
     public LayoutData GetPlayingLayout() => GetLayout(m_nPlayingCategory, m_nPlayingLevel);
 
     /// <summary>Layouts of the category; 0 for an index outside the catalogue.</summary>
