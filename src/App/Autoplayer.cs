@@ -29,7 +29,7 @@ public static class Autoplayer
         if (category is not null)
         {
             if (FindCategory(category) is not { } found)
-                return new AutoplayReport(0, 0, 0, TimeSpan.Zero, $"no category '{category}' with levels; the categories are {CategoryList()}");
+                return new AutoplayReport(games, 0, 0, TimeSpan.Zero, $"no category '{category}' with levels; the categories are {CategoryList()}");
             only = found;
         }
         var bot = new PlayerBot(loop, platform.Enqueue, seed, only);

@@ -17,6 +17,7 @@ public class LaunchOptionsTests
         { ["-h"], new LaunchOptions(false, 0, null, null, Help: true) },
         { ["--version"], new LaunchOptions(false, 0, null, null, Version: true) },
         { ["--headless", "--screenshot", "a.png", "-h"], new LaunchOptions(true, 0, "a.png", null, Help: true) },
+        { ["--headless", "--autoplay", "2", "--category", "My layouts"], new LaunchOptions(true, 0, null, null, Autoplay: 2, Category: "My layouts") },
     };
 
     [Theory, MemberData(nameof(Good))]
@@ -42,12 +43,15 @@ public class LaunchOptionsTests
     [InlineData("--bench", "--headless")]
     [InlineData("--help", "--fullscreen")]
     [InlineData("--frames", "--help")]
+    [InlineData("--headless", "--category", "animal")]
+    [InlineData("--headless", "--autoplay", "2", "--category")]
+    [InlineData("--headless", "--autoplay", "2", "--category", " ")]
     public void Anything_else_is_refused(params string[] args) =>
         Assert.Null(LaunchOptions.Parse(args));
 
     static readonly string[] EveryFlag =
         [
-            "--headless", "--frames N", "--screenshot FILE", "--data-dir DIR", "--showcase", "--bench", "--autoplay N", "--seed S",
+            "--headless", "--frames N", "--screenshot FILE", "--data-dir DIR", "--showcase", "--bench", "--autoplay N", "--category C", "--seed S",
             "--verbose", "--check-layouts DIR", "--help, -h", "--version",
         ];
 

@@ -15,11 +15,15 @@ sealed class GameScreenFixture : IDisposable
 
     public GameScreenFixture(params BoardPos[][] layouts) : this(1f / 60f, layouts) { }
 
-    public GameScreenFixture(float frameTime, params BoardPos[][] layouts)
+    public GameScreenFixture(float frameTime, params BoardPos[][] layouts) : this(frameTime, null, layouts) { }
+
+    /// <param name="prepareDataFolder">Fills the data folder before the game starts (the player's layout files, a score file).</param>
+    public GameScreenFixture(float frameTime, Action<string>? prepareDataFolder, params BoardPos[][] layouts)
     {
         Folder = Path.Combine(Path.GetTempPath(), "mahjong-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         PersistentStorage.SetOverride(Folder);
+        prepareDataFolder?.Invoke(Folder);
         m_layouts["layouts/" + GameDB.m_layoutNames[0]] = LayoutBytes.Encode(layouts.Length > 0 ? layouts : [Row(4), Row(6)]);
         GameRandom.InitState(77);
         Harness = FrameHarness.WithEmptyStack(services => services.LoadResourceBytes = name => m_layouts.GetValueOrDefault(name));
