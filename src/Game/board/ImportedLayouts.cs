@@ -69,7 +69,7 @@ public sealed class ImportedLayouts
             rejected.Add(new Rejection(file, entry.Name, string.Join("; ", entry.Errors)));
             return;
         }
-        var layout = ToLayoutData(entry.Layout!);
+        var layout = entry.Layout!.ToLayoutData();
         var key = KeyOf(layout);
         // One key, one score record: a second copy of a layout would only share the first one's scores.
         if (levels.Find(l => l.Key == key) is { } first)
@@ -78,20 +78,6 @@ public sealed class ImportedLayouts
             return;
         }
         levels.Add(new Level(entry.Name, key, layout));
-    }
-
-    /// <summary>The board data of a validated layout, its tiles in file order.</summary>
-    public static LayoutData ToLayoutData(LayoutSource source)
-    {
-        var layout = new LayoutData { m_nNodeCount = source.Tiles.Count, m_nMaxLayer = source.MaxLayer };
-        for (int k = 0; k < source.Tiles.Count; k++)
-        {
-            var t = source.Tiles[k];
-            layout.m_boardPos[3 * k] = (byte)t.X;
-            layout.m_boardPos[3 * k + 1] = (byte)t.Y;
-            layout.m_boardPos[3 * k + 2] = (byte)t.Layer;
-        }
-        return layout;
     }
 
     /// <summary>A hash of the set of positions: the order of the tiles in a file makes no difference.</summary>

@@ -3,11 +3,19 @@ using System.Numerics;
 namespace Game;
 
 /// <summary>
-/// Draws a minimap sheet for layouts that ship no sheet (the player's own), in the look of the built sheets: each
-/// tile a rounded face with a dark edge, lower layers jade and higher ones lighter, in the board's drawing order.
+/// Draws the minimap sheet of a category: the content builder's for the shipped layouts, the game's own at start-up
+/// for the player's. Each tile is a rounded face with a dark edge, lower layers jade and higher ones lighter, in the
+/// board's drawing order; one 61 x 100 cell per level on a 64 x 102 pitch, 16 cells a row, first row at the top.
 /// </summary>
 public static class MinimapPainter
 {
+    public const int CellWidth = 61;
+    public const int CellHeight = 100;
+    public const int PitchX = 64;
+    public const int PitchY = 102;
+    public const int CellsPerRow = 16;
+    public const int SheetWidth = PitchX * CellsPerRow;
+
     static readonly Vector3 BaseColor = new(0x2E, 0x7D, 0x5B);
     static readonly Vector3 TopColor = new(0xF4, 0xF1, 0xDE);
     static readonly Vector3 EdgeColor = new(0x10, 0x2A, 0x20);
@@ -20,14 +28,16 @@ public static class MinimapPainter
     /// <summary>Straight RGBA, top row first, one cell per layout where the level list cuts it.</summary>
     public sealed record Sheet(int Width, int Height, byte[] Rgba);
 
-    public static Sheet Paint(IReadOnlyList<LayoutData> layouts, int pitchX, int pitchY, int cellWidth, int cellHeight, int cellsPerRow)
+    public static int SheetHeight(int levelCount) => Math.Max(1, (levelCount + CellsPerRow - 1) / CellsPerRow) * PitchY;
+
+    public static Sheet Paint(IReadOnlyList<LayoutData> layouts)
     {
-        int rows = Math.Max(1, (layouts.Count + cellsPerRow - 1) / cellsPerRow);
-        var sheet = new Sheet(pitchX * cellsPerRow, rows * pitchY, new byte[pitchX * cellsPerRow * rows * pitchY * 4]);
+        int height = SheetHeight(layouts.Count);
+        var sheet = new Sheet(SheetWidth, height, new byte[SheetWidth * height * 4]);
         for (int i = 0; i < layouts.Count; i++)
         {
-            float left = i % cellsPerRow * pitchX + CellMargin, top = i / cellsPerRow * pitchY + CellMargin;
-            DrawLayout(sheet, layouts[i], left, top, cellWidth - 2 * CellMargin, cellHeight - 2 * CellMargin);
+            float left = i % CellsPerRow * PitchX + CellMargin, top = i / CellsPerRow * PitchY + CellMargin;
+            DrawLayout(sheet, layouts[i], left, top, CellWidth - 2 * CellMargin, CellHeight - 2 * CellMargin);
         }
         return sheet;
     }

@@ -18,11 +18,11 @@ public sealed partial class ResourceManager : Component
     // A face with its side, 84 x 112 plus the 10-unit edge, at the top left of its cell.
     const int TileWithSideWidth = 94, TileWithSideHeight = 122;
     static readonly Vector2 TilePivot = new(0.328f, 0.5625f);
-    const int MinimapCellWidth = 61;
-    const int MinimapCellHeight = 100;
-    const int MinimapPitchX = 64;
-    const int MinimapPitchY = 102;
-    const int MinimapCellsPerRow = 16;
+    const int MinimapCellWidth = MinimapPainter.CellWidth;
+    const int MinimapCellHeight = MinimapPainter.CellHeight;
+    const int MinimapPitchX = MinimapPainter.PitchX;
+    const int MinimapPitchY = MinimapPainter.PitchY;
+    const int MinimapCellsPerRow = MinimapPainter.CellsPerRow;
 
     static ResourceManager? s_instance;
 
@@ -117,7 +117,7 @@ public sealed partial class ResourceManager : Component
         if (imported.Rejected.Count > 0) NoticeBoard.Post(ImportTexts.Rejected(imported.Rejected));
         var layouts = imported.Levels.Select(l => l.Layout).ToList();
         m_importedMinimaps = layouts.Count == 0 ? null
-            : MinimapPainter.Paint(layouts, MinimapPitchX, MinimapPitchY, MinimapCellWidth, MinimapCellHeight, MinimapCellsPerRow);
+            : MinimapPainter.Paint(layouts);
     }
 
     /// <summary>Cuts the minimap sheet of a category into one sprite per level, unless it already is.</summary>
