@@ -12,6 +12,9 @@ public sealed class ImportedLayouts
 {
     public const string FolderName = "layouts";
 
+    /// <summary>Keeps the minimap sheet within 32 rows (3264 pixels high), a texture every graphics device takes.</summary>
+    public const int MaxLayouts = 512;
+
     /// <summary>One playable layout: its display name, its content key and the board data dealt from it.</summary>
     public sealed record Level(string Name, string Key, LayoutData Layout);
 
@@ -67,6 +70,11 @@ public sealed class ImportedLayouts
         if (!entry.IsUsable)
         {
             rejected.Add(new Rejection(file, entry.Name, string.Join("; ", entry.Errors)));
+            return;
+        }
+        if (levels.Count == MaxLayouts)
+        {
+            rejected.Add(new Rejection(file, entry.Name, $"{file}: {ImportTexts.TooMany(MaxLayouts)}"));
             return;
         }
         var layout = entry.Layout!.ToLayoutData();

@@ -50,6 +50,8 @@ public sealed class ImportedScores
 
     void Save()
     {
+        // The oldest records make way before the file grows past what its reader accepts.
+        while (m_byKey.Count > MaxRecords) m_byKey.Remove(m_byKey.MinBy(p => p.Value.m_date).Key);
         var items = m_byKey.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => ToNrbf(p.Key, p.Value)).ToList();
         SaveFile.Write(SaveFileName, TempSaveFileName, NrbfObject.GenericList(ClassName, SaveFile.LibraryName, items));
     }

@@ -36,7 +36,7 @@ public sealed class ImportedLayoutTests : IDisposable
     public void Dispose() => Log.Listener = null;
 
     /// <summary>The game over a data folder whose "layouts" folder <paramref name="files"/> fills; other files go beside it.</summary>
-    static GameScreenFixture Game(Action<string> files, Action<string>? data = null) => new(1f / 60f, folder =>
+    static GameScreenFixture Game(Action<string> files, Action<string>? data = null, int fps = 60) => new(1f / fps, folder =>
     {
         files(Directory.CreateDirectory(Path.Combine(folder, ImportedLayouts.FolderName)).FullName);
         data?.Invoke(folder);
@@ -160,11 +160,34 @@ public sealed class ImportedLayoutTests : IDisposable
     }
 
     [Fact]
-    public void A_wide_layout_is_played_to_the_clear_smaller_and_its_score_follows_it_when_the_files_are_renamed()
+    public void Past_the_most_layouts_a_sheet_holds_the_rest_are_left_out_and_the_notice_names_a_few_files()
+    {
+        // Each a pair somewhere else, so no two are the same layout.
+        int count = ImportedLayouts.MaxLayouts + 2;
+        var maps = string.Concat(Enumerable.Range(0, count).Select(i => $"<map name=\"Pair {i}\"><layer z=\"0\"><tile x=\"{i % 100}\" y=\"{i / 100}\"/><tile x=\"{i % 100 + 1}\" y=\"{i / 100}\"/></layer></map>"));
+        using var game = Game(layouts =>
+        {
+            File.WriteAllText(Path.Combine(layouts, "many.xml"), "<mahjongg>" + maps + "</mahjongg>");
+            foreach (var name in new[] { "w.txt", "x.txt", "y.txt", "z.txt" }) File.WriteAllText(Path.Combine(layouts, name), "name: Bad\n");
+        });
+
+        Assert.Equal(ImportedLayouts.MaxLayouts, Db.GetLayoutCount(Mine));
+        Assert.Equal(["Pair 512", "Pair 513"], Db.m_importedLayouts.Rejected.Where(r => r.File == "many.xml").Select(r => r.Name));
+        Assert.Equal(["6 of your layouts could not be used: many.xml, w.txt, x.txt and 2 more files. The log says why."], game.Notices.posted);
+        game.Resources.LoadMinimapSprites(Mine);
+        Assert.True(DrawnPixels(game.Resources.GetMinimapSprite(ImportedLayouts.MaxLayouts - 1)!) > 0);
+    }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_wide_layout_is_played_to_the_clear_smaller_and_its_score_follows_it_when_the_files_are_renamed(int fps)
     {
         byte[] scores;
         int best;
-        using (var game = Game(layouts => WriteAllFormats(layouts)))
+        using (var game = Game(layouts => WriteAllFormats(layouts), fps: fps))
         {
             PlayFrom(game, 2);
             Assert.Equal(50, game.Board.tiles.Count);
