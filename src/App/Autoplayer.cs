@@ -2,16 +2,20 @@ using Engine;
 
 namespace App;
 
-/// <summary>The --autoplay run: whole games on the headless host, one report line, exit code 0 only when all cleared.</summary>
+/// <summary>
+/// The --autoplay run: whole games on the headless host, each at its own frame time and answer timing, one
+/// report line; exit code 0 only when every game cleared with no exception and no stall.
+/// </summary>
 public static class Autoplayer
 {
     public const int DefaultSeed = 20240611;
 
     public static int Run(int games, int seed, string? category = null)
     {
-        var report = Play(games, seed, out var categories, category);
+        var report = Play(games, seed, out var categories, out var paths, category);
         Console.WriteLine(report);
         Console.WriteLine($"categories played: {string.Join(' ', categories)} ({categories.Distinct().Count()} different)");
+        Console.WriteLine(paths);
         return report.Success ? 0 : 1;
     }
 
@@ -19,22 +23,25 @@ public static class Autoplayer
     /// Builds the game on a fresh headless host and lets the bot play <paramref name="games"/> games, all in
     /// <paramref name="category"/> (a name or number) when one is given.
     /// </summary>
-    public static AutoplayReport Play(int games, int seed, out List<int> categories, string? category = null)
+    public static AutoplayReport Play(int games, int seed, out List<int> categories, out SoakPaths paths, string? category = null)
     {
         using var platform = new HeadlessPlatform();
         var loop = EngineRuntime.CreateLoop(platform);
         Game.RootScene.Build(loop);
-        categories = new List<int>();
         int? only = null;
         if (category is not null)
         {
             if (FindCategory(category) is not { } found)
-                return new AutoplayReport(games, 0, 0, TimeSpan.Zero, $"no category '{category}' with levels; the categories are {CategoryList()}");
+            {
+                (categories, paths) = (new List<int>(), new SoakPaths());
+                return new AutoplayReport(games, 0, 0, 0, 0, TimeSpan.Zero, $"no category '{category}' with levels; the categories are {CategoryList()}");
+            }
             only = found;
         }
-        var bot = new PlayerBot(loop, platform.Enqueue, seed, only);
+        var bot = new PlayerBot(loop, platform.Enqueue, seed, only) { SetFrameTime = frameTime => platform.FrameTime = frameTime };
         var report = bot.Play(games);
         categories = bot.PlayedCategories;
+        paths = bot.Paths;
         return report;
     }
 

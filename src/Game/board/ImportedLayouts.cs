@@ -52,7 +52,7 @@ public sealed class ImportedLayouts
         return new ImportedLayouts(levels, rejected);
     }
 
-    static IEnumerable<string> ListFiles(string folder, List<Rejection> rejected)
+    static List<string> ListFiles(string folder, List<Rejection> rejected)
     {
         try
         {

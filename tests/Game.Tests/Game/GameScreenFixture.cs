@@ -17,7 +17,9 @@ sealed class GameScreenFixture : IDisposable
 
     public GameScreenFixture(float frameTime, params BoardPos[][] layouts) : this(frameTime, null, layouts) { }
 
+    /// <param name="frameTime">The host's fixed frame time.</param>
     /// <param name="prepareDataFolder">Fills the data folder before the game starts (the player's layout files, a score file).</param>
+    /// <param name="layouts">The first category's levels; two rows when none is given.</param>
     public GameScreenFixture(float frameTime, Action<string>? prepareDataFolder, params BoardPos[][] layouts)
     {
         Folder = Path.Combine(Path.GetTempPath(), "mahjong-game-" + Guid.NewGuid().ToString("N"));
