@@ -5,10 +5,9 @@ namespace Game;
 
 /// <summary>
 /// The layout catalogue: every layout of the 18 categories and the player's own after them, loaded once, plus the
-/// level being played and the
-/// board geometry shared by the board, tiles, camera and sprite sets. A missing or damaged category resource
-/// leaves the layouts that read cleanly; a category without layouts answers every call safely
-/// (<see cref="GetLayout"/> then returns an empty layout).
+/// level being played and the board geometry shared by the board, tiles, camera and sprite sets. A missing or
+/// damaged category resource leaves the layouts that read cleanly; a category without layouts answers every call
+/// safely (<see cref="GetLayout"/> then returns an empty layout).
 /// </summary>
 public sealed class GameDB
 {

@@ -18,11 +18,6 @@ public sealed partial class ResourceManager : Component
     // A face with its side, 84 x 112 plus the 10-unit edge, at the top left of its cell.
     const int TileWithSideWidth = 94, TileWithSideHeight = 122;
     static readonly Vector2 TilePivot = new(0.328f, 0.5625f);
-    const int MinimapCellWidth = MinimapPainter.CellWidth;
-    const int MinimapCellHeight = MinimapPainter.CellHeight;
-    const int MinimapPitchX = MinimapPainter.PitchX;
-    const int MinimapPitchY = MinimapPainter.PitchY;
-    const int MinimapCellsPerRow = MinimapPainter.CellsPerRow;
 
     static ResourceManager? s_instance;
 
@@ -116,8 +111,7 @@ public sealed partial class ResourceManager : Component
         var imported = GameDB.GetInstance().m_importedLayouts;
         if (imported.Rejected.Count > 0) NoticeBoard.Post(ImportTexts.Rejected(imported.Rejected));
         var layouts = imported.Levels.Select(l => l.Layout).ToList();
-        m_importedMinimaps = layouts.Count == 0 ? null
-            : MinimapPainter.Paint(layouts);
+        m_importedMinimaps = layouts.Count == 0 ? null : MinimapPainter.Paint(layouts);
     }
 
     /// <summary>Cuts the minimap sheet of a category into one sprite per level, unless it already is.</summary>
@@ -143,8 +137,8 @@ public sealed partial class ResourceManager : Component
     }
 
     internal static Sprite CutMinimapSprite(Texture texture, int b) => new(texture,
-        new Rect(b % MinimapCellsPerRow * MinimapPitchX, texture.Height - b / MinimapCellsPerRow * MinimapPitchY - MinimapCellHeight,
-            MinimapCellWidth, MinimapCellHeight),
+        new Rect(b % MinimapPainter.CellsPerRow * MinimapPainter.PitchX, texture.Height - b / MinimapPainter.CellsPerRow * MinimapPainter.PitchY - MinimapPainter.CellHeight,
+            MinimapPainter.CellWidth, MinimapPainter.CellHeight),
         new Vector2(0.5f, 0.5f), 1f, name: "minimap" + b);
 
     public void UnLoadMinimapSprites() => UnLoadSheet(m_lstMinimapSprite, ref m_minimapTexture, ref m_nLoadedMinimapIndex);
