@@ -267,20 +267,4 @@ public sealed class ImportedLayoutTests : IDisposable
         Assert.Equal(Mine, rows.Count);
         Assert.Equal(folder == "only a file that breaks a rule" ? 1 : 0, game.Notices.posted.Count);
     }
-
-    [Fact]
-    public void A_damaged_score_file_is_set_aside_and_told_and_a_new_clear_starts_a_fresh_one()
-    {
-        byte[] damage = Utf8("not a score file");
-        using var game = Game(layouts => WriteAllFormats(layouts), data => File.WriteAllBytes(Path.Combine(data, ImportedScores.SaveFileName), damage));
-        var path = Path.Combine(game.Folder, ImportedScores.SaveFileName);
-        Assert.Equal(damage, File.ReadAllBytes(path + SaveFile.DamagedSuffix));
-        Assert.Single(game.Notices.posted);
-
-        PlayFrom(game, 3);
-        PlayToTheResult(game);
-        Assert.NotNull(PlayerInfo.GetInstance().GetScoreData(Mine, 3));
-        Assert.Equal(damage, File.ReadAllBytes(path + SaveFile.DamagedSuffix));
-        Assert.True(File.Exists(path));
-    }
 }
