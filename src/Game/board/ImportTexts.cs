@@ -6,7 +6,7 @@ namespace Game;
 public static class ImportTexts
 {
     public const string CategoryName = "My layouts";
-    public const string RejectedFormat = "{0} of your layouts could not be used: {1}. The log says why.";
+    public const string RejectedFormat = "{0} of your layouts could not be used: {1}. The log, log.txt in the data folder, says why.";
     public const string MoreFilesFormat = "{0} and {1} more files";
     public const string TooManyFormat = "more than {0} layouts in the folder; this one and those after it are left out";
 

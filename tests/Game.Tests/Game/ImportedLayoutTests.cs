@@ -173,7 +173,7 @@ public sealed class ImportedLayoutTests : IDisposable
 
         Assert.Equal(ImportedLayouts.MaxLayouts, Db.GetLayoutCount(Mine));
         Assert.Equal(["Pair 512", "Pair 513"], Db.m_importedLayouts.Rejected.Where(r => r.File == "many.xml").Select(r => r.Name));
-        Assert.Equal(["6 of your layouts could not be used: many.xml, w.txt, x.txt and 2 more files. The log says why."], game.Notices.posted);
+        Assert.Equal(["6 of your layouts could not be used: many.xml, w.txt, x.txt and 2 more files. The log, log.txt in the data folder, says why."], game.Notices.posted);
         game.Resources.LoadMinimapSprites(Mine);
         Assert.True(DrawnPixels(game.Resources.GetMinimapSprite(ImportedLayouts.MaxLayouts - 1)!) > 0);
     }
