@@ -25,6 +25,9 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Takes the keyboard focus first when its screen is navigated (a popup's main answer).</summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>The graphic that shows the state; defaults to the first graphic on the object.</summary>
     public Graphic? TargetGraphic { get; set; }
 

@@ -19,6 +19,7 @@ public static class RootScene
         AddRoot<SoundManager>(loop.Scene, SoundManager.ObjectName);
         AddRoot<AdManager>(loop.Scene, AdManager.ObjectName);
         AddRoot<ZelquinConsent>(loop.Scene, ZelquinConsent.ObjectName);
+        if (FocusNavigator.Current is { } focus) focus.RingSprite = UiKit.Sprite("focus_ring");
     }
 
     /// <summary>A root object carrying one component, found later by its name.</summary>

@@ -21,7 +21,7 @@ public static class UiKit
         ["panel_popup"] = 64, ["panel_bar"] = 36,
         ["row_list"] = 40, ["row_list_pressed"] = 40,
         ["slider_track"] = 16, ["slider_fill"] = 16,
-        ["gauge_frame"] = 30,
+        ["gauge_frame"] = 30, ["focus_ring"] = 40,
     };
 
     /// <summary>The shared colours of the interface.</summary>

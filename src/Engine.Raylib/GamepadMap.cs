@@ -1,0 +1,46 @@
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// The first gamepad as the keys the game already knows: the D-pad and the left stick are the arrows, A is Enter,
+/// B the back key, Y the hint, X the undo and either shoulder the shuffle. Directions repeat while held.
+/// </summary>
+internal sealed class GamepadMap
+{
+    const int Pad = 0;
+    const float StickThreshold = 0.5f;
+
+    static readonly (GamepadButton Button, Key Key)[] s_buttons =
+    [
+        (GamepadButton.LeftFaceUp, Key.Up), (GamepadButton.LeftFaceDown, Key.Down),
+        (GamepadButton.LeftFaceLeft, Key.Left), (GamepadButton.LeftFaceRight, Key.Right),
+        (GamepadButton.RightFaceDown, Key.Enter), (GamepadButton.RightFaceRight, Key.Escape),
+        (GamepadButton.RightFaceUp, Key.H), (GamepadButton.RightFaceLeft, Key.Z),
+        (GamepadButton.LeftTrigger1, Key.S), (GamepadButton.RightTrigger1, Key.S),
+    ];
+
+    readonly KeyRepeat _repeat = new();
+
+    public void Fill(FrameInput input)
+    {
+        if (!Raylib.IsGamepadAvailable(Pad)) return;
+        Key? direction = StickDirection();
+        foreach (var (button, key) in s_buttons)
+        {
+            if (!Raylib.IsGamepadButtonDown(Pad, button)) continue;
+            input.KeysHeld.Add(key);
+            if (key is >= Key.Up and <= Key.Right) direction ??= key;
+            else if (Raylib.IsGamepadButtonPressed(Pad, button)) input.KeysPressed.Add(key);
+        }
+        if (direction is Key held) input.KeysHeld.Add(held);
+        if (_repeat.Step(direction, input.DeltaTime) is Key pressed) input.KeysPressed.Add(pressed);
+    }
+
+    static Key? StickDirection()
+    {
+        float x = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), y = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY);
+        if (Math.Max(Math.Abs(x), Math.Abs(y)) < StickThreshold) return null;
+        return Math.Abs(x) > Math.Abs(y) ? (x > 0f ? Key.Right : Key.Left) : (y > 0f ? Key.Down : Key.Up);
+    }
+}
