@@ -67,13 +67,14 @@ public sealed class FocusNavigator : IFrameSystem
         Collect(scene);
         bool revealing = keyed && !_active;
         if (keyed) SetActive(true);
-        if (Focused is null || !_candidates.Contains(_focused!))
+        if (_pending != Pending.None && Focused is not null) ResolvePending();
+        // A list still scrolling to the row a key asked for keeps its focus until the row is laid out.
+        if ((Focused is null || !_candidates.Contains(_focused!)) && _pending == Pending.None)
         {
             Focus(DefaultFocus());
             if (!keyed || revealing) return;
             revealing = true;
         }
-        if (_pending != Pending.None) ResolvePending();
         if (keyed) HandleKeys(revealing);
     }
 
@@ -136,7 +137,7 @@ public sealed class FocusNavigator : IFrameSystem
     bool StepInList(Component focused, ScrollRect scroll, Vector2 direction)
     {
         if (!scroll.Vertical || direction.Y == 0f) return false;
-        var rows = RowsOf(scroll);
+        var rows = AllRowsOf(scroll);
         int next = Directions.Nearest(CenterOf(focused), direction, rows, CenterOf, focused);
         if (next >= 0)
         {
@@ -204,6 +205,22 @@ public sealed class FocusNavigator : IFrameSystem
     }
 
     readonly List<Component> _rows = new();
+
+    /// <summary>Every row of the list in line with its view, shown or scrolled away (a recycled list parks idle rows aside).</summary>
+    List<Component> AllRowsOf(ScrollRect scroll)
+    {
+        _rows.Clear();
+        WalkRows(scroll.Content!, scroll);
+        return _rows;
+    }
+
+    void WalkRows(Transform node, ScrollRect scroll)
+    {
+        var obj = node.gameObject;
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        if (obj.GetComponent<Selectable>() is { IsActiveAndEnabled: true } row && row.IsInteractable() && scroll.InLineWithView(RectOf(row))) _rows.Add(row);
+        for (int i = 0; i < node.ChildCount; i++) WalkRows(node.GetChild(i), scroll);
+    }
 
     List<Component> RowsOf(ScrollRect scroll)
     {

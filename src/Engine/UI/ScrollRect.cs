@@ -182,7 +182,10 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         SetContentPosition(position);
     }
 
-    public void ScrollToEnd(bool top) => ScrollBy(top ? -float.MaxValue / 4f : float.MaxValue / 4f);
+    public void ScrollToEnd(bool top)
+    {
+        if (CanScroll(down: !top)) SetNormalizedPosition(top ? 1f : 0f, 1);
+    }
 
     /// <summary>Scrolls the least that shows a rectangle given in screen units whole.</summary>
     public void ScrollToShow(Rect screen)
@@ -207,6 +210,14 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         var r = InView(screen);
         var v = ViewRect.Rect;
         return r.Max.Y > v.Min.Y && r.Min.Y < v.Max.Y && r.Max.X > v.Min.X && r.Min.X < v.Max.X;
+    }
+
+    /// <summary>Whether a rectangle in screen units lies across from the visible area, above, inside or below it.</summary>
+    public bool InLineWithView(Rect screen)
+    {
+        var r = InView(screen);
+        var v = ViewRect.Rect;
+        return r.Max.X > v.Min.X && r.Min.X < v.Max.X;
     }
 
     /// <summary>The nearest point to <paramref name="screen"/> inside the visible area, in screen units.</summary>
