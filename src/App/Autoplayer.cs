@@ -7,21 +7,21 @@ public static class Autoplayer
 {
     public const int DefaultSeed = 20240611;
 
-    public static int Run(int games, int seed)
+    public static int Run(int games, int seed, bool keyboard = false)
     {
-        var report = Play(games, seed, out var categories);
+        var report = Play(games, seed, out var categories, keyboard);
         Console.WriteLine(report);
         Console.WriteLine($"categories played: {string.Join(' ', categories)} ({categories.Distinct().Count()} different)");
         return report.Success ? 0 : 1;
     }
 
-    /// <summary>Builds the game on a fresh headless host and lets the bot play <paramref name="games"/> games.</summary>
-    public static AutoplayReport Play(int games, int seed, out List<int> categories)
+    /// <summary>Builds the game on a fresh headless host and lets the bot play <paramref name="games"/> games, by keys alone when asked.</summary>
+    public static AutoplayReport Play(int games, int seed, out List<int> categories, bool keyboard = false)
     {
         using var platform = new HeadlessPlatform();
         var loop = EngineRuntime.CreateLoop(platform);
         Game.RootScene.Build(loop);
-        var bot = new PlayerBot(loop, platform.Enqueue, seed);
+        var bot = new PlayerBot(loop, platform.Enqueue, seed, keyboard);
         var report = bot.Play(games);
         categories = bot.PlayedCategories;
         return report;

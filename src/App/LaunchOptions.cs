@@ -1,9 +1,9 @@
 namespace App;
 
 /// <summary>The developer flags; the game itself takes no options.</summary>
-public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, bool Bench = false, bool Showcase = false, int Autoplay = 0, int Seed = Autoplayer.DefaultSeed)
+public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, bool Bench = false, bool Showcase = false, int Autoplay = 0, int Seed = Autoplayer.DefaultSeed, bool Keyboard = false)
 {
-    public const string Usage = "usage: Mahjong [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--bench] [--showcase] [--autoplay N] [--seed S]";
+    public const string Usage = "usage: Mahjong [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--bench] [--showcase] [--autoplay N [--keyboard]] [--seed S]";
 
     /// <summary>The options, or null when an argument is not understood or two flags cannot go together.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args)
@@ -26,6 +26,9 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                 case "--autoplay":
                     if (!int.TryParse(Value(), out var games) || games <= 0) return null;
                     options = options with { Autoplay = games };
+                    break;
+                case "--keyboard":
+                    options = options with { Keyboard = true };
                     break;
                 case "--seed":
                     if (!int.TryParse(Value(), out var seed)) return null;
@@ -51,6 +54,8 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
         if (options.Headless && (options.Screenshot is not null || options.Bench)) return null;
         // The players' games run on the headless host only: its frames are scripted.
         if (options.Autoplay > 0 && (!options.Headless || options.Showcase)) return null;
+        // Keys instead of the pointer is a way of autoplaying, nothing else.
+        if (options.Keyboard && options.Autoplay == 0) return null;
         return options;
     }
 }

@@ -18,9 +18,11 @@ public sealed record AutoplayReport(int Games, int Clears, int Exceptions, TimeS
 /// <summary>
 /// Plays whole games on the headless host as a player would, only through pointer and key frames: answers the
 /// consent question, quick-starts, matches free pairs and now and then asks for a hint, undoes, shuffles or
-/// pauses, then takes the result and moves on, visiting a new category after each clear.
+/// pauses, then takes the result and moves on, visiting a new category after each clear. With
+/// <see cref="Keyboard"/> it never touches the pointer: it moves the focus and the tile cursor with keys, looking
+/// at the focus ring and the cursor as a player would.
 /// </summary>
-public sealed class PlayerBot
+public sealed partial class PlayerBot
 {
     const int ButtonSettleFrames = 20;
     const int TouchGapFrames = 2;
@@ -38,13 +40,17 @@ public sealed class PlayerBot
     int m_nWantedCategory = -1;
 
     /// <param name="enqueue">Queues an input change for a coming frame, one per frame (the host's script).</param>
-    public PlayerBot(FrameLoop loop, Action<Action<FrameInput>> enqueue, int seed)
+    public PlayerBot(FrameLoop loop, Action<Action<FrameInput>> enqueue, int seed, bool keyboard = false)
     {
+        Keyboard = keyboard;
         m_loop = loop;
         m_enqueue = enqueue;
         m_random = new Random(seed);
         GameRandom.InitState(seed);
     }
+
+    /// <summary>Plays with keys only: the pointer never moves or presses.</summary>
+    public bool Keyboard { get; }
 
     /// <summary>Runs one frame of the game; the benchmark measures here.</summary>
     public Action<FrameLoop> StepFrame { get; set; } = static loop => loop.Step();
@@ -118,6 +124,11 @@ public sealed class PlayerBot
     {
         if (game.topState is not GameMediator.StateNormal || MahjongTile.m_lstMatchingTile.Count > 0) return;
         var board = game.gameBoard;
+        if (Keyboard && m_keyPair is not null)
+        {
+            PlayPairByKeys(board);
+            return;
+        }
         int roll = m_random.Next(100);
         if (roll < 3) PressKey(Key.H);
         else if (roll < 5 && board.deadTiles.Count > 1) PressKey(Key.Z);
@@ -129,8 +140,12 @@ public sealed class PlayerBot
         }
         else if (FindFreePair(board) is var (first, second))
         {
-            Touch(first);
-            Touch(second);
+            if (Keyboard) StartPairByKeys(first, second);
+            else
+            {
+                Touch(first);
+                Touch(second);
+            }
         }
         else m_nIdleFrames = ButtonSettleFrames;
     }
@@ -171,8 +186,7 @@ public sealed class PlayerBot
         }
         var db = GameDB.GetInstance();
         m_nWantedCategory = (db.playingCategory + 1) % db.categoryCount;
-        Click(levels);
-        m_answeredResult = result;
+        if (Click(levels)) m_answeredResult = result;
     }
 
     /// <summary>On the stage page, scrolls to the wanted category and picks it; on the level page, picks a visible level.</summary>
@@ -181,7 +195,8 @@ public sealed class PlayerBot
         if (selection.m_levelList is { } levelList && levelList.gameObject.ActiveInHierarchy && levelList.m_scrollRect?.Viewport is { } levelView)
         {
             var rows = VisibleButtons<LevelListItem>(levelList.gameObject, levelView, item => item.m_button);
-            if (rows.Count > 0) Click(rows[m_random.Next(rows.Count)]);
+            if (Keyboard && FocusedButton() is { } focused && rows.Contains(focused)) Click(focused);
+            else if (rows.Count > 0) Click(rows[m_random.Next(rows.Count)]);
             else m_nIdleFrames = ButtonSettleFrames;
             return;
         }
@@ -190,6 +205,11 @@ public sealed class PlayerBot
         stageList.gameObject.GetComponentsInChildren(items);
         var wanted = items.Find(item => item.m_nCategoryIndex == Math.Max(0, m_nWantedCategory));
         if (wanted?.m_button is not { } button) { m_nIdleFrames = ButtonSettleFrames; return; }
+        if (Keyboard)
+        {
+            WalkStageListByKeys(items, button);
+            return;
+        }
         var center = CenterOf(button.gameObject);
         if (stageView.Contains(center))
         {
@@ -240,10 +260,13 @@ public sealed class PlayerBot
     static T? FindActive<T>(string name) where T : Component =>
         GameObject.Find(name) is { ActiveInHierarchy: true } obj ? obj.GetComponent<T>() : null;
 
-    void Click(Button button)
+    /// <summary>Presses a button; by keys this may first take a step of the focus towards it. True when it was pressed.</summary>
+    bool Click(Button button)
     {
+        if (Keyboard) return PressByKeys(button);
         PressAt(CenterOf(button.gameObject));
         m_nIdleFrames = ButtonSettleFrames;
+        return true;
     }
 
     void Touch(MahjongTile tile)
@@ -260,9 +283,15 @@ public sealed class PlayerBot
         m_enqueue(input => input.PointerDown = false);
     }
 
-    void PressKey(Key key)
+    /// <summary>A key going down: held for that frame and pressed in it, as from a keyboard.</summary>
+    void PressKey(Key key, int idleFrames = ButtonSettleFrames, bool shift = false)
     {
-        m_enqueue(input => input.KeysPressed.Add(key));
-        m_nIdleFrames = ButtonSettleFrames;
+        m_enqueue(input =>
+        {
+            input.KeysPressed.Add(key);
+            input.KeysHeld.Add(key);
+            if (shift) input.KeysHeld.Add(Key.LeftShift);
+        });
+        m_nIdleFrames = idleFrames;
     }
 }

@@ -13,6 +13,7 @@ public class LaunchOptionsTests
         { ["--bench", "--frames", "300"], new LaunchOptions(false, 300, null, null, Bench: true) },
         { ["--frames", "5", "--frames", "7"], new LaunchOptions(false, 7, null, null) },
         { ["--showcase", "--screenshot", "s.png"], new LaunchOptions(false, 0, "s.png", null, Showcase: true) },
+        { ["--headless", "--autoplay", "20", "--keyboard"], new LaunchOptions(true, 0, null, null, Autoplay: 20, Keyboard: true) },
     };
 
     [Theory, MemberData(nameof(Good))]
@@ -33,6 +34,8 @@ public class LaunchOptionsTests
     [InlineData("--headless", "extra")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--bench", "--headless")]
+    [InlineData("--headless", "--keyboard")]
+    [InlineData("--keyboard", "--autoplay", "3")]
     public void Anything_else_is_refused(params string[] args) =>
         Assert.Null(LaunchOptions.Parse(args));
 }
