@@ -17,7 +17,7 @@ public static class Benchmark
 
     public static int Run(LaunchOptions options)
     {
-        using var window = new ScriptedWindow(new RaylibPlatform());
+        using var window = new ScriptedWindow(new RaylibPlatform(Game.GameIdentity.Host));
         window.TargetFrameRate = 0;
         window.VSync = false;
         var loop = EngineRuntime.CreateLoop(window);

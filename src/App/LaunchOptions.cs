@@ -1,9 +1,9 @@
 namespace App;
 
 /// <summary>The developer flags; the game itself takes no options.</summary>
-public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, bool Bench = false, bool Showcase = false, int Autoplay = 0, int Seed = Autoplayer.DefaultSeed, bool Keyboard = false)
+public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, bool Bench = false, bool Showcase = false, int Autoplay = 0, int Seed = Autoplayer.DefaultSeed, bool Verbose = false, string? CheckLayouts = null, bool Keyboard = false)
 {
-    public const string Usage = "usage: Mahjong [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--bench] [--showcase] [--autoplay N [--keyboard]] [--seed S]";
+    public const string Usage = "usage: Mahjong [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--bench] [--showcase] [--autoplay N [--keyboard]] [--seed S] [--verbose] [--check-layouts DIR]";
 
     /// <summary>The options, or null when an argument is not understood or two flags cannot go together.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args)
@@ -19,6 +19,9 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                     break;
                 case "--showcase":
                     options = options with { Showcase = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--bench":
                     options = options with { Bench = true };
@@ -39,11 +42,16 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                     options = options with { Frames = frames };
                     break;
                 case "--screenshot":
-                    if (Value() is not { Length: > 0 } file) return null;
+                    if (Value() is not { } file || string.IsNullOrWhiteSpace(file)) return null;
                     options = options with { Screenshot = file };
                     break;
+                case "--check-layouts":
+                    if (Value() is not { Length: > 0 } layouts) return null;
+                    options = options with { CheckLayouts = layouts };
+                    break;
                 case "--data-dir":
-                    if (Value() is not { Length: > 0 } dir) return null;
+                    // A blank folder would quietly mean the player's own one.
+                    if (Value() is not { } dir || string.IsNullOrWhiteSpace(dir)) return null;
                     options = options with { DataDir = dir };
                     break;
                 default:

@@ -13,13 +13,11 @@ public sealed class WindowUnavailableException(string message) : Exception(messa
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
-    public const string Title = "Jade Mahjong";
-
     readonly RaylibGraphicsDevice _graphics = new();
     readonly RaylibRenderer _renderer;
     readonly GamepadMap _gamepad = new();
     readonly Vector2 _logicalSize;
-    readonly string _stateFile;
+    readonly string? _stateFile;
     readonly PlacementSaver _saver = new();
     Letterbox _box;
     WindowPlacement _windowed;
@@ -27,8 +25,12 @@ public sealed class RaylibPlatform : IPlatform
     int _targetFrameRate;
     string? _capturePath, _quitCapturePath;
 
-    /// <summary>Opens the window; throws with a readable message when no display can be opened.</summary>
-    public RaylibPlatform(int pixelWidth = 540, int pixelHeight = 960)
+    /// <summary>
+    /// Opens the window; throws with a readable message when no display can be opened. Without
+    /// <paramref name="keepsPlacement"/> the window opens where it was last time but never writes that down
+    /// (a second copy of the game leaves the data folder alone).
+    /// </summary>
+    public RaylibPlatform(HostOptions host, int pixelWidth = 540, int pixelHeight = 960, bool keepsPlacement = true)
     {
         ScreenPixelWidth = Math.Max(1, pixelWidth);
         ScreenPixelHeight = Math.Max(1, pixelHeight);
@@ -38,16 +40,16 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it has been moved to where it was last time, so it does not jump on screen.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(ScreenPixelWidth, ScreenPixelHeight, Title);
+        Raylib.InitWindow(ScreenPixelWidth, ScreenPixelHeight, host.Title);
         if (!Raylib.IsWindowReady())
             throw Unavailable("The window could not be created (OpenGL 3.3 is needed).");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
-        _stateFile = WindowState.FilePath;
-        _windowed = WindowState.Resolve(WindowState.Load(_stateFile), Monitors());
+        _stateFile = keepsPlacement ? WindowState.FilePath : null;
+        _windowed = WindowState.Resolve(WindowState.Load(WindowState.FilePath), Monitors());
         Place(_windowed);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        WindowIcon.Apply(Assets.Root);
+        if (host.Icon is { } icon) WindowIcon.Apply(Assets.Root, icon);
         TargetFrameRate = 60;
         _focused = Raylib.IsWindowFocused();
         _renderer = new RaylibRenderer(_graphics);
@@ -99,7 +101,7 @@ public sealed class RaylibPlatform : IPlatform
     {
         if (_fullscreen || _minimized) return;
         _windowed = CurrentPlacement();
-        if (_saver.Observe(_windowed, Raylib.GetTime()) is { } settled) WindowState.Save(_stateFile, settled);
+        if (_saver.Observe(_windowed, Raylib.GetTime()) is { } settled && _stateFile is not null) WindowState.Save(_stateFile, settled);
     }
 
     static WindowUnavailableException Unavailable(string reason) =>
@@ -177,7 +179,10 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Saves the frame drawn when the window is closed (or <see cref="Quit"/> is called) as a PNG file.</summary>
     public void CaptureOnQuit(string path) => _quitCapturePath = path;
 
-    static void SaveFrame(string path)
+    /// <summary>Whether a screenshot that was asked for could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
+    void SaveFrame(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -185,11 +190,14 @@ public sealed class RaylibPlatform : IPlatform
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            if (!Raylib.ExportImage(image, path)) Console.Error.WriteLine($"Could not save the screenshot '{path}'.");
+            if (Raylib.ExportImage(image, path)) return;
+            Log.Error($"Could not save the screenshot '{path}'.");
+            ScreenshotFailed = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Console.Error.WriteLine($"Could not save the screenshot '{path}': {e.Message}");
+            Log.Error($"Could not save the screenshot '{path}': {e.Message}");
+            ScreenshotFailed = true;
         }
         finally
         {
@@ -226,14 +234,14 @@ public sealed class RaylibPlatform : IPlatform
         AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
-        Console.Error.WriteLine("No audio device is available; the game runs silent.");
+        Log.Warning("No audio device is available; the game runs silent.");
         return new NullAudioDevice();
     }
 
     public void Dispose()
     {
         if (!_fullscreen && !_minimized) _windowed = CurrentPlacement();
-        WindowState.Save(_stateFile, _windowed);
+        if (_stateFile is not null) WindowState.Save(_stateFile, _windowed);
         if (Audio is RaylibAudioDevice audio)
         {
             audio.Dispose();

@@ -10,6 +10,9 @@ static class TestSetup
 {
     /// <summary>Keeps every test's saves out of the user's real data folder, whatever a fixture sets or resets.</summary>
     [ModuleInitializer]
-    internal static void KeepSavesAwayFromTheUser() =>
+    internal static void KeepSavesAwayFromTheUser()
+    {
+        PersistentStorage.Configure(GameIdentity.Host);
         PersistentStorage.RedirectPlatformRoot(Path.Combine(Path.GetTempPath(), "mahjong-tests-" + Environment.ProcessId));
+    }
 }

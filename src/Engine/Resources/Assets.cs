@@ -62,7 +62,7 @@ public static class Assets
         var device = Graphics;
         var file = ReadFile(name, ".png");
         var image = file is null ? null : PngDecoder.Decode(file);
-        if (image is null) return null;
+        if (image is null) return Unusable<Texture>(name, ".png", file);
         var texture = new Texture(name, device.CreateTexture(image.Width, image.Height, image.Rgba), image.Width, image.Height, image.Rgba);
         var entry = new Entry(texture) { References = 1 };
         s_textures[name] = entry;
@@ -96,7 +96,7 @@ public static class Assets
         var device = AudioDevice;
         var file = ReadFile(name, ".wav");
         var wav = file is null ? null : WavDecoder.Decode(file);
-        if (wav is null) return null;
+        if (wav is null) return Unusable<AudioClip>(name, ".wav", file);
         clip = AudioClip.Create(name, device, wav.Samples, wav.Channels, wav.SampleRate);
         s_clips[name] = clip;
         return clip;
@@ -144,14 +144,28 @@ public static class Assets
     static byte[]? ReadFile(string name, string extension)
     {
         var path = ResolvePath(name, extension);
-        if (path is null) return null;
+        if (path is null)
+        {
+            Log.Warning("The resource name '" + name + "' is not a path inside the assets folder.");
+            return null;
+        }
         try
         {
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            if (File.Exists(path)) return File.ReadAllBytes(path);
+            Log.Warning("The resource " + name + extension + " is missing.");
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            Log.Warning("The resource " + name + extension + " cannot be read: " + ex.Message);
             return null;
         }
+    }
+
+    /// <summary>Logs a file that was read but could not be decoded; a missing one was logged when it was read.</summary>
+    static T? Unusable<T>(string name, string extension, byte[]? file) where T : class
+    {
+        if (file is not null) Log.Warning("The resource " + name + extension + " is damaged and was not loaded.");
+        return null;
     }
 }

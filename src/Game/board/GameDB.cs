@@ -53,6 +53,12 @@ public sealed class GameDB
     public int m_nPlayingCategory;
     public int m_nPlayingLevel;
 
+    /// <summary>
+    /// Whether the next game screen resumes the saved game (Continue) or deals the playing level (every other way
+    /// in), so a new game never depends on the old file being removed.
+    /// </summary>
+    public bool m_bResumeSavedGame = true;
+
     GameDB() { }
 
     public static GameDB GetInstance()

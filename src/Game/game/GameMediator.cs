@@ -96,6 +96,9 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
 
     bool isTopForm => FormManager.GetInstance().GetTopForm() == m_gameForm;
 
+    /// <summary>Play runs only with the game on top and no interstitial over it.</summary>
+    bool isPlaying => isTopForm && AdManager.FindInstance()?.interstitialShowing != true;
+
     /// <summary>A tile still flying to its match holds back menus, popups and the pair count.</summary>
     static bool isAnyTileMatching => MahjongTile.m_lstMatchingTile.Count > 0;
 
@@ -132,7 +135,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     public void GameUpdate(float fDTime)
     {
         UpdateBoardTint(fDTime);
-        if (isTopForm)
+        if (isPlaying)
         {
             HandleShortcutKeys();
             m_fsm.Update(fDTime);
@@ -321,7 +324,9 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     {
         m_matchPairControl.Reset();
         m_timeControl.Reset();
-        if (!CreateGameFromSaveFile()) CreateNewGame();
+        // Only the first game of the screen may be the saved one; a restart or the next level is always dealt.
+        bool bResume = m_bFirstGame && GameDB.GetInstance().m_bResumeSavedGame;
+        if (!bResume || !CreateGameFromSaveFile()) CreateNewGame();
         m_gameBoard.gameObject.SetActive(false);
         m_gameCamera.SetTargetTransform(false, true);
         FormManager.GetInstance().HandleMessage(GameMsg.Create(MsgID.GameMsg_GameBuildCompleted));
@@ -330,15 +335,15 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         if (m_bFirstGame)
             m_bFirstGame = false;
         else
-        {
             m_backgroundManager.HandleMessage(GameMsg.Create(MsgID.GameMsg_GameBuildCompleted));
-            ResourceManager.GetInstance().LoadTileSprites(-1);
-        }
         CalcModifyMatchPairCount();
     }
 
     public void CreateNewGame()
     {
+        // Every fresh deal, the first of a screen too, is built with the art the options ask for now: the
+        // sprites stay loaded across screens, and random art draws a set per game.
+        ResourceManager.GetInstance().LoadTileSprites(-1);
         GameUtil.RandomInit();
         m_gameBoard.CreateNewBoard();
         SaveToFile();

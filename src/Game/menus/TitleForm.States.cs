@@ -49,11 +49,12 @@ public sealed partial class TitleForm
                     SocialManager.GetInstance().OpenMoreGame();
                     break;
                 case MsgID.GameMsg_TitleQuickStartGame:
-                    MenuServices.RemoveSaveFile();
+                    MenuServices.AbandonSavedGame();
                     GameDB.GetInstance().SetPlayingLevelWithMinimumUnPlayedGame();
                     owner.m_fsm.PopAndPushState(owner.m_stateClose);
                     break;
                 case MsgID.GameMsg_TitleContinueGame:
+                    MenuServices.ResumeSavedGame();
                     owner.m_fsm.PopAndPushState(owner.m_stateClose);
                     break;
                 case MsgID.GameMsg_TitleSelectLevel:
@@ -82,7 +83,7 @@ public sealed partial class TitleForm
             switch (msg.m_id)
             {
                 case MsgID.GameMsg_StartNewGame:
-                    MenuServices.RemoveSaveFile();
+                    MenuServices.AbandonSavedGame();
                     m_owner.m_fsm.PopAndPushState(m_owner.m_stateClose);
                     break;
                 case MsgID.GameMsg_FormEnterForeground:

@@ -98,7 +98,7 @@ public sealed class PlayerInfo : Component
     {
         for (int i = 0; i < CategoryCount; i++)
         {
-            var loaded = SaveFile.Read(GetScoreDataSaveFileName(i), ReadScoreList);
+            var loaded = SaveFile.Read(GetScoreDataSaveFileName(i), ScoreListReader(i));
             m_lstScores[i] = loaded ?? new List<ScoreData>();
         }
     }
@@ -110,13 +110,19 @@ public sealed class PlayerInfo : Component
         SaveFile.Write(GetScoreDataSaveFileName(nCategoryIndex), GetScoreDataTempSaveFileName(nCategoryIndex), root);
     }
 
-    /// <summary>Maps a score file; the list must keep one record per level in ascending order.</summary>
-    internal static List<ScoreData> ReadScoreList(ClassRecord root)
+    /// <summary>
+    /// Maps a category's score file; the list must keep one record per level in ascending order, each a level
+    /// of the category (unless the catalogue could not load the category, when there is nothing to check against).
+    /// </summary>
+    internal static Func<ClassRecord, List<ScoreData>> ScoreListReader(int nCategoryIndex) => root =>
     {
         var scores = root.ReadGenericList(ScoreData.ClassName, MaxRecordsPerCategory).Select(ScoreData.FromNrbf).ToList();
         for (int i = 1; i < scores.Count; i++)
             if (scores[i].m_nLevel <= scores[i - 1].m_nLevel)
                 throw new NrbfMismatchException("Score records are not in ascending level order.");
+        int levels = GameDB.GetInstance().GetLayoutCount(nCategoryIndex);
+        if (levels > 0 && scores.Count > 0 && scores[^1].m_nLevel >= levels)
+            throw new NrbfMismatchException($"A score record for level {scores[^1].m_nLevel} of a category of {levels} levels.");
         return scores;
-    }
+    };
 }

@@ -97,5 +97,6 @@ public sealed partial class ResultPopup : Component, IBaseForm
         ParticlePresets.Apply(particles, "Fireworks", MenuServices.FireworkSprite());
         particles.StartDelay = delay;
         particles.Play();
+        obj.AddComponent<DestroyParticle>();
     }
 }

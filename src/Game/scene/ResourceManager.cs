@@ -14,6 +14,9 @@ public sealed partial class ResourceManager : Component
     const int TileCellSize = 128;
     const int TileCellPitch = 130;
     const int TileCellsPerRow = 7;
+    const int TileSheetSize = 1024;
+    // A face with its side, 84 x 112 plus the 10-unit edge, at the top left of its cell.
+    const int TileWithSideWidth = 94, TileWithSideHeight = 122;
     static readonly Vector2 TilePivot = new(0.328f, 0.5625f);
     const int MinimapCellWidth = 61;
     const int MinimapCellHeight = 100;
@@ -80,6 +83,11 @@ public sealed partial class ResourceManager : Component
     internal static Sprite CutTileSprite(Texture texture, int b) => new(texture,
         new Rect(b % TileCellsPerRow * TileCellPitch, b / TileCellsPerRow * TileCellPitch, TileCellSize, TileCellSize),
         TilePivot, 1f, name: "tile" + b);
+
+    /// <summary>The first art set's picture of one tile with its side, in the sheet's top-down pixels.</summary>
+    internal static IconSource TileIcon(int b) => new("Images/Tiles/Tile1.png",
+        b % TileCellsPerRow * TileCellPitch, TileSheetSize - b / TileCellsPerRow * TileCellPitch - TileCellSize,
+        TileWithSideWidth, TileWithSideHeight);
 
     public void UnLoadTileSprites() => UnLoadSheet(m_lstTileSprite, ref m_tileTexture, ref m_nLoadedTileIndex);
 

@@ -12,6 +12,7 @@ public static class RootScene
     {
         var canvas = CreateCanvas(loop.Scene);
         AddRoot<AppMediator>(loop.Scene, "AppMediator").m_canvasMain = canvas;
+        AddRoot<NoticeBoard>(loop.Scene, NoticeBoard.ObjectName);
         AddRoot<GameOption>(loop.Scene, GameOption.ObjectName);
         AddRoot<PlayerInfo>(loop.Scene, PlayerInfo.ObjectName);
         AddRoot<SocialManager>(loop.Scene, SocialManager.ObjectName);
@@ -27,7 +28,7 @@ public static class RootScene
         new GameObject(name, scene).AddComponent<T>();
 
     /// <summary>The interface root: the whole logical screen, 720 units wide at the device's aspect.</summary>
-    static Canvas CreateCanvas(Scene scene)
+    public static Canvas CreateCanvas(Scene scene)
     {
         var obj = new GameObject(CanvasName, scene, ui: true);
         var rect = obj.RectTransform!;

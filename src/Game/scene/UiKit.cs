@@ -24,6 +24,9 @@ public static class UiKit
         ["gauge_frame"] = 30, ["focus_ring"] = 40,
     };
 
+    /// <summary>The button sprites drawn with a "_pressed" twin; others keep their look while held.</summary>
+    static readonly HashSet<string> s_withPressedLook = ["button_primary", "button_secondary", "button_round", "row_list"];
+
     /// <summary>The shared colours of the interface.</summary>
     public static class Palette
     {
@@ -138,7 +141,7 @@ public static class UiKit
         var button = image.gameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         image.gameObject.AddComponent<HoverGrow>();
-        var pressed = Sprite(sprite + "_pressed");
+        var pressed = s_withPressedLook.Contains(sprite) ? Sprite(sprite + "_pressed") : null;
         if (pressed is not null)
         {
             button.Transition = SelectionTransition.SpriteSwap;

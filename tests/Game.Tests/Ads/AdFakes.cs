@@ -160,7 +160,7 @@ sealed class AdFixture : IDisposable
 
     public void Dispose()
     {
-        AdLog.s_sink = static (_, _) => { };
+        AdLog.s_sink = null;
         Assets.Root = m_strOldRoot;
         PersistentStorage.SetOverride(null);
         Directory.Delete(m_strFolder, recursive: true);

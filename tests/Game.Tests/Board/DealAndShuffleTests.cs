@@ -126,11 +126,10 @@ public sealed class DealAndShuffleTests : IDisposable
     {
         m_fx.Option.useMatchAnimation = false;
         DealPyramid();
-        m_fx.Board.MatchingRemainTiles();
-        m_fx.FramesFor(2f);
-        Assert.Empty(m_fx.Board.tiles);
-        // Bring back two pairs, so 4 live and 140 removed tiles are saved.
-        for (int i = 0; i < 2; i++) { m_fx.Board.UndoTile(); m_fx.FramesFor(0.8f); }
+        // Three pairs taken as a player takes them and one brought back, so 140 live and 4 removed tiles are saved.
+        for (int i = 0; i < 3; i++) MatchOneFreePair();
+        m_fx.Board.UndoTile();
+        m_fx.FramesFor(0.8f);
         m_fx.Board.boardData.IncreaseClearTime(12.5f);
         var saved = Snapshot(m_fx.Board);
         using var stream = new MemoryStream();
@@ -138,7 +137,7 @@ public sealed class DealAndShuffleTests : IDisposable
         stream.Position = 0;
         Assert.True(m_fx.Board.CreateBoardFromSaveFile(stream));
         m_fx.Loop.Step();
-        Assert.Equal((4, 140), (m_fx.Board.tiles.Count, m_fx.Board.deadTiles.Count));
+        Assert.Equal((140, 4), (m_fx.Board.tiles.Count, m_fx.Board.deadTiles.Count));
         Assert.Equal(saved, Snapshot(m_fx.Board));
         Assert.Equal(12.5f, m_fx.Board.boardData.clearTime);
         Assert.True(m_fx.Board.IsUndoEnable());
@@ -152,8 +151,18 @@ public sealed class DealAndShuffleTests : IDisposable
         Assert.Empty(m_fx.Board.tiles);
     }
 
+    void MatchOneFreePair()
+    {
+        var free = m_fx.Board.tiles.Where(t => t.isOpen && t.isPickEnable).GroupBy(t => t.tileType).First(g => g.Count() >= 2).ToList();
+        foreach (var tile in free.Take(2)) m_fx.Board.PickTile(tile.currentPosition.X, tile.currentPosition.Y);
+        m_fx.FramesFor(1f);
+    }
+
+    // Live tiles as a set (both sides sort them for drawing), removed ones in the order undo brings them back.
     static List<string> Snapshot(GameBoard board) =>
-        board.tiles.Concat(board.deadTiles).Select(t => $"{t.boardPos} {t.tileType} {t.isDead}").ToList();
+        board.tiles.Select(Describe).Order().Concat(board.deadTiles.Select(Describe)).ToList();
+
+    static string Describe(MahjongTile t) => $"{t.boardPos} {t.tileType} {t.isDead}";
 
     static List<(int, int, int)> PositionSet(IEnumerable<MahjongTile> tiles) =>
         tiles.Select(t => (t.boardPos.x, t.boardPos.y, t.boardPos.h)).Order().ToList();

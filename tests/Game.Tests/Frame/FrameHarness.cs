@@ -17,6 +17,7 @@ sealed class FrameHarness
         FormManager.ResetForTests();
         GameMsg.ResetPoolForTests();
         ScreenInfo.ResetForTests();
+        MenuServices.Reset();
         Platform = new HeadlessPlatform(pixelWidth, pixelHeight);
         Loop = EngineRuntime.CreateLoop(Platform);
         // A consent answer on file keeps the first-start dialog from covering the screens under test.

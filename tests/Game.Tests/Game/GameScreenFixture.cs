@@ -11,11 +11,11 @@ namespace Game.Tests.Game;
 /// </summary>
 sealed class GameScreenFixture : IDisposable
 {
-    public const float FrameTime = 1f / 60f;
-
     readonly Dictionary<string, byte[]> m_layouts = new();
 
-    public GameScreenFixture(params BoardPos[][] layouts)
+    public GameScreenFixture(params BoardPos[][] layouts) : this(1f / 60f, layouts) { }
+
+    public GameScreenFixture(float frameTime, params BoardPos[][] layouts)
     {
         Folder = Path.Combine(Path.GetTempPath(), "mahjong-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
@@ -25,6 +25,7 @@ sealed class GameScreenFixture : IDisposable
         GameDB.ResetInstance();
         GameRandom.InitState(77);
         Harness = FrameHarness.WithEmptyStack();
+        Platform.FrameTime = frameTime;
         Option.boardInAnimationType = BoardInAnimationType.AnimationDropDown;
         Option.boardOutAnimationType = BoardOutAnimationType.AnimationDropDown;
     }
@@ -32,6 +33,10 @@ sealed class GameScreenFixture : IDisposable
     public string Folder { get; }
     public FrameHarness Harness { get; }
     public HeadlessPlatform Platform => Harness.Platform;
+    public float FrameTime => Platform.FrameTime;
+
+    /// <summary>The step the forms take per frame: the frame time, bounded by the game's clamp.</summary>
+    float FormStep => MathF.Min(FrameTime, 1f / 60f);
     public GameOption Option => GameOption.GetInstance();
     public ResourceManager Resources => ResourceManager.GetInstance();
     public GameForm Form { get; private set; } = null!;
@@ -57,7 +62,7 @@ sealed class GameScreenFixture : IDisposable
     /// <summary>Steps until the mediator is in the named state; fails after <paramref name="maxSeconds"/>.</summary>
     public void RunUntil(string state, float maxSeconds = 10f)
     {
-        for (int frame = 0; frame < maxSeconds / FrameTime; frame++)
+        for (int frame = 0; frame < maxSeconds / FormStep; frame++)
         {
             if (StateName == state) return;
             Step();
@@ -73,6 +78,28 @@ sealed class GameScreenFixture : IDisposable
         Platform.Enqueue(input => { input.Pointer = point; input.PointerDown = true; });
         Platform.Enqueue(input => input.PointerDown = false);
         Step(2);
+    }
+
+    /// <summary>A press and release at the centre of an interface element, as a player's click.</summary>
+    public void Click(GameObject target)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        target.RectTransform!.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
+        Platform.Enqueue(input => { input.Pointer = centre; input.PointerDown = true; });
+        Platform.Enqueue(input => input.PointerDown = false);
+        Step(2);
+    }
+
+    /// <summary>Steps until the condition holds; fails after <paramref name="maxSeconds"/> of frames.</summary>
+    public void StepUntil(Func<bool> condition, string what, float maxSeconds = 10f)
+    {
+        for (int frame = 0; frame < maxSeconds / FormStep; frame++)
+        {
+            if (condition()) return;
+            Step();
+        }
+        Assert.Fail("Never reached: " + what);
     }
 
     /// <summary>Two free tiles of the same type, as a player would find them; null when there is none.</summary>

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Tests.Frame;
+using Game.Tests.Game;
 
 namespace Game.Tests.Menus;
 
@@ -10,7 +11,7 @@ public sealed class TitleFormTests : IDisposable
     readonly Func<IBaseForm> m_realGameForm = MenuServices.CreateGameForm;
 
     // The title is tested against a stand-in game screen, which leaves the saved game as the title left it.
-    public TitleFormTests() => MenuServices.CreateGameForm = PlaceholderForm.Create;
+    public TitleFormTests() => MenuServices.CreateGameForm = () => GameScreenFixture.StubPopup("GameForm").Instantiate<StubPopup>();
 
     public void Dispose()
     {
@@ -72,6 +73,28 @@ public sealed class TitleFormTests : IDisposable
         m_h.StepUntil(() => StateName(title.topState) == "StateNormal", "title interactive again");
         Assert.Equal(rateY, title.m_groupRateMore.Transform.LocalPosition.Y, 1);
         Assert.Equal(1f, rateButton.Color.A, 2);
+    }
+
+    /// <summary>The window loses focus just after Quick Start: the switch to the game music happens while paused.</summary>
+    [Fact]
+    public void Music_asked_for_while_unfocused_waits_and_focus_regained_plays_only_the_game_music()
+    {
+        var title = ReadyTitle();
+        var sound = SoundManager.GetInstance();
+        AudioSource Music(SoundIndex index) => sound.m_arrAudioData[(int)index].m_lstSource[0];
+        m_h.Step(70);
+        Assert.True(Music(SoundIndex.BackgroundMusic).IsPlaying, "the title music is not playing");
+
+        title.OnClickQuickStart();
+        m_h.Frame.Platform.Enqueue(input => input.FocusChanged = false);
+        m_h.StepUntil(() => m_h.Forms.stackCount == 1 && m_h.Forms.GetTopForm() is not TitleForm, "game form alone");
+        m_h.Step(90);
+        Assert.False(Music(SoundIndex.GameMusic).IsPlaying, "music started while the window had no focus");
+
+        m_h.Frame.Platform.Enqueue(input => input.FocusChanged = true);
+        m_h.Step(90);
+        Assert.True(Music(SoundIndex.GameMusic).IsPlaying, "the game music did not start when focus came back");
+        Assert.False(Music(SoundIndex.BackgroundMusic).IsPlaying, "the title music came back with the game music");
     }
 
     [Fact]

@@ -17,11 +17,7 @@ public sealed class ProfilePopupTests : IDisposable
         m_h.Frame.Push(m_log, "Game");
     }
 
-    public void Dispose()
-    {
-        MenuServices.CreateResetAlertPopup = () => null;
-        m_h.Dispose();
-    }
+    public void Dispose() => m_h.Dispose();
 
     static string StateName<T>(IFsmState<T>? state) where T : class => state?.GetType().Name ?? "none";
 
@@ -152,6 +148,22 @@ public sealed class ProfilePopupTests : IDisposable
             Assert.Equal(stored, SocialManager.GetInstance().userConnectReviewPage);
         }
         Assert.Empty(m_h.Frame.Platform.OpenedUrls);
+    }
+
+    [Fact]
+    public void The_review_prompt_lifts_its_panel_and_its_shade_still_darkens_the_whole_screen()
+    {
+        var popup = m_h.Push<ReviewPopup>(MenuTemplates.m_reviewPopup);
+        var panel = popup.gameObject.FindChild("Panel")!.Transform;
+        float panelY = panel.LocalPosition.Y;
+        m_h.Step(2);
+
+        Assert.Equal(panelY + 34f, panel.LocalPosition.Y, 2);
+        var corners = new System.Numerics.Vector2[4];
+        popup.gameObject.FindChild("Shade")!.RectTransform!.GetWorldCorners(corners);
+        var info = ScreenInfo.GetInstance();
+        Assert.Equal((-info.screenHalfWidth, -info.screenHalfHeight), (corners[0].X, corners[0].Y));
+        Assert.Equal((info.screenHalfWidth, info.screenHalfHeight), (corners[2].X, corners[2].Y));
     }
 
     [Theory]

@@ -68,7 +68,7 @@ public sealed class DamagedFileTests : IDisposable
                 return PlayerInfo.GetInstance().GetTotalClearLevelCount() == 0;
             },
             _ => PlayerInfo.GetInstance().AddScoreData(1, new ScoreData { m_nLevel = 8, m_nStarCount = 1 }),
-            () => SaveFile.Read("animal.sav", PlayerInfo.ReadScoreList)?.Single().m_nLevel == 8),
+            () => SaveFile.Read("animal.sav", PlayerInfo.ScoreListReader(1))?.Single().m_nLevel == 8),
         ["social"] = new(SocialManager.SaveFileName,
             () => Social(),
             () => Social("m_bUserConnnectReviewPage", r => r.AddInt32("m_bUserConnnectReviewPage", 1)),

@@ -44,7 +44,7 @@ public sealed class ReferenceFileTests : IDisposable
             m_layoutData = layout,
             m_tileDataArray = Enumerable.Range(0, 4).Select(i => new global::MahjongTile.TileData
             {
-                m_boardPos = new global::BoardPos { x = i, y = 2 * i, h = i % 2 }, m_nTileType = 35, m_nSubTileType = i, m_bDead = i == 3,
+                m_boardPos = new global::BoardPos { x = i, y = 2 * i, h = i % 2 }, m_nTileType = 35, m_nSubTileType = i, m_bDead = i >= 2,
             }).ToArray(),
         };
     }

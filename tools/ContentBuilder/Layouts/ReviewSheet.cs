@@ -1,3 +1,4 @@
+using Game;
 using SkiaSharp;
 
 namespace ContentBuilder.Layouts;
