@@ -218,7 +218,7 @@ public sealed class FocusNavigator : IFrameSystem
     {
         var obj = node.gameObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        if (obj.GetComponent<Selectable>() is { IsActiveAndEnabled: true } row && row.IsInteractable() && scroll.InLineWithView(RectOf(row))) _rows.Add(row);
+        if (obj.GetComponent<Selectable>() is { IsActiveAndEnabled: true } row && IsFocusable(row) && scroll.InLineWithView(RectOf(row))) _rows.Add(row);
         for (int i = 0; i < node.ChildCount; i++) WalkRows(node.GetChild(i), scroll);
     }
 
@@ -278,9 +278,12 @@ public sealed class FocusNavigator : IFrameSystem
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         if (obj.RectTransform is not null)
             foreach (var c in obj.Components)
-                if (c.IsActiveAndEnabled && (c is Selectable s ? s.IsInteractable() : c is IKeyFocusTarget)) { _candidates.Add(c); break; }
+                if (c.IsActiveAndEnabled && IsFocusable(c)) { _candidates.Add(c); break; }
         for (int i = 0; i < node.ChildCount; i++) Walk(node.GetChild(i));
     }
+
+    /// <summary>Controls and key targets; a scroll bar is left to the mouse, since the keys scroll its list through the rows.</summary>
+    static bool IsFocusable(Component c) => c is Selectable s ? s is not Scrollbar && s.IsInteractable() : c is IKeyFocusTarget;
 
     /// <summary>The pointer at the centre of the control's shown part would reach it: not covered, not clipped away.</summary>
     bool Reachable(Scene scene, Component c)
