@@ -44,6 +44,7 @@ public static partial class MenuTemplates
         popup.m_showGageControl = SwitchRow(b, "Show star gauge", ref y, popup.OnShowGageChanged);
         popup.m_showPairCountControl = SwitchRow(b, "Show pair count", ref y, popup.OnShowPairCount);
         popup.m_showTimeControl = SwitchRow(b, "Show play time", ref y, popup.OnShowTime);
+        popup.m_reduceMotionControl = SwitchRow(b, "Reduce motion", ref y, popup.OnReduceMotionChanged);
 
         y -= 10f;
         Heading(b, "Tiles", ref y);

@@ -14,6 +14,7 @@ public static class RootScene
         AddRoot<AppMediator>(loop.Scene, "AppMediator").m_canvasMain = canvas;
         AddRoot<NoticeBoard>(loop.Scene, NoticeBoard.ObjectName);
         AddRoot<GameOption>(loop.Scene, GameOption.ObjectName);
+        AddRoot<AccessSettings>(loop.Scene, AccessSettings.ObjectName);
         AddRoot<PlayerInfo>(loop.Scene, PlayerInfo.ObjectName);
         AddRoot<SocialManager>(loop.Scene, SocialManager.ObjectName);
         AddRoot<ResourceManager>(loop.Scene, ResourceManager.ObjectName);

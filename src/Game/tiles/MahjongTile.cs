@@ -135,6 +135,7 @@ public partial class MahjongTile : Component, IMsgAble
         m_vFinalColor = Approach(m_vFinalColor, FinalColorGoal(bOriginColor), fDTime);
         var tint = m_gameBoard.tintColor;
         var shown = m_vFinalColor * tint;
+        shown.W *= m_gameBoard.fadeAlpha;
         if (compSpriteRenderer is { } renderer) renderer.Color = new Color(shown.X, shown.Y, shown.Z, shown.W);
         UpdateVisibility(shown.W);
     }

@@ -48,11 +48,17 @@ sealed class GameScreenFixture : IDisposable
     /// <summary>Pushes the game form and runs until play has begun.</summary>
     public GameScreenFixture Open()
     {
+        Push();
+        RunUntil(nameof(GameMediator.StateNormal));
+        return this;
+    }
+
+    /// <summary>Pushes the game form and runs its first frame, which builds the screen and the game.</summary>
+    public void Push()
+    {
         Form = Resources.m_gameForm.Instantiate<GameForm>();
         FormManager.GetInstance().PushFormBack(Form);
         Step();
-        RunUntil(nameof(GameMediator.StateNormal));
-        return this;
     }
 
     public void Step(int frames = 1) => Harness.Step(frames);
