@@ -17,6 +17,11 @@ public static class ArtBuilder
                 canvas => DrawTilePreview(canvas, sheet));
             using var sheetReview = TileSheetBuilder.ReviewSheet(sheet);
             ArtIo.SavePng(sheetReview, Path.Combine(review, $"tiles-Tile{n}.png"));
+            if (TileStyle.All[n - 1].Outline)
+            {
+                using var seen = ReviewSheets.ColourVision(sheetReview);
+                ArtIo.SavePng(seen, Path.Combine(review, $"tiles-Tile{n}-colour-vision.png"));
+            }
         }
         using (var overview = TileSheetBuilder.Overview(sheets)) ArtIo.SavePng(overview, Path.Combine(review, "tiles-overview.png"));
         sheets.ForEach(s => s.Dispose());

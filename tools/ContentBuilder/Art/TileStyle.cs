@@ -5,7 +5,8 @@ namespace ContentBuilder.Art;
 
 public enum FaceGrain { None, Wood, Paper }
 public enum JokerKind { Star, Coin, YinYang, Lotus, Sun }
-public enum IndexMode { FlowersOnly, Small, Large }
+/// <summary>How much a face prints besides its picture; <see cref="Shapes"/> adds a large index and a suit shape in the corners.</summary>
+public enum IndexMode { FlowersOnly, Small, Large, Shapes }
 
 /// <summary>One tile set's look: body colours, inks and how much help the faces print.</summary>
 public sealed record TileStyle(
@@ -43,8 +44,10 @@ public sealed record TileStyle(
             Hex(0x3B6EA5), Hex(0x3E8E5E), Hex(0xD2493F), Hex(0x2B2F33), Index: IndexMode.Small, Joker: JokerKind.Sun, Flat: true, Sans: true),
         new("festive", Hex(0xFFF6DF), Hex(0xF6DFAE), Hex(0xF2D493), Hex(0xA8141E), Hex(0xC9962E),
             Hex(0x1F3F8A), Hex(0x1F6B33), Hex(0xC0141C), Hex(0x2A1208), Joker: JokerKind.Coin),
-        new("ocean", Hex(0xF4FCFF), Hex(0xD3ECF4), Hex(0xDDF2F8), Hex(0x0F5A7A), Hex(0x7EB6CC),
-            Hex(0x0B4F8A), Hex(0x0F7C78), Hex(0xE0533C), Hex(0x0B2A3F), Joker: JokerKind.YinYang),
+        // Told apart without colour: every suit has its own corner shape, a large index and strong outlines; the inks
+        // differ in lightness too, so they stay apart when hues merge.
+        new("clear shapes", Hex(0xFFFFFF), Hex(0xF3F3F0), Hex(0xFFFFFF), Hex(0x111111), Hex(0x111111),
+            Hex(0x0B3D91), Hex(0x1F7A3A), Hex(0xD4551A), Hex(0x000000), Index: IndexMode.Shapes, Joker: JokerKind.Star, Outline: true),
         new("ink on paper", Hex(0xF7F0E1), Hex(0xE9DDC4), Hex(0xEDE3CD), Hex(0x3A3632), Hex(0xA89A7E),
             Hex(0x2A2A2A), Hex(0x2A2A2A), Hex(0xC23B22), Hex(0x161412), Joker: JokerKind.YinYang, Grain: FaceGrain.Paper),
     ];
