@@ -64,17 +64,17 @@ public static class PopupTemplates
     {
         // Wider than the other popups so the rules read at full size instead of being shrunk to fit.
         const float width = 660f;
-        var (root, panel) = Frame("HelpPopup", "How to Play", 1140f, shifted: false, width);
+        var (root, panel) = Frame("HelpPopup", "How to Play", 1060f, shifted: false, width);
         Lines(panel,
             "Clear the board by removing the tiles in pairs.\n" +
             "Tap two free tiles with the same picture.\n" +
             "A tile is free when nothing lies on it and\nits left or right side is open.\n" +
             "Any season matches any season,\nany flower matches any flower.\n" +
             "The gauge drains with time and hints and\nfills with every pair: keep it high for stars.",
-            270f, 330f, width, 26f);
-        UiKit.Label(panel, "KeysTitle", "Keyboard and gamepad", 30f, new Vector2(0f, 70f), new Vector2(480f, 40f), UiKit.Palette.Jade);
-        KeyTable(panel, -150f, HelpKeys);
-        var back = UiKit.TextButton(panel, "Back", "Back", new Vector2(0f, -480f), ButtonSize, primary: true);
+            250f, 330f, width, 26f);
+        UiKit.Label(panel, "KeysTitle", "Keyboard and gamepad", 30f, new Vector2(0f, 60f), new Vector2(480f, 40f), UiKit.Palette.Jade);
+        KeyTable(panel, -140f, HelpKeys);
+        var back = UiKit.TextButton(panel, "Back", "Back", new Vector2(0f, -440f), ButtonSize, primary: true);
         var popup = root.AddComponent<HelpPopup>();
         back.OnClick.AddListener(popup.OnClickBack);
         return root;
