@@ -44,7 +44,6 @@ public sealed class FocusNavigator : IFrameSystem
 
     /// <summary>A nine-sliced frame drawn around the focused control, in the interface's look; nothing is drawn without one.</summary>
     public Sprite? RingSprite { get; set; }
-    public Color RingColor { get; set; } = Color.White;
 
     /// <summary>A key moved or used the focus since the mouse last moved: the ring and the board cursor show.</summary>
     public bool KeyboardActive => _active;
@@ -54,10 +53,11 @@ public sealed class FocusNavigator : IFrameSystem
 
     public void Step(FrameLoop loop) => Process(loop.Scene);
 
+    /// <summary>One frame: the mouse hides the ring; otherwise keep the focus on something reachable, then act on the key.</summary>
     public void Process(Scene scene)
     {
         _scene = scene;
-        if (EventSystem.Current is { } events && (events.Pointer.Delta != Vector2.Zero || events.Pointer.IsPressed))
+        if (MouseMoved())
         {
             SetActive(false);
             return;
@@ -65,18 +65,21 @@ public sealed class FocusNavigator : IFrameSystem
         bool keyed = AnyNavigationKey();
         if (!_active && !keyed) return;
         Collect(scene);
-        bool revealing = keyed && !_active;
-        if (keyed) SetActive(true);
-        if (_pending != Pending.None && Focused is not null) ResolvePending();
-        // A list still scrolling to the row a key asked for keeps its focus until the row is laid out.
-        if ((Focused is null || !_candidates.Contains(_focused!)) && _pending == Pending.None)
+        bool revealing = !_active;
+        SetActive(true);
+        if (_pending != Pending.None) ResolvePending();
+        if (!HoldsFocus())
         {
             Focus(DefaultFocus());
-            if (!keyed || revealing) return;
             revealing = true;
         }
         if (keyed) HandleKeys(revealing);
     }
+
+    static bool MouseMoved() => EventSystem.Current is { } events && (events.Pointer.Delta != Vector2.Zero || events.Pointer.IsPressed);
+
+    /// <summary>The focus is on a control that can take it, or on a list row still being scrolled to.</summary>
+    bool HoldsFocus() => Focused is not null && (_pending != Pending.None || _candidates.Contains(_focused!));
 
     /// <summary>Puts the focus on a control (or null); the ring shows once a key is used.</summary>
     public void Focus(Component? target)
@@ -102,7 +105,7 @@ public sealed class FocusNavigator : IFrameSystem
 
     void HandleKeys(bool revealing)
     {
-        var focused = _focused!;
+        if (_focused is not { } focused) return;
         if (Input.GetKeyDown(Key.Tab))
         {
             if (!revealing) Focus(NextInScreenOrder(focused, Directions.ShiftHeld ? -1 : 1));
@@ -182,6 +185,11 @@ public sealed class FocusNavigator : IFrameSystem
     /// <summary>The list laid out its rows after a scroll: the move that waited for them goes on.</summary>
     void ResolvePending()
     {
+        if (Focused is null)
+        {
+            _pending = Pending.None;
+            return;
+        }
         var scroll = _pendingScroll!;
         var rows = RowsOf(scroll);
         Component? target = _pending switch
@@ -276,9 +284,14 @@ public sealed class FocusNavigator : IFrameSystem
     {
         var obj = node.gameObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var components = obj.Components;
         if (obj.RectTransform is not null)
-            foreach (var c in obj.Components)
-                if (c.IsActiveAndEnabled && IsFocusable(c)) { _candidates.Add(c); break; }
+            for (int i = 0; i < components.Count; i++)
+                if (components[i].IsActiveAndEnabled && IsFocusable(components[i]))
+                {
+                    _candidates.Add(components[i]);
+                    break;
+                }
         for (int i = 0; i < node.ChildCount; i++) Walk(node.GetChild(i));
     }
 
@@ -333,7 +346,7 @@ public sealed class FocusNavigator : IFrameSystem
         if (alpha <= 0f) return;
         var rect = RectOf(focused);
         var ring = new Rect(rect.Min - new Vector2(RingPad), rect.Size + new Vector2(2f * RingPad));
-        Image.DrawSliced(list, Matrix3x2.Identity, ring, sprite, RingColor.WithAlpha(RingColor.A * alpha), fillCenter: false);
+        Image.DrawSliced(list, Matrix3x2.Identity, ring, sprite, Color.White.WithAlpha(alpha), fillCenter: false);
     }
 
     /// <summary>The ring's pass: joins the Draw phase after the scene renderer.</summary>
