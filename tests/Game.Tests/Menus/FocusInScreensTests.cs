@@ -92,4 +92,52 @@ public sealed class FocusInScreensTests
     }
 
     static string PathOf(Transform t) => t.Parent is { } p && p.gameObject.GetComponent<Canvas>() is null ? PathOf(p) + "/" + t.gameObject.Name : t.gameObject.Name;
+
+    [Fact]
+    public void The_keys_walk_a_whole_level_list_and_the_focused_row_is_always_in_view()
+    {
+        using var menus = new MenuHarness();
+        var harness = menus.Frame;
+        menus.StepUntil(() => harness.Forms.GetTopForm() is TitleForm { topState: { } state } && state.GetType().Name == "StateNormal", "title interactive");
+        var popup = MenuTemplates.m_stageListPopup.Instantiate<StageListPopup>();
+        harness.Forms.PushFormBack(popup);
+        harness.Step(90);
+        void Press(Key key, int frames = 3)
+        {
+            harness.Platform.Enqueue(input => input.KeysPressed.Add(key));
+            harness.Step(frames);
+        }
+        LevelListItem? FocusedRow() => FocusNavigator.Current!.Focused?.gameObject.GetComponent<LevelListItem>();
+        StageListItem? FocusedStage() => FocusNavigator.Current!.Focused?.gameObject.GetComponent<StageListItem>();
+
+        for (int i = 0; i < 30 && FocusedStage() is null; i++) Press(Key.Tab);
+        Assert.NotNull(FocusedStage());
+        Press(Key.Enter, frames: 90);
+        for (int i = 0; i < 30 && FocusedRow() is null; i++) Press(Key.Tab);
+        Assert.NotNull(FocusedRow());
+
+        var list = popup.m_levelList!;
+        int last = GameDB.GetInstance().GetLayoutCount(GameDB.GetInstance().playingCategory) - 1;
+        Assert.True(last > 8, "the first category has enough levels to scroll");
+        void AssertShown(int level)
+        {
+            Assert.Equal(level, FocusedRow()!.m_nLevel);
+            var rect = FocusedRow()!.gameObject.RectTransform!;
+            Span<Vector2> c = stackalloc Vector2[4];
+            rect.GetWorldCorners(c);
+            Assert.True(list.m_viewport!.Contains(c[0] + Vector2.One) && list.m_viewport.Contains(c[2] - Vector2.One), $"level {level} is focused out of view");
+        }
+        Press(Key.End);
+        AssertShown(last);
+        Press(Key.Home);
+        AssertShown(0);
+        for (int level = 1; level <= last; level++)
+        {
+            Press(Key.Down);
+            AssertShown(level);
+        }
+        Press(Key.PageUp);
+        Press(Key.PageUp);
+        Assert.True(FocusedRow()!.m_nLevel < last - 4, "Page Up went up a screen");
+    }
 }
