@@ -1,6 +1,6 @@
-using System.Numerics;
 using App;
 using Engine;
+using KeyboardPlay;
 
 namespace Game.Tests.Autoplay;
 
@@ -29,47 +29,10 @@ public sealed class KeyboardPlayTests : IDisposable
         using var platform = new HeadlessPlatform(frameTime: frameTime);
         var loop = EngineRuntime.CreateLoop(platform);
         RootScene.Build(loop);
-        bool pointerUsed = false;
-        var bot = new PlayerBot(loop, change => platform.Enqueue(input =>
-        {
-            var (pointer, down) = (input.Pointer, input.PointerDown);
-            change(input);
-            pointerUsed |= input.Pointer != pointer || input.PointerDown != down || input.Wheel != 0f;
-        }), seed: 11, keyboard: true);
-        BoardData? afterFirstPair = null;
-        int liveAtFirstPair = 0;
-        bool sawConsent = false, sawResult = false;
-        bot.StepFrame = l =>
-        {
-            l.Step();
-            sawConsent |= GameObject.Find("ConsentDialog") is { ActiveInHierarchy: true };
-            sawResult |= FormManager.GetInstance().GetTopForm() is ResultPopup;
-            // The pair is written once its match is counted, a frame or two after it lands: the last look while
-            // exactly one pair is off the board sees it.
-            if (MahjongTile.m_lstMatchingTile.Count == 0 && FormManager.GetInstance().GetTopForm() is GameForm { isBuilt: true } form
-                && form.gameMediator.gameBoard.deadTiles.Count == 2)
-            {
-                liveAtFirstPair = form.gameMediator.gameBoard.tiles.Count;
-                afterFirstPair = ReadSavedGame();
-            }
-        };
+        var watch = new KeyboardGameWatch(platform.Enqueue, m_folder);
+        var bot = new PlayerBot(loop, watch.Enqueue, seed: 11, keyboard: true) { StepFrame = watch.Step };
 
-        var report = bot.Play(1);
-
-        Assert.True(report.Success, report.ToString());
-        Assert.False(pointerUsed);
-        Assert.True(sawConsent && sawResult);
-        Assert.NotNull(afterFirstPair);
-        Assert.Equal(2, afterFirstPair!.m_tileDataArray!.Count(t => t.m_bDead));
-        Assert.Equal(liveAtFirstPair, afterFirstPair.m_tileDataArray!.Count(t => !t.m_bDead));
-    }
-
-    BoardData? ReadSavedGame()
-    {
-        var path = Path.Combine(m_folder, GameMediator.SaveFileName);
-        if (!File.Exists(path)) return null;
-        using var stream = File.OpenRead(path);
-        return SavedGameCodec.Read(stream);
+        watch.AssertWholeGameByKeys(bot.Play(1));
     }
 
     public void Dispose()
