@@ -28,7 +28,7 @@ public static class Benchmark
         window.VSync = false;
 
         // Boards of another size count as played, so the quick start deals one of the measured size.
-        GameDB.s_isLevelPlayed = (c, l) => GameDB.GetInstance().GetLayout(c, l).m_nNodeCount != BoardSize;
+        GameServices.Current.IsLevelPlayed = (c, l) => GameDB.GetInstance().GetLayout(c, l).m_nNodeCount != BoardSize;
         var frames = new SteadyFrames();
         var bot = new PlayerBot(loop, window.Enqueue, options.Seed) { StepFrame = frames.Step };
         var game = bot.Play(1);

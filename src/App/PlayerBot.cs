@@ -39,7 +39,10 @@ public sealed partial class PlayerBot
     int m_nClears;
     int m_nWantedCategory = -1;
 
+    /// <param name="loop">The game's frame loop, read to see the screen the bot plays.</param>
     /// <param name="enqueue">Queues an input change for a coming frame, one per frame (the host's script).</param>
+    /// <param name="seed">Seeds the bot's own choices.</param>
+    /// <param name="keyboard">Plays by keys alone.</param>
     public PlayerBot(FrameLoop loop, Action<Action<FrameInput>> enqueue, int seed, bool keyboard = false)
     {
         Keyboard = keyboard;

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Engine;
 using Engine.RaylibBackend;
 
@@ -12,6 +13,11 @@ public static class Program
         {
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
+        }
+        if (options.Help || options.Version)
+        {
+            Console.WriteLine(options.Help ? LaunchOptions.Usage : VersionLine());
+            return 0;
         }
         if (options.CheckLayouts is { } layoutFolder) return LayoutCheck.Run(layoutFolder);
         PersistentStorage.Configure(Game.GameIdentity.Host);
@@ -42,6 +48,9 @@ public static class Program
             Log.Stop();
         }
     }
+
+    static string VersionLine() =>
+        Game.GameIdentity.Host.Title + " " + typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
 
     /// <summary>
     /// Another process holds the data folder: says so on the console and, for a window run, in a window of its

@@ -36,11 +36,12 @@ public sealed class RaylibPlatform : IPlatform
         ScreenPixelHeight = Math.Max(1, pixelHeight);
         _logicalSize = Letterbox.LogicalSizeFor(ScreenPixelWidth, ScreenPixelHeight);
 
-        if (DisplayProbe.WhyNoDisplay() is { } reason) throw Unavailable(reason);
+        if (DisplayProbe.WhyNoDisplay(out var probe) is { } reason) throw Unavailable(reason);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it has been moved to where it was last time, so it does not jump on screen.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(ScreenPixelWidth, ScreenPixelHeight, host.Title);
+        probe?.Dispose();
         if (!Raylib.IsWindowReady())
             throw Unavailable("The window could not be created (OpenGL 3.3 is needed).");
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -5,14 +5,8 @@ using KeyboardPlay;
 
 namespace Window.Tests;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
-{
-    public const string Name = "One window at a time";
-}
-
 /// <summary>The real window, unthrottled, with the keys coming from the keyboard bot instead of the keyboard.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(DataFolderCollection.Name)]
 public sealed class KeyboardWindowTests
 {
     [Fact]
@@ -20,12 +14,11 @@ public sealed class KeyboardWindowTests
     {
         var folder = Directory.CreateTempSubdirectory("mahjong-keys-window-");
         PersistentStorage.SetOverride(folder.FullName);
-        var isLevelPlayed = Game.GameDB.s_isLevelPlayed;
         try
         {
             // The window's clock is real time, so the quick start is steered to the smallest board to keep the test short.
             var smallest = SmallestLevel();
-            Game.GameDB.s_isLevelPlayed = (c, l) => (c, l) != smallest;
+            Game.GameServices.Current.IsLevelPlayed = (c, l) => (c, l) != smallest;
             using var window = new ScriptedWindow(new RaylibPlatform(Game.GameIdentity.Host, keepsPlacement: false));
             var loop = EngineRuntime.CreateLoop(window);
             Game.RootScene.Build(loop);
@@ -47,7 +40,7 @@ public sealed class KeyboardWindowTests
         }
         finally
         {
-            Game.GameDB.s_isLevelPlayed = isLevelPlayed;
+            Game.GameServices.Reset();
             PersistentStorage.SetOverride(null);
             folder.Delete(recursive: true);
         }

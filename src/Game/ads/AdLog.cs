@@ -9,25 +9,22 @@ namespace Game;
 /// </summary>
 public static class AdLog
 {
-    /// <summary>When set, receives every line with whether it is an error instead of the log; tests read the lines with it.</summary>
-    internal static Action<bool, string>? s_sink;
-
     public static void Log(string message)
     {
-        if (s_sink is { } sink) sink(false, message);
+        if (GameServices.Current.AdLogLine is { } sink) sink(false, message);
         else Engine.Log.Info(message);
     }
 
     public static void LogError(string message)
     {
-        if (s_sink is { } sink) sink(true, message);
+        if (GameServices.Current.AdLogLine is { } sink) sink(true, message);
         else Engine.Log.Error(message);
     }
 
     /// <summary>A line ending in a number, built without a string because it is logged every frame.</summary>
     public static void Log(string prefix, int value)
     {
-        if (s_sink is { } sink)
+        if (GameServices.Current.AdLogLine is { } sink)
         {
             sink(false, prefix + value.ToString(CultureInfo.InvariantCulture));
             return;

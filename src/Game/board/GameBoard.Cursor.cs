@@ -105,7 +105,7 @@ public sealed partial class GameBoard
         var marker = m_cursorMarker.gameObject;
         marker.SetActive(true);
         marker.Transform.LocalPosition = m_cursorTile!.currentPosition + new Vector3(TileTemplates.TileBodyCentre, 0f);
-        m_cursorMarker.Color = Color.White.WithAlpha(m_vTintColor.W * m_fFadeAlpha);
+        m_cursorMarker.Color = Color.White.WithAlpha(m_vTintColor.W * m_cursorTile.animationAlpha);
     }
 
     SpriteRenderer CreateCursorMarker()

@@ -20,7 +20,6 @@ public sealed partial class GameBoard : Component, IUpdateAble
     readonly List<MahjongTile> m_lstDeadTiles = new();
     int m_nLayoutHeight;
     Vector4 m_vTintColor = Vector4.One;
-    float m_fFadeAlpha = 1f;
     readonly List<int> m_lstRandomTiletype = Enumerable.Range(0, GameDB.TileTypeCount).ToList();
 
     /// <summary>The camera values the undo flight starts from; the game screen sets it right after creating the board.</summary>
@@ -49,13 +48,6 @@ public sealed partial class GameBoard : Component, IUpdateAble
         set => m_vTintColor = value;
     }
 
-    /// <summary>Opacity of the whole board while it fades in, out or through a shuffle with motion reduced; 1 otherwise.</summary>
-    public float fadeAlpha
-    {
-        get => m_fFadeAlpha;
-        set => m_fFadeAlpha = Math.Clamp(value, 0f, 1f);
-    }
-
     /// <summary>Live tiles, in drawing order after building, shuffling and undo.</summary>
     public IReadOnlyList<MahjongTile> tiles => m_lstTiles;
 
@@ -67,7 +59,6 @@ public sealed partial class GameBoard : Component, IUpdateAble
         m_boardData.m_tileDataArray = null;
         m_nLayoutHeight = 0;
         m_vTintColor = Vector4.One;
-        m_fFadeAlpha = 1f;
         m_boardData.Reset();
         m_lstTiles.Clear();
         m_lstDeadTiles.Clear();
@@ -211,8 +202,6 @@ public sealed partial class GameBoard : Component, IUpdateAble
     /// <summary>Hands a pooled message straight to a tile and takes it back: no tile keeps a message.</summary>
     static void SendToTile(MahjongTile tile, MsgID id, bool bParam0 = false, object? obj = null)
     {
-        var msg = GameMsg.Create(id).SetBooleanParam(bParam0).SetObject(obj);
-        tile.HandleMessage(msg);
-        GameMsg.Store(msg);
+        GameMsg.Create(id).SetBooleanParam(bParam0).SetObject(obj).SendTo(tile);
     }
 }

@@ -40,13 +40,6 @@ public sealed class GameDB
         "music", "symbol", "figure", "business", "oriental", "travel",
     ];
 
-    /// <summary>Reads a resource's raw bytes, or null when it is absent; tests swap in their own fixtures.</summary>
-    internal static Func<string, byte[]?> s_loadResourceBytes = Assets.LoadBytes;
-
-    /// <summary>Whether a level has a score record; tests swap in their own.</summary>
-    internal static Func<int, int, bool> s_isLevelPlayed =
-        (category, level) => PlayerInfo.GetInstance().GetScoreData(category, level) != null;
-
     static GameDB? s_instance;
 
     public List<LayoutData>[] m_lstLayout = new List<LayoutData>[m_layoutNames.Length];
@@ -135,7 +128,7 @@ public sealed class GameDB
     {
         try
         {
-            return s_loadResourceBytes(name);
+            return GameServices.Current.LoadResourceBytes(name);
         }
         catch (IOException)
         {
@@ -176,7 +169,7 @@ public sealed class GameDB
         {
             for (var l = 0; l < GetLayoutCount(c); l++)
             {
-                if (s_isLevelPlayed(c, l))
+                if (GameServices.Current.IsLevelPlayed(c, l))
                     continue;
                 SetPlaying(c, l);
                 return true;

@@ -7,7 +7,7 @@ namespace Game;
 public sealed class GameMsg
 {
     public const int ParamCount = 3;
-    const int PoolSize = 500;
+    internal const int PoolSize = 500;
 
     static readonly Stack<GameMsg> m_stGameMsg = new(PoolSize);
     static bool m_bInit;
@@ -38,6 +38,17 @@ public sealed class GameMsg
         ArgumentNullException.ThrowIfNull(msg);
         msg.Reset();
         if (!ReferenceEquals(msg, None)) m_stGameMsg.Push(msg);
+    }
+
+    /// <summary>
+    /// Hands the message straight to <paramref name="handler"/> and then takes it back into the pool, the way
+    /// every sender of a fresh message does; a message the handler posted on to the form stack's queue is left
+    /// to the queue, which stores it after delivery. Write it as Create(id).Set...(...).SendTo(handler).
+    /// </summary>
+    public void SendTo(IMsgAble handler)
+    {
+        handler.HandleMessage(this);
+        if (!FormManager.GetInstance().IsQueued(this)) Store(this);
     }
 
     public static void Reset(GameMsg msg) => msg.Reset();

@@ -32,6 +32,11 @@ public abstract class BoardAnimator<TAnimator> : IUpdateAble, IMsgAble where TAn
         return true;
     }
 
+    void SetBoardAlpha(float alpha)
+    {
+        foreach (var tile in m_gameBoard.tiles) BoardAnimation.SetTileAlpha(tile, alpha);
+    }
+
     /// <summary>The board's opacity at fade progress <paramref name="t"/> (0..1).</summary>
     protected abstract float FadeAlpha(float t);
 
@@ -50,7 +55,7 @@ public abstract class BoardAnimator<TAnimator> : IUpdateAble, IMsgAble where TAn
         {
             m_fTime = 0f;
             m_bDone = false;
-            m_owner.m_gameBoard.fadeAlpha = m_owner.FadeAlpha(0f);
+            m_owner.SetBoardAlpha(m_owner.FadeAlpha(0f));
         }
 
         public override void Update(float fDTime)
@@ -59,7 +64,7 @@ public abstract class BoardAnimator<TAnimator> : IUpdateAble, IMsgAble where TAn
             m_fTime = Math.Min(m_fTime + fDTime, FadeTime);
             float t = m_fTime / FadeTime;
             m_owner.FadeStep(t, fDTime);
-            m_owner.m_gameBoard.fadeAlpha = m_owner.FadeAlpha(t);
+            m_owner.SetBoardAlpha(m_owner.FadeAlpha(t));
             if (t < 1f) return;
             m_bDone = true;
             BoardAnimation.PostCompleted();

@@ -49,7 +49,7 @@ public sealed class LevelListItem : Component
     {
         CaptureTemplate();
         m_nLevel = data.m_nLevelIndex;
-        if (m_imgMinimap is not null) m_imgMinimap.Sprite = MenuServices.GetMinimapSprite(data.m_nLevelIndex);
+        if (m_imgMinimap is not null) m_imgMinimap.Sprite = GameServices.Current.GetMinimapSprite(data.m_nLevelIndex);
         var layout = GameDB.GetInstance().GetLayout(data.m_nCategoryIndex, data.m_nLevelIndex);
         if (m_txtLevelInfo is not null) m_txtLevelInfo.Content = $"{layout.m_nNodeCount} Tiles {layout.m_nMaxLayer + 1} Layers";
         if (m_txtLevel is not null) m_txtLevel.Content = (data.m_nLevelIndex + 1).ToString();
@@ -76,7 +76,7 @@ public sealed class LevelListItem : Component
         {
             if (m_imgStars[k] is not { } star) continue;
             star.transform.LocalPosition = m_vStarPositions[k];
-            SetStarSprite(k, MenuServices.LevelStar(k < score.m_nStarCount ? 1 : 0));
+            SetStarSprite(k, GameServices.Current.LevelStar(k < score.m_nStarCount ? 1 : 0));
         }
     }
 

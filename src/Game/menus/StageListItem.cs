@@ -27,7 +27,7 @@ public sealed class StageListItem : Component
         }
         m_nCategoryIndex = nCategoryIndex;
         if (m_txtCategoryName is not null) m_txtCategoryName.Content = DisplayName(GameDB.m_layoutNames[nCategoryIndex]);
-        if (m_imgCateogryIcon is not null && MenuServices.CategoryIcon(nCategoryIndex) is { } icon)
+        if (m_imgCateogryIcon is not null && GameServices.Current.CategoryIcon(nCategoryIndex) is { } icon)
         {
             m_imgCateogryIcon.Sprite = icon;
             m_imgCateogryIcon.RectTransform.SizeDelta = icon.Size;
@@ -54,7 +54,7 @@ public sealed class StageListItem : Component
     {
         if (m_imgAward is null) return;
         m_imgAward.gameObject.SetActive(mark >= 0);
-        if (mark >= 0) m_imgAward.Sprite = MenuServices.CategoryAwardMark(mark);
+        if (mark >= 0) m_imgAward.Sprite = GameServices.Current.CategoryAwardMark(mark);
     }
 
     internal static string DisplayName(string name) => name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..];

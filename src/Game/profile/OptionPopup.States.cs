@@ -92,7 +92,7 @@ public sealed partial class OptionPopup
             {
                 case MsgID.System_OnKeyBack:
                 case MsgID.GameMsg_BtnMsgBack:
-                    UiHooks.PlayButtonSound();
+                    GameServices.Current.PlayButtonSound();
                     owner.m_fsm.PopAndPushState(owner.m_stateClose);
                     return;
                 case MsgID.GameMsg_BtnResetGame:
@@ -119,7 +119,7 @@ public sealed partial class OptionPopup
                 case MsgID.GameMsg_TileArtChanged: option.tileIndex = msg.m_nParam[0]; break;
                 default: return;
             }
-            UiHooks.PlayButtonSound();
+            GameServices.Current.PlayButtonSound();
         }
     }
 
@@ -137,7 +137,7 @@ public sealed partial class OptionPopup
             m_nStep = 0;
             m_fDTime = 0f;
             m_bAnswered = false;
-            var alert = MenuServices.CreateResetAlertPopup();
+            var alert = GameServices.Current.CreateResetAlertPopup();
             if (alert is null) m_nStep = 2;
             else FormManager.GetInstance().PushFormBack(alert);
         }

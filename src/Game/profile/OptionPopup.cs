@@ -55,14 +55,14 @@ public sealed partial class OptionPopup : Component, IBaseForm
         m_bPrevShowTime = option.showTime;
         float top = m_mainGroupRT is null ? 0f : -m_mainGroupRT.OffsetMax.Y;
         m_fMinOffset = ScreenInfo.GetInstance().screenHeight - (98f + top);
-        m_fMaxOffset = MenuServices.BannerHeight();
+        m_fMaxOffset = GameServices.Current.BannerHeight();
         m_fsm.PushState(m_stateOpen);
-        UiHooks.ShowBarAD();
+        GameServices.Current.ShowBarAD();
     }
 
     public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
     public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
-    public void ClearResources() => UiHooks.HideBarAD();
+    public void ClearResources() => GameServices.Current.HideBarAD();
 
     public void OnClickBack() => Sound(MsgID.GameMsg_BtnMsgBack);
     public void OnClickGameReset() => Sound(MsgID.GameMsg_BtnResetGame);
@@ -81,7 +81,7 @@ public sealed partial class OptionPopup : Component, IBaseForm
     /// <summary>Kept in the accessibility settings, not the options file; takes effect with the next board animation.</summary>
     public void OnReduceMotionChanged(bool on)
     {
-        UiHooks.PlayButtonSound();
+        GameServices.Current.PlayButtonSound();
         AccessSettings.GetInstance().reduceMotion = on;
     }
 
@@ -99,13 +99,13 @@ public sealed partial class OptionPopup : Component, IBaseForm
 
     void Sound(MsgID id)
     {
-        UiHooks.PlayButtonSound();
+        GameServices.Current.PlayButtonSound();
         Send(GameMsg.Create(id));
     }
 
     void SendBool(MsgID id, bool on) => Send(GameMsg.Create(id).SetBooleanParam(on));
 
-    void Send(GameMsg msg) => m_fsm.HandleMessage(msg);
+    void Send(GameMsg msg) => msg.SendTo(m_fsm);
 
     /// <summary>Toggle i of a picker: the child itself, or (backgrounds) the child's first child.</summary>
     static Toggle? PickerToggle(GameObject? group, int index, bool nested)
@@ -147,6 +147,10 @@ public sealed partial class OptionPopup : Component, IBaseForm
 
     void SetPostMask(bool active) => m_postMask?.gameObject.SetActive(active);
 
-    void SendToBehind(MsgID id, int param = 0) =>
-        FormManager.GetInstance().SendMessageToBehindForm(this, GameMsg.Create(id).SetIntParam(param));
+    void SendToBehind(MsgID id, int param = 0)
+    {
+        var msg = GameMsg.Create(id).SetIntParam(param);
+        FormManager.GetInstance().SendMessageToBehindForm(this, msg);
+        GameMsg.Store(msg);
+    }
 }

@@ -139,7 +139,7 @@ public sealed partial class ResultPopup
     {
         public override void Enter(GameMsg msg)
         {
-            UiHooks.ShowBarAD();
+            GameServices.Current.ShowBarAD();
             if (ReviewAllowed() && GameRandom.Range(0, 3) == 0) m_owner.m_fsm.PushState(m_owner.m_stateReview);
         }
 

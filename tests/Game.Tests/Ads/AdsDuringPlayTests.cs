@@ -4,7 +4,6 @@ using Game.Tests.Game;
 namespace Game.Tests.Ads;
 
 /// <summary>The house interstitial over the game screen, with consent given from the title's button.</summary>
-[Collection(Frame.FrameCollection.Name)]
 public sealed class AdsDuringPlayTests
 {
     static readonly BoardPos[] s_twoRows = [.. GameScreenFixture.Row(4), .. GameScreenFixture.Row(4, y: 2)];

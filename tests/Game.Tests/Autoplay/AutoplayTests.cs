@@ -4,7 +4,6 @@ using Game.Tests.Game;
 
 namespace Game.Tests.Autoplay;
 
-[Collection(Frame.FrameCollection.Name)]
 public sealed class AutoplayTests : IDisposable
 {
     readonly string m_folder = Path.Combine(Path.GetTempPath(), "mahjong-autoplay-" + Guid.NewGuid().ToString("N"));
@@ -13,15 +12,12 @@ public sealed class AutoplayTests : IDisposable
     {
         Directory.CreateDirectory(m_folder);
         PersistentStorage.SetOverride(m_folder);
-        FormManager.ResetForTests();
-        GameMsg.ResetPoolForTests();
-        ScreenInfo.ResetForTests();
+        GameServices.Reset();
         // Every category gets two small boards: two rows, and a row with a second layer on its middle.
         BoardPos[] rows = [.. GameScreenFixture.Row(4), .. GameScreenFixture.Row(4, y: 2)];
         BoardPos[] stacked = [.. GameScreenFixture.Row(6), new(4, 0, 1), new(6, 0, 1)];
         var bytes = LayoutBytes.Encode([rows, stacked]);
-        GameDB.s_loadResourceBytes = name => name.StartsWith("layouts/", StringComparison.Ordinal) ? bytes : Assets.LoadBytes(name);
-        GameDB.ResetInstance();
+        GameServices.Current.LoadResourceBytes = name => name.StartsWith("layouts/", StringComparison.Ordinal) ? bytes : Assets.LoadBytes(name);
     }
 
     [Fact]
@@ -38,8 +34,7 @@ public sealed class AutoplayTests : IDisposable
 
     public void Dispose()
     {
-        GameDB.ResetInstance();
-        GameDB.s_loadResourceBytes = Assets.LoadBytes;
+        GameServices.Reset();
         PersistentStorage.SetOverride(null);
         Directory.Delete(m_folder, recursive: true);
     }

@@ -5,7 +5,6 @@ using KeyboardPlay;
 namespace Game.Tests.Autoplay;
 
 /// <summary>A whole game on the shipped layouts with keys alone, from the consent question to the result popup.</summary>
-[Collection(Frame.FrameCollection.Name)]
 public sealed class KeyboardPlayTests : IDisposable
 {
     readonly string m_folder = Path.Combine(Path.GetTempPath(), "mahjong-keys-" + Guid.NewGuid().ToString("N"));
@@ -14,10 +13,7 @@ public sealed class KeyboardPlayTests : IDisposable
     {
         Directory.CreateDirectory(m_folder);
         PersistentStorage.SetOverride(m_folder);
-        FormManager.ResetForTests();
-        GameMsg.ResetPoolForTests();
-        ScreenInfo.ResetForTests();
-        GameDB.ResetInstance();
+        GameServices.Reset();
     }
 
     [Theory]
@@ -37,7 +33,7 @@ public sealed class KeyboardPlayTests : IDisposable
 
     public void Dispose()
     {
-        GameDB.ResetInstance();
+        GameServices.Reset();
         PersistentStorage.SetOverride(null);
         Directory.Delete(m_folder, recursive: true);
     }

@@ -1,6 +1,7 @@
 namespace Game.Tests.Board;
 
 /// <summary>The solver's verdicts on boards small enough to check by hand: a wrong "cleared" would hide a bad deal.</summary>
+[Collection(NoSharedStateCollection.Name)]
 public sealed class SolverTests
 {
     public static TheoryData<string, (int x, int y, int h, int type)[], SolverOutcome> Boards => new()

@@ -3,14 +3,12 @@ using Engine;
 
 namespace Game.Tests.Flags;
 
-[Collection(Frame.FrameCollection.Name)]
 public sealed class ShowcaseTests
 {
     [Fact]
     public void The_showcase_shows_only_its_labels_button_and_tiles()
     {
-        FormManager.ResetForTests();
-        ScreenInfo.ResetForTests();
+        GameServices.Reset();
         var platform = new HeadlessPlatform();
         var loop = EngineRuntime.CreateLoop(platform);
         Showcase.Build(loop);

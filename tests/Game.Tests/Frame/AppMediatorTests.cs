@@ -2,7 +2,6 @@ using Engine;
 
 namespace Game.Tests.Frame;
 
-[Collection(FrameCollection.Name)]
 public sealed class AppMediatorTests
 {
     readonly List<string> m_log = new();

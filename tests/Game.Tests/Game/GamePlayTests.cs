@@ -2,7 +2,6 @@ using Engine;
 
 namespace Game.Tests.Game;
 
-[Collection(Frame.FrameCollection.Name)]
 public sealed class GamePlayTests
 {
     // Two stacks three high, far apart: the two tops match, and what they leave has no free partner.
@@ -109,6 +108,26 @@ public sealed class GamePlayTests
         game.StepFor(1f);
         Assert.True(game.Board.boardData.m_fClearTime > time + 0.9f, "The clock stopped after the shuffle.");
         Assert.True(game.Board.boardData.m_fGageRatio < gageAfter, "The gauge stopped after the shuffle.");
+    }
+
+    [Fact]
+    public void A_shuffle_in_mid_game_leaves_a_board_an_independent_solver_can_clear()
+    {
+        // Three layers, so a careless arrangement buries pairs under each other.
+        BoardPos[] layout = [.. Board.Layouts.Rectangle(6, 4), .. Board.Layouts.Rectangle(4, 2).Select(p => new BoardPos(p.x + 2, p.y + 2, 1)),
+            .. Board.Layouts.Rectangle(2, 2).Select(p => new BoardPos(p.x + 4, p.y + 2, 2))];
+        using var game = new GameScreenFixture(layout).Open();
+        for (int round = 0; round < 4; round++)
+        {
+            Assert.True(game.PlayOnePair());
+            game.PressMenu(game.Mediator.controlMenu, 1);
+            game.RunUntil(nameof(GameMediator.StateShuffle));
+            game.RunUntil(nameof(GameMediator.StateNormal));
+
+            var tiles = game.Board.tiles.Select(t => (t.boardPos.x, t.boardPos.y, t.boardPos.h, t.tileType)).ToList();
+            var result = new Solver(tiles).Solve(200_000);
+            Assert.True(result.Outcome == SolverOutcome.Cleared, $"After shuffle {round + 1}: {result.Outcome}");
+        }
     }
 
     [Fact]

@@ -21,10 +21,8 @@ sealed class GameScreenFixture : IDisposable
         Directory.CreateDirectory(Folder);
         PersistentStorage.SetOverride(Folder);
         m_layouts["layouts/" + GameDB.m_layoutNames[0]] = LayoutBytes.Encode(layouts.Length > 0 ? layouts : [Row(4), Row(6)]);
-        GameDB.s_loadResourceBytes = name => m_layouts.GetValueOrDefault(name);
-        GameDB.ResetInstance();
         GameRandom.InitState(77);
-        Harness = FrameHarness.WithEmptyStack();
+        Harness = FrameHarness.WithEmptyStack(services => services.LoadResourceBytes = name => m_layouts.GetValueOrDefault(name));
         Platform.FrameTime = frameTime;
         Option.boardInAnimationType = BoardInAnimationType.AnimationDropDown;
         Option.boardOutAnimationType = BoardOutAnimationType.AnimationDropDown;
@@ -44,6 +42,13 @@ sealed class GameScreenFixture : IDisposable
     public GameBoard Board => Mediator.gameBoard;
     public string? StateName => Mediator.topState?.GetType().Name;
     public string SaveFilePath => Path.Combine(Folder, GameMediator.SaveFileName);
+    public NoticeBoard Notices => NoticeBoard.Find()!;
+
+    /// <summary>Makes the saved game read-only: it can be read, but neither removed nor replaced.</summary>
+    public void MakeSavedGameReadOnly() => PersistentStorage.Fault = (operation, path) =>
+        path == SaveFilePath && operation is PersistentStorage.Operation.Delete or PersistentStorage.Operation.Move
+            ? new UnauthorizedAccessException($"Access to the path '{path}' is denied.")
+            : null;
 
     /// <summary>Pushes the game form and runs until play has begun.</summary>
     public GameScreenFixture Open()
@@ -63,7 +68,8 @@ sealed class GameScreenFixture : IDisposable
 
     public void Step(int frames = 1) => Harness.Step(frames);
 
-    public void StepFor(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime) + 1);
+    /// <summary>Steps through <paramref name="seconds"/> of the forms' clamped time.</summary>
+    public void StepFor(float seconds) => Step((int)MathF.Ceiling(seconds / FormStep) + 1);
 
     /// <summary>Steps until the mediator is in the named state; fails after <paramref name="maxSeconds"/>.</summary>
     public void RunUntil(string state, float maxSeconds = 10f)
@@ -168,8 +174,7 @@ sealed class GameScreenFixture : IDisposable
 
     public void Dispose()
     {
-        GameDB.ResetInstance();
-        GameDB.s_loadResourceBytes = Assets.LoadBytes;
+        GameServices.Reset();
         PersistentStorage.SetOverride(null);
         Directory.Delete(Folder, recursive: true);
     }

@@ -3,7 +3,6 @@ using Engine;
 
 namespace Game.Tests.Game;
 
-[Collection(Frame.FrameCollection.Name)]
 public sealed class KeyboardAndHoverTests
 {
     static readonly BoardPos[] s_twoRows = [.. GameScreenFixture.Row(4), .. GameScreenFixture.Row(4, y: 2)];

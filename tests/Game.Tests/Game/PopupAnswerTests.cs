@@ -7,7 +7,6 @@ namespace Game.Tests.Game;
 /// frame the upper popup takes input. Forms run on the clamped frame time and tweens on the real one, so a
 /// low frame rate lets the upper popup answer long before the lower one has finished fading out.
 /// </summary>
-[Collection(Frame.FrameCollection.Name)]
 public sealed class PopupAnswerTests
 {
     public static TheoryData<float> FrameTimes => new() { 1f / 20f, 1f / 30f, 1f / 60f, 1f / 144f };

@@ -4,7 +4,6 @@ using Engine;
 namespace Game.Tests.Game;
 
 /// <summary>With motion reduced the board fades in, out and through a shuffle instead of flying, and refused tiles keep still.</summary>
-[Collection(Frame.FrameCollection.Name)]
 public sealed class ReduceMotionTests
 {
     static readonly BoardPos[] s_twoRows = [.. GameScreenFixture.Row(4), .. GameScreenFixture.Row(4, y: 4)];
@@ -38,14 +37,16 @@ public sealed class ReduceMotionTests
         }
     }
 
+    static float BoardAlpha(GameScreenFixture game) => game.Board.tiles.Max(t => t.animationAlpha);
+
     static float LowestFadeUntil(GameScreenFixture game, string state, Dictionary<MahjongTile, Vector3> oldPlaces)
     {
-        float lowest = game.Board.fadeAlpha;
+        float lowest = BoardAlpha(game);
         for (int frame = 0; frame < 600 && game.StateName != state; frame++)
         {
             game.Step();
             AssertOnPlaces(game, oldPlaces);
-            lowest = Math.Min(lowest, game.Board.fadeAlpha);
+            lowest = Math.Min(lowest, BoardAlpha(game));
         }
         Assert.Equal(state, game.StateName);
         return lowest;
@@ -63,7 +64,7 @@ public sealed class ReduceMotionTests
         int frames = StepWatchingPlaces(game, nameof(GameMediator.StateNormal), new());
         // The game's clock runs at most 1/60 s a frame, so slow frames take more of them.
         Assert.InRange(frames * Math.Min(frameTime, 1f / 60f), 0f, 0.45f);
-        Assert.Equal(1f, game.Board.fadeAlpha);
+        Assert.Equal(1f, BoardAlpha(game));
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Engine;
 namespace Game.Tests.Game;
 
 /// <summary>Playing tiles from the keyboard: the arrows move a cursor over the board, Enter or Space picks.</summary>
-[Collection(Frame.FrameCollection.Name)]
 public sealed class TileCursorTests
 {
     // Two rows of four: only the ends of each row are free.

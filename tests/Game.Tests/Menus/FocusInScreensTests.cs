@@ -5,7 +5,6 @@ using Game.Tests.Frame;
 namespace Game.Tests.Menus;
 
 /// <summary>Every screen and popup can be worked from the keyboard: Tab reaches each of its controls and nothing under it.</summary>
-[Collection(FrameCollection.Name)]
 public sealed class FocusInScreensTests
 {
     static Template TemplateOf(string screen) => screen switch

@@ -3,7 +3,6 @@ using Game.Tests.Frame;
 
 namespace Game.Tests.Menus;
 
-[Collection(FrameCollection.Name)]
 public sealed class ProfilePopupTests : IDisposable
 {
     readonly MenuHarness m_h = new();
@@ -121,7 +120,7 @@ public sealed class ProfilePopupTests : IDisposable
     {
         PlayerInfo.GetInstance().AddScoreData(2, MenuHarness.Score(0, 2, 500));
         RecordingForm? alert = null;
-        MenuServices.CreateResetAlertPopup = () => alert = RecordingForm.Create("Alert", m_log);
+        GameServices.Current.CreateResetAlertPopup = () => alert = RecordingForm.Create("Alert", m_log);
         var popup = OpenOptions();
         Assert.True(popup.m_groupGameReset!.ActiveSelf);
         popup.OnClickGameReset();

@@ -3,7 +3,6 @@ using Game.Tests.Frame;
 
 namespace Game.Tests.Menus;
 
-[Collection(FrameCollection.Name)]
 public sealed class StageListPopupTests : IDisposable
 {
     readonly MenuHarness m_h = new();

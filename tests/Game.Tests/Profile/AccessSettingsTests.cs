@@ -1,6 +1,5 @@
 namespace Game.Tests.Profile;
 
-[Collection(StorageCollection.Name)]
 public sealed class AccessSettingsTests : IDisposable
 {
     readonly ProfileFixture _fx = new();

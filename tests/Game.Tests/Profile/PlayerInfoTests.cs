@@ -1,6 +1,5 @@
 namespace Game.Tests.Profile;
 
-[Collection(StorageCollection.Name)]
 public sealed class PlayerInfoTests : IDisposable
 {
     const int Animal = 1;

@@ -8,7 +8,6 @@ namespace Game.Tests.Profile;
 /// Files written by the platform's reference serializer load in the game, and the game's files load
 /// back into the same look-alike classes through it.
 /// </summary>
-[Collection(StorageCollection.Name)]
 public sealed class ReferenceFileTests : IDisposable
 {
     readonly ProfileFixture _fx = new();

@@ -3,6 +3,7 @@ using Engine;
 
 namespace Game.Tests.Profile;
 
+[Collection(NoSharedStateCollection.Name)]
 public class SavedGameCodecTests
 {
     // A 144-node layout with 104 live tiles (in pairs of a type) followed by 40 removed ones, as the board saves them.
