@@ -94,14 +94,23 @@ public sealed class FocusNavigatorTests
         Assert.Equal("a", FocusedName);
     }
 
+    const int RingTexture = 4242;
+
+    int RingQuads() => _ui.Platform.LastFrame!.Commands.ToArray().Count(c => c.Op == DrawOp.Quad && c.Texture == RingTexture);
+
     [Fact]
     public void The_mouse_moving_hides_the_ring_and_keeps_the_focus()
     {
+        Focus.RingSprite = Sprite.Whole(new Texture("ring", RingTexture, 96, 96, null), 2f, new Vector4(40f));
         Grid();
+        Assert.Equal(0, RingQuads());
         Press(Key.Tab);
         Press(Key.Tab);
+        // Nine slices without the centre, around the focused button.
+        Assert.Equal(8, RingQuads());
         _ui.PointerAt(new Vector2(300, 500), down: false);
         Assert.False(Focus.KeyboardActive);
+        Assert.Equal(0, RingQuads());
         Press(Key.Enter);
         Assert.Empty(_clicks);
         Assert.Equal("b", FocusedName);

@@ -100,13 +100,17 @@ public sealed class TileCursorTests
         using var game = new GameScreenFixture(s_twoRows).Open();
         Press(game, Key.Left);
         var tile = game.Board.cursorTile;
+        Assert.True(CursorMarkerShown(game));
         game.Platform.Enqueue(input => input.Pointer += new Vector2(5f, 5f));
         game.Step(2);
         Assert.False(game.Board.cursorShown);
+        Assert.False(CursorMarkerShown(game));
         Press(game, Key.Down);
         Assert.True(game.Board.cursorShown);
         Assert.Same(tile, game.Board.cursorTile);
     }
+
+    static bool CursorMarkerShown(GameScreenFixture game) => game.Board.transform.Find("TileCursor") is { gameObject.ActiveSelf: true };
 
     /// <summary>Walks the cursor with arrows towards a tile, as a player would.</summary>
     static void MoveCursorTo(GameScreenFixture game, MahjongTile target)
