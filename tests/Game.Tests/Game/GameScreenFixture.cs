@@ -82,6 +82,17 @@ sealed class GameScreenFixture : IDisposable
         Assert.Fail($"The game never reached {state}; it is in {StateName}.");
     }
 
+    /// <summary>A key going down, with <paramref name="modifier"/> held in the same frame, then one more frame.</summary>
+    public void PressKey(Key key, Key? modifier = null)
+    {
+        Platform.Enqueue(input =>
+        {
+            input.KeysPressed.Add(key);
+            if (modifier is { } held) input.KeysHeld.Add(held);
+        });
+        Step(2);
+    }
+
     /// <summary>A press and release on the tile, through the pointer like a player's touch.</summary>
     public void Touch(MahjongTile tile)
     {

@@ -9,16 +9,6 @@ public sealed class TileCursorTests
     // Two rows of four: only the ends of each row are free.
     static readonly BoardPos[] s_twoRows = [.. GameScreenFixture.Row(4), .. GameScreenFixture.Row(4, y: 4)];
 
-    static void Press(GameScreenFixture game, Key key, bool bShift = false)
-    {
-        game.Platform.Enqueue(input =>
-        {
-            input.KeysPressed.Add(key);
-            if (bShift) input.KeysHeld.Add(Key.LeftShift);
-        });
-        game.Step(2);
-    }
-
     static MahjongTile[] ByPlace(GameScreenFixture game) =>
         game.Board.tiles.OrderBy(t => t.boardPos.y).ThenBy(t => t.boardPos.x).ToArray();
 
@@ -27,20 +17,20 @@ public sealed class TileCursorTests
     {
         using var game = new GameScreenFixture(s_twoRows).Open();
         Assert.False(game.Board.cursorShown);
-        Press(game, Key.Right);
+        game.PressKey(Key.Right);
         Assert.True(game.Board.cursorShown);
         Assert.True(game.Board.cursorTile!.isOpen);
 
         var tiles = ByPlace(game);
         // Walk to the top-left end, then across: the blocked middle tiles are passed over.
-        Press(game, Key.Up); Press(game, Key.Left); Press(game, Key.Left);
+        game.PressKey(Key.Up); game.PressKey(Key.Left); game.PressKey(Key.Left);
         Assert.Same(tiles[0], game.Board.cursorTile);
-        Press(game, Key.Right);
+        game.PressKey(Key.Right);
         Assert.Same(tiles[3], game.Board.cursorTile);
-        Press(game, Key.Down);
+        game.PressKey(Key.Down);
         Assert.Same(tiles[7], game.Board.cursorTile);
         // Nothing further that way: the cursor stays.
-        Press(game, Key.Right);
+        game.PressKey(Key.Right);
         Assert.Same(tiles[7], game.Board.cursorTile);
     }
 
@@ -49,12 +39,12 @@ public sealed class TileCursorTests
     {
         using var game = new GameScreenFixture(s_twoRows).Open();
         var tiles = ByPlace(game);
-        Press(game, Key.Up);
-        Press(game, Key.Up); Press(game, Key.Left); Press(game, Key.Left);
+        game.PressKey(Key.Up);
+        game.PressKey(Key.Up); game.PressKey(Key.Left); game.PressKey(Key.Left);
         Assert.Same(tiles[0], game.Board.cursorTile);
-        Press(game, Key.Right, bShift: true);
+        game.PressKey(Key.Right, Key.LeftShift);
         Assert.Same(tiles[1], game.Board.cursorTile);
-        Press(game, Key.Enter);
+        game.PressKey(Key.Enter);
         Assert.Equal("StateUnMatching", tiles[1].stateName);
         Assert.Null(GameBoard.pickedTile);
     }
@@ -66,12 +56,12 @@ public sealed class TileCursorTests
     {
         using var game = new GameScreenFixture(s_twoRows).Open();
         var (first, second) = game.FindFreePair()!.Value;
-        Press(game, Key.Right);
+        game.PressKey(Key.Right);
         MoveCursorTo(game, first);
-        Press(game, pickKey);
+        game.PressKey(pickKey);
         Assert.Same(first, GameBoard.pickedTile);
         MoveCursorTo(game, second);
-        Press(game, pickKey);
+        game.PressKey(pickKey);
         game.StepFor(2f);
         Assert.Equal(6, game.Board.tiles.Count);
         Assert.Equal(6, game.ReadSavedGame()!.m_tileDataArray!.Count(t => !t.m_bDead));
@@ -88,9 +78,9 @@ public sealed class TileCursorTests
         using var game = new GameScreenFixture(layout).Open();
         var left = game.Board.tiles.Single(t => t.boardPos is { x: 0, h: 0 });
         var top = game.Board.tiles.Single(t => t.boardPos.h == 1);
-        Press(game, Key.Left);
+        game.PressKey(Key.Left);
         MoveCursorTo(game, left);
-        Press(game, Key.Right);
+        game.PressKey(Key.Right);
         Assert.Same(top, game.Board.cursorTile);
     }
 
@@ -98,14 +88,14 @@ public sealed class TileCursorTests
     public void The_mouse_moving_hides_the_cursor_and_a_key_brings_it_back_where_it_was()
     {
         using var game = new GameScreenFixture(s_twoRows).Open();
-        Press(game, Key.Left);
+        game.PressKey(Key.Left);
         var tile = game.Board.cursorTile;
         Assert.True(CursorMarkerShown(game));
         game.Platform.Enqueue(input => input.Pointer += new Vector2(5f, 5f));
         game.Step(2);
         Assert.False(game.Board.cursorShown);
         Assert.False(CursorMarkerShown(game));
-        Press(game, Key.Down);
+        game.PressKey(Key.Down);
         Assert.True(game.Board.cursorShown);
         Assert.Same(tile, game.Board.cursorTile);
     }
@@ -119,7 +109,7 @@ public sealed class TileCursorTests
         {
             var at = game.Board.cursorTile!.currentPosition;
             var d = target.currentPosition - at;
-            Press(game, Math.Abs(d.X) > Math.Abs(d.Y) ? (d.X > 0 ? Key.Right : Key.Left) : (d.Y > 0 ? Key.Up : Key.Down));
+            game.PressKey(Math.Abs(d.X) > Math.Abs(d.Y) ? (d.X > 0 ? Key.Right : Key.Left) : (d.Y > 0 ? Key.Up : Key.Down));
         }
         Assert.Same(target, game.Board.cursorTile);
     }
