@@ -22,7 +22,7 @@ public interface IKeyFocusTarget
 /// </summary>
 public sealed class FocusNavigator : IFrameSystem
 {
-    const float RingPad = 6f, RowBand = 24f, SliderSteps = 10f;
+    const float RingPad = 6f, RowBand = 24f, SliderSteps = 10f, MinShownAlpha = 0.05f;
     const int PendingFrames = 4;
 
     enum Pending { None, Step, First, Last }
@@ -298,9 +298,10 @@ public sealed class FocusNavigator : IFrameSystem
     /// <summary>Controls and key targets; a scroll bar is left to the mouse, since the keys scroll its list through the rows.</summary>
     static bool IsFocusable(Component c) => c is Selectable s ? s is not Scrollbar && s.IsInteractable() : c is IKeyFocusTarget;
 
-    /// <summary>The pointer at the centre of the control's shown part would reach it: not covered, not clipped away.</summary>
+    /// <summary>The pointer at the centre of the control's shown part would reach it: not covered, not clipped away, not faded out.</summary>
     bool Reachable(Scene scene, Component c)
     {
+        if (CanvasGroup.CombinedAlpha(c.transform) < MinShownAlpha) return false;
         var rect = RectOf(c);
         if (ScrollOf(c.transform) is { } scroll && !scroll.Overlaps(rect)) return false;
         var point = ScrollOf(c.transform) is { } s ? s.ClampIntoView(rect.Center) : rect.Center;

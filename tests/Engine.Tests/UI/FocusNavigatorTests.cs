@@ -118,15 +118,18 @@ public sealed class FocusNavigatorTests
     }
 
     [Fact]
-    public void Disabled_and_covered_controls_never_take_the_focus()
+    public void Disabled_covered_and_faded_out_controls_never_take_the_focus()
     {
         Grid();
         _ui.CanvasObject.Transform.Find("b")!.gameObject.GetComponent<Button>()!.Interactable = false;
         _ui.ImageBox("cover", new Vector2(-100, -100), new Vector2(120, 60));
+        var faded = _ui.Box("faded", new Vector2(0, 300), new Vector2(300, 100));
+        faded.AddComponent<CanvasGroup>().Alpha = 0f;
+        AddButton("e", Vector2.Zero, faded);
         _ui.Step();
         Press(Key.Tab);
         var seen = new HashSet<string?>();
-        for (int i = 0; i < 4; i++) { Press(Key.Tab); seen.Add(FocusedName); }
+        for (int i = 0; i < 5; i++) { Press(Key.Tab); seen.Add(FocusedName); }
         Assert.Equal(["a", "d"], seen.Order());
     }
 
