@@ -2,13 +2,21 @@ using Raylib_cs;
 
 namespace Engine.RaylibBackend;
 
+/// <summary>What one gamepad reports this frame; raylib's first pad in the game, a script in tests.</summary>
+internal interface IGamepadState
+{
+    bool Available { get; }
+    bool Down(GamepadButton button);
+    bool Pressed(GamepadButton button);
+    float Axis(GamepadAxis axis);
+}
+
 /// <summary>
 /// The first gamepad as the keys the game already knows: the D-pad and the left stick are the arrows, A is Enter,
 /// B the back key, Y the hint, X the undo and either shoulder the shuffle. Directions repeat while held.
 /// </summary>
-internal sealed class GamepadMap
+internal sealed class GamepadMap(IGamepadState pad)
 {
-    const int Pad = 0;
     const float StickThreshold = 0.5f;
 
     static readonly (GamepadButton Button, Key Key)[] s_buttons =
@@ -22,25 +30,37 @@ internal sealed class GamepadMap
 
     readonly KeyRepeat _repeat = new();
 
+    public GamepadMap() : this(new RaylibGamepad()) { }
+
     public void Fill(FrameInput input)
     {
-        if (!Raylib.IsGamepadAvailable(Pad)) return;
+        if (!pad.Available) return;
         Key? direction = StickDirection();
         foreach (var (button, key) in s_buttons)
         {
-            if (!Raylib.IsGamepadButtonDown(Pad, button)) continue;
+            if (!pad.Down(button)) continue;
             input.KeysHeld.Add(key);
             if (key is >= Key.Up and <= Key.Right) direction ??= key;
-            else if (Raylib.IsGamepadButtonPressed(Pad, button)) input.KeysPressed.Add(key);
+            else if (pad.Pressed(button)) input.KeysPressed.Add(key);
         }
         if (direction is Key held) input.KeysHeld.Add(held);
         if (_repeat.Step(direction, input.DeltaTime) is Key pressed) input.KeysPressed.Add(pressed);
     }
 
-    static Key? StickDirection()
+    Key? StickDirection()
     {
-        float x = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), y = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY);
-        if (Math.Max(Math.Abs(x), Math.Abs(y)) < StickThreshold) return null;
+        float x = pad.Axis(GamepadAxis.LeftX), y = pad.Axis(GamepadAxis.LeftY);
+        if (!(Math.Max(Math.Abs(x), Math.Abs(y)) >= StickThreshold)) return null;
         return Math.Abs(x) > Math.Abs(y) ? (x > 0f ? Key.Right : Key.Left) : (y > 0f ? Key.Down : Key.Up);
+    }
+
+    sealed class RaylibGamepad : IGamepadState
+    {
+        const int First = 0;
+
+        public bool Available => Raylib.IsGamepadAvailable(First);
+        public bool Down(GamepadButton button) => Raylib.IsGamepadButtonDown(First, button);
+        public bool Pressed(GamepadButton button) => Raylib.IsGamepadButtonPressed(First, button);
+        public float Axis(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(First, axis);
     }
 }
