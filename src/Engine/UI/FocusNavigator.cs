@@ -296,7 +296,7 @@ public sealed class FocusNavigator : IFrameSystem
     }
 
     /// <summary>Controls and key targets; a scroll bar is left to the mouse, since the keys scroll its list through the rows.</summary>
-    static bool IsFocusable(Component c) => c is Selectable s ? s is not Scrollbar && s.IsInteractable() : c is IKeyFocusTarget;
+    static bool IsFocusable(Component c) => c is Selectable s ? s is not Scrollbar && s.Navigable && s.IsInteractable() : c is IKeyFocusTarget;
 
     /// <summary>The pointer at the centre of the control's shown part would reach it: not covered, not clipped away, not faded out.</summary>
     bool Reachable(Scene scene, Component c)

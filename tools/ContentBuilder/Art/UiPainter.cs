@@ -189,13 +189,13 @@ public static class UiPainter
     /// <summary>A rounded frame for the keyboard focus: gold between dark rims, so it shows on cream panels and dark bars alike.</summary>
     public static void FocusRing(SKCanvas c, float size, float radius)
     {
-        var r = new SKRect(6, 6, size - 6, size - 6);
-        using var outer = Stroke(Hex(0x0B1F3A), 12f);
+        var r = new SKRect(8, 8, size - 8, size - 8);
+        using var outer = Stroke(Hex(0x0B1F3A), 16f);
         c.DrawRoundRect(r, radius, radius, outer);
-        using var gold = Stroke(Gold, 6f);
+        using var gold = Stroke(Hex(0xFFC62E), 9f);
         c.DrawRoundRect(r, radius, radius, gold);
-        using var inner = Stroke(SKColors.White, 2f);
-        c.DrawRoundRect(Inset(r, 3.5f), radius - 3.5f, radius - 3.5f, inner);
+        using var inner = Stroke(SKColors.White, 2.5f);
+        c.DrawRoundRect(Inset(r, 5f), radius - 5f, radius - 5f, inner);
     }
 
     public static void SoftDot(SKCanvas c, float size)
