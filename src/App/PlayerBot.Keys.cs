@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game;
 
@@ -9,12 +10,14 @@ public sealed partial class PlayerBot
     const int KeyGapFrames = 2;
     const int MaxFocusSteps = 60;
     const int MaxCursorSteps = 40;
-    /// <summary>After this many plain arrows without reaching the tile, Shift+arrows step over blocked tiles too.</summary>
-    const int ShiftAfterSteps = 20;
+
+    static readonly (Vector2 Direction, Key Key)[] s_arrows =
+        [(Vector2.UnitX, Key.Right), (-Vector2.UnitX, Key.Left), (Vector2.UnitY, Key.Up), (-Vector2.UnitY, Key.Down)];
 
     (MahjongTile First, MahjongTile Second)? m_keyPair;
     int m_nCursorSteps;
     int m_nFocusSteps;
+    readonly List<MahjongTile> m_cursorTiles = new();
 
     static FocusNavigator Focus => FocusNavigator.Current ?? throw new InvalidOperationException(
         "The keyboard bot needs the loop's focus navigator; create the loop with EngineRuntime.CreateLoop.");
@@ -28,17 +31,17 @@ public sealed partial class PlayerBot
         if (FocusedButton() == button)
         {
             m_nFocusSteps = 0;
-            PressKey(Key.Enter);
+            TapKey(Key.Enter);
             return true;
         }
         if (++m_nFocusSteps > MaxFocusSteps)
         {
             // The button never took the focus (covered or still fading in): look again later.
             m_nFocusSteps = 0;
-            m_nIdleFrames = ButtonSettleFrames;
+            Settle();
             return false;
         }
-        PressKey(Key.Tab, KeyGapFrames);
+        TapKey(Key.Tab);
         return false;
     }
 
@@ -49,10 +52,10 @@ public sealed partial class PlayerBot
         var row = items.Find(item => item.m_button == focused);
         if (row is null || focused == wanted)
         {
-            Click(wanted);
+            Answer(wanted);
             return;
         }
-        PressKey(row.m_nCategoryIndex < Math.Max(0, m_nWantedCategory) ? Key.Down : Key.Up, KeyGapFrames);
+        TapKey(row.m_nCategoryIndex < Math.Max(0, m_nWantedCategory) ? Key.Down : Key.Up);
     }
 
     void StartPairByKeys(MahjongTile first, MahjongTile second)
@@ -75,19 +78,58 @@ public sealed partial class PlayerBot
         if (board.cursorShown && board.cursorTile == goal)
         {
             if (goal == second) m_keyPair = null;
-            PressKey(Key.Enter, KeyGapFrames);
+            TapKey(Key.Enter);
             return;
         }
-        PressKey(ArrowTowards(board.cursorTile, goal), KeyGapFrames, shift: m_nCursorSteps > ShiftAfterSteps);
+        if (!board.cursorShown || board.cursorTile is not { } from)
+        {
+            // Any arrow first shows the cursor.
+            TapKey(Key.Down);
+            return;
+        }
+        if (ArrowTowards(board, from, goal) is var (arrow, shift)) TapKey(arrow, shift);
+        else m_keyPair = null;
     }
 
     static bool IsStillFree(GameBoard board, MahjongTile tile) => tile.isOpen && tile.isPickEnable && board.tiles.Contains(tile);
 
-    /// <summary>The arrow of the longer way from the cursor to the tile; any arrow first shows the cursor.</summary>
-    static Key ArrowTowards(MahjongTile? from, MahjongTile to)
+    /// <summary>
+    /// The arrow whose step lands the cursor nearest the tile, as a player sees where each arrow would go: over
+    /// free tiles, or with Shift over every tile when no plain arrow brings it closer. Null when none does.
+    /// </summary>
+    (Key, bool)? ArrowTowards(GameBoard board, MahjongTile from, MahjongTile goal)
     {
-        if (from is null) return Key.Down;
-        var d = to.currentPosition - from.currentPosition;
-        return Math.Abs(d.X) >= Math.Abs(d.Y) ? (d.X > 0f ? Key.Right : Key.Left) : (d.Y > 0f ? Key.Up : Key.Down);
+        foreach (bool shift in (bool[])[false, true])
+        {
+            m_cursorTiles.Clear();
+            foreach (var tile in board.tiles)
+                if (tile.isPickEnable && (shift || tile.isOpen)) m_cursorTiles.Add(tile);
+            Key? best = null;
+            float bestDistance = Distance(from, goal);
+            foreach (var (direction, key) in s_arrows)
+            {
+                int next = Directions.Nearest(Flat(from), direction, m_cursorTiles, Flat, from);
+                if (next >= 0 && Distance(m_cursorTiles[next], goal) < bestDistance)
+                    (best, bestDistance) = (key, Distance(m_cursorTiles[next], goal));
+            }
+            if (best is Key arrow) return (arrow, shift);
+        }
+        return null;
+    }
+
+    static Vector2 Flat(MahjongTile tile) => new(tile.currentPosition.X, tile.currentPosition.Y);
+
+    static float Distance(MahjongTile a, MahjongTile b) => Vector2.Distance(Flat(a), Flat(b));
+
+    /// <summary>A key going down, held for its frame as from a keyboard, then a short gap.</summary>
+    void TapKey(Key key, bool shift = false)
+    {
+        m_enqueue(input =>
+        {
+            input.KeysPressed.Add(key);
+            input.KeysHeld.Add(key);
+            if (shift) input.KeysHeld.Add(Key.LeftShift);
+        });
+        m_nIdleFrames = KeyGapFrames;
     }
 }

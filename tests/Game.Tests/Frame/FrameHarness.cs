@@ -39,7 +39,7 @@ sealed class FrameHarness
         throw new InvalidOperationException("The start-up routine never pushed a form.");
     }
 
-    /// <summary>Start-up done, its placeholder removed: an empty stack with the root scene running.</summary>
+    /// <summary>Start-up done, its first form removed: an empty stack with the root scene running.</summary>
     public static FrameHarness WithEmptyStack(Action<GameServices>? services = null)
     {
         var harness = new FrameHarness(services: services);
