@@ -24,11 +24,13 @@ public abstract class BoardAnimator<TAnimator> : IUpdateAble, IMsgAble where TAn
 
     public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
 
+    readonly FadeAnimation m_stateFade = new();
+
     /// <summary>With motion reduced the board fades instead of flying; true when that fade was started.</summary>
     protected bool StartFadeIfMotionReduced()
     {
         if (!AccessSettings.isReduceMotion) return false;
-        m_fsm.PushState(new FadeAnimation());
+        m_fsm.PushState(m_stateFade);
         return true;
     }
 
