@@ -10,9 +10,9 @@ public static class Autoplayer
 {
     public const int DefaultSeed = 20240611;
 
-    public static int Run(int games, int seed, string? category = null)
+    public static int Run(int games, int seed, string? category = null, bool keyboard = false)
     {
-        var report = Play(games, seed, out var categories, out var paths, category);
+        var report = Play(games, seed, out var categories, out var paths, category, keyboard);
         Console.WriteLine(report);
         Console.WriteLine($"categories played: {string.Join(' ', categories)} ({categories.Distinct().Count()} different)");
         Console.WriteLine(paths);
@@ -21,9 +21,9 @@ public static class Autoplayer
 
     /// <summary>
     /// Builds the game on a fresh headless host and lets the bot play <paramref name="games"/> games, all in
-    /// <paramref name="category"/> (a name or number) when one is given.
+    /// <paramref name="category"/> (a name or number) when one is given, by keys alone when asked.
     /// </summary>
-    public static AutoplayReport Play(int games, int seed, out List<int> categories, out SoakPaths paths, string? category = null)
+    public static AutoplayReport Play(int games, int seed, out List<int> categories, out SoakPaths paths, string? category = null, bool keyboard = false)
     {
         using var platform = new HeadlessPlatform();
         var loop = EngineRuntime.CreateLoop(platform);
@@ -38,7 +38,7 @@ public static class Autoplayer
             }
             only = found;
         }
-        var bot = new PlayerBot(loop, platform.Enqueue, seed, only) { SetFrameTime = frameTime => platform.FrameTime = frameTime };
+        var bot = new PlayerBot(loop, platform.Enqueue, seed, only, keyboard) { SetFrameTime = frameTime => platform.FrameTime = frameTime };
         var report = bot.Play(games);
         categories = bot.PlayedCategories;
         paths = bot.Paths;

@@ -13,6 +13,7 @@ public class LaunchOptionsTests
         { ["--bench", "--frames", "300"], new LaunchOptions(false, 300, null, null, Bench: true) },
         { ["--frames", "5", "--frames", "7"], new LaunchOptions(false, 7, null, null) },
         { ["--showcase", "--screenshot", "s.png"], new LaunchOptions(false, 0, "s.png", null, Showcase: true) },
+        { ["--headless", "--autoplay", "20", "--keyboard"], new LaunchOptions(true, 0, null, null, Autoplay: 20, Keyboard: true) },
         { ["--help"], new LaunchOptions(false, 0, null, null, Help: true) },
         { ["-h"], new LaunchOptions(false, 0, null, null, Help: true) },
         { ["--version"], new LaunchOptions(false, 0, null, null, Version: true) },
@@ -41,6 +42,8 @@ public class LaunchOptionsTests
     [InlineData("--headless", "extra")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--bench", "--headless")]
+    [InlineData("--headless", "--keyboard")]
+    [InlineData("--keyboard", "--autoplay", "3")]
     [InlineData("--help", "--fullscreen")]
     [InlineData("--frames", "--help")]
     [InlineData("--headless", "--category", "animal")]
@@ -51,7 +54,7 @@ public class LaunchOptionsTests
 
     static readonly string[] EveryFlag =
         [
-            "--headless", "--frames N", "--screenshot FILE", "--data-dir DIR", "--showcase", "--bench", "--autoplay N", "--category C", "--seed S",
+            "--headless", "--frames N", "--screenshot FILE", "--data-dir DIR", "--showcase", "--bench", "--autoplay N", "--category C", "--keyboard", "--seed S",
             "--verbose", "--check-layouts DIR", "--help, -h", "--version",
         ];
 

@@ -24,6 +24,7 @@ public sealed partial class ResourceManager : Component
     public Template m_gameBoard = BoardTemplates.GameBoard;
     public Template m_mahjongTile = TileTemplates.MahjongTile;
     public Template m_sprHintTile = TileTemplates.HintTile;
+    public Template m_sprTileCursor = TileTemplates.TileCursor;
     public Template m_ptcTileTail = TileTemplates.TileTail;
     public Template m_ptcTilePickOneShot = TileTemplates.TilePickOneShot;
     public Template m_ptcTilePickLoop = TileTemplates.TilePickLoop;

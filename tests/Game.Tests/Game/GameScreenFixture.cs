@@ -59,11 +59,17 @@ sealed class GameScreenFixture : IDisposable
     /// <summary>Pushes the game form and runs until play has begun.</summary>
     public GameScreenFixture Open()
     {
+        Push();
+        RunUntil(nameof(GameMediator.StateNormal));
+        return this;
+    }
+
+    /// <summary>Pushes the game form and runs its first frame, which builds the screen and the game.</summary>
+    public void Push()
+    {
         Form = Resources.m_gameForm.Instantiate<GameForm>();
         FormManager.GetInstance().PushFormBack(Form);
         Step();
-        RunUntil(nameof(GameMediator.StateNormal));
-        return this;
     }
 
     public void Step(int frames = 1) => Harness.Step(frames);
@@ -80,6 +86,17 @@ sealed class GameScreenFixture : IDisposable
             Step();
         }
         Assert.Fail($"The game never reached {state}; it is in {StateName}.");
+    }
+
+    /// <summary>A key going down, with <paramref name="modifier"/> held in the same frame, then one more frame.</summary>
+    public void PressKey(Key key, Key? modifier = null)
+    {
+        Platform.Enqueue(input =>
+        {
+            input.KeysPressed.Add(key);
+            if (modifier is { } held) input.KeysHeld.Add(held);
+        });
+        Step(2);
     }
 
     /// <summary>A press and release on the tile, through the pointer like a player's touch.</summary>

@@ -57,8 +57,30 @@ public sealed class DamagedFileTests : IDisposable
         GameDB.GetInstance().SetImportedLayouts(ImportedLayouts.Load(layouts));
     }
 
+    static byte[] Access(Action<NrbfObject>? with = null)
+    {
+        var root = new NrbfObject(AccessSettings.ClassName);
+        (with ?? (r => r.AddBoolean("m_bReduceMotion", true)))(root);
+        return RecordBuilder.Bytes(root);
+    }
+
     static readonly Dictionary<string, Owner> s_owners = new()
     {
+        ["accessibility"] = new(AccessSettings.SaveFileName,
+            () => Access(),
+            () => Access(r => r.AddInt32("m_bReduceMotion", 1)),
+            () => Access(r => r.AddBoolean("m_bReduceMotion", true).AddBoolean("m_bBigTiles", true)),
+            fx =>
+            {
+                fx.Add<AccessSettings>(AccessSettings.ObjectName);
+                return !AccessSettings.GetInstance().reduceMotion;
+            },
+            fx =>
+            {
+                AccessSettings.GetInstance().reduceMotion = true;
+                fx.Step();
+            },
+            () => SaveFile.Read(AccessSettings.SaveFileName, AccessSettings.FromNrbf)?.m_bReduceMotion == true),
         ["options"] = new(GameOption.SaveFileName,
             () => Options(),
             () => Options("m_nTileIndex", r => r.AddSingle("m_nTileIndex", 5)),
