@@ -9,9 +9,10 @@ namespace Window.Tests;
 [Collection(DataFolderCollection.Name)]
 public sealed class KeyboardWindowTests
 {
-    [Fact]
+    [DesktopFact(Needs.Window)]
     public void A_whole_game_is_played_in_the_window_by_keys_alone_and_saved_after_the_first_pair()
     {
+        using var display = Desktop.DisplayForThisProcess();
         var folder = Directory.CreateTempSubdirectory("mahjong-keys-window-");
         PersistentStorage.SetOverride(folder.FullName);
         try
