@@ -3,11 +3,19 @@ using Raylib_cs;
 
 namespace Window.Tests;
 
+/// <summary>Tests that call raylib in this process, one at a time: its set-up (audio, the C environment) is not thread-safe.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RaylibInProcess
+{
+    public const string Name = "raylib in this process";
+}
+
 /// <summary>
 /// The headless device lays text out with the fonts' own advances; the fitting tests of the game trust it only
 /// because raylib, which the window draws with, measures every line to the same width. Raylib's glyph data and
 /// atlas are built on the CPU here, so no window is needed.
 /// </summary>
+[Collection(RaylibInProcess.Name)]
 public unsafe class TextMeasureTests
 {
     [Theory]
@@ -25,7 +33,13 @@ public unsafe class TextMeasureTests
             glyphs = Raylib.LoadFontData(data, ttf.Length, baseSize, codepoints, characters.Length, FontType.Default);
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, characters.Length, baseSize, 4, 0);
-        var raylibFont = new Raylib_cs.Font { BaseSize = baseSize, GlyphCount = characters.Length, GlyphPadding = 4, Glyphs = glyphs, Recs = recs };
+        // Once any test has opened a window in this process, raylib measures only fonts with a texture; this
+        // atlas is never drawn, so a placeholder id stands in for the upload.
+        var raylibFont = new Raylib_cs.Font
+        {
+            BaseSize = baseSize, GlyphCount = characters.Length, GlyphPadding = 4, Glyphs = glyphs, Recs = recs,
+            Texture = new Texture2D { Id = uint.MaxValue },
+        };
         var device = new NullGraphicsDevice();
         int handle = device.CreateFont(ttf, baseSize, characters);
         try

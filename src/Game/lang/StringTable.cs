@@ -30,7 +30,7 @@ public sealed class StringTable
             int equals = line.IndexOf('=');
             var key = equals > 0 ? line[..equals].Trim() : "";
             if (!IsKey(key))
-                errors.Add($"line {i + 1}: expected 'key = text' with a key of letters, digits and dots");
+                errors.Add($"line {i + 1}: expected 'key = text' with a key of letters, digits, dots and underscores");
             else if (!texts.TryAdd(key, Unescape(line[(equals + 1)..].Trim())))
                 errors.Add($"line {i + 1}: '{key}' is given twice");
         }
@@ -51,7 +51,7 @@ public sealed class StringTable
         return names;
     }
 
-    static bool IsKey(string key) => key.Length > 0 && key.All(c => char.IsAsciiLetterOrDigit(c) || c == '.');
+    static bool IsKey(string key) => key.Length > 0 && key.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '_');
 
     static string Unescape(string text)
     {

@@ -54,12 +54,15 @@ public sealed class LevelListItem : Component
         CaptureTemplate();
         m_nLevel = data.m_nLevelIndex;
         if (m_imgMinimap is not null) m_imgMinimap.Sprite = GameServices.Current.GetMinimapSprite(data.m_nLevelIndex);
-        var layout = GameDB.GetInstance().GetLayout(data.m_nCategoryIndex, data.m_nLevelIndex);
+        var db = GameDB.GetInstance();
+        var layout = db.GetLayout(data.m_nCategoryIndex, data.m_nLevelIndex);
         int tiles = layout.m_nNodeCount, layers = layout.m_nMaxLayer + 1, level = data.m_nLevelIndex + 1;
+        // The player's own layouts keep the names they gave them.
+        string? own = data.m_nCategoryIndex == GameDB.ImportedCategory ? db.GetImportedLayoutName(data.m_nLevelIndex) : null;
+        var category = GameDB.CategoryKey(data.m_nCategoryIndex);
+        if (m_txtLevelName is not null) LocalizedText.Bind(m_txtLevelName, () => own ?? Localization.LevelName(category, level));
         if (m_txtLevelInfo is not null) LocalizedText.Bind(m_txtLevelInfo, () => InfoText(tiles, layers));
         if (m_txtLevel is not null) LocalizedText.Bind(m_txtLevel, () => Localization.Number(level));
-        var category = GameDB.m_layoutNames[data.m_nCategoryIndex];
-        if (m_txtLevelName is not null) LocalizedText.Bind(m_txtLevelName, () => Localization.LevelName(category, level));
         if (data.m_bPlayingLevel)
         {
             m_bColorModified = true;

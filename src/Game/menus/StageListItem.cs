@@ -26,8 +26,7 @@ public sealed class StageListItem : Component
         m_listItemChanger?.Capture();
         if (bPlayingCategory) ShowAsPlaying();
         m_nCategoryIndex = nCategoryIndex;
-        var category = GameDB.m_layoutNames[nCategoryIndex];
-        if (m_txtCategoryName is not null) LocalizedText.Bind(m_txtCategoryName, () => Localization.CategoryName(category));
+        if (m_txtCategoryName is not null) LocalizedText.Bind(m_txtCategoryName, () => CategoryName(nCategoryIndex));
         if (m_imgCateogryIcon is not null && GameServices.Current.CategoryIcon(nCategoryIndex) is { } icon)
         {
             m_imgCateogryIcon.Sprite = icon;
@@ -69,4 +68,7 @@ public sealed class StageListItem : Component
     }
 
     static string Progress(int done, int total) => Localization.Format("stages.progress", ("done", done), ("total", total));
+
+    /// <summary>The name the player sees for a category, in the current language.</summary>
+    internal static string CategoryName(int nCategoryIndex) => Localization.CategoryName(GameDB.CategoryKey(nCategoryIndex));
 }

@@ -115,8 +115,8 @@ public sealed partial class StageListPopup : Component, IBaseForm
         if (stage) LocalizedText.Bind(m_txtTitle, "stages.title");
         else
         {
-            var category = GameDB.m_layoutNames[GameDB.GetInstance().playingCategory];
-            LocalizedText.Bind(m_txtTitle, () => Localization.CategoryName(category));
+            int category = GameDB.GetInstance().playingCategory;
+            LocalizedText.Bind(m_txtTitle, () => StageListItem.CategoryName(category));
         }
     }
 

@@ -7,7 +7,7 @@ namespace Game;
 public static partial class MenuTemplates
 {
     // Rows are packed so the reset control at the end stays inside the panel above the banner.
-    const float OptionRowHeight = 42f;
+    const float OptionRowHeight = 40f;
 
     static GameObject BuildOptionPopup()
     {
@@ -36,7 +36,6 @@ public static partial class MenuTemplates
         popup.m_bgmControl = SliderRow(b, "Music", "options.music", ref y, popup.OnBGMSlideChanged);
         popup.m_efmControl = SliderRow(b, "Sound effects", "options.sound", ref y, popup.OnEFMSlideChanged);
         popup.m_brightnessControl = SliderRow(b, "Tile brightness", "options.brightness", ref y, popup.OnBrightnessChanged);
-        y -= 6f;
         popup.m_highlightControl = SwitchRow(b, "Highlight free tiles", "options.highlight", ref y, popup.OnDefaultTileHighlightChanged);
         popup.m_useMatchAnimation = SwitchRow(b, "Match animation", "options.matchAnimation", ref y, popup.OnTileMatchChanged);
         popup.m_autoZoomInControl = SwitchRow(b, "Automatic zoom", "options.autoZoom", ref y, popup.OnAutoZoomInChanged);
@@ -44,6 +43,7 @@ public static partial class MenuTemplates
         popup.m_showGageControl = SwitchRow(b, "Show star gauge", "options.showGauge", ref y, popup.OnShowGageChanged);
         popup.m_showPairCountControl = SwitchRow(b, "Show pair count", "options.showPairs", ref y, popup.OnShowPairCount);
         popup.m_showTimeControl = SwitchRow(b, "Show play time", "options.showTime", ref y, popup.OnShowTime);
+        popup.m_reduceMotionControl = SwitchRow(b, "Reduce motion", "options.reduceMotion", ref y, popup.OnReduceMotionChanged);
         popup.m_txtLanguage = LanguageRow(b, ref y, popup);
 
         y -= 10f;
@@ -54,7 +54,7 @@ public static partial class MenuTemplates
         popup.m_groupBackgroundArts = Picker(b, "GroupBackgroundArts", ref y, GameDB.BackgroundCount + 1, new Vector2(40f, 72f), 8, nested: true,
             BackgroundPreview, popup.OnBackgroundArtChanged);
 
-        var reset = Node(b, "GroupGameReset", new Vector2(0f, y - 20f), new Vector2(320f, 72f)).Anchor(new Vector2(0.5f, 1f));
+        var reset = Node(b, "GroupGameReset", new Vector2(0f, y - 12f), new Vector2(320f, 72f)).Anchor(new Vector2(0.5f, 1f));
         TextButton(reset.Transform, "Reset", "options.reset", Vector2.Zero, new Vector2(320f, 68f), primary: false).OnClick.AddListener(popup.OnClickGameReset);
         popup.m_groupGameReset = reset;
 
@@ -74,7 +74,7 @@ public static partial class MenuTemplates
         var slider = UiKit.Slider(parent, caption + "Slider", new Vector2(150f, y), 300f, 1f);
         slider.gameObject.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f));
         slider.OnValueChanged.AddListener(onChanged);
-        y -= 50f;
+        y -= 46f;
         return slider;
     }
 

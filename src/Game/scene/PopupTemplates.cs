@@ -64,22 +64,25 @@ public static class PopupTemplates
     {
         // Wider than the other popups so the rules read at full size instead of being shrunk to fit.
         const float width = 660f;
-        var (root, panel) = Frame("HelpPopup", "help.title", 880f, shifted: false, width);
-        Lines(panel, "help.rules", 150f, 330f, width, 26f);
-        UiKit.Caption(panel, "KeysTitle", "help.keyboard", 30f, new Vector2(0f, -80f), new Vector2(480f, 40f), UiKit.Palette.Jade);
-        KeyTable(panel, -185f);
-        var back = UiKit.TextButton(panel, "Back", "help.back", new Vector2(0f, -350f), ButtonSize, primary: true);
+        var (root, panel) = Frame("HelpPopup", "help.title", 1060f, shifted: false, width);
+        Lines(panel, "help.rules", 250f, 330f, width, 26f);
+        UiKit.Caption(panel, "KeysTitle", "help.keyboard", 30f, new Vector2(0f, 60f), new Vector2(480f, 40f), UiKit.Palette.Jade);
+        KeyTable(panel, -140f, HelpKeyRows);
+        var back = UiKit.TextButton(panel, "Back", "help.back", new Vector2(0f, -440f), ButtonSize, primary: true);
         var popup = root.AddComponent<HelpPopup>();
         back.OnClick.AddListener(popup.OnClickBack);
         return root;
     }
 
+    /// <summary>Lines of the key table: every key the game reads, with the gamepad's button beside it (help.keys, help.actions).</summary>
+    const int HelpKeyRows = 10;
+
     /// <summary>Keys right-aligned against their actions, so the two columns line up.</summary>
-    static void KeyTable(Transform panel, float y)
+    static void KeyTable(Transform panel, float y, int rows)
     {
-        var size = new Vector2(260f, 160f);
-        var left = UiKit.Caption(panel, "Keys", "help.keys", 26f, new Vector2(-142f, y), size, UiKit.Palette.JadeDark, TextAnchor.MiddleRight);
-        var right = UiKit.Caption(panel, "Actions", "help.actions", 26f, new Vector2(142f, y), size, UiKit.Palette.Ink, TextAnchor.MiddleLeft);
+        var size = new Vector2(300f, 36f * rows);
+        var left = UiKit.Caption(panel, "Keys", "help.keys", 22f, new Vector2(-162f, y), size, UiKit.Palette.JadeDark, TextAnchor.MiddleRight);
+        var right = UiKit.Caption(panel, "Actions", "help.actions", 22f, new Vector2(162f, y), size, UiKit.Palette.Ink, TextAnchor.MiddleLeft);
         left.LineSpacing = right.LineSpacing = 1.25f;
     }
 

@@ -63,13 +63,13 @@ public sealed class StringTableTests
     {
         var english = Source(LanguageType.Language_English).texts.Keys.ToHashSet();
         var sections = english.Select(k => k[..k.IndexOf('.')]).ToHashSet();
-        var literal = new Regex("\"([a-z][A-Za-z]*\\.[A-Za-z0-9.]+)\"");
+        var literal = new Regex("\"([a-z][A-Za-z]*\\.[A-Za-z0-9._]+)\"");
         var read = new HashSet<string>();
         foreach (var file in Directory.EnumerateFiles(Path.Combine(Root, "src"), "*.cs", SearchOption.AllDirectories))
             foreach (Match m in literal.Matches(File.ReadAllText(file)))
                 if (sections.Contains(m.Groups[1].Value[..m.Groups[1].Value.IndexOf('.')]) && !s_fileName.IsMatch(m.Groups[1].Value))
                     read.Add(m.Groups[1].Value);
-        read.UnionWith(GameDB.m_layoutNames.Select(c => "category." + c));
+        read.UnionWith(GameDB.m_layoutNames.Append(GameDB.ImportedCategoryKey).Select(c => "category." + c));
         read.UnionWith(LayoutNames().Select(level => level.Key));
 
         static string Counted(string key) => Regex.Replace(key, "\\.(one|other)$", "");

@@ -86,7 +86,7 @@ public sealed class TextFitTests : IDisposable
         m_h.Forms.PushFormBack(popup);
         m_h.Step(60);
         Check(popup.gameObject);
-        var names = GameDB.m_layoutNames.Select(c => ((string?)("category." + c), Localization.CategoryName(c))).ToList();
+        var names = GameDB.m_layoutNames.Append(GameDB.ImportedCategoryKey).Select(c => ((string?)("category." + c), Localization.CategoryName(c))).ToList();
         CheckVariants(popup.m_txtTitle!, names.Prepend(((string?)"stages.title", Localization.Get("stages.title"))));
         for (int c = 0; c < GameDB.m_layoutNames.Length; c++)
         {
@@ -125,8 +125,13 @@ public sealed class TextFitTests : IDisposable
             ("notice.savedGameDamaged", StorageTexts.SavedGameDamaged), ("notice.cannotOpen", StorageTexts.CannotOpen(SavePath)),
             ("notice.cannotSave", StorageTexts.CannotSave(Path.GetDirectoryName(SavePath)!)), ("notice.alreadyRunning", StorageTexts.AlreadyRunning),
             ("notice.keptAside", StorageTexts.KeptAside(SavePath)),
+            ("notice.importRejected.one", ImportTexts.Rejected(Rejections(1))), ("notice.importRejected.other", ImportTexts.Rejected(Rejections(2))),
+            ("notice.moreFiles.one", ImportTexts.Rejected(Rejections(4))), ("notice.moreFiles.other", ImportTexts.Rejected(Rejections(6))),
         ]);
     }
+
+    static List<ImportedLayouts.Rejection> Rejections(int files) =>
+        Enumerable.Range(1, files).Select(i => new ImportedLayouts.Rejection($"my-layout-{i}.txt", "", "")).ToList();
 
     /// <summary>The consent question, and every house ad as banner and as card.</summary>
     void CheckAds()
