@@ -51,8 +51,14 @@ public static class ScreenTour
         Shot("levels");
 
         bot.ChooseInSelection(selection);
-        if (!Until(loop, () => Top() is GameForm { isBuilt: true } form && form.gameMediator.topState is GameMediator.StateNormal))
-            return Fail("a board");
+        // A new board may open with the advert card; its close button shows after a few seconds.
+        bool Playing()
+        {
+            if (GameObject.Find("HouseInterstitial")?.GetComponent<HouseInterstitialCard>() is { m_btnClose.gameObject.ActiveInHierarchy: true } card)
+                bot.Answer(card.m_btnClose);
+            return Top() is GameForm { isBuilt: true } form && form.gameMediator.topState is GameMediator.StateNormal;
+        }
+        if (!Until(loop, Playing)) return Fail("a board");
         Step(loop, SettleFrames);
         var game = Top()!.gameObject;
         bot.AnswerFirst(game.FindChild("GameMenuButtonGroup") ?? game, "MainButton");
