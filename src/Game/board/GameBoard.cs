@@ -70,13 +70,26 @@ public sealed partial class GameBoard : Component, IUpdateAble
     /// <summary>Deals a new board from the playing layout, in pairs, then shuffles it into a clearable arrangement.</summary>
     public void CreateNewBoard()
     {
+        var db = GameDB.GetInstance();
+        DealBoard(db.playingCategory, db.playingLevel);
+    }
+
+    /// <summary>Deals exactly the board a deal number names: its level, with the generator seeded from it.</summary>
+    public void CreateNewBoard(Deal deal)
+    {
+        GameRandom.InitState(deal.seed);
+        DealBoard(deal.category, deal.level);
+        m_boardData.m_deal = deal;
+    }
+
+    void DealBoard(int category, int level)
+    {
         Clear();
         ShuffleRandomTiletype();
-        var db = GameDB.GetInstance();
-        var layout = db.GetPlayingLayout();
+        var layout = GameDB.GetInstance().GetLayout(category, level);
         m_boardData.m_layoutData = layout;
-        m_boardData.categoryIndex = db.playingCategory;
-        m_boardData.levelIndex = db.playingLevel;
+        m_boardData.categoryIndex = category;
+        m_boardData.levelIndex = level;
         m_boardData.tileHighlightOn = GameOption.GetInstance().useDefaultHighlight;
         m_boardData.m_tileDataArray = new MahjongTile.TileData[layout.m_nNodeCount];
         DealPairs(layout);

@@ -89,7 +89,7 @@ public sealed partial class GameMediator
             {
                 case MsgID.System_OnKeyBack:
                 case MsgID.System_ResumeApplication:
-                    if (!isAnyTileMatching) ShowPopup(ResourceManager.GetInstance().m_pausePopup);
+                    if (!isAnyTileMatching) owner.ShowPausePopup();
                     break;
                 case MsgID.GameMsg_TouchDown:
                     owner.m_gameBoard.PickTile(msg.m_fParam[0], msg.m_fParam[1]);
@@ -285,6 +285,7 @@ public sealed partial class GameMediator
             m_animator = null;
             m_owner.m_starGageControl.Reset();
             RemoveSaveFile();
+            m_owner.EndUnclearedGame();
             if (m_owner.m_gameBoard.tiles.Count == 0)
             {
                 m_owner.CreateGame();
@@ -343,11 +344,13 @@ public sealed partial class GameMediator
         // Without a result popup the player goes straight on to the next level.
         void ShowResult()
         {
+            var data = m_owner.m_gameBoard.boardData;
+            bool bDailyRecord = GameStatistics.FindInstance()?.GameEnded(data, bCleared: true) ?? false;
             if (ResourceManager.GetInstance().m_resultPopup is { } template)
             {
                 var popup = template.Instantiate<ResultPopup>();
                 FormManager.GetInstance().PushFormBack(popup);
-                popup.SetResultData(m_owner.m_gameBoard.boardData);
+                popup.SetResultData(data, bDailyRecord);
             }
             else
                 NextLevel();
@@ -375,9 +378,12 @@ public sealed partial class GameMediator
             }
         }
 
+        // A daily board is not a level of the player's way through the categories: after it, that way goes on where it was.
         void NextLevel()
         {
-            AdvancePlayingLevel(GameDB.GetInstance());
+            var db = GameDB.GetInstance();
+            if (m_owner.m_gameBoard.boardData.m_dailyDate is null) AdvancePlayingLevel(db);
+            else db.PlanDeal(Deal.Fresh(db.playingCategory, db.playingLevel));
             m_owner.m_fsm.PopAndPushState(m_owner.m_stateRestart);
         }
     }

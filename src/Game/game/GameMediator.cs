@@ -243,6 +243,14 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         FormManager.GetInstance().PushFormBack(popup);
     }
 
+    void ShowPausePopup()
+    {
+        if (ResourceManager.GetInstance().m_pausePopup is not { } template) return;
+        var popup = template.Instantiate<IBaseForm>();
+        (popup as PausePopup)?.ShowDeal(m_gameBoard.boardData);
+        FormManager.GetInstance().PushFormBack(popup);
+    }
+
     /// <summary>Pushes a popup made from <paramref name="template"/>; a popup not built yet is left out.</summary>
     static void ShowPopup(Template? template)
     {
@@ -326,8 +334,22 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         // Every fresh deal, the first of a screen too, is built with the art the options ask for now: the
         // sprites stay loaded across screens, and random art draws a set per game.
         ResourceManager.GetInstance().LoadTileSprites(-1);
-        GameUtil.RandomInit();
-        m_gameBoard.CreateNewBoard();
+        var (deal, dailyDate) = GameDB.GetInstance().TakeNextDeal();
+        m_gameBoard.CreateNewBoard(deal);
+        m_gameBoard.boardData.m_dailyDate = dailyDate;
+        GameStatistics.FindInstance()?.GameStarted(m_gameBoard.boardData);
         SaveToFile();
+    }
+
+    /// <summary>
+    /// A new deal replaces a board still in play: the game ends not cleared. A restart of a daily board lays that
+    /// day's board again, unless another deal was chosen.
+    /// </summary>
+    void EndUnclearedGame()
+    {
+        var data = m_gameBoard.boardData;
+        if (m_gameBoard.tiles.Count > 0) GameStatistics.FindInstance()?.GameEnded(data, bCleared: false);
+        var db = GameDB.GetInstance();
+        if (db.m_nextDeal is null && data is { m_deal: { } deal, m_dailyDate: { } day }) db.PlanDeal(deal, day);
     }
 }

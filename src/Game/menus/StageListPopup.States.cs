@@ -175,7 +175,9 @@ public sealed partial class StageListPopup
                     ChangeShowType(LevelShowType.Show_UnPlayed);
                     break;
                 case MsgID.GameMsg_LevelListItemClicked:
-                    GameDB.GetInstance().playingLevel = msg.m_nParam[0];
+                    var db = GameDB.GetInstance();
+                    db.playingLevel = msg.m_nParam[0];
+                    db.PlanDeal(Deal.Fresh(db.playingCategory, db.playingLevel));
                     owner.m_retMsgID = MsgID.GameMsg_StartNewGame;
                     owner.m_fsm.PopAndPushState(owner.m_stateClose);
                     break;

@@ -21,12 +21,14 @@ public static class PopupTemplates
 
     static GameObject BuildPausePopup()
     {
-        var (root, panel) = Frame("PausePopup", "Paused", 560f, shifted: true);
+        var (root, panel) = Frame("PausePopup", "Paused", 600f, shifted: true);
+        var deal = UiKit.Label(panel, "Deal", "", 24f, new Vector2(0f, 184f), new Vector2(480f, 32f), UiKit.Palette.InkSoft);
         var resume = Column(panel, 0, "Resume", true, 4);
         var restart = Column(panel, 1, "Restart", false, 4);
         var layout = Column(panel, 2, "Levels", false, 4);
         var menu = Column(panel, 3, "Main Menu", false, 4);
         var popup = root.AddComponent<PausePopup>();
+        popup.m_txtDeal = deal;
         resume.OnClick.AddListener(popup.OnClickResume);
         restart.OnClick.AddListener(popup.OnClickRestart);
         layout.OnClick.AddListener(popup.OnClickLayout);

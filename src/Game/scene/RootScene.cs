@@ -15,6 +15,7 @@ public static class RootScene
         AddRoot<NoticeBoard>(loop.Scene, NoticeBoard.ObjectName);
         AddRoot<GameOption>(loop.Scene, GameOption.ObjectName);
         AddRoot<PlayerInfo>(loop.Scene, PlayerInfo.ObjectName);
+        AddRoot<GameStatistics>(loop.Scene, GameStatistics.ObjectName);
         AddRoot<SocialManager>(loop.Scene, SocialManager.ObjectName);
         AddRoot<ResourceManager>(loop.Scene, ResourceManager.ObjectName);
         AddRoot<SoundManager>(loop.Scene, SoundManager.ObjectName);
