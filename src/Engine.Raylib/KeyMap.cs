@@ -16,8 +16,14 @@ internal static class KeyMap
             (Key.Enter, KeyboardKey.KpEnter), (Key.Space, KeyboardKey.Space),
             (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
             (Key.F11, KeyboardKey.F11),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
         };
         for (var k = Key.A; k <= Key.Z; k++) pairs.Add((k, KeyboardKey.A + (k - Key.A)));
+        for (var k = Key.D0; k <= Key.D9; k++)
+        {
+            pairs.Add((k, KeyboardKey.Zero + (k - Key.D0)));
+            pairs.Add((k, KeyboardKey.Kp0 + (k - Key.D0)));
+        }
         return pairs.ToArray();
     }
 

@@ -64,14 +64,15 @@ public sealed partial class GameBoard
         return true;
     }
 
-    /// <summary>Brings back the last removed pair; only its first tile reports the end of the return.</summary>
+    /// <summary>Brings back the last removed pair; only its first tile reports the end of the return. The pair can be redone.</summary>
     public bool UndoTile()
     {
         if (!IsUndoEnable()) return false;
-        foreach (bool first in (ReadOnlySpan<bool>)[true, false])
+        var first = MahjongTile.m_lstDeadTile[^1];
+        var second = MahjongTile.m_lstDeadTile[^2];
+        foreach (var tile in (ReadOnlySpan<MahjongTile>)[first, second])
         {
-            var tile = MahjongTile.m_lstDeadTile[^1];
-            SendToTile(tile, MsgID.GameMsg_UndoTile, first);
+            SendToTile(tile, MsgID.GameMsg_UndoTile, tile == first);
             TileRecycle(tile);
         }
         ModifyTileOpenFlag();
@@ -79,12 +80,52 @@ public sealed partial class GameBoard
         m_boardData.AddUndoCount();
         CancelTilePick();
         CancelTileHint();
+        m_lstRedo.Add((first, second));
+        return true;
+    }
+
+    public bool IsRedoEnable() => m_lstRedo.Count > 0 && IsUndoEnableState();
+
+    /// <summary>
+    /// Takes the last undone pair again, flying together as a match. It takes back that undo's cost as well, and
+    /// its completion adds no gauge (the undo left the match's gauge in place), so undo then redo leaves the score
+    /// data as it was.
+    /// </summary>
+    public bool RedoTile()
+    {
+        if (!IsRedoEnable()) return false;
+        var (a, b) = m_lstRedo[^1];
+        ModifyTileOpenFlag();
+        if (!m_lstTiles.Contains(a) || !m_lstTiles.Contains(b) || !a.isOpen || !b.isOpen)
+        {
+            m_lstRedo.Clear();
+            return false;
+        }
+        m_lstRedo.RemoveAt(m_lstRedo.Count - 1);
+        CancelTilePick();
+        CancelTileHint();
+        SendToTile(a, MsgID.GameMsg_TileMatch, true, b);
+        SendToTile(b, MsgID.GameMsg_TileMatch, false, a);
+        m_boardData.m_nUndoCount--;
+        m_nRedoMatching++;
+        return true;
+    }
+
+    /// <summary>A new pick, match or shuffle: the undone pairs cannot come back any more.</summary>
+    public void ClearRedo() => m_lstRedo.Clear();
+
+    /// <summary>Whether a completed pair was a redo; each redo answers true once.</summary>
+    public bool TakeRedoCompletion()
+    {
+        if (m_nRedoMatching == 0) return false;
+        m_nRedoMatching--;
         return true;
     }
 
     /// <summary>Matches every live tile with one of its type, covered or not: the automatic finish.</summary>
     public void MatchingRemainTiles()
     {
+        ClearRedo();
         var remaining = new List<MahjongTile>(m_lstTiles);
         SortTilesByType(remaining);
         for (int i = 0; i < remaining.Count - 1; i += 2)

@@ -18,6 +18,9 @@ public sealed partial class GameBoard : Component, IUpdateAble
     readonly List<MahjongTile> m_lstTiles = new();
     MahjongTile? m_hoverTile;
     readonly List<MahjongTile> m_lstDeadTiles = new();
+    // Pairs taken back by undo, the last undone at the end; the first of each reported the undo.
+    readonly List<(MahjongTile first, MahjongTile second)> m_lstRedo = new();
+    int m_nRedoMatching;
     int m_nLayoutHeight;
     Vector4 m_vTintColor = Vector4.One;
     readonly List<int> m_lstRandomTiletype = Enumerable.Range(0, GameDB.TileTypeCount).ToList();
@@ -62,6 +65,8 @@ public sealed partial class GameBoard : Component, IUpdateAble
         m_boardData.Reset();
         m_lstTiles.Clear();
         m_lstDeadTiles.Clear();
+        m_lstRedo.Clear();
+        m_nRedoMatching = 0;
         m_hoverTile = null;
         MahjongTile.ResetStaticVariable();
         GameUtil.DestroyAllChildren(gameObject);

@@ -147,7 +147,7 @@ public sealed partial class GameMediator
         {
             var owner = m_owner;
             var board = owner.m_gameBoard;
-            board.boardData.MatchTile();
+            if (!board.TakeRedoCompletion()) board.boardData.MatchTile();
             if (board.tiles.Count == 0)
             {
                 owner.m_matchPairControl.ModifyMatchPairCount(0);
@@ -186,6 +186,7 @@ public sealed partial class GameMediator
                 return;
             }
             board.ModifyTileOpenFlag();
+            board.ClearRedo();
             m_animator = new BoardShuffleAnimator(board, m_owner.m_gameCamera);
             board.CancelTilePick();
             // Nothing removed before a shuffle can come back: its old place may be taken now.

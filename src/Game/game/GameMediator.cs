@@ -147,12 +147,24 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         m_backgroundManager.GameUpdate(fDTime);
     }
 
-    /// <summary>H hints, Z (or Ctrl+Z) undoes, S shuffles: the same as pressing the control menu's buttons.</summary>
+    /// <summary>
+    /// H hints, Z (or Ctrl+Z) undoes, S shuffles: the same as pressing the control menu's buttons. Shift+Z or
+    /// Ctrl+Y redoes what the last undo took back.
+    /// </summary>
     void HandleShortcutKeys()
     {
+        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        bool control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
         if (Input.GetKeyDown(Key.H)) PressControlMenu(ControlMenuHint);
+        else if ((shift && Input.GetKeyDown(Key.Z)) || (control && Input.GetKeyDown(Key.Y))) Redo();
         else if (Input.GetKeyDown(Key.Z)) PressControlMenu(ControlMenuUndo);
         else if (Input.GetKeyDown(Key.S)) PressControlMenu(ControlMenuShuffle);
+    }
+
+    /// <summary>Only in play with every tile at rest: the pair then flies together as any match.</summary>
+    void Redo()
+    {
+        if (m_fsm.topState == m_stateNormal && !isAnyTileMatching) m_gameBoard.RedoTile();
     }
 
     /// <summary>In play, the free tile under the pointer shows it would be taken; bars and popups hide the board from it.</summary>

@@ -75,7 +75,7 @@ public static class PopupTemplates
             "The gauge drains with time and hints and\nfills with every pair: keep it high for stars.",
             150f, 330f, width, 26f);
         UiKit.Label(panel, "KeysTitle", "Keyboard", 30f, new Vector2(0f, -80f), new Vector2(480f, 40f), UiKit.Palette.Jade);
-        KeyTable(panel, -185f, ["H", "Z or Ctrl+Z", "S", "Escape"], ["hint", "undo", "shuffle", "back / pause"]);
+        KeyTable(panel, -185f, ["H", "Z or Ctrl+Z", "Shift+Z or Ctrl+Y", "S", "Escape"], ["hint", "undo", "redo", "shuffle", "back / pause"]);
         var back = UiKit.TextButton(panel, "Back", "Back", new Vector2(0f, -350f), ButtonSize, primary: true);
         var popup = root.AddComponent<HelpPopup>();
         back.OnClick.AddListener(popup.OnClickBack);
@@ -85,7 +85,7 @@ public static class PopupTemplates
     /// <summary>Keys right-aligned against their actions, so the two columns line up.</summary>
     static void KeyTable(Transform panel, float y, string[] keys, string[] actions)
     {
-        var size = new Vector2(260f, 160f);
+        var size = new Vector2(260f, 190f);
         var left = UiKit.Label(panel, "Keys", string.Join("\n", keys), 26f, new Vector2(-142f, y), size, UiKit.Palette.JadeDark, TextAnchor.MiddleRight);
         var right = UiKit.Label(panel, "Actions", string.Join("\n", actions), 26f, new Vector2(142f, y), size, UiKit.Palette.Ink, TextAnchor.MiddleLeft);
         left.LineSpacing = right.LineSpacing = 1.25f;
