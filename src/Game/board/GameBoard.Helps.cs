@@ -65,23 +65,33 @@ public sealed partial class GameBoard
     }
 
     /// <summary>Brings back the last removed pair; only its first tile reports the end of the return. The pair can be redone.</summary>
-    public bool UndoTile()
+    public bool UndoTile() => UndoTiles(1) == 1;
+
+    /// <summary>
+    /// Brings back up to <paramref name="nPairs"/> pairs at once, the last removed first, each counted as an undo
+    /// and each redoable; the number brought back.
+    /// </summary>
+    public int UndoTiles(int nPairs)
     {
-        if (!IsUndoEnable()) return false;
-        var first = MahjongTile.m_lstDeadTile[^1];
-        var second = MahjongTile.m_lstDeadTile[^2];
-        foreach (var tile in (ReadOnlySpan<MahjongTile>)[first, second])
+        if (nPairs <= 0 || !IsUndoEnable()) return 0;
+        int done = 0;
+        for (; done < nPairs && MahjongTile.m_lstDeadTile.Count > 1; done++)
         {
-            SendToTile(tile, MsgID.GameMsg_UndoTile, tile == first);
-            TileRecycle(tile);
+            var first = MahjongTile.m_lstDeadTile[^1];
+            var second = MahjongTile.m_lstDeadTile[^2];
+            foreach (var tile in (ReadOnlySpan<MahjongTile>)[first, second])
+            {
+                SendToTile(tile, MsgID.GameMsg_UndoTile, tile == first);
+                TileRecycle(tile);
+            }
+            m_boardData.AddUndoCount();
+            m_lstRedo.Add((first, second));
         }
         ModifyTileOpenFlag();
         SortTilesByBoardPos();
-        m_boardData.AddUndoCount();
         CancelTilePick();
         CancelTileHint();
-        m_lstRedo.Add((first, second));
-        return true;
+        return done;
     }
 
     public bool IsRedoEnable() => m_lstRedo.Count > 0 && IsUndoEnableState();

@@ -70,6 +70,7 @@ public sealed partial class GameMediator
         {
             m_owner.SetControlsInteractable(true);
             m_owner.CalcModifyMatchPairCount();
+            m_owner.CheckWinnable();
         }
 
         // The clock and the gauge start running with the first match (or an undo of it) and run until the
@@ -80,6 +81,7 @@ public sealed partial class GameMediator
             var board = m_owner.m_gameBoard;
             bool bStarted = board.tiles.Count < board.boardData.m_layoutData?.m_nNodeCount || board.boardData.m_nUndoCount > 0;
             if (bStarted && m_owner.isTopForm) board.boardData.Update(fDTime);
+            m_owner.UpdateWinnable();
         }
 
         public override void HandleMessage(GameMsg msg)
@@ -163,12 +165,21 @@ public sealed partial class GameMediator
             }
             int pairs = owner.CountMatchablePairs();
             owner.m_matchPairControl.ModifyMatchPairCount(pairs);
-            if (pairs > 0) owner.SaveToFile();
-            else owner.m_fsm.PopAndPushState(owner.m_stateNoMove);
+            if (pairs > 0)
+            {
+                owner.SaveToFile();
+                owner.CheckWinnable();
+            }
+            else
+                owner.m_fsm.PopAndPushState(owner.m_stateNoMove);
         }
 
-        /// <summary>Called when play is left for any other state: the controls stop answering.</summary>
-        public override void Exit() => m_owner.SetControlsInteractable(false);
+        /// <summary>Called when play is left for any other state: the controls stop answering and the position check is dropped.</summary>
+        public override void Exit()
+        {
+            m_owner.SetControlsInteractable(false);
+            m_owner.ForgetWinnable();
+        }
     }
 
     /// <summary>The remaining tiles get new places and glide there.</summary>

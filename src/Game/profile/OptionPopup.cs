@@ -21,6 +21,7 @@ public sealed partial class OptionPopup : Component, IBaseForm
     public Toggle? m_showGageControl;
     public Toggle? m_showPairCountControl;
     public Toggle? m_showTimeControl;
+    public Toggle? m_warnLostControl;
     public GameObject? m_groupBackgroundArts;
     public GameObject? m_groupTileArts;
     public Text? m_postMask;
@@ -77,6 +78,13 @@ public sealed partial class OptionPopup : Component, IBaseForm
     public void OnShowPairCount(bool on) => SendBool(MsgID.GameMsg_ShowPairChanged, on);
     public void OnShowTime(bool on) => SendBool(MsgID.GameMsg_ShowTimeChanged, on);
 
+    /// <summary>Kept in the play settings, not the options file; the next position checked follows it.</summary>
+    public void OnWarnLostChanged(bool on)
+    {
+        GameServices.Current.PlayButtonSound();
+        PlaySettings.GetInstance().warnLostBoard = on;
+    }
+
     public void OnBackgroundArtChanged(int nIndex)
     {
         if (PickerToggle(m_groupBackgroundArts, nIndex, nested: true)?.IsOn == true)
@@ -122,6 +130,7 @@ public sealed partial class OptionPopup : Component, IBaseForm
         m_showGageControl?.SetIsOnWithoutNotify(option.showGage);
         m_showPairCountControl?.SetIsOnWithoutNotify(option.showPair);
         m_showTimeControl?.SetIsOnWithoutNotify(option.showTime);
+        m_warnLostControl?.SetIsOnWithoutNotify(PlaySettings.GetInstance().warnLostBoard);
         PickerToggle(m_groupBackgroundArts, option.backgroundIndex, nested: true)?.SetIsOnWithoutNotify(true);
         PickerToggle(m_groupTileArts, option.tileIndex, nested: false)?.SetIsOnWithoutNotify(true);
     }

@@ -26,6 +26,9 @@ public sealed class GameServices
         GameDB.ResetInstance();
     }
 
+    /// <summary>Positions the solver may visit when it checks whether the board on screen can still be cleared.</summary>
+    public long WinnabilityNodeBudget = WinnabilityWatch.NodeBudget;
+
     /// <summary>Plays the <c>Button</c> sound.</summary>
     public Action PlayButtonSound = () => SoundManager.FindInstance()?.PlaySound(SoundIndex.Button);
 

@@ -44,6 +44,7 @@ public static partial class MenuTemplates
         popup.m_showGageControl = SwitchRow(b, "Show star gauge", ref y, popup.OnShowGageChanged);
         popup.m_showPairCountControl = SwitchRow(b, "Show pair count", ref y, popup.OnShowPairCount);
         popup.m_showTimeControl = SwitchRow(b, "Show play time", ref y, popup.OnShowTime);
+        popup.m_warnLostControl = SwitchRow(b, FeatureTexts.WarnLostOption, ref y, popup.OnWarnLostChanged);
 
         y -= 10f;
         Heading(b, "Tiles", ref y);
