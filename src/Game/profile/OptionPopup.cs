@@ -66,6 +66,14 @@ public sealed partial class OptionPopup : Component, IBaseForm
 
     public void OnClickBack() => Sound(MsgID.GameMsg_BtnMsgBack);
     public void OnClickGameReset() => Sound(MsgID.GameMsg_BtnResetGame);
+
+    /// <summary>The statistics open over the options while they wait for a change; closing them comes back here.</summary>
+    public void OnClickStatistics()
+    {
+        if (m_fsm.topState != m_stateNormal) return;
+        GameServices.Current.PlayButtonSound();
+        FormManager.GetInstance().PushFormBack(PopupTemplates.Statistics.Instantiate<IBaseForm>());
+    }
     public void OnClickMoreGame() => SocialManager.GetInstance().OpenMoreGame();
     public void OnBGMSlideChanged(float value) => Send(GameMsg.Create(MsgID.GameMsg_BGMRatioChanged).SetFloatParam(value));
     public void OnEFMSlideChanged(float value) => Send(GameMsg.Create(MsgID.GameMsg_EFMRatioChanged).SetFloatParam(value));

@@ -108,7 +108,8 @@ public static class HudTemplates
     static GameObject BuildLostBoardNotice()
     {
         var root = Root("LostBoardNotice");
-        UiKit.Picture(root.Transform, "Panel", "panel_bar", Vector2.Zero, new Vector2(640f, 210f)).RaycastTarget = true;
+        // Only the buttons take touches: the tiles around and under the panel stay playable.
+        UiKit.Picture(root.Transform, "Panel", "panel_bar", Vector2.Zero, new Vector2(640f, 210f));
         UiKit.Label(root.Transform, "Notify", FeatureTexts.BoardLost, 34f, new Vector2(0f, 50f), new Vector2(590f, 56f), UiKit.Palette.Gold);
         var notice = root.AddComponent<LostBoardNotice>();
         notice.m_btnUndo = UiKit.TextButton(root.Transform, "Undo", FeatureTexts.UndoToWinnable, new Vector2(-140f, -40f), new Vector2(290f, 80f));

@@ -54,8 +54,10 @@ public static partial class MenuTemplates
         popup.m_groupBackgroundArts = Picker(b, "GroupBackgroundArts", ref y, GameDB.BackgroundCount + 1, new Vector2(40f, 72f), 8, nested: true,
             BackgroundPreview, popup.OnBackgroundArtChanged);
 
-        var reset = Node(b, "GroupGameReset", new Vector2(0f, y - 20f), new Vector2(320f, 72f)).Anchor(new Vector2(0.5f, 1f));
-        TextButton(reset.Transform, "Reset", "Reset progress", Vector2.Zero, new Vector2(320f, 68f), primary: false).OnClick.AddListener(popup.OnClickGameReset);
+        TextButton(b, "Statistics", FeatureTexts.StatisticsButton, new Vector2(-165f, y - 20f), new Vector2(300f, 68f))
+            .gameObject.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f)).GetComponent<Button>()!.OnClick.AddListener(popup.OnClickStatistics);
+        var reset = Node(b, "GroupGameReset", new Vector2(165f, y - 20f), new Vector2(300f, 72f)).Anchor(new Vector2(0.5f, 1f));
+        TextButton(reset.Transform, "Reset", "Reset progress", Vector2.Zero, new Vector2(300f, 68f), primary: false).OnClick.AddListener(popup.OnClickGameReset);
         popup.m_groupGameReset = reset;
 
         var mask = Label(t, "PostMask", "", 10f, Vector2.Zero, new Vector2(720f, 1280f));

@@ -7,7 +7,7 @@ namespace Game;
 /// Templates of the small popups: a shade over the screen and a cream panel with a title, a few lines and the
 /// buttons. The popup component is added last, after its children, because it sets itself up as it is added.
 /// </summary>
-public static class PopupTemplates
+public static partial class PopupTemplates
 {
     public static readonly Template PausePopup = new("PausePopup", BuildPausePopup);
     public static readonly Template NoMoreMovePopup = new("NoMoreMovePopup", BuildNoMoreMovePopup);
