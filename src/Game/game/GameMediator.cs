@@ -17,7 +17,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     const float ClockTopMargin = 12f;
     const float GageBottomMargin = 42f;
     const float PairCounterInset = 60f;
-    const float LostNoticeY = -330f;
+    const float LostNoticeY = -420f;
     const int ControlMenuHint = 0;
     const int ControlMenuShuffle = 1;
     const int ControlMenuUndo = 2;

@@ -12,6 +12,7 @@ public sealed class DailyPopup : SimplePopup
 {
     public const int CellCount = 42;
     public const int StarsPerCell = 3;
+    const float StarPitch = 19f;
 
     public Text? m_txtMonth;
     public Text? m_txtSummary;
@@ -71,7 +72,7 @@ public sealed class DailyPopup : SimplePopup
         var book = GameStatistics.FindInstance()?.book ?? new StatsBook();
         var now = today;
         if (m_txtMonth is not null) m_txtMonth.Content = FeatureTexts.MonthTitle(month);
-        if (m_btnNextMonth is not null) m_btnNextMonth.Interactable = month.AddMonths(1) <= now;
+        m_btnNextMonth?.gameObject.SetActive(month.AddMonths(1) <= now);
         int lead = ((int)month.DayOfWeek + 6) % 7;
         int days = DateTime.DaysInMonth(month.Year, month.Month), cleared = 0;
         for (int cell = 0; cell < m_lstDayDisc.Count; cell++)
@@ -102,6 +103,12 @@ public sealed class DailyPopup : SimplePopup
             disc.Sprite = UiKit.Sprite(best is not null ? "button_round" : "slider_knob");
             number.Color = best is not null ? UiKit.Palette.White : d > now ? UiKit.Palette.InkSoft.WithAlpha(0.45f) : d == now ? UiKit.Palette.JadeDark : UiKit.Palette.Ink;
         }
-        for (int s = 0; s < StarsPerCell; s++) m_lstDayStar[cell * StarsPerCell + s].gameObject.SetActive(best is not null && s < best.Stars);
+        int stars = best?.Stars ?? 0;
+        for (int s = 0; s < StarsPerCell; s++)
+        {
+            var star = m_lstDayStar[cell * StarsPerCell + s];
+            star.gameObject.SetActive(s < stars);
+            star.RectTransform.AnchoredPosition = new System.Numerics.Vector2(StarPitch * (s - (stars - 1) * 0.5f), star.RectTransform.AnchoredPosition.Y);
+        }
     }
 }

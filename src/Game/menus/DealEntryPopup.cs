@@ -82,7 +82,7 @@ public sealed class DealEntryPopup : SimplePopup
         return null;
     }
 
-    /// <summary>The digits laid out as a deal number is shown, the places still to fill as dots.</summary>
+    /// <summary>The digits laid out as a deal number is shown, the places still to fill as underscores.</summary>
     void Show(string? message = null)
     {
         if (m_txtNumber is not null) m_txtNumber.Content = Layout(m_strDigits);
@@ -95,7 +95,7 @@ public sealed class DealEntryPopup : SimplePopup
 
     internal static string Layout(string digits)
     {
-        var padded = digits.PadRight(Deal.DigitCount, '·');
+        var padded = digits.PadRight(Deal.DigitCount, '_');
         return $"{padded[..2]}-{padded[2..5]}-{padded[5..]}";
     }
 }

@@ -79,6 +79,11 @@ public sealed partial class StageListPopup
                     GameDB.GetInstance().playingCategory = msg.m_nParam[0];
                     owner.m_fsm.PopAndPushState(owner.m_stateHideStage);
                     break;
+                // The deal-number entry answered: its deal is planned and its level made the playing one.
+                case MsgID.GameMsg_StartNewGame:
+                    owner.m_retMsgID = MsgID.GameMsg_StartNewGame;
+                    owner.m_fsm.PopAndPushState(owner.m_stateClose);
+                    break;
             }
         }
     }

@@ -37,7 +37,7 @@ public static partial class PopupTemplates
         float baseline = ChartY - StatisticsPopup.ChartHeight * 0.5f;
         for (int i = 0; i < StatsBook.RecentCount; i++)
         {
-            var bar = UiKit.Picture(panel, "Bar" + i, "slider_fill", Vector2.Zero, new Vector2(13f, 8f));
+            var bar = UiKit.Picture(panel, "Bar" + i, null, Vector2.Zero, new Vector2(14f, 8f));
             bar.RectTransform.Pivot = new Vector2(0.5f, 0f);
             bar.RectTransform.AnchoredPosition = new Vector2(-ChartWidth * 0.5f + BarPitch * (i + 0.5f) + 15f, baseline);
             bars.Add(bar);
@@ -88,10 +88,12 @@ public static partial class PopupTemplates
         for (int cell = 0; cell < DailyPopup.CellCount; cell++)
         {
             var centre = new Vector2(CalendarX(cell % 7), CalendarTop - CalendarPitchY * (cell / 7));
-            discs.Add(UiKit.Picture(panel, "Day" + cell, "button_round", centre + new Vector2(0f, 6f), new Vector2(74f, 74f)));
-            numbers.Add(UiKit.Label(panel, "DayNumber" + cell, "", 28f, centre + new Vector2(0f, 10f), new Vector2(70f, 36f)));
+            var disc = UiKit.Picture(panel, "Day" + cell, "button_round", centre + new Vector2(0f, 10f), new Vector2(68f, 68f));
+            discs.Add(disc);
+            numbers.Add(UiKit.Label(panel, "DayNumber" + cell, "", 28f, centre + new Vector2(0f, 12f), new Vector2(64f, 36f)));
+            // Under the disc, on the cell's own ground; the calendar centres them by their number.
             for (int s = 0; s < DailyPopup.StarsPerCell; s++)
-                stars.Add(UiKit.Picture(panel, $"DayStar{cell}_{s}", "Icons/star_small", centre + new Vector2(-18f + 18f * s, -20f), new Vector2(18f, 18f), UiKit.Palette.Gold));
+                stars.Add(UiKit.Picture(disc.transform, "Star" + s, "Icons/star_small", new Vector2(0f, -44f), new Vector2(20f, 20f), UiKit.Palette.Gold));
         }
         var summary = UiKit.Label(panel, "Summary", "", 24f, new Vector2(0f, -272f), new Vector2(560f, 34f), UiKit.Palette.InkSoft);
         var best = UiKit.Label(panel, "TodayBest", "", 28f, new Vector2(0f, -316f), new Vector2(560f, 38f), UiKit.Palette.JadeDark);
@@ -126,11 +128,13 @@ public static partial class PopupTemplates
 
         // Three by four like a phone's keypad; the last key of the last row is Play.
         var keys = new DealKeys();
-        (string caption, int digit)[] pad = [("1", 1), ("2", 2), ("3", 3), ("4", 4), ("5", 5), ("6", 6), ("7", 7), ("8", 8), ("9", 9), ("←", -1), ("0", 0)];
+        (string caption, int digit)[] pad = [("1", 1), ("2", 2), ("3", 3), ("4", 4), ("5", 5), ("6", 6), ("7", 7), ("8", 8), ("9", 9), ("", -1), ("0", 0)];
         for (int i = 0; i < pad.Length; i++)
         {
             var (caption, digit) = pad[i];
-            keys.Add(UiKit.TextButton(panel, "Key" + caption, caption, KeyPosition(i), KeySize, primary: digit >= 0), digit);
+            var key = UiKit.TextButton(panel, digit < 0 ? "KeyErase" : "Key" + caption, caption, KeyPosition(i), KeySize, primary: digit >= 0);
+            if (digit < 0) UiKit.Picture(key.transform, "Icon", "Icons/back", new Vector2(0f, 3f), new Vector2(44f, 44f));
+            keys.Add(key, digit);
         }
         var play = UiKit.TextButton(panel, "Play", FeatureTexts.Play, KeyPosition(pad.Length), KeySize, primary: true);
         var back = UiKit.TextButton(panel, "Back", FeatureTexts.Cancel, new Vector2(0f, -300f), new Vector2(240f, 72f), primary: false);
