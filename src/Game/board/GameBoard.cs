@@ -104,8 +104,10 @@ public sealed partial class GameBoard : Component, IUpdateAble
         ModifyLayoutHeight();
     }
 
+    // From the same order every deal, so a seed alone decides which types are dealt.
     void ShuffleRandomTiletype()
     {
+        for (int i = 0; i < m_lstRandomTiletype.Count; i++) m_lstRandomTiletype[i] = i;
         for (int i = 0; i < RandomTiletypeSwapCount; i++)
         {
             int a = GameRandom.Range(0, GameDB.TileTypeCount);
