@@ -6,6 +6,7 @@ namespace Engine.RaylibBackend;
 internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Code)[] Pairs = Build();
+    static readonly Func<int> s_nextQueuedPress = Raylib.GetKeyPressed;
 
     static (Key, KeyboardKey)[] Build()
     {
@@ -35,5 +36,17 @@ internal static class KeyMap
             if (Raylib.IsKeyDown(code)) input.KeysHeld.Add(key);
             if (Raylib.IsKeyPressed(code)) input.KeysPressed.Add(key);
         }
+        AddQueuedPresses(input, s_nextQueuedPress);
+    }
+
+    /// <summary>
+    /// A key tapped faster than a frame is already up again when the frame reads the key state, so every
+    /// press the backend queued since the last frame counts too. <paramref name="nextQueued"/> gives 0 when empty.
+    /// </summary>
+    internal static void AddQueuedPresses(FrameInput input, Func<int> nextQueued)
+    {
+        for (int code = nextQueued(); code != 0; code = nextQueued())
+            foreach (var (key, mapped) in Pairs)
+                if ((int)mapped == code) input.KeysPressed.Add(key);
     }
 }

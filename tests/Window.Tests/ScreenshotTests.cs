@@ -37,7 +37,22 @@ public class ScreenshotTests
         start.Environment.Remove("WAYLAND_DISPLAY");
         var run = GameProcess.Run(start, "--frames", "5", "--data-dir", Path.Combine(Path.GetTempPath(), "mahjong-nodisplay"));
         Assert.Equal(1, run.ExitCode);
-        Assert.Contains("--headless", run.Output);
+        Assert.Contains("--headless --autoplay 1", run.Output);
+
+        // The suggested command must show something without a display.
+        var suggested = new ProcessStartInfo(GameProcess.DotnetPath()) { UseShellExecute = false };
+        suggested.Environment.Remove("DISPLAY");
+        var data = Directory.CreateTempSubdirectory("mahjong-nodisplay-");
+        try
+        {
+            var played = GameProcess.Run(suggested, "--headless", "--autoplay", "1", "--data-dir", data.FullName);
+            Assert.True(played.ExitCode == 0, played.Output);
+            Assert.Contains("autoplay: 1 games, 1 clears", played.Output);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
     }
 
     static (int ExitCode, string Output) RunWindow(params string[] args)

@@ -121,16 +121,36 @@ public static class Log
 
     static void WriteLine(LogLevel level, ReadOnlySpan<char> message)
     {
-        if (s_file is { } file)
+        if (s_file is { } file) WriteToFile(file, level, message);
+        if (level >= LogLevel.Warning || s_verbose)
+        {
+            s_console.Write(Label(level));
+            s_console.WriteLine(message);
+        }
+    }
+
+    // A full disk must not end the game through its own log: the file is given up and the run goes on.
+    static void WriteToFile(TextWriter file, LogLevel level, ReadOnlySpan<char> message)
+    {
+        try
         {
             file.Write(Stamp());
             file.Write(Label(level));
             file.WriteLine(message);
         }
-        if (level >= LogLevel.Warning || s_verbose)
+        catch (IOException e)
         {
-            s_console.Write(Label(level));
-            s_console.WriteLine(message);
+            s_file = null;
+            FilePath = null;
+            try
+            {
+                file.Dispose();
+            }
+            catch (IOException)
+            {
+                // What could not be written is lost with the file.
+            }
+            s_console.WriteLine("warning: the log file cannot be written any more: " + e.Message);
         }
     }
 

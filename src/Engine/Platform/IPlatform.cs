@@ -59,8 +59,8 @@ public interface IPlatform : IDisposable
     void Quit();
     bool QuitRequested { get; }
 
-    /// <summary>Opens a link with the operating system's opener, never through a shell command line.</summary>
-    void OpenUrl(string url);
+    /// <summary>Opens a link with the operating system's opener, never through a shell command line; false when no opener could be started.</summary>
+    bool OpenUrl(string url);
 }
 
 /// <summary>Uploads decoded pictures and fonts; handles are positive integers.</summary>

@@ -166,6 +166,9 @@ public static class Assets
         return info is { Exists: true } ? (path!, info.Length, info.LastWriteTimeUtc) : null;
     }
 
+    /// <summary>The largest resource file read; a larger one is damage and is never read into memory.</summary>
+    public const long MaxResourceBytes = 64L << 20;
+
     static byte[]? ReadFile(string name, string extension)
     {
         var path = ResolvePath(name, extension);
@@ -176,8 +179,14 @@ public static class Assets
         }
         try
         {
-            if (File.Exists(path)) return File.ReadAllBytes(path);
-            Log.Warning("The resource " + name + extension + " is missing.");
+            var file = new FileInfo(path);
+            if (!file.Exists)
+            {
+                Log.Warning("The resource " + name + extension + " is missing.");
+                return null;
+            }
+            if (file.Length <= MaxResourceBytes) return File.ReadAllBytes(path);
+            Log.Warning("The resource " + name + extension + " is " + file.Length + " bytes, far larger than any the game ships, and was not read.");
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -69,7 +69,8 @@ public static class PersistentStorage
 
     /// <summary>
     /// Tests make a file call fail as a full disk, a locked file or a read-only folder would: the exception
-    /// returned for an operation on a path is thrown instead of doing it. Null in the game.
+    /// returned for an operation on a path (the file opened, created, deleted, or replaced by a move) is thrown
+    /// instead of doing it. Null in the game.
     /// </summary>
     public static Func<Operation, string, Exception?>? Fault { get; set; }
 
@@ -97,7 +98,7 @@ public static class PersistentStorage
     /// <summary>Replaces <paramref name="destination"/> with <paramref name="source"/> in one atomic step.</summary>
     public static void MoveReplacing(string source, string destination)
     {
-        ThrowIfFaulted(Operation.Move, source);
+        ThrowIfFaulted(Operation.Move, destination);
         File.Move(source, destination, overwrite: true);
     }
 

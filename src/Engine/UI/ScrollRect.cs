@@ -312,7 +312,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         if (position != current) content.AnchoredPosition = position;
     }
 
-    void Link(ref Scrollbar? field, Scrollbar? bar, Action<float> listener)
+    static void Link(ref Scrollbar? field, Scrollbar? bar, Action<float> listener)
     {
         field?.OnValueChanged.RemoveListener(listener);
         field = bar;

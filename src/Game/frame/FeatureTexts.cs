@@ -8,8 +8,6 @@ namespace Game;
 /// </summary>
 public static class FeatureTexts
 {
-    public const string StatisticsDamaged = "Your statistics could not be read; they were kept aside and start afresh.";
-
     // Lost board
     public const string BoardLost = "This board can no longer be cleared";
     public const string UndoToWinnable = "Undo to Winnable";

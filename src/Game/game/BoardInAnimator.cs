@@ -63,6 +63,7 @@ public sealed class BoardInAnimator : BoardAnimator<BoardInAnimator>
                 tile.delayTime = tile.boardPos.h * AnimationTime * 0.4f;
                 tile.animationTime = AnimationTime + GameRandom.Range(0f, AnimationTime) * 0.3f;
                 tile.animationCompleted = false;
+                BoardAnimation.SetTileAlpha(tile, 0f);
             }
         }
 

@@ -39,7 +39,7 @@ public sealed class GameForm : Component, IBaseForm, IPointerDownHandler, IDragH
 
     public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
 
-    public void ClearResources() => m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_ClearResources));
+    public void ClearResources() => GameMsg.Create(MsgID.GameMsg_ClearResources).SendTo(m_fsm);
 
     public void OnPointerDown(PointerEventData eventData) => SendTouch(MsgID.GameMsg_TouchDown, eventData.Position);
 
@@ -52,7 +52,7 @@ public sealed class GameForm : Component, IBaseForm, IPointerDownHandler, IDragH
     {
         if (m_gameMediator is null) return;
         var board = ScreenToBoard(screen);
-        m_fsm.HandleMessage(GameMsg.Create(id).SetFloatParam(board.X, board.Y, 0f));
+        GameMsg.Create(id).SetFloatParam(board.X, board.Y, 0f).SendTo(m_fsm);
     }
 
     /// <summary>A screen point in the board's own coordinates (zoom and offset undone).</summary>

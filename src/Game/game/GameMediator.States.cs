@@ -135,14 +135,21 @@ public sealed partial class GameMediator
             {
                 case ControlMenuHint: owner.m_gameBoard.HintTile(); break;
                 case ControlMenuShuffle:
-                    if (owner.m_gameBoard.IsShuffleEnable())
-                        owner.m_fsm.PopAndPushState(owner.m_stateShuffle, GameMsg.Create(MsgID.None).SetBooleanParam(true));
+                    if (owner.m_gameBoard.IsShuffleEnable()) EnterPlayersShuffle();
                     break;
                 case ControlMenuUndo:
                     if (owner.m_gameBoard.UndoTile()) owner.m_fsm.PopAndPushState(owner.m_stateUndo);
                     break;
                 case 3: owner.m_fsm.PopAndPushState(owner.m_stateRestart); break;
             }
+        }
+
+        /// <summary>The player's own shuffle: bool 0 of the entering message says the gauge pays for it.</summary>
+        void EnterPlayersShuffle()
+        {
+            var msg = GameMsg.Create(MsgID.None).SetBooleanParam(true);
+            m_owner.m_fsm.PopAndPushState(m_owner.m_stateShuffle, msg);
+            GameMsg.Store(msg);
         }
 
         void OnTileMatchCompleted()

@@ -55,7 +55,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     readonly StateClose m_stateClose = new();
 
     static readonly Action<object?> s_sceneAnimationCompleted = target =>
-        ((IMsgAble)target!).HandleMessage(GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted));
+        GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted).SendTo((IMsgAble)target!);
 
     public GameMediator(GameForm gameForm)
     {
@@ -184,8 +184,8 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         m_gameBoard.HoverTile(bOverBoard ? m_gameForm.ScreenToBoard(Input.PointerPosition) : null);
     }
 
-    void PressControlMenu(int nIndex) => m_fsm.HandleMessage(
-        GameMsg.Create(MsgID.GameMsg_PocketButtonClicked).SetIntParam(nIndex).SetObject(m_controlMenu.gameObject));
+    void PressControlMenu(int nIndex) =>
+        GameMsg.Create(MsgID.GameMsg_PocketButtonClicked).SetIntParam(nIndex).SetObject(m_controlMenu.gameObject).SendTo(m_fsm);
 
     /// <summary>The board fades out within 0.4 s under a popup and back in when it closes.</summary>
     void UpdateBoardTint(float fDTime)
@@ -243,7 +243,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     }
 
     public void OnToggleHighlight(Toggle control) =>
-        m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_TileHighlightChanged).SetBooleanParam(control.IsOn));
+        GameMsg.Create(MsgID.GameMsg_TileHighlightChanged).SetBooleanParam(control.IsOn).SendTo(m_fsm);
 
     public void CalcModifyMatchPairCount() => m_matchPairControl.ModifyMatchPairCount(CountMatchablePairs());
 
@@ -347,7 +347,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         if (m_bFirstGame)
             m_bFirstGame = false;
         else
-            m_backgroundManager.HandleMessage(GameMsg.Create(MsgID.GameMsg_GameBuildCompleted));
+            GameMsg.Create(MsgID.GameMsg_GameBuildCompleted).SendTo(m_backgroundManager);
         CalcModifyMatchPairCount();
     }
 

@@ -14,9 +14,12 @@ public sealed class NoticeBoard : Component
     const float ShowTimePerCharacter = 0.04f;
     const float TopMargin = 230f;
 
+    const string CanvasName = "NoticeCanvas";
+
     readonly Queue<string> m_queue = new();
     readonly List<string> m_lstPosted = new();
     NotifyText? m_current;
+    Canvas? m_canvas;
 
     /// <summary>Every notice posted this run, in order; the same text is shown once.</summary>
     public IReadOnlyList<string> posted => m_lstPosted;
@@ -30,29 +33,30 @@ public sealed class NoticeBoard : Component
     public static void Post(string text)
     {
         Log.Warning(text);
-        if (Scene.Current.Find(ObjectName)?.GetComponent<NoticeBoard>() is not { } board || board.m_lstPosted.Contains(text)) return;
+        if (Find() is not { } board || board.m_lstPosted.Contains(text)) return;
         board.m_lstPosted.Add(text);
         board.m_queue.Enqueue(text);
     }
 
-    /// <summary>Called every frame: keeps the notice above forms pushed after it, and starts the next one when it is gone.</summary>
+    /// <summary>The board of the running scene, when it has one.</summary>
+    public static NoticeBoard? Find() => Scene.Current.Find(ObjectName)?.GetComponent<NoticeBoard>();
+
+    /// <summary>Called every frame: starts the next notice when the last one is gone.</summary>
     protected override void Update()
     {
-        if (isShowing)
-        {
-            m_current!.transform.SetAsLastSibling();
-            return;
-        }
+        if (isShowing) return;
         m_current = null;
-        if (m_queue.Count == 0 || AppMediator.FindInstance()?.canvasMain is not { } canvas) return;
-        ShowNext(canvas.transform);
+        if (m_queue.Count > 0) ShowNext();
     }
 
-    void ShowNext(Transform canvas)
+    // Its own canvas, made when the first notice shows, so it is drawn after every root built at start-up
+    // (the consent question has one of its own).
+    void ShowNext()
     {
+        m_canvas ??= RootScene.CreateCanvas(gameObject.Scene, CanvasName);
         var text = m_queue.Dequeue();
         var obj = HudTemplates.FileNotice.Instantiate();
-        GameUtil.TransformSetParent(canvas, obj.Transform);
+        GameUtil.TransformSetParent(m_canvas.transform, obj.Transform);
         obj.RectTransform!.AnchoredPosition = new Vector2(0f, ScreenInfo.GetInstance().screenHalfHeight - TopMargin);
         m_current = obj.GetComponent<NotifyText>()!;
         m_current.m_fShowTime = BaseShowTime + ShowTimePerCharacter * text.Length;

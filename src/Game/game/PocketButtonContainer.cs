@@ -176,9 +176,7 @@ public sealed partial class PocketButtonContainer : Component
     /// <summary>Hands a fresh message straight to the own machine.</summary>
     void Send(MsgID id, int nParam0 = 0)
     {
-        var msg = GameMsg.Create(id).SetIntParam(nParam0);
-        m_fsm.HandleMessage(msg);
-        GameMsg.Store(msg);
+        GameMsg.Create(id).SetIntParam(nParam0).SendTo(m_fsm);
     }
 
     /// <summary>Changes state with a fresh message whose bool 0 is <paramref name="bParam0"/>.</summary>

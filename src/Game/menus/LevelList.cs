@@ -64,7 +64,7 @@ public sealed partial class LevelList : Component, IMsgAble
     public void OnLevelListItemClick(int nIndex)
     {
         GameServices.Current.PlayButtonSound();
-        m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_LevelListItemClicked).SetIntParam(nIndex));
+        GameMsg.Create(MsgID.GameMsg_LevelListItemClicked).SetIntParam(nIndex).SendTo(m_fsm);
     }
 
     void MakeList()
@@ -141,7 +141,7 @@ public sealed partial class LevelList : Component, IMsgAble
 
     float contentsY => m_contents?.LocalPosition.Y ?? 0f;
 
-    bool InWindow(float y)
+    static bool InWindow(float y)
     {
         float s = ScreenInfo.GetInstance().screenHeight;
         return y <= 128f && y >= -(s + 128f);

@@ -37,7 +37,7 @@ public sealed partial class LevelListController : Component, IMsgAble
     public void OnClickStage()
     {
         GameServices.Current.PlayButtonSound();
-        m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_LevelListShowStageClicked));
+        GameMsg.Create(MsgID.GameMsg_LevelListShowStageClicked).SendTo(m_fsm);
     }
 
     public void OnClickAll(Toggle toggle) => OnFilter(toggle, MsgID.GameMsg_LevelListShowAllClicked);
@@ -48,7 +48,7 @@ public sealed partial class LevelListController : Component, IMsgAble
     {
         if (m_fsm.topState == m_stateReady || !toggle.IsOn) return;
         GameServices.Current.PlayButtonSound();
-        m_fsm.HandleMessage(GameMsg.Create(id));
+        GameMsg.Create(id).SendTo(m_fsm);
     }
 
     void SetAlpha(float alpha)

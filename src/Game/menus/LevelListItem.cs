@@ -3,17 +3,20 @@ using Engine;
 
 namespace Game;
 
-/// <summary>A pooled level row: number, minimap, tile and layer counts, best time and stars.</summary>
+/// <summary>
+/// A pooled level row: number, minimap, tile and layer counts, and the stars. A played level shows its best time
+/// and earned stars; one not yet played shows the "New" mark and empty stars in the same places.
+/// </summary>
 public sealed class LevelListItem : Component
 {
     static readonly Color PlayingTint = MenuColor.FromBytes(173, 255, 40);
-    static readonly Vector3 m_vHidePosition = new(3000f, 1000f, 0f);
 
     public Text? m_txtLevel;
     public Text? m_txtBestTime;
     public Text? m_txtLevelInfo;
     public Image? m_imgMinimap;
     public GameObject? m_groupStar;
+    public GameObject? m_goNewMark;
     public readonly Image?[] m_imgStars = new Image?[3];
     public int m_nLevel;
     public readonly List<Image> m_lstImages = new();
@@ -64,19 +67,15 @@ public sealed class LevelListItem : Component
 
     void ShowScore(ScoreData? score)
     {
-        if (score is null)
-        {
-            if (m_groupStar is not null) m_groupStar.Transform.LocalPosition = m_vHidePosition;
-            if (m_txtBestTime is not null) m_txtBestTime.Content = "";
-            return;
-        }
+        m_goNewMark?.SetActive(score is null);
+        if (m_txtBestTime is not null) m_txtBestTime.Content = score is null ? "" : GameUtil.TimeToString((int)score.m_fClearTime);
         if (m_groupStar is not null) m_groupStar.Transform.LocalPosition = m_vStarGroupPosition;
-        if (m_txtBestTime is not null) m_txtBestTime.Content = GameUtil.TimeToString((int)score.m_fClearTime);
+        int earned = score?.m_nStarCount ?? 0;
         for (int k = 0; k < 3; k++)
         {
             if (m_imgStars[k] is not { } star) continue;
             star.transform.LocalPosition = m_vStarPositions[k];
-            SetStarSprite(k, GameServices.Current.LevelStar(k < score.m_nStarCount ? 1 : 0));
+            SetStarSprite(k, GameServices.Current.LevelStar(k < earned ? 1 : 0));
         }
     }
 

@@ -105,8 +105,6 @@ public abstract class SimplePopup : Component, IBaseForm
     protected void OnButton(MsgID id)
     {
         GameServices.Current.PlayButtonSound();
-        var msg = GameMsg.Create(id);
-        m_fsm.HandleMessage(msg);
-        GameMsg.Store(msg);
+        GameMsg.Create(id).SendTo(m_fsm);
     }
 }

@@ -48,7 +48,7 @@ public sealed partial class StageList : Component, IMsgAble
     public void OnStageListItemClick(int nIndex)
     {
         GameServices.Current.PlayButtonSound();
-        m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_StageListItemClicked).SetIntParam(nIndex));
+        GameMsg.Create(MsgID.GameMsg_StageListItemClicked).SetIntParam(nIndex).SendTo(m_fsm);
     }
 
     void PruneOffScreen()

@@ -41,7 +41,7 @@ public sealed partial class StageListPopup : Component, IBaseForm
     readonly StateClose m_stateClose = new();
 
     static readonly Action<object?> s_sceneAnimationCompleted =
-        target => ((IMsgAble)target!).HandleMessage(GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted));
+        target => GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted).SendTo((IMsgAble)target!);
 
     public StageListPopup() => m_fsm = new Fsm<StageListPopup>(this);
 
@@ -91,7 +91,7 @@ public sealed partial class StageListPopup : Component, IBaseForm
     public void OnClickBack()
     {
         GameServices.Current.PlayButtonSound();
-        m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_BtnMsgBack));
+        GameMsg.Create(MsgID.GameMsg_BtnMsgBack).SendTo(m_fsm);
     }
 
     public void OnClickMoreGame() => SocialManager.GetInstance().OpenMoreGame();
@@ -111,7 +111,10 @@ public sealed partial class StageListPopup : Component, IBaseForm
         m_levelListController?.GameUpdate(fDTime);
     }
 
-    static void Send(IMsgAble? child, MsgID id, int param = 0) => child?.HandleMessage(GameMsg.Create(id).SetIntParam(param));
+    static void Send(IMsgAble? child, MsgID id, int param = 0)
+    {
+        if (child is not null) GameMsg.Create(id).SetIntParam(param).SendTo(child);
+    }
 
     void ShowPages(bool stage)
     {

@@ -79,7 +79,7 @@ public sealed class StatisticsPopup : SimplePopup
 
     static string Time(float? seconds) => seconds is { } s ? GameUtil.TimeToString((int)s) : FeatureTexts.None;
 
-    void ShowChart(IReadOnlyList<GameEntry> games)
+    void ShowChart(List<GameEntry> games)
     {
         float longest = games.Count == 0 ? 1f : Math.Max(1f, games.Max(g => g.Time));
         int first = Math.Max(0, games.Count - m_lstBar.Count);

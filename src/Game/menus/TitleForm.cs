@@ -34,7 +34,7 @@ public sealed partial class TitleForm : Component, IBaseForm
     CanvasGroup? m_canvasGroup;
 
     static readonly Action<object?> s_sceneAnimationCompleted =
-        target => ((IMsgAble)target!).HandleMessage(GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted));
+        target => GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted).SendTo((IMsgAble)target!);
 
     public TitleForm() => m_fsm = new Fsm<TitleForm>(this);
 
@@ -99,12 +99,12 @@ public sealed partial class TitleForm : Component, IBaseForm
         m_fsm.PopAndPushState(m_statePopup);
     }
 
-    public void OnClickChangeConsent() => m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_DisplayChangeConsentPopup));
+    public void OnClickChangeConsent() => GameMsg.Create(MsgID.GameMsg_DisplayChangeConsentPopup).SendTo(m_fsm);
 
     void Click(MsgID id)
     {
         GameServices.Current.PlayButtonSound();
-        m_fsm.HandleMessage(GameMsg.Create(id));
+        GameMsg.Create(id).SendTo(m_fsm);
     }
 
     bool continueShown => m_lstButton.Count > 3 && m_lstButton[3].gameObject.ActiveSelf;
@@ -155,7 +155,7 @@ public sealed partial class TitleForm : Component, IBaseForm
     }
 
     void SendTolvinCompleted(Text? label) =>
-        HandleMessage(GameMsg.Create(MsgID.GameMsg_TolvinButtonCompleted).SetObject(label));
+        GameMsg.Create(MsgID.GameMsg_TolvinButtonCompleted).SetObject(label).SendTo(this);
 
     /// <summary>Controls out of the way of the popup; the delay is not used.</summary>
     void GoAwayControl(float fDelay)

@@ -83,6 +83,6 @@ public sealed class GameStatistics : Component
     void LoadFromFile()
     {
         m_book = SaveFile.ReadWith(SaveFileName, StatsBook.Read, out var outcome) ?? new StatsBook();
-        if (outcome == ReadOutcome.Damaged) NoticeBoard.Post(FeatureTexts.StatisticsDamaged);
+        if (outcome == ReadOutcome.Damaged) SaveFile.TellSetAside(SaveFileName);
     }
 }

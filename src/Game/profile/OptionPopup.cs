@@ -113,7 +113,7 @@ public sealed partial class OptionPopup : Component, IBaseForm
 
     void SendBool(MsgID id, bool on) => Send(GameMsg.Create(id).SetBooleanParam(on));
 
-    void Send(GameMsg msg) => m_fsm.HandleMessage(msg);
+    void Send(GameMsg msg) => msg.SendTo(m_fsm);
 
     /// <summary>Toggle i of a picker: the child itself, or (backgrounds) the child's first child.</summary>
     static Toggle? PickerToggle(GameObject? group, int index, bool nested)
@@ -155,6 +155,10 @@ public sealed partial class OptionPopup : Component, IBaseForm
 
     void SetPostMask(bool active) => m_postMask?.gameObject.SetActive(active);
 
-    void SendToBehind(MsgID id, int param = 0) =>
-        FormManager.GetInstance().SendMessageToBehindForm(this, GameMsg.Create(id).SetIntParam(param));
+    void SendToBehind(MsgID id, int param = 0)
+    {
+        var msg = GameMsg.Create(id).SetIntParam(param);
+        FormManager.GetInstance().SendMessageToBehindForm(this, msg);
+        GameMsg.Store(msg);
+    }
 }

@@ -98,7 +98,8 @@ public sealed class PlayerInfo : Component
     {
         for (int i = 0; i < CategoryCount; i++)
         {
-            var loaded = SaveFile.Read(GetScoreDataSaveFileName(i), ScoreListReader(i));
+            var loaded = SaveFile.Read(GetScoreDataSaveFileName(i), ScoreListReader(i), out var outcome);
+            if (outcome == ReadOutcome.Damaged) SaveFile.TellSetAside(GetScoreDataSaveFileName(i));
             m_lstScores[i] = loaded ?? new List<ScoreData>();
         }
     }

@@ -36,7 +36,7 @@ public sealed partial class ResultPopup : Component, IBaseForm
     readonly StateClose m_stateClose = new();
 
     static readonly Action<object?> s_sceneAnimationCompleted =
-        target => ((IMsgAble)target!).HandleMessage(GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted));
+        target => GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted).SendTo((IMsgAble)target!);
 
     public ResultPopup() => m_fsm = new Fsm<ResultPopup>(this);
 
@@ -74,7 +74,7 @@ public sealed partial class ResultPopup : Component, IBaseForm
     void Click(MsgID id)
     {
         GameServices.Current.PlayButtonSound();
-        m_fsm.HandleMessage(GameMsg.Create(id));
+        GameMsg.Create(id).SendTo(m_fsm);
     }
 
     /// <summary>Mood line 0..3 by stars, 4 when the gauge stayed at 0.9 or more.</summary>

@@ -12,7 +12,7 @@ public sealed class ReviewPopup : Component, IBaseForm
     readonly StateClose m_stateClose = new();
 
     static readonly Action<object?> s_sceneAnimationCompleted =
-        target => ((IMsgAble)target!).HandleMessage(GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted));
+        target => GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted).SendTo((IMsgAble)target!);
 
     /// <summary>The full-screen shade; it stays where it is when the rest is lifted.</summary>
     public Image? m_imgShade;
@@ -40,7 +40,7 @@ public sealed class ReviewPopup : Component, IBaseForm
     void Click(MsgID id)
     {
         GameServices.Current.PlayButtonSound();
-        m_fsm.HandleMessage(GameMsg.Create(id));
+        GameMsg.Create(id).SendTo(m_fsm);
     }
 
     void Fade(float from, float to)

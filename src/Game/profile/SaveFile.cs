@@ -119,6 +119,9 @@ public static class SaveFile
         return null;
     }
 
+    /// <summary>Tells the player that a file of their progress was set aside, for owners whose loss the player would notice.</summary>
+    public static void TellSetAside(string fileName) => NoticeBoard.Post(StorageTexts.KeptAside(GameUtil.GetSaveFileNameWithPath(fileName)));
+
     public static bool Exists(string fileName) => PersistentStorage.Exists(GameUtil.GetSaveFileNameWithPath(fileName));
 
     /// <summary>Deletes the file; a missing file is not an error. False when it stays (held, or the disk refused).</summary>

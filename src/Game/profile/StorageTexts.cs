@@ -9,8 +9,11 @@ public static class StorageTexts
     public const string CannotOpenFormat = "{0} could not be opened. Progress kept in it will not be saved until it can be read.";
     public const string CannotSaveFormat = "Progress cannot be saved in {0}. You can play on, but it will not be kept.";
     public const string AlreadyRunning = "Jade Mahjong is already running.";
+    public const string KeptAsideFormat = "{0} could not be read. It was kept as {0}.damaged and starts again from the beginning.";
 
     public static string CannotOpen(string path) => string.Format(CultureInfo.InvariantCulture, CannotOpenFormat, path);
+
+    public static string KeptAside(string path) => string.Format(CultureInfo.InvariantCulture, KeptAsideFormat, path);
 
     public static string CannotSave(string folder) => string.Format(CultureInfo.InvariantCulture, CannotSaveFormat, folder);
 }

@@ -15,11 +15,13 @@ public sealed class GameServices
 
     /// <summary>
     /// Points every entry back at the real part and forgets the process-wide state a run builds up (form stack,
-    /// message pool, screen metrics, layout catalogue), so what follows starts as the game does.
+    /// message pool, screen metrics, layout catalogue, file faults of the storage), so what follows starts as
+    /// the game does.
     /// </summary>
     public static void Reset()
     {
         Current = new GameServices();
+        PersistentStorage.Fault = null;
         FormManager.ResetForTests();
         GameMsg.ResetPoolForTests();
         ScreenInfo.ResetForTests();

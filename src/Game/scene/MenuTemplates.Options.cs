@@ -28,7 +28,7 @@ public static partial class MenuTemplates
         Picture(header.Transform, "Bar", "panel_bar", Vector2.Zero, new Vector2(696f, 98f));
         Label(header.Transform, "Title", "Options", 44f, Vector2.Zero, new Vector2(400f, 64f), Palette.Cream);
         IconButton(header.Transform, "Back", "close", new Vector2(-296f, 0f), 76f).OnClick.AddListener(popup.OnClickBack);
-        IconButton(header.Transform, "MoreGames", "play", new Vector2(296f, 0f), 76f).OnClick.AddListener(popup.OnClickMoreGame);
+        IconButton(header.Transform, "MoreGames", "more_games", new Vector2(296f, 0f), 76f).OnClick.AddListener(popup.OnClickMoreGame);
 
         var body = Node(main.Transform, "Body", new Vector2(0f, -108f), new Vector2(660f, 1000f)).Anchor(new Vector2(0.5f, 1f));
         var b = body.Transform;

@@ -69,7 +69,7 @@ public static partial class PopupTemplates
         var (root, panel) = Frame("HelpPopup", "How to Play", 880f, shifted: false, width);
         Lines(panel,
             "Clear the board by removing the tiles in pairs.\n" +
-            "Tap two free tiles with the same picture.\n" +
+            "Click two free tiles with the same picture.\n" +
             "A tile is free when nothing lies on it and\nits left or right side is open.\n" +
             "Any season matches any season,\nany flower matches any flower.\n" +
             "The gauge drains with time and hints and\nfills with every pair: keep it high for stars.",

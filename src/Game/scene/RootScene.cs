@@ -28,10 +28,10 @@ public static class RootScene
     static T AddRoot<T>(Scene scene, string name) where T : Component, new() =>
         new GameObject(name, scene).AddComponent<T>();
 
-    /// <summary>The interface root: the whole logical screen, 720 units wide at the device's aspect.</summary>
-    public static Canvas CreateCanvas(Scene scene)
+    /// <summary>An interface root: the whole logical screen, 720 units wide at the device's aspect.</summary>
+    public static Canvas CreateCanvas(Scene scene, string name = CanvasName)
     {
-        var obj = new GameObject(CanvasName, scene, ui: true);
+        var obj = new GameObject(name, scene, ui: true);
         var rect = obj.RectTransform!;
         var info = ScreenInfo.GetInstance();
         rect.RootSize = new Vector2(info.screenWidth, info.screenHeight);

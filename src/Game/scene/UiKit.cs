@@ -19,9 +19,9 @@ public static class UiKit
         ["button_primary"] = 44, ["button_primary_pressed"] = 44,
         ["button_secondary"] = 44, ["button_secondary_pressed"] = 44,
         ["panel_popup"] = 64, ["panel_bar"] = 36,
-        ["row_list"] = 40, ["row_list_pressed"] = 40,
+        ["row_list"] = 40, ["row_list_pressed"] = 40, ["row_list_current"] = 40,
         ["slider_track"] = 16, ["slider_fill"] = 16,
-        ["gauge_frame"] = 30,
+        ["gauge_frame"] = 30, ["badge"] = 22,
     };
 
     /// <summary>The button sprites drawn with a "_pressed" twin; others keep their look while held.</summary>

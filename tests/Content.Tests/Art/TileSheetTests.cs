@@ -23,24 +23,33 @@ public class TileSheetTests
             $"Tile{n} is {sheet.Width} x {sheet.Height}, too small for cell 42 at ({x}, {y})");
     }
 
+    // Beyond the side a tile casts only a soft dark shadow, and it has faded out before the cell's edge.
+    const int ShadowReach = 16;
+    const byte ShadowAlphaMax = 160;
+
     [Theory, MemberData(nameof(Sets))]
-    public void Faces_are_opaque_and_margins_transparent(int n)
+    public void Bodies_are_opaque_and_margins_hold_only_a_fading_shadow(int n)
     {
         using var sheet = Sheet(n);
         for (int b = 0; b < Cells; b++)
         {
             var (ox, oy) = Origin(b);
             // Cell-local coordinates with y down from the cell's top edge, as the face is laid out.
-            byte Alpha(int cx, int cyDown) => ArtAssets.AlphaFromBottom(sheet, ox + cx, oy + Cell - 1 - cyDown);
+            SKColor Pixel(int cx, int cyDown) => sheet.GetPixel(ox + cx, sheet.Height - 1 - (oy + Cell - 1 - cyDown));
             for (int cy = Corner; cy < FaceH - Corner; cy += 3)
                 for (int cx = Corner; cx < FaceW - Corner; cx += 3)
-                    Assert.True(Alpha(cx, cy) == 255, $"Tile{n} cell {b}: face pixel ({cx}, {cy}) is not opaque");
+                    Assert.True(Pixel(cx, cy).Alpha == 255, $"Tile{n} cell {b}: face pixel ({cx}, {cy}) is not opaque");
             for (int cy = 0; cy < Cell; cy++)
                 for (int cx = 0; cx < Cell; cx++)
-                    if (cx >= FaceW + Depth + 1 || cy >= FaceH + Depth + 1)
-                        Assert.True(Alpha(cx, cy) == 0, $"Tile{n} cell {b}: margin pixel ({cx}, {cy}) is not transparent");
-            Assert.True(Alpha(FaceW + Depth / 2, FaceH / 2) > 0, $"Tile{n} cell {b}: no side along the right edge");
-            Assert.True(Alpha(FaceW / 2, FaceH + Depth / 2) > 0, $"Tile{n} cell {b}: no side along the bottom edge");
+                {
+                    if (cx < FaceW + Depth + 1 && cy < FaceH + Depth + 1) continue;
+                    var p = Pixel(cx, cy);
+                    bool beyondReach = cx >= FaceW + Depth + ShadowReach || cy == Cell - 1;
+                    Assert.True(beyondReach ? p.Alpha == 0 : p.Alpha <= ShadowAlphaMax && (p.Alpha == 0 || Math.Max(p.Red, Math.Max(p.Green, p.Blue)) < 40),
+                        $"Tile{n} cell {b}: margin pixel ({cx}, {cy}) is {p}, not a faint dark shadow");
+                }
+            Assert.True(Pixel(FaceW + Depth / 2, FaceH / 2).Alpha == 255, $"Tile{n} cell {b}: no solid side along the right edge");
+            Assert.True(Pixel(FaceW / 2, FaceH + Depth / 2).Alpha == 255, $"Tile{n} cell {b}: no solid side along the bottom edge");
         }
     }
 

@@ -97,6 +97,17 @@ public sealed class AssetsTests : IDisposable
         Assert.Null(Assets.LoadBytes(name));
     }
 
+    [Fact]
+    public void A_resource_far_larger_than_any_shipped_is_not_read()
+    {
+        Write("layouts/huge.bytes", []);
+        using (var file = File.OpenWrite(Path.Combine(Assets.Root, "layouts/huge.bytes"))) file.SetLength(600L << 20);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(Assets.LoadBytes("layouts/huge"));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
+    }
+
     [Theory]
     [InlineData("../secret")]
     [InlineData("layouts/../../secret")]

@@ -23,7 +23,7 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void The_bot_clears_three_games_from_the_consent_question_on_through_new_categories()
     {
-        var report = Autoplayer.Play(3, seed: 5, out var categories);
+        var report = Autoplayer.Play(3, seed: 5, out var categories, out _);
 
         Assert.True(report.Success, report.ToString());
         Assert.Equal(3, report.Clears);
@@ -36,6 +36,38 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(3, book.Overall.Cleared);
         Assert.True(book.Overall.Started >= 3);
         Assert.Equal(book.Recent.Count, book.Overall.Started - (book.Open is null ? 0 : 1));
+    }
+
+    [Fact]
+    public void A_screen_that_ignores_the_bot_stops_the_run_as_a_stall_and_names_the_form_stack()
+    {
+        GameServices.Current.CreateGameForm = () => GameScreenFixture.StubPopup("DeafScreen").Instantiate<StubPopup>();
+        var report = Autoplayer.Play(1, seed: 5, out _, out _);
+
+        Assert.Equal((0, 1, 0), (report.Clears, report.Stalls, report.Exceptions));
+        Assert.False(report.Success);
+        Assert.Contains("form stack: StubPopup [no state]", report.FirstError);
+        Assert.Contains(" 1 stalls, ", report.ToString());
+    }
+
+    [Fact]
+    public void Each_game_draws_its_frame_time_and_answer_timing_from_the_seed()
+    {
+        static List<SoakPlan> Draw(int seed)
+        {
+            var random = new Random(seed);
+            return Enumerable.Range(0, 200).Select(_ => SoakPlan.Draw(random)).ToList();
+        }
+        var plans = Draw(3);
+
+        Assert.Equal(plans, Draw(3));
+        Assert.Equal(new float?[] { null, 1f / 144f, 1f / 60f, 1f / 30f, 1f / 20f }, plans.Select(p => p.FixedFrameTime).Distinct().OrderBy(t => t));
+        Assert.Equal([false, true], plans.Select(p => p.QuickAnswers).Distinct().Order());
+        var random = new Random(1);
+        var jittered = plans.First(p => p.FixedFrameTime is null);
+        var times = Enumerable.Range(0, 500).Select(_ => jittered.NextFrameTime(random)).ToList();
+        Assert.InRange(times.Min(), 1f / 144f, 1f / 100f);
+        Assert.InRange(times.Max(), 1f / 21f, 1f / 20f);
     }
 
     public void Dispose()

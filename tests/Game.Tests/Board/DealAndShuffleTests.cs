@@ -34,12 +34,40 @@ public sealed class DealAndShuffleTests : IDisposable
     }
 
     [Fact]
-    public void Consecutive_deals_carry_the_type_permutation_on()
+    public void A_200_node_deal_has_26_types_six_times_and_11_types_four_times()
     {
-        DealPyramid();
-        var first = m_fx.Board.tiles.Select(t => t.tileType).ToList();
+        m_fx.AddLayouts("traditional", Layouts.Block200());
         m_fx.Board.CreateNewBoard();
-        Assert.NotEqual(first, m_fx.Board.tiles.Select(t => t.tileType));
+        var counts = m_fx.Board.tiles.GroupBy(t => t.tileType).Select(g => g.Count()).ToList();
+        Assert.Equal((37, 26, 11), (counts.Count, counts.Count(c => c == 6), counts.Count(c => c == 4)));
+    }
+
+    /// <summary>Pair p of a deal gets the type at p mod 37 of the permutation; a 74-node layout shows all of it.</summary>
+    List<int> DealPermutation(int seed)
+    {
+        GameRandom.InitState(seed);
+        m_fx.Board.CreateNewBoard();
+        return m_fx.Board.tileDataArray!.Where((_, i) => i % 2 == 0).Select(d => d.m_nTileType).ToList();
+    }
+
+    // Every deal has a number that replays it, so its types follow from its seed alone, not from the deals before it.
+    [Fact]
+    public void A_deals_type_permutation_follows_from_its_seed_whatever_was_dealt_before()
+    {
+        m_fx.AddLayouts("traditional", Layouts.Rectangle(2, 37));
+        var first = DealPermutation(12);
+        DealPermutation(11);
+        var again = DealPermutation(12);
+
+        var expected = Enumerable.Range(0, GameDB.TileTypeCount).ToList();
+        GameRandom.InitState(12);
+        for (int i = 0; i < 500; i++)
+        {
+            int a = GameRandom.Range(0, GameDB.TileTypeCount), b = GameRandom.Range(0, GameDB.TileTypeCount);
+            (expected[a], expected[b]) = (expected[b], expected[a]);
+        }
+        Assert.Equal(expected, first);
+        Assert.Equal(first, again);
     }
 
     [Theory]
@@ -107,6 +135,43 @@ public sealed class DealAndShuffleTests : IDisposable
         Assert.True(m_fx.Board.ShuffleTiles());
         Assert.Equal([0, 1], m_fx.Board.tiles.Select(x => x.boardPos.h));
         Assert.False(GameBoard.ShuffleTiles(new List<MahjongTile>()));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_shuffle_that_cannot_clear_stops_at_one_open_tile_and_leaves_the_open_pair_matching(int seed)
+    {
+        // A stack of three and a single tile: after one pair the last two lie on one another.
+        m_fx.Place((0, 0, 0, 1), (0, 0, 1, 1), (0, 0, 2, 2), (4, 0, 0, 2));
+        GameRandom.InitState(seed);
+        Assert.True(m_fx.Board.ShuffleTiles());
+        m_fx.Board.ModifyTileOpenFlag();
+        var matching = new List<MahjongTile>();
+        m_fx.Board.GatherMatchingTiles(matching);
+        Assert.Equal(2, matching.Count);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_exchange_never_puts_a_tile_over_or_under_one_of_its_own_type_when_the_board_can_be_cleared(bool bSolveEnable)
+    {
+        // Two stacks of alternating types: every exchange of two different types lands one of them on its own kind.
+        var t = m_fx.Place((0, 0, 0, 1), (0, 0, 1, 2), (0, 0, 2, 1), (0, 0, 3, 2), (8, 0, 0, 2), (8, 0, 1, 1), (8, 0, 2, 2), (8, 0, 3, 1));
+        var layers = Enumerable.Range(0, 10).Select(seed =>
+        {
+            GameRandom.InitState(seed);
+            var tiles = t.ToList();
+            GameBoard.ShuffleTilesSubSimple(tiles, new List<MahjongTile>(), bSolveEnable);
+            return string.Concat(t.OrderBy(x => (x.boardPos.x, x.boardPos.h)).Select(x => x.tileType));
+        }).ToList();
+
+        if (bSolveEnable) Assert.All(layers, l => Assert.Equal("12122121", l));
+        else Assert.Contains(layers, l => l != "12122121");
     }
 
     [Theory]

@@ -111,6 +111,26 @@ public sealed class GamePlayTests
     }
 
     [Fact]
+    public void A_shuffle_in_mid_game_leaves_a_board_an_independent_solver_can_clear()
+    {
+        // Three layers, so a careless arrangement buries pairs under each other.
+        BoardPos[] layout = [.. Board.Layouts.Rectangle(6, 4), .. Board.Layouts.Rectangle(4, 2).Select(p => new BoardPos(p.x + 2, p.y + 2, 1)),
+            .. Board.Layouts.Rectangle(2, 2).Select(p => new BoardPos(p.x + 4, p.y + 2, 2))];
+        using var game = new GameScreenFixture(layout).Open();
+        for (int round = 0; round < 4; round++)
+        {
+            Assert.True(game.PlayOnePair());
+            game.PressMenu(game.Mediator.controlMenu, 1);
+            game.RunUntil(nameof(GameMediator.StateShuffle));
+            game.RunUntil(nameof(GameMediator.StateNormal));
+
+            var tiles = game.Board.tiles.Select(t => (t.boardPos.x, t.boardPos.y, t.boardPos.h, t.tileType)).ToList();
+            var result = new Solver(tiles).Solve(200_000);
+            Assert.True(result.Outcome == SolverOutcome.Cleared, $"After shuffle {round + 1}: {result.Outcome}");
+        }
+    }
+
+    [Fact]
     public void With_automatic_reshuffle_no_move_shows_the_notice_and_shuffles_for_free_after_a_second()
     {
         using var game = OpenStacksWithOneMove(bAutoReshuffle: true);

@@ -42,6 +42,13 @@ sealed class GameScreenFixture : IDisposable
     public GameBoard Board => Mediator.gameBoard;
     public string? StateName => Mediator.topState?.GetType().Name;
     public string SaveFilePath => Path.Combine(Folder, GameMediator.SaveFileName);
+    public NoticeBoard Notices => NoticeBoard.Find()!;
+
+    /// <summary>Makes the saved game read-only: it can be read, but neither removed nor replaced.</summary>
+    public void MakeSavedGameReadOnly() => PersistentStorage.Fault = (operation, path) =>
+        path == SaveFilePath && operation is PersistentStorage.Operation.Delete or PersistentStorage.Operation.Move
+            ? new UnauthorizedAccessException($"Access to the path '{path}' is denied.")
+            : null;
 
     /// <summary>Pushes the game form and runs until play has begun.</summary>
     public GameScreenFixture Open()
@@ -55,7 +62,8 @@ sealed class GameScreenFixture : IDisposable
 
     public void Step(int frames = 1) => Harness.Step(frames);
 
-    public void StepFor(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime) + 1);
+    /// <summary>Steps through <paramref name="seconds"/> of the forms' clamped time.</summary>
+    public void StepFor(float seconds) => Step((int)MathF.Ceiling(seconds / FormStep) + 1);
 
     /// <summary>Steps until the mediator is in the named state; fails after <paramref name="maxSeconds"/>.</summary>
     public void RunUntil(string state, float maxSeconds = 10f)

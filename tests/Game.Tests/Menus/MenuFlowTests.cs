@@ -28,20 +28,27 @@ public sealed class TitleFormTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Continue_keeps_the_saved_game_and_quick_start_removes_it_and_picks_the_first_unplayed_level(bool quickStart)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Continue_keeps_the_saved_game_and_quick_start_gives_it_up_and_picks_the_first_unplayed_level(bool quickStart, bool readOnly)
     {
         SaveFile.Write(GameMediator.SaveFileName, "tmp.dat", new NrbfObject("BoardData"));
+        if (readOnly)
+            PersistentStorage.Fault = (operation, _) =>
+                operation == PersistentStorage.Operation.Delete ? new UnauthorizedAccessException("read-only") : null;
         PlayerInfo.GetInstance().AddScoreData(0, MenuHarness.Score(0, 1, 10));
         PlayerInfo.GetInstance().AddScoreData(0, MenuHarness.Score(1, 1, 10));
         var title = ReadyTitle();
         if (quickStart) title.OnClickQuickStart();
         else title.OnClickContinue();
         m_h.StepUntil(() => m_h.Forms.stackCount == 1 && m_h.Forms.GetTopForm() is not TitleForm, "game form alone");
-        Assert.Equal(!quickStart, SaveFile.Exists(GameMediator.SaveFileName));
+        PersistentStorage.Fault = null;
+        Assert.Equal(!quickStart || readOnly, SaveFile.Exists(GameMediator.SaveFileName));
         var db = GameDB.GetInstance();
         Assert.Equal(quickStart ? (0, 2) : (0, 0), (db.playingCategory, db.playingLevel));
+        // The game screen decides from this, not from whether the file is still there.
+        Assert.Equal(!quickStart, db.m_bResumeSavedGame);
     }
 
     [Fact]

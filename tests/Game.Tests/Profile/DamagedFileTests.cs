@@ -135,6 +135,9 @@ public sealed class DamagedFileTests : IDisposable
 
         Assert.True(owner.FileIsGood());
         Assert.Equal(bytes, File.ReadAllBytes(_fx.PathOf(owner.FileName + SaveFile.DamagedSuffix)));
+        // Lost options or stars are the player's to know about; the advertising bookkeeping is not.
+        string[] told = ownerName is "options" or "scores" ? [StorageTexts.KeptAside(_fx.PathOf(owner.FileName))] : [];
+        Assert.Equal(told, _fx.Notices);
     }
 
     [Theory]
@@ -178,5 +181,106 @@ public sealed class DamagedFileTests : IDisposable
 
         Assert.False(owner.LoadsDefaults(_fx));
         Assert.Equal([owner.FileName], _fx.Files());
+    }
+    public static TheoryData<string, string> UnopenableCases()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var owner in s_owners.Keys)
+        {
+            data.Add(owner, "held by another program");
+            data.Add(owner, "no permission");
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnopenableCases))]
+    public void A_file_that_cannot_be_opened_is_never_written_over_and_is_named_once(string ownerName, string why)
+    {
+        var owner = s_owners[ownerName];
+        var bytes = owner.Valid();
+        _fx.WriteFile(owner.FileName, bytes);
+        string path = _fx.PathOf(owner.FileName);
+        var held = why == "held by another program" ? _fx.Lock(owner.FileName) : null;
+        if (held is null)
+            PersistentStorage.Fault = (operation, file) => operation == PersistentStorage.Operation.Open && file == path
+                ? new UnauthorizedAccessException($"Access to the path '{path}' is denied.")
+                : null;
+
+        Assert.True(owner.LoadsDefaults(_fx));
+        _fx.Step();
+        owner.Save(_fx);
+        owner.Save(_fx);
+        held?.Dispose();
+        PersistentStorage.Fault = null;
+
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+        Assert.Equal([owner.FileName], _fx.Files());
+        Assert.Equal([StorageTexts.CannotOpen(path)], _fx.Notices);
+    }
+
+    [Fact]
+    public void Earlier_damaged_copies_are_kept_and_only_the_oldest_is_dropped()
+    {
+        var owner = s_owners["options"];
+        for (byte damage = 1; damage <= SaveFile.KeptDamagedCopies + 1; damage++)
+        {
+            _fx.Restart();
+            _fx.WriteFile(owner.FileName, [damage, damage]);
+            Assert.True(owner.LoadsDefaults(_fx));
+        }
+
+        string damaged = owner.FileName + SaveFile.DamagedSuffix;
+        Assert.Equal([damaged, damaged + ".1", damaged + ".2"], _fx.Files());
+        Assert.Equal([[4, 4], [3, 3], [2, 2]], _fx.Files().Select(f => File.ReadAllBytes(_fx.PathOf(f))));
+    }
+
+    [Theory]
+    [MemberData(nameof(OwnerNames))]
+    public void A_huge_file_is_set_aside_whole_without_being_read(string ownerName)
+    {
+        var owner = s_owners[ownerName];
+        const long size = 600L << 20;
+        using (var file = File.Create(_fx.PathOf(owner.FileName)))
+        {
+            file.Write(owner.Valid());
+            file.SetLength(size); // sparse: the disk does not fill up
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(owner.LoadsDefaults(_fx));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated < 16 << 20, $"{allocated} bytes were allocated to look at the file");
+        Assert.Equal(size, new FileInfo(_fx.PathOf(owner.FileName + SaveFile.DamagedSuffix)).Length);
+    }
+
+    static readonly Dictionary<string, (string Owner, Func<byte[]> Bytes)> s_valuesOutOfRange = new()
+    {
+        ["effect volume above full"] = ("options", () => Options("m_fEffectSoundRatio", r => r.AddSingle("m_fEffectSoundRatio", 1.5f))),
+        ["music volume NaN"] = ("options", () => Options("m_fBackgroundSoundRatio", r => r.AddSingle("m_fBackgroundSoundRatio", float.NaN))),
+        ["negative shading"] = ("options", () => Options("m_fTileShadowRatio", r => r.AddSingle("m_fTileShadowRatio", -0.1f))),
+        ["infinite shading"] = ("options", () => Options("m_fTileShadowRatio", r => r.AddSingle("m_fTileShadowRatio", float.PositiveInfinity))),
+        ["a level the category does not have"] = ("scores", () => Scores("m_nLevel", r => r.AddInt32("m_nLevel", 16))),
+        ["NaN clear time"] = ("scores", () => Scores("m_fClearTime", r => r.AddSingle("m_fClearTime", float.NaN))),
+        ["infinite clear time"] = ("scores", () => Scores("m_fClearTime", r => r.AddSingle("m_fClearTime", float.PositiveInfinity))),
+        ["negative hint count"] = ("scores", () => Scores("m_nUseHintCount", r => r.AddInt32("m_nUseHintCount", -1))),
+        ["negative shuffle count"] = ("scores", () => Scores("m_nUseShuffleCount", r => r.AddInt32("m_nUseShuffleCount", -2))),
+    };
+
+    public static TheoryData<string> ValuesOutOfRange() => new(s_valuesOutOfRange.Keys);
+
+    [Theory]
+    [MemberData(nameof(ValuesOutOfRange))]
+    public void A_value_no_game_could_have_written_rejects_the_file(string value)
+    {
+        var (ownerName, make) = s_valuesOutOfRange[value];
+        var owner = s_owners[ownerName];
+        var bytes = make();
+        _fx.WriteFile(owner.FileName, bytes);
+
+        Assert.True(owner.LoadsDefaults(_fx));
+
+        Assert.Equal(bytes, File.ReadAllBytes(_fx.PathOf(owner.FileName + SaveFile.DamagedSuffix)));
     }
 }

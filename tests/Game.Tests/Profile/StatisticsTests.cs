@@ -121,14 +121,13 @@ public sealed class StatisticsTests : IDisposable
         string path = Path.Combine(_fx.Folder, GameStatistics.SaveFileName);
         File.WriteAllText(path, content);
         var original = File.ReadAllBytes(path);
-        var notices = _fx.Add<NoticeBoard>(NoticeBoard.ObjectName);
         _fx.Add<GameStatistics>(GameStatistics.ObjectName);
 
         var statistics = GameStatistics.GetInstance();
 
         Assert.Equal(0, statistics.book.Overall.Started);
         Assert.Equal(original, File.ReadAllBytes(path + SaveFile.DamagedSuffix));
-        Assert.Contains(FeatureTexts.StatisticsDamaged, notices.posted);
+        Assert.Equal([StorageTexts.KeptAside(path)], _fx.Notices);
         statistics.GameStarted(new BoardData());
         _fx.Step();
         Assert.Equal(1, SaveFile.ReadWith(GameStatistics.SaveFileName, StatsBook.Read, out _)!.Overall.Started);

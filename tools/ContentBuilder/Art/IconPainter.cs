@@ -10,7 +10,7 @@ public static class IconPainter
     [
         ("hint", Hint), ("shuffle", Shuffle), ("undo", Undo), ("restart", Restart), ("levels", Levels),
         ("options", Options), ("help", Help), ("home", Home), ("pause", Pause), ("close", Close),
-        ("back", Back), ("play", Play), ("level_small", Levels), ("star_small", StarIcon),
+        ("back", Back), ("more_games", MoreGames), ("level_small", Levels), ("star_small", StarIcon),
     ];
 
     /// <summary>In category order 0 to 17, named as the layout catalogue names them.</summary>
@@ -136,11 +136,19 @@ public static class IconPainter
         c.DrawPath(path, line);
     }
 
-    static void Play(SKCanvas c, SKPaint p)
+    // An app grid with a plus in its last cell: more games from the same maker.
+    static void MoreGames(SKCanvas c, SKPaint p)
     {
-        using var tri = Poly(30, 16, 80, 48, 30, 80);
-        using var round = new SKPaint { IsAntialias = true, Color = SKColors.White, PathEffect = SKPathEffect.CreateCorner(8) };
-        c.DrawPath(tri, round);
+        const float cell = 32, gap = 10, left = 48 - cell - gap / 2, top = 48 - cell - gap / 2;
+        for (int i = 0; i < 3; i++)
+        {
+            float x = left + i % 2 * (cell + gap), y = top + i / 2 * (cell + gap);
+            c.DrawRoundRect(new SKRect(x, y, x + cell, y + cell), 8, 8, p);
+        }
+        using var plus = Line(8);
+        float cx = left + cell + gap + cell / 2, cy = top + cell + gap + cell / 2;
+        c.DrawLine(cx - 13, cy, cx + 13, cy, plus);
+        c.DrawLine(cx, cy - 13, cx, cy + 13, plus);
     }
 
     static void StarIcon(SKCanvas c, SKPaint p)

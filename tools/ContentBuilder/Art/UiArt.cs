@@ -23,6 +23,8 @@ public static class UiArt
         yield return new("UI/panel_bar", 96, 96, 36, c => Panel(c, new SKRect(0, 0, 96, 96), 28, Hex(0x1C6E50), Hex(0x0F4A35), Gold, 3));
         yield return new("UI/row_list", 160, 112, 40, c => Panel(c, new SKRect(0, 0, 160, 112), 26, Hex(0xFFFBF0), Hex(0xF1E3C6), Hex(0xD9B86A), 3));
         yield return new("UI/row_list_pressed", 160, 112, 40, c => Panel(c, new SKRect(0, 0, 160, 112), 26, Hex(0x2A9B71), Hex(0x167052), Gold, 3));
+        yield return new("UI/row_list_current", 160, 112, 40, c => Panel(c, new SKRect(0, 0, 160, 112), 26, Hex(0xE6F6EC), Hex(0xC2E8D1), Hex(0x1F9A6E), 8));
+        yield return new("UI/badge", 96, 48, 22, c => Badge(c, new SKRect(0, 0, 96, 48), Hex(0xE07B2A)));
         yield return new("UI/toggle_on", 128, 72, 0, c => Toggle(c, 128, 72, true));
         yield return new("UI/toggle_off", 128, 72, 0, c => Toggle(c, 128, 72, false));
         yield return new("UI/slider_track", 96, 32, 16, c => Bar(c, new SKRect(2, 4, 94, 28), Hex(0x8F8573), Hex(0xC9BFAA), Hex(0x6E6454)));

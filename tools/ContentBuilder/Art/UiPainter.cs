@@ -28,6 +28,20 @@ public static class UiPainter
         c.DrawRoundRect(Inset(body, 1.25f), radius, radius, rim);
     }
 
+    /// <summary>A small flat pill with a lighter top, for marks such as "New" on a list row.</summary>
+    public static void Badge(SKCanvas c, SKRect r, SKColor face)
+    {
+        float radius = r.Height / 2;
+        using (var fill = Fill(face))
+        {
+            fill.Shader = SKShader.CreateLinearGradient(new SKPoint(0, r.Top), new SKPoint(0, r.Bottom),
+                [Mix(face, SKColors.White, 0.3f), face, Mix(face, SKColors.Black, 0.12f)], [0f, 0.55f, 1f], SKShaderTileMode.Clamp);
+            c.DrawRoundRect(Inset(r, 1f), radius, radius, fill);
+        }
+        using var rim = Stroke(Mix(face, SKColors.Black, 0.35f), 2f);
+        c.DrawRoundRect(Inset(r, 2f), radius - 1, radius - 1, rim);
+    }
+
     /// <summary>A cream card with a gold double border, for popups and rows.</summary>
     public static void Panel(SKCanvas c, SKRect r, float radius, SKColor fillTop, SKColor fillBottom, SKColor border, float borderWidth)
     {
