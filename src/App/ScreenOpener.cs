@@ -10,7 +10,7 @@ namespace App;
 /// </summary>
 public sealed class ScreenOpener : Component
 {
-    public static readonly string[] Screens = ["statistics", "daily", "deal", "lost"];
+    public static readonly string[] Screens = ["statistics", "daily", "deal", "lost", "options"];
     const int TitleSettleFrames = 150;
 
     string m_strScreen = "";
@@ -46,6 +46,8 @@ public sealed class ScreenOpener : Component
         {
             case "statistics": title.OnClickStatistics(); break;
             case "daily": title.OnClickDaily(); break;
+            // Over the title rather than the game: the same popup, reached without playing first.
+            case "options": FormManager.GetInstance().PushFormBack(MenuTemplates.m_optionPopup.Instantiate<IBaseForm>()); break;
             case "deal": title.OnClickSelectLevel(); break;
             case "lost":
                 LostBoardFixture.Write(GameDB.GetInstance());

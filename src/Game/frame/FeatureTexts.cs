@@ -8,6 +8,10 @@ namespace Game;
 /// </summary>
 public static class FeatureTexts
 {
+    // Redo, in the help's key table
+    public const string RedoKeys = "Shift+Z or Ctrl+Y";
+    public const string Redo = "redo";
+
     // Lost board
     public const string BoardLost = "This board can no longer be cleared";
     public const string UndoToWinnable = "Undo to Winnable";

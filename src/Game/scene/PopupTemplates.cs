@@ -75,7 +75,7 @@ public static partial class PopupTemplates
             "The gauge drains with time and hints and\nfills with every pair: keep it high for stars.",
             150f, 330f, width, 26f);
         UiKit.Label(panel, "KeysTitle", "Keyboard", 30f, new Vector2(0f, -80f), new Vector2(480f, 40f), UiKit.Palette.Jade);
-        KeyTable(panel, -185f, ["H", "Z or Ctrl+Z", "Shift+Z or Ctrl+Y", "S", "Escape"], ["hint", "undo", "redo", "shuffle", "back / pause"]);
+        KeyTable(panel, -185f, ["H", "Z or Ctrl+Z", FeatureTexts.RedoKeys, "S", "Escape"], ["hint", "undo", FeatureTexts.Redo, "shuffle", "back / pause"]);
         var back = UiKit.TextButton(panel, "Back", "Back", new Vector2(0f, -350f), ButtonSize, primary: true);
         var popup = root.AddComponent<HelpPopup>();
         back.OnClick.AddListener(popup.OnClickBack);

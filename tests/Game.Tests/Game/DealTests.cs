@@ -138,4 +138,15 @@ public sealed class DealTests
         var book = GameStatistics.GetInstance().book;
         Assert.Equal((2, 0, 1), (book.Overall.Started, book.Overall.Cleared, book.Recent.Count));
     }
+
+    [Fact]
+    public void The_pause_popup_shows_the_number_of_the_deal_on_the_board()
+    {
+        using var game = new GameScreenFixture(s_threeRows).Open();
+        game.Platform.Enqueue(input => input.KeysPressed.Add(Key.Escape));
+        game.StepUntil(() => FormManager.GetInstance().GetTopForm() is PausePopup, "the pause popup");
+        var pause = (PausePopup)FormManager.GetInstance().GetTopForm()!;
+        Assert.Equal(FeatureTexts.DealLine(game.Board.boardData.m_deal!.Value, null), pause.m_txtDeal!.Content);
+        Assert.StartsWith(FeatureTexts.DealCaption + " 01-001-", pause.m_txtDeal.Content);
+    }
 }
