@@ -116,4 +116,25 @@ public sealed class WinnabilityTests
         Assert.Equal(SolverOutcome.OutOfBudget, game.Mediator.winnability);
         Assert.Null(game.Mediator.lostBoardNotice);
     }
+
+    [Fact]
+    public void Frames_of_play_with_the_verdict_told_allocate_nothing()
+    {
+        using var game = Resume(1f / 60f, s_trap);
+        LoseTheBoard(game);
+        game.StepFor(1f);
+        Assert.Equal(0, AllocatedOver(game, 50));
+    }
+
+    /// <summary>Frames within one second of the play clock: its label, redrawn once a second, allocates its own text.</summary>
+    static long AllocatedOver(GameScreenFixture game, int frames)
+    {
+        var data = game.Board.boardData;
+        game.StepUntil(() => data.m_fClearTime % 1f < 0.05f, "the clock just past a second");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(frames);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(data.m_fClearTime % 1f > 0.05f, "the frames stayed within one second of the clock");
+        return allocated;
+    }
 }
