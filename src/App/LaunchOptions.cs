@@ -15,7 +15,7 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
         ("--bench", "window only: a scripted game with frame figures beside a bare raylib loop"),
         ("--autoplay N", "headless only: a bot plays N whole games; exits 0 when every game cleared"),
         ("--seed S", "the seed of the bot's choices and of the game's generator"),
-        ("--open SCREEN", "answer the consent question and open statistics, daily, deal, options or lost over the title"),
+        ("--open SCREEN", "answer the consent question and open statistics, daily, deal, options, pause or lost"),
         ("--verbose", "every log line on stderr too, not only warnings and errors"),
         ("--check-layouts DIR", "read every layout file in DIR, report each layout; exit 0 when all are ok"),
         ("--help, -h", "print this help and exit"),

@@ -10,7 +10,7 @@ namespace App;
 /// </summary>
 public sealed class ScreenOpener : Component
 {
-    public static readonly string[] Screens = ["statistics", "daily", "deal", "lost", "options"];
+    public static readonly string[] Screens = ["statistics", "daily", "deal", "lost", "options", "pause"];
     const int TitleSettleFrames = 150;
 
     string m_strScreen = "";
@@ -20,11 +20,14 @@ public sealed class ScreenOpener : Component
     public static void Add(FrameLoop loop, string screen) =>
         new GameObject("ScreenOpener", loop.Scene).AddComponent<ScreenOpener>().m_strScreen = screen;
 
-    // The level selection takes its own time to open; the entry goes over it once it answers.
-    void OpenDealEntryOverSelection()
+    // The level selection and the game take their time to open; the second screen goes over them once they answer.
+    void OpenSecondScreen()
     {
-        if (m_strScreen != "deal" || FormManager.GetInstance().GetTopForm() is not StageListPopup selection || ++m_nTitleFrames < 2 * TitleSettleFrames) return;
-        selection.OnClickDealNumber();
+        if (++m_nTitleFrames < 2 * TitleSettleFrames) return;
+        var top = FormManager.GetInstance().GetTopForm();
+        if (m_strScreen == "deal" && top is StageListPopup selection) selection.OnClickDealNumber();
+        else if (m_strScreen == "pause" && top is GameForm { isBuilt: true } game && game.gameMediator.topState is GameMediator.StateNormal) FormManager.GetInstance().HandleMessage(GameMsg.Create(MsgID.System_OnKeyBack));
+        else return;
         m_strScreen = "";
     }
 
@@ -37,7 +40,7 @@ public sealed class ScreenOpener : Component
         }
         if (m_bOpened)
         {
-            OpenDealEntryOverSelection();
+            OpenSecondScreen();
             return;
         }
         if (FormManager.GetInstance().GetTopForm() is not TitleForm title || ++m_nTitleFrames < TitleSettleFrames) return;
@@ -49,6 +52,7 @@ public sealed class ScreenOpener : Component
             // Over the title rather than the game: the same popup, reached without playing first.
             case "options": FormManager.GetInstance().PushFormBack(MenuTemplates.m_optionPopup.Instantiate<IBaseForm>()); break;
             case "deal": title.OnClickSelectLevel(); break;
+            case "pause": title.OnClickQuickStart(); break;
             case "lost":
                 LostBoardFixture.Write(GameDB.GetInstance());
                 title.OnClickContinue();

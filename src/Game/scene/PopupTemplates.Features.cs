@@ -23,8 +23,8 @@ public static partial class PopupTemplates
         const float width = 660f;
         var (root, panel) = Frame("StatisticsPopup", FeatureTexts.StatisticsTitle, StatsPanelHeight, shifted: false, width);
 
-        var previous = UiKit.IconButton(panel, "Previous", "back", new Vector2(-250f, 404f), 64f);
-        var next = UiKit.IconButton(panel, "Next", "play", new Vector2(250f, 404f), 64f);
+        var previous = ArrowButton(panel, "Previous", new Vector2(-250f, 404f), forward: false);
+        var next = ArrowButton(panel, "Next", new Vector2(250f, 404f), forward: true);
         var category = UiKit.Label(panel, "Category", "", 32f, new Vector2(0f, 404f), new Vector2(380f, 48f), UiKit.Palette.Jade);
 
         var values = new List<Text>();
@@ -57,6 +57,14 @@ public static partial class PopupTemplates
         return root;
     }
 
+    /// <summary>A round button with the back arrow, turned to point forward for the next page.</summary>
+    static Button ArrowButton(Transform panel, string name, Vector2 position, bool forward)
+    {
+        var button = UiKit.IconButton(panel, name, "back", position, 64f);
+        if (forward && button.gameObject.FindChild("Icon") is { } icon) icon.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        return button;
+    }
+
     /// <summary>Card <paramref name="index"/> of a three-by-three grid: the value large, its caption under it.</summary>
     static Text StatCard(Transform panel, int index, string caption)
     {
@@ -75,8 +83,8 @@ public static partial class PopupTemplates
     {
         const float width = 660f;
         var (root, panel) = Frame("DailyPopup", FeatureTexts.DailyTitle, 1120f, shifted: false, width);
-        var previous = UiKit.IconButton(panel, "PreviousMonth", "back", new Vector2(-250f, 410f), 64f);
-        var next = UiKit.IconButton(panel, "NextMonth", "play", new Vector2(250f, 410f), 64f);
+        var previous = ArrowButton(panel, "PreviousMonth", new Vector2(-250f, 410f), forward: false);
+        var next = ArrowButton(panel, "NextMonth", new Vector2(250f, 410f), forward: true);
         var month = UiKit.Label(panel, "Month", "", 32f, new Vector2(0f, 410f), new Vector2(380f, 48f), UiKit.Palette.Jade);
         for (int k = 0; k < 7; k++)
             UiKit.Label(panel, "WeekDay" + k, FeatureTexts.WeekDays[k], 22f, new Vector2(CalendarX(k), CalendarTop + 72f), new Vector2(80f, 30f),
