@@ -21,9 +21,11 @@ public sealed record AutoplayReport(int Games, int Clears, int Exceptions, int S
 /// consent question, quick-starts, matches free pairs and now and then asks for a hint, undoes, shuffles,
 /// pauses, holds Escape, leaves the window, opens the options (and their reset), goes back to the title and
 /// continues, then takes the result and moves on, visiting a new category after each clear. As a soak it varies
-/// each game's frame time and answer timing and stops when the game stalls.
+/// each game's frame time and answer timing and stops when the game stalls. With <see cref="Keyboard"/> it never
+/// touches the pointer: it moves the focus and the tile cursor with keys, looking at the ring and the cursor as a
+/// player would.
 /// </summary>
-public sealed class PlayerBot
+public sealed partial class PlayerBot
 {
     const float SettleSeconds = 0.35f;
     const int ButtonSettleFrames = 20;
@@ -53,17 +55,26 @@ public sealed class PlayerBot
     int m_nMenuTries;
     long m_lAllocatedAtFirstClear = -1;
     Component? m_lastVisited;
+    readonly int? m_nOnlyCategory;
 
     /// <param name="loop">The game's frame loop, read to see the screen the bot plays.</param>
     /// <param name="enqueue">Queues an input change for a coming frame, one per frame (the host's script).</param>
     /// <param name="seed">Seeds the bot's own choices.</param>
-    public PlayerBot(FrameLoop loop, Action<Action<FrameInput>> enqueue, int seed)
+    /// <param name="onlyCategory">When set, every game is chosen in this category through the level selection.</param>
+    /// <param name="keyboard">Plays by keys alone.</param>
+    public PlayerBot(FrameLoop loop, Action<Action<FrameInput>> enqueue, int seed, int? onlyCategory = null, bool keyboard = false)
     {
+        Keyboard = keyboard;
         m_loop = loop;
+        m_nOnlyCategory = onlyCategory;
+        if (onlyCategory is { } only) m_nWantedCategory = only;
         m_enqueue = enqueue;
         m_random = new Random(seed);
         GameRandom.InitState(seed);
     }
+
+    /// <summary>Plays with keys only: the pointer never moves or presses.</summary>
+    public bool Keyboard { get; }
 
     /// <summary>Runs one frame of the game; the benchmark measures here.</summary>
     public Action<FrameLoop> StepFrame { get; set; } = static loop => loop.Step();
@@ -167,10 +178,14 @@ public sealed class PlayerBot
         }
     }
 
-    /// <summary>Continue or Quick Start; in the soak the window is now and then left just after, while the music changes.</summary>
+    /// <summary>
+    /// Continue or Quick Start, or Select Level when the bot keeps to one category (the others may land anywhere); in
+    /// the soak the window is now and then left just after, while the music changes.
+    /// </summary>
     void LeaveTheTitle(TitleForm title)
     {
-        if (AnswerFirst(title.gameObject, "Button3", "Button0") && isSoak && m_random.Next(4) == 0) LeaveTheWindow();
+        string[] buttons = m_nOnlyCategory is null ? ["Button3", "Button0"] : ["Button1"];
+        if (AnswerFirst(title.gameObject, buttons) && isSoak && m_random.Next(4) == 0) LeaveTheWindow();
     }
 
     void PlayTurn(GameMediator game)
@@ -182,6 +197,11 @@ public sealed class PlayerBot
             return;
         }
         var board = game.gameBoard;
+        if (Keyboard && m_keyPair is not null)
+        {
+            PlayPairByKeys(board);
+            return;
+        }
         int roll = m_random.Next(100);
         if (roll < 3) PressKey(Key.H);
         else if (roll < 5 && board.deadTiles.Count > 1) PressKey(Key.Z);
@@ -192,8 +212,12 @@ public sealed class PlayerBot
         else if (isSoak && roll < 10) (m_strWantedMenuItem, m_nMenuTries) = (HomeItem, 0);
         else if (FindFreePair(board) is var (first, second))
         {
-            Touch(first);
-            Touch(second);
+            if (Keyboard) StartPairByKeys(first, second);
+            else
+            {
+                Touch(first);
+                Touch(second);
+            }
         }
         else Settle();
     }
@@ -204,20 +228,21 @@ public sealed class PlayerBot
         var menu = game.gameMenu.gameObject;
         if (FindButton(menu, item) is { } button)
         {
+            if (!Click(button)) return;
             m_strWantedMenuItem = null;
             if (item == OptionsItem) Paths.Options++;
             else Paths.TitleVisits++;
-            Click(button);
             Settle();
             return;
         }
-        if (++m_nMenuTries > MenuTries)
+        // By keys every Tab towards the button is a try of its own.
+        if (++m_nMenuTries > (Keyboard ? MenuTries * MaxFocusSteps : MenuTries))
         {
             m_strWantedMenuItem = null;
             return;
         }
         // While the menu slides out its main button does not answer; the bot waits for the items.
-        if (FindButton(menu, "MainButton") is { } main) Click(main);
+        if (FindButton(menu, "MainButton") is { } main && !Click(main)) return;
         Settle();
     }
 
@@ -226,8 +251,7 @@ public sealed class PlayerBot
     {
         if (m_bWantReset && FindButton(options.gameObject, "Reset") is { } reset)
         {
-            m_bWantReset = false;
-            Answer(reset);
+            if (Answer(reset)) m_bWantReset = false;
             return;
         }
         AnswerFirst(options.gameObject, "Back");
@@ -268,9 +292,8 @@ public sealed class PlayerBot
             return;
         }
         var db = GameDB.GetInstance();
-        m_nWantedCategory = (db.playingCategory + 1) % db.categoryCount;
-        Answer(levels);
-        m_answeredResult = result;
+        m_nWantedCategory = m_nOnlyCategory ?? (db.playingCategory + 1) % db.categoryCount;
+        if (Answer(levels)) m_answeredResult = result;
     }
 
     /// <summary>On the stage page, scrolls to the wanted category and picks it; on the level page, picks a visible level.</summary>
@@ -278,8 +301,14 @@ public sealed class PlayerBot
     {
         if (selection.m_levelList is { } levelList && levelList.gameObject.ActiveInHierarchy && levelList.m_scrollRect?.Viewport is { } levelView)
         {
+            if (m_nOnlyCategory is { } only && GameDB.GetInstance().playingCategory != only)
+            {
+                AnswerFirst(selection.gameObject, "Stage");
+                return;
+            }
             var rows = VisibleButtons<LevelListItem>(levelList.gameObject, levelView, item => item.m_button);
-            if (rows.Count > 0) Answer(rows[m_random.Next(rows.Count)]);
+            if (Keyboard && FocusedButton() is { } focused && rows.Contains(focused)) Answer(focused);
+            else if (rows.Count > 0) Answer(rows[m_random.Next(rows.Count)]);
             else WaitForAnswer();
             return;
         }
@@ -288,6 +317,11 @@ public sealed class PlayerBot
         stageList.gameObject.GetComponentsInChildren(items);
         var wanted = items.Find(item => item.m_nCategoryIndex == Math.Max(0, m_nWantedCategory));
         if (wanted?.m_button is not { } button) { WaitForAnswer(); return; }
+        if (Keyboard)
+        {
+            WalkStageListByKeys(items, button);
+            return;
+        }
         var center = CenterOf(button.gameObject);
         if (stageView.Contains(center))
         {
@@ -358,11 +392,15 @@ public sealed class PlayerBot
     static T? FindActive<T>(string name) where T : Component =>
         GameObject.Find(name) is { ActiveInHierarchy: true } obj ? obj.GetComponent<T>() : null;
 
-    /// <summary>A popup's answer: at once in a game of quick answers (tried again until it is taken), else after a while.</summary>
-    void Answer(Button button)
+    /// <summary>
+    /// A popup's answer: at once in a game of quick answers (tried again until it is taken), else after a while.
+    /// False when the keys only took a step of the focus towards the button.
+    /// </summary>
+    bool Answer(Button button)
     {
-        Click(button);
+        if (!Click(button)) return false;
         WaitForAnswer();
+        return true;
     }
 
     void WaitForAnswer()
@@ -383,7 +421,13 @@ public sealed class PlayerBot
         else m_nIdleFrames = ButtonSettleFrames;
     }
 
-    void Click(Button button) => PressAt(CenterOf(button.gameObject));
+    /// <summary>Presses a button; by keys this may first take a step of the focus towards it. True when it was pressed.</summary>
+    bool Click(Button button)
+    {
+        if (Keyboard) return PressByKeys(button);
+        PressAt(CenterOf(button.gameObject));
+        return true;
+    }
 
     void Touch(MahjongTile tile)
     {

@@ -17,7 +17,10 @@ internal static class KeyMap
             (Key.Enter, KeyboardKey.KpEnter), (Key.Space, KeyboardKey.Space),
             (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
             (Key.F11, KeyboardKey.F11),
-            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+            (Key.Tab, KeyboardKey.Tab), (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
         };
         for (var k = Key.A; k <= Key.Z; k++) pairs.Add((k, KeyboardKey.A + (k - Key.A)));
         for (var k = Key.D0; k <= Key.D9; k++)
@@ -28,13 +31,16 @@ internal static class KeyMap
         return pairs.ToArray();
     }
 
+    /// <summary>Moving keys repeat while held, as in any list or text field; the others act once per press.</summary>
+    static bool Repeats(Key key) => key is >= Key.Up and <= Key.Tab or >= Key.PageUp and <= Key.End;
+
     public static void Fill(FrameInput input)
     {
         input.KeysHeld.Clear();
         foreach (var (key, code) in Pairs)
         {
             if (Raylib.IsKeyDown(code)) input.KeysHeld.Add(key);
-            if (Raylib.IsKeyPressed(code)) input.KeysPressed.Add(key);
+            if (Raylib.IsKeyPressed(code) || (Repeats(key) && Raylib.IsKeyPressedRepeat(code))) input.KeysPressed.Add(key);
         }
         AddQueuedPresses(input, s_nextQueuedPress);
     }

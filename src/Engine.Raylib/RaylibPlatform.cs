@@ -15,6 +15,7 @@ public sealed class RaylibPlatform : IPlatform
 {
     readonly RaylibGraphicsDevice _graphics = new();
     readonly RaylibRenderer _renderer;
+    readonly GamepadMap _gamepad = new();
     readonly Vector2 _logicalSize;
     readonly string? _stateFile;
     readonly PlacementSaver _saver = new();
@@ -147,6 +148,7 @@ public sealed class RaylibPlatform : IPlatform
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.Wheel = InputMapping.Wheel(Raylib.GetMouseWheelMoveV());
         KeyMap.Fill(input);
+        _gamepad.Fill(input);
         ReportWindowState(input);
         TrackPlacement();
         if (Raylib.WindowShouldClose()) input.QuitRequested = _quit = true;

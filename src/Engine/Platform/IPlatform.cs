@@ -6,7 +6,7 @@ namespace Engine;
 public enum Key
 {
     Escape, Backspace, Enter, Space, LeftControl, RightControl, F11,
-    LeftShift, RightShift,
+    Up, Down, Left, Right, Tab, LeftShift, RightShift, PageUp, PageDown, Home, End,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
 }
@@ -22,6 +22,7 @@ public sealed class FrameInput
     /// <summary>Wheel movement this frame; positive scrolls content up.</summary>
     public float Wheel;
     public readonly HashSet<Key> KeysHeld = new();
+    /// <summary>Keys that went down this frame, and held keys the platform repeats (arrows, paging).</summary>
     public readonly HashSet<Key> KeysPressed = new();
     /// <summary>Set for a frame when focus changed.</summary>
     public bool? FocusChanged;

@@ -9,7 +9,7 @@ namespace Game;
 public static class FeatureTexts
 {
     // Redo, in the help's key table
-    public const string RedoKeys = "Shift+Z or Ctrl+Y";
+    public const string RedoKeys = "Shift+Z, Ctrl+Y / R2";
     public const string Redo = "redo";
 
     // Lost board

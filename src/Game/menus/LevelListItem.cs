@@ -24,6 +24,7 @@ public sealed class LevelListItem : Component
     public LevelListItemChanger? m_colorChanger;
     public Button? m_button;
     bool m_bColorModified;
+    string? m_strSizeLine;
 
     // The colours and star places the row was built with: what a recycled row goes back to.
     readonly List<Color> m_lstImageColors = new();
@@ -53,8 +54,13 @@ public sealed class LevelListItem : Component
         CaptureTemplate();
         m_nLevel = data.m_nLevelIndex;
         if (m_imgMinimap is not null) m_imgMinimap.Sprite = GameServices.Current.GetMinimapSprite(data.m_nLevelIndex);
-        var layout = GameDB.GetInstance().GetLayout(data.m_nCategoryIndex, data.m_nLevelIndex);
-        if (m_txtLevelInfo is not null) m_txtLevelInfo.Content = $"{layout.m_nNodeCount} Tiles {layout.m_nMaxLayer + 1} Layers";
+        var db = GameDB.GetInstance();
+        var layout = db.GetLayout(data.m_nCategoryIndex, data.m_nLevelIndex);
+        string size = $"{layout.m_nNodeCount} Tiles {layout.m_nMaxLayer + 1} Layers";
+        // The player knows their own layouts by name; the size moves to the line below while there is no best time.
+        string? name = data.m_nCategoryIndex == GameDB.ImportedCategory ? db.GetImportedLayoutName(data.m_nLevelIndex) : null;
+        m_strSizeLine = name is null ? null : size;
+        if (m_txtLevelInfo is not null) m_txtLevelInfo.Content = name ?? size;
         if (m_txtLevel is not null) m_txtLevel.Content = (data.m_nLevelIndex + 1).ToString();
         if (data.m_bPlayingLevel)
         {
@@ -68,7 +74,7 @@ public sealed class LevelListItem : Component
     void ShowScore(ScoreData? score)
     {
         m_goNewMark?.SetActive(score is null);
-        if (m_txtBestTime is not null) m_txtBestTime.Content = score is null ? "" : GameUtil.TimeToString((int)score.m_fClearTime);
+        if (m_txtBestTime is not null) m_txtBestTime.Content = score is null ? m_strSizeLine ?? "" : GameUtil.TimeToString((int)score.m_fClearTime);
         if (m_groupStar is not null) m_groupStar.Transform.LocalPosition = m_vStarGroupPosition;
         int earned = score?.m_nStarCount ?? 0;
         for (int k = 0; k < 3; k++)

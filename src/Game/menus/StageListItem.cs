@@ -26,7 +26,7 @@ public sealed class StageListItem : Component
         m_listItemChanger?.Capture();
         if (bPlayingCategory) ShowAsPlaying();
         m_nCategoryIndex = nCategoryIndex;
-        if (m_txtCategoryName is not null) m_txtCategoryName.Content = DisplayName(GameDB.m_layoutNames[nCategoryIndex]);
+        if (m_txtCategoryName is not null) m_txtCategoryName.Content = CategoryName(nCategoryIndex);
         if (m_imgCateogryIcon is not null && GameServices.Current.CategoryIcon(nCategoryIndex) is { } icon)
         {
             m_imgCateogryIcon.Sprite = icon;
@@ -66,6 +66,10 @@ public sealed class StageListItem : Component
         m_imgAward.gameObject.SetActive(mark >= 0);
         if (mark >= 0) m_imgAward.Sprite = GameServices.Current.CategoryAwardMark(mark);
     }
+
+    /// <summary>The name the player sees for a category.</summary>
+    internal static string CategoryName(int nCategoryIndex) =>
+        nCategoryIndex == GameDB.ImportedCategory ? ImportTexts.CategoryName : DisplayName(GameDB.m_layoutNames[nCategoryIndex]);
 
     internal static string DisplayName(string name) => name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..];
 }

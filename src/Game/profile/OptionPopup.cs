@@ -21,6 +21,7 @@ public sealed partial class OptionPopup : Component, IBaseForm
     public Toggle? m_showGageControl;
     public Toggle? m_showPairCountControl;
     public Toggle? m_showTimeControl;
+    public Toggle? m_reduceMotionControl;
     public Toggle? m_warnLostControl;
     public GameObject? m_groupBackgroundArts;
     public GameObject? m_groupTileArts;
@@ -74,6 +75,7 @@ public sealed partial class OptionPopup : Component, IBaseForm
         GameServices.Current.PlayButtonSound();
         FormManager.GetInstance().PushFormBack(PopupTemplates.Statistics.Instantiate<IBaseForm>());
     }
+
     public void OnClickMoreGame() => SocialManager.GetInstance().OpenMoreGame();
     public void OnBGMSlideChanged(float value) => Send(GameMsg.Create(MsgID.GameMsg_BGMRatioChanged).SetFloatParam(value));
     public void OnEFMSlideChanged(float value) => Send(GameMsg.Create(MsgID.GameMsg_EFMRatioChanged).SetFloatParam(value));
@@ -86,11 +88,18 @@ public sealed partial class OptionPopup : Component, IBaseForm
     public void OnShowPairCount(bool on) => SendBool(MsgID.GameMsg_ShowPairChanged, on);
     public void OnShowTime(bool on) => SendBool(MsgID.GameMsg_ShowTimeChanged, on);
 
-    /// <summary>Kept in the play settings, not the options file; the next position checked follows it.</summary>
+    /// <summary>Kept in the accessibility settings, not the options file; takes effect with the next board animation.</summary>
+    public void OnReduceMotionChanged(bool on)
+    {
+        GameServices.Current.PlayButtonSound();
+        AccessSettings.GetInstance().reduceMotion = on;
+    }
+
+    /// <summary>Kept in the accessibility settings, not the options file; the next position checked follows it.</summary>
     public void OnWarnLostChanged(bool on)
     {
         GameServices.Current.PlayButtonSound();
-        PlaySettings.GetInstance().warnLostBoard = on;
+        AccessSettings.GetInstance().warnLostBoard = on;
     }
 
     public void OnBackgroundArtChanged(int nIndex)
@@ -138,7 +147,8 @@ public sealed partial class OptionPopup : Component, IBaseForm
         m_showGageControl?.SetIsOnWithoutNotify(option.showGage);
         m_showPairCountControl?.SetIsOnWithoutNotify(option.showPair);
         m_showTimeControl?.SetIsOnWithoutNotify(option.showTime);
-        m_warnLostControl?.SetIsOnWithoutNotify(PlaySettings.GetInstance().warnLostBoard);
+        m_reduceMotionControl?.SetIsOnWithoutNotify(AccessSettings.GetInstance().reduceMotion);
+        m_warnLostControl?.SetIsOnWithoutNotify(AccessSettings.GetInstance().warnLostBoard);
         PickerToggle(m_groupBackgroundArts, option.backgroundIndex, nested: true)?.SetIsOnWithoutNotify(true);
         PickerToggle(m_groupTileArts, option.tileIndex, nested: false)?.SetIsOnWithoutNotify(true);
     }

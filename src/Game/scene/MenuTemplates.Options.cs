@@ -7,7 +7,7 @@ namespace Game;
 public static partial class MenuTemplates
 {
     // Rows are packed so the reset control at the end stays inside the panel above the banner.
-    const float OptionRowHeight = 44f;
+    const float OptionRowHeight = 41f;
 
     static GameObject BuildOptionPopup()
     {
@@ -36,7 +36,6 @@ public static partial class MenuTemplates
         popup.m_bgmControl = SliderRow(b, "Music", ref y, popup.OnBGMSlideChanged);
         popup.m_efmControl = SliderRow(b, "Sound effects", ref y, popup.OnEFMSlideChanged);
         popup.m_brightnessControl = SliderRow(b, "Tile brightness", ref y, popup.OnBrightnessChanged);
-        y -= 6f;
         popup.m_highlightControl = SwitchRow(b, "Highlight free tiles", ref y, popup.OnDefaultTileHighlightChanged);
         popup.m_useMatchAnimation = SwitchRow(b, "Match animation", ref y, popup.OnTileMatchChanged);
         popup.m_autoZoomInControl = SwitchRow(b, "Automatic zoom", ref y, popup.OnAutoZoomInChanged);
@@ -44,6 +43,7 @@ public static partial class MenuTemplates
         popup.m_showGageControl = SwitchRow(b, "Show star gauge", ref y, popup.OnShowGageChanged);
         popup.m_showPairCountControl = SwitchRow(b, "Show pair count", ref y, popup.OnShowPairCount);
         popup.m_showTimeControl = SwitchRow(b, "Show play time", ref y, popup.OnShowTime);
+        popup.m_reduceMotionControl = SwitchRow(b, "Reduce motion", ref y, popup.OnReduceMotionChanged);
         popup.m_warnLostControl = SwitchRow(b, FeatureTexts.WarnLostOption, ref y, popup.OnWarnLostChanged);
 
         y -= 10f;
@@ -54,9 +54,9 @@ public static partial class MenuTemplates
         popup.m_groupBackgroundArts = Picker(b, "GroupBackgroundArts", ref y, GameDB.BackgroundCount + 1, new Vector2(40f, 72f), 8, nested: true,
             BackgroundPreview, popup.OnBackgroundArtChanged);
 
-        TextButton(b, "Statistics", FeatureTexts.StatisticsButton, new Vector2(-165f, y - 20f), new Vector2(300f, 68f))
+        TextButton(b, "Statistics", FeatureTexts.StatisticsButton, new Vector2(-165f, y - 12f), new Vector2(300f, 68f))
             .gameObject.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f)).GetComponent<Button>()!.OnClick.AddListener(popup.OnClickStatistics);
-        var reset = Node(b, "GroupGameReset", new Vector2(165f, y - 20f), new Vector2(300f, 72f)).Anchor(new Vector2(0.5f, 1f));
+        var reset = Node(b, "GroupGameReset", new Vector2(165f, y - 12f), new Vector2(300f, 72f)).Anchor(new Vector2(0.5f, 1f));
         TextButton(reset.Transform, "Reset", "Reset progress", Vector2.Zero, new Vector2(300f, 68f), primary: false).OnClick.AddListener(popup.OnClickGameReset);
         popup.m_groupGameReset = reset;
 

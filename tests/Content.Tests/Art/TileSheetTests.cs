@@ -80,6 +80,36 @@ public class TileSheetTests
             }
     }
 
+    /// <summary>Set 6's suits, by their first and last face: circles, bamboo, characters, winds, dragons, joker, seasons, flowers.</summary>
+    static readonly (int First, int Last)[] s_suits = [(0, 8), (9, 17), (18, 26), (27, 30), (31, 33), (34, 34), (35, 38), (39, 42)];
+
+    [Fact]
+    public void In_the_clear_shapes_set_the_corner_mark_tells_the_suit_by_lightness_alone()
+    {
+        using var sheet = Sheet(6);
+        // The mark's corner of the face, in grey: what a player who sees no hue still sees.
+        bool[] Mark(int b)
+        {
+            var (ox, oy) = Origin(b);
+            var dark = new List<bool>();
+            for (int cy = 4; cy < 27; cy++)
+                for (int cx = 57; cx < 80; cx++)
+                {
+                    var c = sheet.GetPixel(ox + cx, sheet.Height - 1 - (oy + Cell - 1 - cy));
+                    dark.Add(0.2126 * c.Red + 0.7152 * c.Green + 0.0722 * c.Blue < 110);
+                }
+            return [.. dark];
+        }
+        int Differing(int a, int b) => Mark(a).Zip(Mark(b)).Count(p => p.First != p.Second);
+        for (int i = 0; i < s_suits.Length; i++)
+        {
+            var (first, last) = s_suits[i];
+            for (int b = first + 1; b <= last; b++) Assert.True(Differing(first, b) <= 4, $"faces {first} and {b} carry different marks");
+            for (int j = i + 1; j < s_suits.Length; j++)
+                Assert.True(Differing(first, s_suits[j].First) > 40, $"faces {first} and {s_suits[j].First} carry marks alike");
+        }
+    }
+
     static SKColor[] FacePixels(SKBitmap sheet, int b)
     {
         var (ox, oy) = Origin(b);

@@ -70,6 +70,31 @@ public sealed class AutoplayTests : IDisposable
         Assert.InRange(times.Max(), 1f / 21f, 1f / 20f);
     }
 
+    [Fact]
+    public void With_a_category_every_game_is_chosen_there_even_the_players_own_layouts()
+    {
+        var layouts = Directory.CreateDirectory(Path.Combine(m_folder, ImportedLayouts.FolderName)).FullName;
+        File.WriteAllText(Path.Combine(layouts, "row.txt"), "name: Row\nlayer\nAABBAABB\nAABBAABB\n");
+        File.WriteAllText(Path.Combine(layouts, "pair.map"), "<mahjongg><map name=\"Pair\"><layer z=\"0\"><tile x=\"0\" y=\"0\"/><tile x=\"1\" y=\"0\"/></layer></map></mahjongg>");
+
+        var report = Autoplayer.Play(3, seed: 5, out var categories, out _, category: "my layouts");
+
+        Assert.True(report.Success, report.ToString());
+        Assert.Equal([GameDB.ImportedCategory, GameDB.ImportedCategory, GameDB.ImportedCategory], categories);
+    }
+
+    [Theory]
+    [InlineData("sixth sense")]
+    [InlineData("My layouts")]
+    [InlineData("19")]
+    public void A_category_that_is_not_there_or_has_no_levels_is_refused_with_the_list(string category)
+    {
+        var report = Autoplayer.Play(1, seed: 5, out _, out _, category);
+
+        Assert.False(report.Success);
+        Assert.Contains("0 traditional", report.FirstError, StringComparison.Ordinal);
+    }
+
     public void Dispose()
     {
         GameServices.Reset();

@@ -99,7 +99,7 @@ public sealed class WinnabilityTests
     public void With_the_warning_off_a_lost_board_says_nothing()
     {
         using var game = Resume(1f / 60f, s_trap);
-        PlaySettings.GetInstance().warnLostBoard = false;
+        AccessSettings.GetInstance().warnLostBoard = false;
         LoseTheBoard(game);
         Assert.Equal(SolverOutcome.Unclearable, game.Mediator.winnability);
         Assert.Null(game.Mediator.lostBoardNotice);

@@ -36,6 +36,11 @@ public static class ArtBuilder
             var stacks = StackReview.Render(sheet, stackBackgrounds);
             ArtIo.SavePng(stacks, Path.Combine(review, $"stacks-Tile{n}.png"));
             stackPages.Add(stacks);
+            if (TileStyle.All[n - 1].Outline)
+            {
+                using var seen = ReviewSheets.ColourVision(sheetReview);
+                ArtIo.SavePng(seen, Path.Combine(review, $"tiles-Tile{n}-colour-vision.png"));
+            }
         }
         using (var all = ReviewSheets.Grid(stackPages, 2, stackPages[0].Width / 2, stackPages[0].Height / 2, new SkiaSharp.SKColor(24, 24, 24)))
             ArtIo.SaveJpeg(all, Path.Combine(docs, "tile-sets.jpg"));

@@ -22,11 +22,13 @@ public static class FacePainter
         var (index, indexColor) = IndexOf(face, style);
         bool bonus = face >= 35;
         bool showIndex = index is not null && (bonus || style.Index != IndexMode.FlowersOnly);
-        var area = SymbolArea(showIndex, bonus, style);
+        bool shapes = style.Index == IndexMode.Shapes;
+        var area = SymbolArea(showIndex || shapes, bonus, style);
         canvas.Save();
         canvas.ClipRoundRect(new SKRoundRect(TileBody.FaceRect, TileBody.Radius), antialias: true);
         PaintSymbol(canvas, face, area, style);
         if (showIndex) PaintIndex(canvas, index!, indexColor, bonus, style);
+        if (shapes) SuitShapes.Paint(canvas, face, new SKRect(57, 4, 80, 27), style.Dark);
         canvas.Restore();
     }
 
@@ -57,7 +59,7 @@ public static class FacePainter
 
     static SKRect SymbolArea(bool showIndex, bool bonus, TileStyle style) => (showIndex, style.Index) switch
     {
-        (true, IndexMode.Large) => new SKRect(8, 30, 78, 107),
+        (true, IndexMode.Large or IndexMode.Shapes) => new SKRect(8, 30, 78, 107),
         (true, _) when bonus => new SKRect(7, 15, 77, 106),
         (true, _) => new SKRect(7, 17, 77, 107),
         _ => new SKRect(6, 6, 78, 106),
@@ -91,7 +93,7 @@ public static class FacePainter
 
     static void PaintIndex(SKCanvas canvas, string text, SKColor color, bool bonus, TileStyle style)
     {
-        bool large = style.Index == IndexMode.Large;
+        bool large = style.Index is IndexMode.Large or IndexMode.Shapes;
         if (bonus)
         {
             float r = large ? 12f : 7.5f;

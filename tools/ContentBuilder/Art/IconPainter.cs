@@ -22,6 +22,9 @@ public static class IconPainter
         ("figure", Figure), ("business", Business), ("oriental", Oriental), ("travel", Travel),
     ];
 
+    /// <summary>The category of the player's own layouts, after the 18: a folder holding a tile.</summary>
+    public static readonly (string Name, Action<SKCanvas, SKPaint> Draw) Imported = (Game.GameDB.ImportedCategoryKey, MyLayouts);
+
     /// <summary>Draws an icon scaled from its 96-unit design square to <paramref name="size"/> pixels.</summary>
     public static void Draw(SKCanvas canvas, int size, Action<SKCanvas, SKPaint> draw)
     {
@@ -319,6 +322,15 @@ public static class IconPainter
         c.DrawOval(new SKRect(36, 22, 60, 78), cut);
         c.DrawLine(22, 50, 74, 50, cut);
         c.DrawRect(46, 88, 4, 6, p);
+    }
+
+    static void MyLayouts(SKCanvas c, SKPaint p)
+    {
+        c.DrawRoundRect(new SKRect(8, 18, 44, 34), 6, 6, p);
+        c.DrawRoundRect(new SKRect(8, 26, 88, 84), 8, 8, p);
+        using var cut = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear };
+        c.DrawRoundRect(new SKRect(33, 36, 63, 76), 6, 6, cut);
+        c.DrawRoundRect(new SKRect(39, 42, 57, 70), 3, 3, p);
     }
 
     static void Travel(SKCanvas c, SKPaint p)

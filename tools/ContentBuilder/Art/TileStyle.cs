@@ -5,7 +5,8 @@ namespace ContentBuilder.Art;
 
 public enum FaceGrain { None, Wood, Paper }
 public enum JokerKind { Star, Coin, YinYang, Lotus, Sun }
-public enum IndexMode { FlowersOnly, Small, Large }
+/// <summary>How much a face prints besides its picture; <see cref="Shapes"/> adds a large index and a suit shape in the corners.</summary>
+public enum IndexMode { FlowersOnly, Small, Large, Shapes }
 
 /// <summary>How the faces are drawn: the painted classic faces, brush ink, bold flat shapes, or big print for small windows.</summary>
 public enum FaceCharacter { Classic, Brush, Bold, LargePrint }
@@ -46,8 +47,10 @@ public sealed record TileStyle(
             Sans: true, Character: FaceCharacter.LargePrint),
         new("wood", Hex(0xF1D9AE), Hex(0xD9B47D), Hex(0xE2C18E), Hex(0x5A3519), Hex(0x8E6234),
             Hex(0x24407A), Hex(0x2E5E22), Hex(0xA3231B), Hex(0x3A200E), Joker: JokerKind.Coin, Grain: FaceGrain.Wood),
-        new("pastel", Hex(0xFFF8F6), Hex(0xF5E6EC), Hex(0xF1E2EA), Hex(0x9C84C8), Hex(0xD8C4D6),
-            Hex(0x4F7FC9), Hex(0x3E9E78), Hex(0xE0596E), Hex(0x5B4A6B), Joker: JokerKind.Lotus),
+        // Told apart without colour: every suit has its own corner shape, a large index and strong outlines; the inks
+        // differ in lightness too, so they stay apart when hues merge.
+        new("clear shapes", Hex(0xFFFFFF), Hex(0xF3F3F0), Hex(0xE6E6E2), Hex(0x111111), Hex(0x111111),
+            Hex(0x0B3D91), Hex(0x1F7A3A), Hex(0xD4551A), Hex(0x000000), Index: IndexMode.Shapes, Joker: JokerKind.Star, Outline: true),
         new("colour-blind safe", Hex(0xFFFFFF), Hex(0xF4F4F4), Hex(0xEAEAEA), Hex(0x1A1A1A), Hex(0x1A1A1A),
             Hex(0x0060B0), Hex(0x008060), Hex(0xD55E00), Hex(0x000000), Index: IndexMode.Small, Joker: JokerKind.Star, Outline: true),
         new("bold flat", Hex(0xFFFFFF), Hex(0xFFFFFF), Hex(0xF0EEEA), Hex(0xE8553A), Hex(0xE3DED6),

@@ -39,6 +39,8 @@ public static class UiArt
         yield return new("UI/award_cleared", 96, 96, 0, c => Award(c, 96, false));
         yield return new("UI/award_allstars", 96, 96, 0, c => Award(c, 96, true));
         yield return new("UI/hint_marker", 120, 148, 0, c => FaceGlow(c, 120, 148, Hex(0xFFD23F), 4, 6));
+        yield return new("UI/tile_cursor", 132, 160, 0, c => CornerBrackets(c, 132, 160, 8, 30));
+        yield return new("UI/focus_ring", 96, 96, 40, c => FocusRing(c, 96, 30));
         yield return new("UI/tile_glow", 120, 148, 0, c => FaceGlow(c, 120, 148, SKColors.White, 3, 8));
         yield return new("UI/banner_mask", 8, 8, 0, c => c.Clear(Hex(0x10281F)));
         yield return new("UI/title_logo", 1024, 420, 0, c => TitleLogo(c, 1024, 420));
@@ -51,7 +53,7 @@ public static class UiArt
             int size = name.EndsWith("_small", StringComparison.Ordinal) ? 48 : 96;
             yield return new($"UI/Icons/{name}", size, size, 0, c => IconPainter.Draw(c, size, draw));
         }
-        foreach (var (name, draw) in IconPainter.Categories)
+        foreach (var (name, draw) in IconPainter.Categories.Append(IconPainter.Imported))
             yield return new($"UI/Category/{name}", 128, 128, 0, c => IconPainter.Draw(c, 128, draw));
     }
 
