@@ -7,7 +7,7 @@ namespace Game;
 public static partial class MenuTemplates
 {
     // Rows are packed so the reset control at the end stays inside the panel above the banner.
-    const float OptionRowHeight = 41f;
+    const float OptionRowHeight = 38f;
 
     static GameObject BuildOptionPopup()
     {
@@ -54,8 +54,9 @@ public static partial class MenuTemplates
         popup.m_groupBackgroundArts = Picker(b, "GroupBackgroundArts", ref y, GameDB.BackgroundCount + 1, new Vector2(40f, 72f), 8, nested: true,
             BackgroundPreview, popup.OnBackgroundArtChanged);
 
-        TextButton(b, "Statistics", FeatureTexts.StatisticsButton, new Vector2(-165f, y - 12f), new Vector2(300f, 68f))
-            .gameObject.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f)).GetComponent<Button>()!.OnClick.AddListener(popup.OnClickStatistics);
+        // Beside the reset, which hides until a level is cleared; the statistics are there from the first game.
+        var statistics = Node(b, "GroupStatistics", new Vector2(-165f, y - 12f), new Vector2(300f, 72f)).Anchor(new Vector2(0.5f, 1f));
+        TextButton(statistics.Transform, "Statistics", FeatureTexts.StatisticsButton, Vector2.Zero, new Vector2(300f, 68f)).OnClick.AddListener(popup.OnClickStatistics);
         var reset = Node(b, "GroupGameReset", new Vector2(165f, y - 12f), new Vector2(300f, 72f)).Anchor(new Vector2(0.5f, 1f));
         TextButton(reset.Transform, "Reset", "Reset progress", Vector2.Zero, new Vector2(300f, 68f), primary: false).OnClick.AddListener(popup.OnClickGameReset);
         popup.m_groupGameReset = reset;
@@ -76,7 +77,7 @@ public static partial class MenuTemplates
         var slider = UiKit.Slider(parent, caption + "Slider", new Vector2(150f, y), 300f, 1f);
         slider.gameObject.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f));
         slider.OnValueChanged.AddListener(onChanged);
-        y -= 54f;
+        y -= 50f;
         return slider;
     }
 
