@@ -70,10 +70,10 @@ public sealed class GameStatistics : Component
         data.m_dailyDate = open.Daily is { } day && DateOnly.TryParseExact(day, StatsBook.DateFormat, out var date) ? date : null;
     }
 
-    /// <summary>The options' reset, after its confirmation: every count goes, the game in progress stays open.</summary>
+    /// <summary>The options' reset, after its confirmation: every count goes; the game in progress stays, started afresh.</summary>
     public void ResetAll()
     {
-        m_book = new StatsBook { Open = m_book.Open };
+        m_book = m_book.Restarted();
         m_bSaveReserved = true;
     }
 

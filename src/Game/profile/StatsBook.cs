@@ -22,7 +22,7 @@ public sealed class StatsLine
     [JsonIgnore] public float? AverageTime => Cleared == 0 ? null : TotalClearTime / Cleared;
 
     internal bool IsSound =>
-        Started >= 0 && Cleared >= 0 && CurrentStreak >= 0 && BestStreak >= CurrentStreak && Stars >= 0
+        Started >= 0 && Cleared >= 0 && Cleared <= Started && CurrentStreak >= 0 && BestStreak >= CurrentStreak && Stars >= 0
         && Hints >= 0 && Undos >= 0 && Shuffles >= 0 && TotalClearTime >= 0f && BestTime is null or >= 0f;
 
     internal void Add(GameEntry game, int hints, int undos, int shuffles)
@@ -107,6 +107,18 @@ public sealed class StatsBook
         if (Daily.TryGetValue(day, out var best) && best.Score >= outcome.Score) return false;
         Daily[day] = new DailyEntry(outcome.Score, Math.Max(outcome.Stars, best?.Stars ?? 0), outcome.Time);
         return true;
+    }
+
+    /// <summary>An empty book but for the game in progress, counted as started so that its clear never outnumbers the starts.</summary>
+    public StatsBook Restarted()
+    {
+        var book = new StatsBook { Open = Open };
+        if (Open is { } open)
+        {
+            book.Overall.Started = 1;
+            book.Line(open.Category).Started = 1;
+        }
+        return book;
     }
 
     StatsLine Line(string category)

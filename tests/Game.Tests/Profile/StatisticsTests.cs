@@ -89,6 +89,15 @@ public sealed class StatisticsTests : IDisposable
     }
 
     [Fact]
+    public void After_a_reset_the_game_in_progress_counts_as_started_and_its_clear_counts()
+    {
+        var book = Play("a+ a+ b?").Restarted();
+        Assert.Equal((1, 0, 1), (book.Overall.Started, book.Overall.Cleared, book.Category("b").Started));
+        book.Finish(s_cleared);
+        Assert.Equal((1, 1, 1), (book.Overall.Started, book.Overall.Cleared, book.Recent.Count));
+    }
+
+    [Fact]
     public void The_file_is_versioned_json_and_reads_back_the_same_counts()
     {
         var book = Play("a+ b- a+");
@@ -115,6 +124,7 @@ public sealed class StatisticsTests : IDisposable
     [InlineData("{\"version\": 1, \"overall\": {\"started\": -3}}")]
     [InlineData("{\"version\": 1, \"overall\": {\"currentStreak\": 4, \"bestStreak\": 1}}")]
     [InlineData("{\"version\": 1, \"recent\": [null]}")]
+    [InlineData("{\"version\": 1, \"overall\": {\"started\": 1, \"cleared\": 2}}")]
     [InlineData("")]
     public void A_file_that_cannot_be_used_is_kept_aside_byte_for_byte_and_the_statistics_start_afresh(string content)
     {
