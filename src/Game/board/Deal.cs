@@ -42,12 +42,13 @@ public readonly record struct Deal(int category, int level, int seed)
 
     /// <summary>
     /// The board of a calendar day: the date alone picks the level and the seed through our own generator, so
-    /// every machine with this catalogue deals the same board that day.
+    /// every machine with this catalogue deals the same board that day. Only the designed categories take part:
+    /// imported layouts differ from one machine to the next.
     /// </summary>
     public static Deal Daily(DateOnly date, GameDB db)
     {
         var random = new SplitMix64((ulong)(date.Year * 10000 + date.Month * 100 + date.Day));
-        int category = (int)random.Below((ulong)db.categoryCount);
+        int category = (int)random.Below(GameDB.ImportedCategory);
         int level = (int)random.Below((ulong)Math.Max(1, db.GetLayoutCount(category)));
         return new Deal(category, level, (int)random.Below(SeedCount));
     }

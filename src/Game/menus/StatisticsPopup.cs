@@ -42,7 +42,7 @@ public sealed class StatisticsPopup : SimplePopup
     void Step(int by)
     {
         GameServices.Current.PlayButtonSound();
-        int span = GameDB.m_layoutNames.Length + 1;
+        int span = GameDB.GetInstance().categoryCount + 1;
         Show((m_nCategory + 1 + by + span) % span - 1);
     }
 
@@ -51,8 +51,8 @@ public sealed class StatisticsPopup : SimplePopup
     {
         m_nCategory = nCategory;
         var book = GameStatistics.FindInstance()?.book ?? new StatsBook();
-        string? name = nCategory < 0 ? null : GameDB.m_layoutNames[nCategory];
-        if (m_txtCategory is not null) m_txtCategory.Content = name is null ? FeatureTexts.AllCategories : StageListItem.DisplayName(name);
+        string? name = nCategory < 0 ? null : GameDB.CategoryKey(nCategory);
+        if (m_txtCategory is not null) m_txtCategory.Content = name is null ? FeatureTexts.AllCategories : StageListItem.CategoryName(nCategory);
         var line = name is null ? book.Overall : book.Category(name);
         string[] values = Values(line);
         for (int i = 0; i < m_lstValue.Count && i < values.Length; i++) m_lstValue[i].Content = values[i];

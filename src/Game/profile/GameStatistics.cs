@@ -78,7 +78,7 @@ public sealed class GameStatistics : Component
     }
 
     static string CategoryName(BoardData data) =>
-        data.m_nCategoryIndex >= 0 && data.m_nCategoryIndex < GameDB.m_layoutNames.Length ? GameDB.m_layoutNames[data.m_nCategoryIndex] : "?";
+        data.m_nCategoryIndex is >= 0 and <= GameDB.ImportedCategory ? GameDB.CategoryKey(data.m_nCategoryIndex) : "?";
 
     void LoadFromFile()
     {

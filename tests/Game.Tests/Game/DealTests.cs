@@ -65,6 +65,14 @@ public sealed class DealTests
         Assert.True(deals.Select(d => d.category).Distinct().Count() > 12, "The days should visit most categories.");
         // Pinned: the same catalogue deals this board on that day on every machine and every .NET version.
         Assert.Equal("07-028-466697", Deal.Daily(new DateOnly(2026, 12, 23), db).ToString());
+
+        // The player's own imported layouts are not the same on every machine, so they never change the day's deal.
+        string folder = Directory.CreateTempSubdirectory("mahjong-import-").FullName;
+        File.WriteAllText(Path.Combine(folder, "pair.txt"), "name: Pair\nlayer\nAABB\nAABB\n");
+        db.SetImportedLayouts(ImportedLayouts.Load(folder));
+        Assert.Equal(GameDB.ImportedCategory + 1, db.categoryCount);
+        Assert.Equal(deals, Enumerable.Range(0, 366).Select(d => Deal.Daily(first.AddDays(d), db)));
+        Directory.Delete(folder, recursive: true);
         GameServices.Reset();
     }
 
