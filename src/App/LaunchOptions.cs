@@ -2,7 +2,8 @@ namespace App;
 
 /// <summary>The developer flags; the game itself takes no options.</summary>
 public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, bool Bench = false, bool Showcase = false,
-    int Autoplay = 0, int Seed = Autoplayer.DefaultSeed, bool Verbose = false, string? CheckLayouts = null, bool Help = false, bool Version = false)
+    int Autoplay = 0, int Seed = Autoplayer.DefaultSeed, bool Verbose = false, string? CheckLayouts = null, bool Help = false, bool Version = false,
+    string? Category = null, bool Keyboard = false)
 {
     static readonly (string Flag, string Meaning)[] Flags =
     [
@@ -13,6 +14,8 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
         ("--showcase", "a fixed screen of labels, a button and tiles, for judging sharpness"),
         ("--bench", "window only: a scripted game with frame figures beside a bare raylib loop"),
         ("--autoplay N", "headless only: a bot plays N whole games; exits 0 when every game cleared"),
+        ("--category C", "with --autoplay: every game in one category, by name or number (0 traditional ... 18 My layouts)"),
+        ("--keyboard", "with --autoplay: the bot plays by keys alone, never touching the pointer"),
         ("--seed S", "the seed of the bot's choices and of the game's generator"),
         ("--verbose", "every log line on stderr too, not only warnings and errors"),
         ("--check-layouts DIR", "read every layout file in DIR, report each layout; exit 0 when all are ok"),
@@ -59,6 +62,13 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                     if (!int.TryParse(Value(), out var games) || games <= 0) return null;
                     options = options with { Autoplay = games };
                     break;
+                case "--category":
+                    if (Value() is not { } category || string.IsNullOrWhiteSpace(category)) return null;
+                    options = options with { Category = category };
+                    break;
+                case "--keyboard":
+                    options = options with { Keyboard = true };
+                    break;
                 case "--seed":
                     if (!int.TryParse(Value(), out var seed)) return null;
                     options = options with { Seed = seed };
@@ -89,6 +99,10 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
         if (options.Headless && (options.Screenshot is not null || options.Bench)) return null;
         // The players' games run on the headless host only: its frames are scripted.
         if (options.Autoplay > 0 && (!options.Headless || options.Showcase)) return null;
+        // Only the bot picks categories.
+        if (options.Category is not null && options.Autoplay == 0) return null;
+        // Keys instead of the pointer is a way of autoplaying, nothing else.
+        if (options.Keyboard && options.Autoplay == 0) return null;
         return options;
     }
 }

@@ -30,7 +30,7 @@ public static class Program
         try
         {
             if (options.Bench) return Benchmark.Run(options);
-            if (options.Autoplay > 0) return Autoplayer.Run(options.Autoplay, options.Seed);
+            if (options.Autoplay > 0) return Autoplayer.Run(options.Autoplay, options.Seed, options.Category, options.Keyboard);
             using IPlatform platform = options.Headless ? new HeadlessPlatform() : new RaylibPlatform(Game.GameIdentity.Host);
             var loop = EngineRuntime.CreateLoop(platform);
             if (options.Showcase) Showcase.Build(loop);

@@ -41,6 +41,6 @@ public sealed class ScriptedWindow(RaylibPlatform window) : IPlatform
 
     public void Render(DrawList commands) => window.Render(commands);
     public void Quit() => window.Quit();
-    public void OpenUrl(string url) { }
+    public bool OpenUrl(string url) => false;
     public void Dispose() => window.Dispose();
 }

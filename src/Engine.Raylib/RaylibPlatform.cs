@@ -15,6 +15,7 @@ public sealed class RaylibPlatform : IPlatform
 {
     readonly RaylibGraphicsDevice _graphics = new();
     readonly RaylibRenderer _renderer;
+    readonly GamepadMap _gamepad = new();
     readonly Vector2 _logicalSize;
     readonly string? _stateFile;
     readonly PlacementSaver _saver = new();
@@ -105,7 +106,7 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     static WindowUnavailableException Unavailable(string reason) =>
-        new($"{reason} Run on a desktop, under Xvfb (xvfb-run), or with --headless.");
+        new($"{reason} Run on a desktop or under Xvfb (xvfb-run); without a display, --headless --autoplay 1 plays one game and prints its report.");
 
     public int ScreenPixelWidth { get; }
     public int ScreenPixelHeight { get; }
@@ -147,6 +148,7 @@ public sealed class RaylibPlatform : IPlatform
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.Wheel = InputMapping.Wheel(Raylib.GetMouseWheelMoveV());
         KeyMap.Fill(input);
+        _gamepad.Fill(input);
         ReportWindowState(input);
         TrackPlacement();
         if (Raylib.WindowShouldClose()) input.QuitRequested = _quit = true;
@@ -206,19 +208,28 @@ public sealed class RaylibPlatform : IPlatform
 
     public void Quit() => _quit = true;
 
-    public void OpenUrl(string url)
+    public bool OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.IsFile) return;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.IsFile) return false;
         var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         try
         {
-            var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+            // The opener's own complaints would land in the game's console; they are read and dropped.
+            var start = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             start.ArgumentList.Add(uri.AbsoluteUri);
-            using var _ = Process.Start(start);
+            var process = Process.Start(start);
+            if (process is null) return false;
+            process.OutputDataReceived += static (_, _) => { };
+            process.ErrorDataReceived += static (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            process.EnableRaisingEvents = true;
+            process.Exited += static (sender, _) => ((Process)sender!).Dispose();
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            // No opener on this machine: the link simply does nothing.
+            return false;
         }
     }
 

@@ -19,9 +19,9 @@ public sealed class SilentAudio : IDisposable
             var config = Path.Combine(Path.GetTempPath(), "mahjong-tests-alsa-null.conf");
             File.WriteAllText(config, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
             // ALSA reads the C environment, which Environment.SetEnvironmentVariable does not change.
-            setenv("ALSA_CONFIG_PATH", config, 1);
+            Assert.Equal(0, setenv("ALSA_CONFIG_PATH", config, 1));
             // Keep a desktop's sound server out of it, so the tones never reach the speakers.
-            setenv("PULSE_SERVER", "unix:/nonexistent", 1);
+            Assert.Equal(0, setenv("PULSE_SERVER", "unix:/nonexistent", 1));
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
@@ -41,6 +41,7 @@ public sealed class SilentAudio : IDisposable
     static extern int setenv(string name, string value, int overwrite);
 }
 
+[Collection(DataFolderCollection.Name)]
 public class AudioDeviceTests : IClassFixture<SilentAudio>
 {
     const int Rate = 22050;

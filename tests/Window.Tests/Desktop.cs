@@ -55,6 +55,41 @@ static class Desktop
         return GameProcess.Run(start, args);
     }
 
+    /// <summary>
+    /// For a window opened inside the test process: where no display is set and Xvfb is installed, starts one and
+    /// points this process at it until disposed. Null where the process already has a display to use.
+    /// </summary>
+    public static IDisposable? DisplayForThisProcess()
+    {
+        if (Xvfb is null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        var display = VirtualDisplay.Start(Xvfb);
+        SetDisplay(display.Name);
+        return new ActionOnDispose(() =>
+        {
+            SetDisplay(null);
+            display.Dispose();
+        });
+    }
+
+    // raylib's window library reads the C environment, which Environment.SetEnvironmentVariable does not change.
+    static void SetDisplay(string? name)
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", name);
+        int failed = name is null ? unsetenv("DISPLAY") : setenv("DISPLAY", name, 1);
+        Assert.True(failed == 0, "the process environment refused DISPLAY");
+    }
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    static extern int unsetenv(string name);
+
+    sealed class ActionOnDispose(Action action) : IDisposable
+    {
+        public void Dispose() => action();
+    }
+
     static string? WhyNoDisplay() =>
         !OperatingSystem.IsLinux() || Xvfb is not null || DisplayProbe.WhyNoDisplay() is not { } why
             ? null

@@ -13,10 +13,12 @@ public class LaunchOptionsTests
         { ["--bench", "--frames", "300"], new LaunchOptions(false, 300, null, null, Bench: true) },
         { ["--frames", "5", "--frames", "7"], new LaunchOptions(false, 7, null, null) },
         { ["--showcase", "--screenshot", "s.png"], new LaunchOptions(false, 0, "s.png", null, Showcase: true) },
+        { ["--headless", "--autoplay", "20", "--keyboard"], new LaunchOptions(true, 0, null, null, Autoplay: 20, Keyboard: true) },
         { ["--help"], new LaunchOptions(false, 0, null, null, Help: true) },
         { ["-h"], new LaunchOptions(false, 0, null, null, Help: true) },
         { ["--version"], new LaunchOptions(false, 0, null, null, Version: true) },
         { ["--headless", "--screenshot", "a.png", "-h"], new LaunchOptions(true, 0, "a.png", null, Help: true) },
+        { ["--headless", "--autoplay", "2", "--category", "My layouts"], new LaunchOptions(true, 0, null, null, Autoplay: 2, Category: "My layouts") },
     };
 
     [Theory, MemberData(nameof(Good))]
@@ -40,14 +42,19 @@ public class LaunchOptionsTests
     [InlineData("--headless", "extra")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--bench", "--headless")]
+    [InlineData("--headless", "--keyboard")]
+    [InlineData("--keyboard", "--autoplay", "3")]
     [InlineData("--help", "--fullscreen")]
     [InlineData("--frames", "--help")]
+    [InlineData("--headless", "--category", "animal")]
+    [InlineData("--headless", "--autoplay", "2", "--category")]
+    [InlineData("--headless", "--autoplay", "2", "--category", " ")]
     public void Anything_else_is_refused(params string[] args) =>
         Assert.Null(LaunchOptions.Parse(args));
 
     static readonly string[] EveryFlag =
         [
-            "--headless", "--frames N", "--screenshot FILE", "--data-dir DIR", "--showcase", "--bench", "--autoplay N", "--seed S",
+            "--headless", "--frames N", "--screenshot FILE", "--data-dir DIR", "--showcase", "--bench", "--autoplay N", "--category C", "--keyboard", "--seed S",
             "--verbose", "--check-layouts DIR", "--help, -h", "--version",
         ];
 

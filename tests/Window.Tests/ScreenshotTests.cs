@@ -4,6 +4,7 @@ using Raylib_cs;
 namespace Window.Tests;
 
 /// <summary>Runs the built game in its real window (on a virtual X server of its own on Linux) and reads the picture back.</summary>
+[Collection(DataFolderCollection.Name)]
 public class ScreenshotTests
 {
     [DesktopFact(Needs.Window)]
@@ -37,7 +38,22 @@ public class ScreenshotTests
         start.Environment.Remove("WAYLAND_DISPLAY");
         var run = GameProcess.Run(start, "--frames", "5", "--data-dir", Path.Combine(Path.GetTempPath(), "mahjong-nodisplay"));
         Assert.Equal(1, run.ExitCode);
-        Assert.Contains("--headless", run.Output);
+        Assert.Contains("--headless --autoplay 1", run.Output);
+
+        // The suggested command must show something without a display.
+        var suggested = new ProcessStartInfo(GameProcess.DotnetPath()) { UseShellExecute = false };
+        suggested.Environment.Remove("DISPLAY");
+        var data = Directory.CreateTempSubdirectory("mahjong-nodisplay-");
+        try
+        {
+            var played = GameProcess.Run(suggested, "--headless", "--autoplay", "1", "--data-dir", data.FullName);
+            Assert.True(played.ExitCode == 0, played.Output);
+            Assert.Contains("autoplay: 1 games, 1 clears", played.Output);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
     }
 
     static (int ExitCode, string Output) RunWindow(params string[] args)

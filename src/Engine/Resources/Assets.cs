@@ -69,8 +69,26 @@ public static class Assets
         }
         var device = Graphics;
         var image = ReadDecoded(name, ".png", static file => PngDecoder.Decode(file));
-        if (image is null) return null;
-        var texture = new Texture(name, device.CreateTexture(image.Width, image.Height, image.Rgba), image.Width, image.Height, image.Rgba);
+        return image is null ? null : Register(name, device, image.Width, image.Height, image.Rgba);
+    }
+
+    /// <summary>
+    /// A shared texture of pixels drawn by the caller (RGBA, top row first), under a name no file has; counts one
+    /// reference and is released and freed like a loaded one. A texture of that name still held is shared instead.
+    /// </summary>
+    public static Texture CreateTexture(string name, int width, int height, byte[] rgba)
+    {
+        if (s_textures.TryGetValue(name, out var known))
+        {
+            known.References++;
+            return known.Texture;
+        }
+        return Register(name, Graphics, width, height, rgba);
+    }
+
+    static Texture Register(string name, IGraphicsDevice device, int width, int height, byte[] rgba)
+    {
+        var texture = new Texture(name, device.CreateTexture(width, height, rgba), width, height, rgba);
         var entry = new Entry(texture) { References = 1 };
         s_textures[name] = entry;
         s_byTexture[texture] = entry;

@@ -61,7 +61,7 @@ public sealed class AdManager : Component
 
     /// <summary>The ad manager when the scene has one; the driver's pause and resume work without it.</summary>
     internal static AdManager? FindInstance() =>
-        SceneSingleton.IsLive(s_instance) ? s_instance : Scene.Current.Find(ObjectName)?.GetComponent<AdManager>();
+        SceneSingleton.IsLive(s_instance) ? s_instance : s_instance = Scene.Current.Find(ObjectName)?.GetComponent<AdManager>();
 
     /// <summary>Replaces the house services and the clock; only before the first frame.</summary>
     internal void UseServices(IAdService adService, IConsentService consentService, Func<DateTime>? clock = null)

@@ -66,7 +66,7 @@ public sealed class AppMediator : Component
     }
 
     /// <summary>The first form of the game.</summary>
-    static IBaseForm CreateTitleForm() => MenuTemplates.m_titleForm.Instantiate<TitleForm>();
+    static TitleForm CreateTitleForm() => MenuTemplates.m_titleForm.Instantiate<TitleForm>();
 
     /// <summary>Called every frame: back key, then the form stack with the frame time held to 1/60 s.</summary>
     protected override void Update()

@@ -52,6 +52,9 @@ public sealed class FormManager : IMsgAble, IUpdateAble
 
     public IBaseForm? GetTopForm() => m_stackForm.Count > 0 ? m_stackForm[^1] : null;
 
+    /// <summary>The form at <paramref name="nIndex"/>, 0 the bottom of the stack.</summary>
+    internal IBaseForm GetFormAt(int nIndex) => m_stackForm[nIndex];
+
     public IBaseForm? GetMessageReceivableTopForm()
     {
         for (int i = m_stackForm.Count - 1; i >= 0; i--)

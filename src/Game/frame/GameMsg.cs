@@ -27,7 +27,7 @@ public sealed class GameMsg
     public static GameMsg Create(MsgID msgID)
     {
         if (!m_bInit) FillPool();
-        var msg = m_stGameMsg.Count > 0 ? m_stGameMsg.Pop() : new GameMsg();
+        var msg = m_stGameMsg.Count > 0 ? m_stGameMsg.Pop() : Allocate();
         msg.m_id = msgID;
         return msg;
     }
@@ -106,11 +106,21 @@ public sealed class GameMsg
 
     internal static int PoolCount => m_stGameMsg.Count;
 
+    /// <summary>Messages made because the pool was empty, since the process started; steady play adds none.</summary>
+    internal static long AllocatedCount { get; private set; }
+
+    static GameMsg Allocate()
+    {
+        AllocatedCount++;
+        return new GameMsg();
+    }
+
     /// <summary>Empties the pool as at process start, for tests that count it.</summary>
     internal static void ResetPoolForTests()
     {
         m_stGameMsg.Clear();
         m_bInit = false;
+        AllocatedCount = 0;
         None.Reset();
     }
 

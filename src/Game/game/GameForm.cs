@@ -7,7 +7,7 @@ namespace Game;
 /// The form on which one board is played: turns touches into board coordinates and hands everything to
 /// its <see cref="GameMediator"/>.
 /// </summary>
-public sealed class GameForm : Component, IBaseForm, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class GameForm : Component, IBaseForm, IPointerDownHandler, IDragHandler, IPointerUpHandler, IKeyFocusTarget
 {
     public const string MainCameraName = "MainCamera";
 
@@ -46,6 +46,10 @@ public sealed class GameForm : Component, IBaseForm, IPointerDownHandler, IDragH
     public void OnDrag(PointerEventData eventData) => SendTouch(MsgID.GameMsg_TouchMove, eventData.Position);
 
     public void OnPointerUp(PointerEventData eventData) => SendTouch(MsgID.GameMsg_TouchUp, eventData.Position);
+
+    public bool HandleKeys(bool revealing) => m_gameMediator?.HandleBoardKeys(revealing) ?? false;
+
+    public void ShowFocus(bool shown) => m_gameMediator?.gameBoard.ShowCursor(shown);
 
     /// <summary>Hands the touch to the machine at once, in the board's own coordinates (zoom and offset undone).</summary>
     void SendTouch(MsgID id, Vector2 screen)

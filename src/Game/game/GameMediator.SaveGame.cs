@@ -44,8 +44,16 @@ public sealed partial class GameMediator
     static BoardData ReadResumable(System.Formats.Nrbf.ClassRecord root)
     {
         var data = SavedGameCodec.FromNrbf(root);
+        if (data.m_nCategoryIndex == GameDB.ImportedCategory) FindImportedLevel(data);
         return FitsItsLayout(data) ? data : throw new NrbfMismatchException("The saved game does not fit its layout.");
     }
+
+    /// <summary>
+    /// The player's files may have been renamed, added or removed since the game was saved: the level is wherever
+    /// its layout is now, and none (so the game is not resumable) when its file has gone.
+    /// </summary>
+    static void FindImportedLevel(BoardData data) =>
+        data.m_nLevelIndex = data.m_layoutData is { } layout ? GameDB.GetInstance().m_importedLayouts.IndexOf(layout) : -1;
 
     /// <summary>
     /// A game worth resuming: a level of the catalogue, one record per node of its layout, each on a node,

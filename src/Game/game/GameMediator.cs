@@ -141,6 +141,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
             m_fsm.Update(fDTime);
         }
         UpdatePointerHover();
+        m_gameBoard.UpdateCursor(isTopForm && m_fsm.topState == m_stateNormal);
         m_timeControl.ModifyTime(m_gameBoard.boardData.m_fClearTime);
         var state = m_fsm.topState;
         m_gameBoard.UpdateTileColor(fDTime, state == m_stateBoardIn || state == m_stateShuffle || state == m_stateRestart);
@@ -155,10 +156,27 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         else if (Input.GetKeyDown(Key.S)) PressControlMenu(ControlMenuShuffle);
     }
 
-    /// <summary>In play, the free tile under the pointer shows it would be taken; bars and popups hide the board from it.</summary>
+    /// <summary>
+    /// The board holds the keyboard focus: the arrows move the tile cursor (Shift+arrows visit blocked tiles too),
+    /// Enter or Space picks the tile under it, only in play. True when the keys were the board's.
+    /// </summary>
+    internal bool HandleBoardKeys(bool revealing)
+    {
+        var direction = Directions.Pressed();
+        bool pick = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
+        if (direction is null && !pick) return false;
+        if (!isTopForm || m_fsm.topState != m_stateNormal) return true;
+        m_gameBoard.ShowCursor(true);
+        if (revealing) return true;
+        if (direction is { } d) m_gameBoard.MoveCursor(d, Directions.ShiftHeld);
+        else m_gameBoard.PickCursorTile();
+        return true;
+    }
+
+    /// <summary>In play, the free tile under the pointer shows it would be taken; bars and popups hide the board from it, and so does the keyboard cursor.</summary>
     void UpdatePointerHover()
     {
-        bool bOverBoard = isTopForm && m_fsm.topState == m_stateNormal
+        bool bOverBoard = isTopForm && m_fsm.topState == m_stateNormal && FocusNavigator.Current is not { KeyboardActive: true }
             && EventSystem.Current?.HoveredObject == m_gameForm.gameObject;
         m_gameBoard.HoverTile(bOverBoard ? m_gameForm.ScreenToBoard(Input.PointerPosition) : null);
     }

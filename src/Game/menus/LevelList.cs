@@ -141,7 +141,7 @@ public sealed partial class LevelList : Component, IMsgAble
 
     float contentsY => m_contents?.LocalPosition.Y ?? 0f;
 
-    bool InWindow(float y)
+    static bool InWindow(float y)
     {
         float s = ScreenInfo.GetInstance().screenHeight;
         return y <= 128f && y >= -(s + 128f);

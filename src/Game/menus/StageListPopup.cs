@@ -113,7 +113,7 @@ public sealed partial class StageListPopup : Component, IBaseForm
         m_groupStage?.SetActive(stage);
         m_groupLevel?.SetActive(!stage);
         if (m_txtTitle is not null)
-            m_txtTitle.Content = stage ? StageTitle : StageListItem.DisplayName(GameDB.m_layoutNames[GameDB.GetInstance().playingCategory]);
+            m_txtTitle.Content = stage ? StageTitle : StageListItem.CategoryName(GameDB.GetInstance().playingCategory);
     }
 
     void SetPostMask(bool active) => m_postMaskText?.gameObject.SetActive(active);

@@ -108,7 +108,7 @@ public sealed partial class GameOption : Component
     }
 
     /// <summary>Tells the sound manager, when the scene has one, that both volumes may have changed.</summary>
-    void ApplySoundVolume()
+    static void ApplySoundVolume()
     {
         if (SoundManager.FindInstance() is not { } soundManager) return;
         soundManager.BGMVolumeModified();

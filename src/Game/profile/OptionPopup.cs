@@ -21,6 +21,7 @@ public sealed partial class OptionPopup : Component, IBaseForm
     public Toggle? m_showGageControl;
     public Toggle? m_showPairCountControl;
     public Toggle? m_showTimeControl;
+    public Toggle? m_reduceMotionControl;
     public GameObject? m_groupBackgroundArts;
     public GameObject? m_groupTileArts;
     public Text? m_postMask;
@@ -77,6 +78,13 @@ public sealed partial class OptionPopup : Component, IBaseForm
     public void OnShowPairCount(bool on) => SendBool(MsgID.GameMsg_ShowPairChanged, on);
     public void OnShowTime(bool on) => SendBool(MsgID.GameMsg_ShowTimeChanged, on);
 
+    /// <summary>Kept in the accessibility settings, not the options file; takes effect with the next board animation.</summary>
+    public void OnReduceMotionChanged(bool on)
+    {
+        GameServices.Current.PlayButtonSound();
+        AccessSettings.GetInstance().reduceMotion = on;
+    }
+
     public void OnBackgroundArtChanged(int nIndex)
     {
         if (PickerToggle(m_groupBackgroundArts, nIndex, nested: true)?.IsOn == true)
@@ -122,6 +130,7 @@ public sealed partial class OptionPopup : Component, IBaseForm
         m_showGageControl?.SetIsOnWithoutNotify(option.showGage);
         m_showPairCountControl?.SetIsOnWithoutNotify(option.showPair);
         m_showTimeControl?.SetIsOnWithoutNotify(option.showTime);
+        m_reduceMotionControl?.SetIsOnWithoutNotify(AccessSettings.GetInstance().reduceMotion);
         PickerToggle(m_groupBackgroundArts, option.backgroundIndex, nested: true)?.SetIsOnWithoutNotify(true);
         PickerToggle(m_groupTileArts, option.tileIndex, nested: false)?.SetIsOnWithoutNotify(true);
     }

@@ -72,7 +72,7 @@ public sealed class GameServices
     /// <summary>The minimap of a level of the loaded category, or null.</summary>
     public Func<int, Sprite?> GetMinimapSprite = level => ResourceManager.GetInstance().GetMinimapSprite(level);
 
-    public Func<int, Sprite?> CategoryIcon = index => UiKit.Sprite("Category/" + GameDB.m_layoutNames[index]);
+    public Func<int, Sprite?> CategoryIcon = index => UiKit.Sprite("Category/" + GameDB.CategoryKey(index));
 
     /// <summary>Award marks: 0 every level cleared, 1 every level cleared with every star.</summary>
     public Func<int, Sprite?> CategoryAwardMark = index => UiKit.Sprite(index == 0 ? "award_cleared" : "award_allstars");
@@ -85,6 +85,9 @@ public sealed class GameServices
 
     /// <summary>Reads a resource's raw bytes (the layout catalogue's), or null when it is absent.</summary>
     public Func<string, byte[]?> LoadResourceBytes = Assets.LoadBytes;
+
+    /// <summary>Reads the player's layout files (the "layouts" folder of the data folder).</summary>
+    public Func<ImportedLayouts> LoadImportedLayouts = () => ImportedLayouts.Load(ImportedLayouts.FolderPath);
 
     /// <summary>Whether a level has a score record.</summary>
     public Func<int, int, bool> IsLevelPlayed = (category, level) => PlayerInfo.GetInstance().GetScoreData(category, level) != null;

@@ -14,12 +14,14 @@ public static class RootScene
         AddRoot<AppMediator>(loop.Scene, "AppMediator").m_canvasMain = canvas;
         AddRoot<NoticeBoard>(loop.Scene, NoticeBoard.ObjectName);
         AddRoot<GameOption>(loop.Scene, GameOption.ObjectName);
+        AddRoot<AccessSettings>(loop.Scene, AccessSettings.ObjectName);
         AddRoot<PlayerInfo>(loop.Scene, PlayerInfo.ObjectName);
         AddRoot<SocialManager>(loop.Scene, SocialManager.ObjectName);
         AddRoot<ResourceManager>(loop.Scene, ResourceManager.ObjectName);
         AddRoot<SoundManager>(loop.Scene, SoundManager.ObjectName);
         AddRoot<AdManager>(loop.Scene, AdManager.ObjectName);
         AddRoot<ZelquinConsent>(loop.Scene, ZelquinConsent.ObjectName);
+        if (FocusNavigator.Current is { } focus) focus.RingSprite = UiKit.Sprite("focus_ring");
     }
 
     /// <summary>A root object carrying one component, found later by its name.</summary>

@@ -149,7 +149,7 @@ public partial class MahjongTile : Component, IMsgAble
         return m_bHover ? HoverColor(goal, brightness) : goal;
     }
 
-    Vector4 HoverColor(Vector4 goal, float brightness)
+    static Vector4 HoverColor(Vector4 goal, float brightness)
     {
         float lifted = MathF.Min(1f, brightness + HoverLift) / brightness;
         return new Vector4(goal.X * lifted, goal.Y * lifted, goal.Z * lifted, 1f) * s_vHoverTint with { W = goal.W };

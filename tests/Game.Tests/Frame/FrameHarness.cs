@@ -5,6 +5,8 @@ namespace Game.Tests.Frame;
 /// <summary>A headless loop with the root scene built and the singletons reset.</summary>
 sealed class FrameHarness
 {
+    /// <param name="pixelWidth">The headless window's width in pixels.</param>
+    /// <param name="pixelHeight">The headless window's height in pixels.</param>
     /// <param name="services">Seams this run needs, set after the reset and before the scene is built.</param>
     public FrameHarness(int pixelWidth = 540, int pixelHeight = 960, Action<GameServices>? services = null)
     {
@@ -37,7 +39,7 @@ sealed class FrameHarness
         throw new InvalidOperationException("The start-up routine never pushed a form.");
     }
 
-    /// <summary>Start-up done, its placeholder removed: an empty stack with the root scene running.</summary>
+    /// <summary>Start-up done, its first form removed: an empty stack with the root scene running.</summary>
     public static FrameHarness WithEmptyStack(Action<GameServices>? services = null)
     {
         var harness = new FrameHarness(services: services);

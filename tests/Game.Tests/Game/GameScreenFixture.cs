@@ -15,11 +15,17 @@ sealed class GameScreenFixture : IDisposable
 
     public GameScreenFixture(params BoardPos[][] layouts) : this(1f / 60f, layouts) { }
 
-    public GameScreenFixture(float frameTime, params BoardPos[][] layouts)
+    public GameScreenFixture(float frameTime, params BoardPos[][] layouts) : this(frameTime, null, layouts) { }
+
+    /// <param name="frameTime">The host's fixed frame time.</param>
+    /// <param name="prepareDataFolder">Fills the data folder before the game starts (the player's layout files, a score file).</param>
+    /// <param name="layouts">The first category's levels; two rows when none is given.</param>
+    public GameScreenFixture(float frameTime, Action<string>? prepareDataFolder, params BoardPos[][] layouts)
     {
         Folder = Path.Combine(Path.GetTempPath(), "mahjong-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         PersistentStorage.SetOverride(Folder);
+        prepareDataFolder?.Invoke(Folder);
         m_layouts["layouts/" + GameDB.m_layoutNames[0]] = LayoutBytes.Encode(layouts.Length > 0 ? layouts : [Row(4), Row(6)]);
         GameRandom.InitState(77);
         Harness = FrameHarness.WithEmptyStack(services => services.LoadResourceBytes = name => m_layouts.GetValueOrDefault(name));
@@ -53,11 +59,17 @@ sealed class GameScreenFixture : IDisposable
     /// <summary>Pushes the game form and runs until play has begun.</summary>
     public GameScreenFixture Open()
     {
+        Push();
+        RunUntil(nameof(GameMediator.StateNormal));
+        return this;
+    }
+
+    /// <summary>Pushes the game form and runs its first frame, which builds the screen and the game.</summary>
+    public void Push()
+    {
         Form = Resources.m_gameForm.Instantiate<GameForm>();
         FormManager.GetInstance().PushFormBack(Form);
         Step();
-        RunUntil(nameof(GameMediator.StateNormal));
-        return this;
     }
 
     public void Step(int frames = 1) => Harness.Step(frames);
@@ -74,6 +86,17 @@ sealed class GameScreenFixture : IDisposable
             Step();
         }
         Assert.Fail($"The game never reached {state}; it is in {StateName}.");
+    }
+
+    /// <summary>A key going down, with <paramref name="modifier"/> held in the same frame, then one more frame.</summary>
+    public void PressKey(Key key, Key? modifier = null)
+    {
+        Platform.Enqueue(input =>
+        {
+            input.KeysPressed.Add(key);
+            if (modifier is { } held) input.KeysHeld.Add(held);
+        });
+        Step(2);
     }
 
     /// <summary>A press and release on the tile, through the pointer like a player's touch.</summary>

@@ -166,10 +166,10 @@ public sealed class ProfilePopupTests : IDisposable
     }
 
     [Theory]
-    [InlineData(MarketPlace.Market_Google, "market://details?id=app.id", "market://search?q=pub:Jade%20Games")]
-    [InlineData(MarketPlace.Market_Amazon, "amzn://apps/android?p=app.id", "amzn://apps/android?p=app.id&showAll=1")]
+    [InlineData(MarketPlace.Market_Google, "https://play.google.com/store/apps/details?id=app.id", "https://play.google.com/store/apps/developer?id=Jade%20Games")]
+    [InlineData(MarketPlace.Market_Amazon, "https://www.amazon.com/gp/mas/dl/android?p=app.id", "https://www.amazon.com/gp/mas/dl/android?p=app.id&showAll=1")]
     [InlineData(MarketPlace.Market_Apple, null, null)]
-    public void Store_links_follow_the_store_kind(MarketPlace market, string? review, string? more)
+    public void Store_links_are_the_stores_web_pages(MarketPlace market, string? review, string? more)
     {
         Assert.Equal(review, SocialManager.ReviewPageUrl(market, "app.id"));
         Assert.Equal(more, SocialManager.MoreGameUrl(market, "app.id", "Jade Games"));
@@ -179,8 +179,26 @@ public sealed class ProfilePopupTests : IDisposable
     public void Rating_opens_the_store_page_of_the_build_and_stops_the_prompt()
     {
         SocialManager.GetInstance().OpenReviewPage();
-        Assert.Equal(["market://details?id=" + SocialManager.applicationId], m_h.Frame.Platform.OpenedUrls);
+        Assert.Equal([SocialManager.ReviewPageUrl(MarketPlace.Market_Google, SocialManager.applicationId)!], m_h.Frame.Platform.OpenedUrls);
         Assert.NotEqual("", SocialManager.applicationId);
         Assert.True(SocialManager.GetInstance().userConnectReviewPage);
+    }
+
+    [Fact]
+    public void Without_an_opener_rate_now_tells_the_player_once_and_the_prompt_may_come_again()
+    {
+        m_h.Frame.Platform.CanOpenUrls = false;
+        var popup = m_h.Push<ReviewPopup>(MenuTemplates.m_reviewPopup);
+        m_h.StepUntil(() => StateName(popup.topState) == "StateNormal", "prompt open");
+        popup.OnClickYes();
+        m_h.StepUntil(() => m_h.Forms.GetTopForm() != popup, "prompt gone");
+        SocialManager.GetInstance().OpenMoreGame();
+        m_h.Step();
+
+        Assert.False(SocialManager.GetInstance().userConnectReviewPage);
+        var canvas = AppMediator.GetInstance().canvasMain!.transform;
+        var notices = canvas.Children.Where(c => c.gameObject.GetComponent<NotifyText>() is not null).ToList();
+        var notice = Assert.Single(notices).gameObject.GetComponent<NotifyText>()!;
+        Assert.Equal(SocialManager.NoOpenerNotice, notice.m_txtNotify!.Content);
     }
 }

@@ -42,8 +42,48 @@ public sealed class DamagedFileTests : IDisposable
     static byte[] Capsule(string? replace = null, Action<NrbfObject>? with = null) =>
         RecordBuilder.Bytes(RecordBuilder.FromFields(new CapsuleDateTime(DateTime.Now), nameof(CapsuleDateTime), replace, with));
 
+    // The player's own layouts: one pair, in a file of the data folder's layouts folder.
+    static readonly LayoutData s_pair = new LayoutSource("pair.txt", "Pair", [new LayoutTile(0, 0, 0), new LayoutTile(2, 0, 0)]).ToLayoutData();
+
+    static byte[] ImportedScoreFile(Action<NrbfObject>? key = null, int stars = 2)
+    {
+        var record = new NrbfObject(ImportedScores.ClassName);
+        (key ?? (r => r.AddBytes("m_layoutKey", Convert.FromHexString(ImportedLayouts.KeyOf(s_pair)))))(record);
+        record.AddObject("m_score", ScoreData.ClassName, RecordBuilder.FromFields(new ScoreData { m_nStarCount = stars, m_date = DateTime.Now }, ScoreData.ClassName));
+        return RecordBuilder.Bytes(NrbfObject.GenericList(ImportedScores.ClassName, SaveFile.LibraryName, [record]));
+    }
+
+    static void ImportPair(ProfileFixture fx)
+    {
+        var layouts = Directory.CreateDirectory(Path.Combine(fx.Folder, ImportedLayouts.FolderName)).FullName;
+        File.WriteAllText(Path.Combine(layouts, "pair.txt"), "name: Pair\nlayer\nAABB\nAABB\n");
+        GameDB.GetInstance().SetImportedLayouts(ImportedLayouts.Load(layouts));
+    }
+
+    static byte[] Access(Action<NrbfObject>? with = null)
+    {
+        var root = new NrbfObject(AccessSettings.ClassName);
+        (with ?? (r => r.AddBoolean("m_bReduceMotion", true)))(root);
+        return RecordBuilder.Bytes(root);
+    }
+
     static readonly Dictionary<string, Owner> s_owners = new()
     {
+        ["accessibility"] = new(AccessSettings.SaveFileName,
+            () => Access(),
+            () => Access(r => r.AddInt32("m_bReduceMotion", 1)),
+            () => Access(r => r.AddBoolean("m_bReduceMotion", true).AddBoolean("m_bBigTiles", true)),
+            fx =>
+            {
+                fx.Add<AccessSettings>(AccessSettings.ObjectName);
+                return !AccessSettings.GetInstance().reduceMotion;
+            },
+            fx =>
+            {
+                AccessSettings.GetInstance().reduceMotion = true;
+                fx.Step();
+            },
+            () => SaveFile.Read(AccessSettings.SaveFileName, AccessSettings.FromNrbf)?.m_bReduceMotion == true),
         ["options"] = new(GameOption.SaveFileName,
             () => Options(),
             () => Options("m_nTileIndex", r => r.AddSingle("m_nTileIndex", 5)),
@@ -71,6 +111,23 @@ public sealed class DamagedFileTests : IDisposable
             },
             _ => PlayerInfo.GetInstance().AddScoreData(1, new ScoreData { m_nLevel = 8, m_nStarCount = 1 }),
             () => SaveFile.Read("animal.sav", PlayerInfo.ScoreListReader(1))?.Single().m_nLevel == 8),
+        ["imported scores"] = new(ImportedScores.SaveFileName,
+            () => ImportedScoreFile(),
+            () => ImportedScoreFile(key: r => r.AddInt32("m_layoutKey", 7)),
+            () => ImportedScoreFile(stars: 4),
+            fx =>
+            {
+                ImportPair(fx);
+                fx.Add<PlayerInfo>(PlayerInfo.ObjectName);
+                return PlayerInfo.GetInstance().GetClearLevelCount(GameDB.ImportedCategory) == 0;
+            },
+            _ => PlayerInfo.GetInstance().AddScoreData(GameDB.ImportedCategory, new ScoreData { m_nLevel = 0, m_nStarCount = 1 }),
+            () =>
+            {
+                var scores = new ImportedScores();
+                scores.Load();
+                return scores.Get(ImportedLayouts.KeyOf(s_pair))?.m_nStarCount == 1;
+            }),
         ["social"] = new(SocialManager.SaveFileName,
             () => Social(),
             () => Social("m_bUserConnnectReviewPage", r => r.AddInt32("m_bUserConnnectReviewPage", 1)),
@@ -139,7 +196,7 @@ public sealed class DamagedFileTests : IDisposable
         Assert.True(owner.FileIsGood());
         Assert.Equal(bytes, File.ReadAllBytes(_fx.PathOf(owner.FileName + SaveFile.DamagedSuffix)));
         // Lost options or stars are the player's to know about; the advertising bookkeeping is not.
-        string[] told = ownerName is "options" or "scores" ? [StorageTexts.KeptAside(_fx.PathOf(owner.FileName))] : [];
+        string[] told = ownerName is "options" or "scores" or "imported scores" ? [StorageTexts.KeptAside(_fx.PathOf(owner.FileName))] : [];
         Assert.Equal(told, _fx.Notices);
     }
 

@@ -66,7 +66,7 @@ public class SavedGameCodecTests
 
     public static TheoryData<string, Action<BoardData>> Faults => new()
     {
-        { "category past the last", d => d.m_nCategoryIndex = 18 },
+        { "category past the last", d => d.m_nCategoryIndex = GameDB.ImportedCategory + 1 },
         { "negative category", d => d.m_nCategoryIndex = -1 },
         { "negative level", d => d.m_nLevelIndex = -1 },
         { "gauge above one", d => d.m_fGageRatio = 1.5f },
