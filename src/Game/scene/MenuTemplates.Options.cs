@@ -7,7 +7,7 @@ namespace Game;
 public static partial class MenuTemplates
 {
     // Rows are packed so the reset control at the end stays inside the panel above the banner.
-    const float OptionRowHeight = 40f;
+    const float OptionRowHeight = 38f;
 
     static GameObject BuildOptionPopup()
     {
@@ -45,8 +45,9 @@ public static partial class MenuTemplates
         popup.m_showTimeControl = SwitchRow(b, "Show play time", "options.showTime", ref y, popup.OnShowTime);
         popup.m_reduceMotionControl = SwitchRow(b, "Reduce motion", "options.reduceMotion", ref y, popup.OnReduceMotionChanged);
         popup.m_txtLanguage = LanguageRow(b, ref y, popup);
+        popup.m_warnLostControl = SwitchRow(b, "Warn lost", "feature.warnLostOption", ref y, popup.OnWarnLostChanged);
 
-        y -= 10f;
+        y -= 4f;
         Heading(b, "Tiles", "options.tiles", ref y);
         popup.m_groupTileArts = Picker(b, "GroupTileArts", ref y, GameDB.TileSetCount + 1, new Vector2(50f, 62f), 6, nested: false,
             TilePreview, popup.OnTileArtChanged);
@@ -54,8 +55,11 @@ public static partial class MenuTemplates
         popup.m_groupBackgroundArts = Picker(b, "GroupBackgroundArts", ref y, GameDB.BackgroundCount + 1, new Vector2(40f, 72f), 8, nested: true,
             BackgroundPreview, popup.OnBackgroundArtChanged);
 
-        var reset = Node(b, "GroupGameReset", new Vector2(0f, y - 12f), new Vector2(320f, 72f)).Anchor(new Vector2(0.5f, 1f));
-        TextButton(reset.Transform, "Reset", "options.reset", Vector2.Zero, new Vector2(320f, 68f), primary: false).OnClick.AddListener(popup.OnClickGameReset);
+        // Beside the reset, which hides until a level is cleared; the statistics are there from the first game.
+        var statistics = Node(b, "GroupStatistics", new Vector2(-165f, y - 12f), new Vector2(300f, 72f)).Anchor(new Vector2(0.5f, 1f));
+        TextButton(statistics.Transform, "Statistics", "feature.statisticsButton", Vector2.Zero, new Vector2(300f, 68f)).OnClick.AddListener(popup.OnClickStatistics);
+        var reset = Node(b, "GroupGameReset", new Vector2(165f, y - 12f), new Vector2(300f, 72f)).Anchor(new Vector2(0.5f, 1f));
+        TextButton(reset.Transform, "Reset", "options.reset", Vector2.Zero, new Vector2(300f, 68f), primary: false).OnClick.AddListener(popup.OnClickGameReset);
         popup.m_groupGameReset = reset;
 
         var mask = Label(t, "PostMask", "", 10f, Vector2.Zero, new Vector2(720f, 1280f));

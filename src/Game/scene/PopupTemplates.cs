@@ -7,7 +7,7 @@ namespace Game;
 /// Templates of the small popups: a shade over the screen and a cream panel with a title, a few lines and the
 /// buttons. The popup component is added last, after its children, because it sets itself up as it is added.
 /// </summary>
-public static class PopupTemplates
+public static partial class PopupTemplates
 {
     public static readonly Template PausePopup = new("PausePopup", BuildPausePopup);
     public static readonly Template NoMoreMovePopup = new("NoMoreMovePopup", BuildNoMoreMovePopup);
@@ -21,12 +21,14 @@ public static class PopupTemplates
 
     static GameObject BuildPausePopup()
     {
-        var (root, panel) = Frame("PausePopup", "pause.title", 560f, shifted: true);
+        var (root, panel) = Frame("PausePopup", "pause.title", 600f, shifted: true);
+        var deal = UiKit.Label(panel, "Deal", "", 24f, new Vector2(0f, 184f), new Vector2(480f, 32f), UiKit.Palette.InkSoft);
         var resume = Column(panel, 0, "Resume", "pause.resume", true, 4);
         var restart = Column(panel, 1, "Restart", "popup.restart", false, 4);
         var layout = Column(panel, 2, "Levels", "popup.levels", false, 4);
         var menu = Column(panel, 3, "MainMenu", "popup.mainMenu", false, 4);
         var popup = root.AddComponent<PausePopup>();
+        popup.m_txtDeal = deal;
         resume.OnClick.AddListener(popup.OnClickResume);
         restart.OnClick.AddListener(popup.OnClickRestart);
         layout.OnClick.AddListener(popup.OnClickLayout);
@@ -75,7 +77,7 @@ public static class PopupTemplates
     }
 
     /// <summary>Lines of the key table: every key the game reads, with the gamepad's button beside it (help.keys, help.actions).</summary>
-    const int HelpKeyRows = 10;
+    const int HelpKeyRows = 11;
 
     /// <summary>Keys right-aligned against their actions, so the two columns line up.</summary>
     static void KeyTable(Transform panel, float y, int rows)

@@ -40,8 +40,10 @@ public sealed class TextFitTests : IDisposable
                  {
                      MenuTemplates.m_titleForm, MenuTemplates.m_optionPopup, MenuTemplates.m_resultPopup, MenuTemplates.m_reviewPopup,
                      PopupTemplates.PausePopup, PopupTemplates.NoMoreMovePopup, PopupTemplates.ResetAlertPopup, PopupTemplates.HelpPopup,
+                     PopupTemplates.Statistics, PopupTemplates.DailyCalendar, PopupTemplates.DealEntry,
                  })
             CheckScreen(template);
+        CheckFeatureTexts();
         CheckSelection();
         CheckGameScreen();
         CheckAds();
@@ -104,6 +106,31 @@ public sealed class TextFitTests : IDisposable
         CheckVariants(row[0].m_txtLevelName!, levelKeys.Select(k => ((string?)k, Localization.Get(k))));
         var emptyKeys = new[] { LevelShowType.Show_Played, LevelShowType.Show_UnPlayed }.Select(LevelList.EmptyTextKey).OfType<string>();
         CheckVariants(popup.m_levelList!.m_txtEmpty!, emptyKeys.Select(k => ((string?)k, Localization.Get(k))));
+    }
+
+    /// <summary>The composed texts of the deal numbers, the daily calendar and the statistics, on the labels that show them.</summary>
+    void CheckFeatureTexts()
+    {
+        var result = MenuTemplates.m_resultPopup.Instantiate<ResultPopup>();
+        result.transform.SetParent(Canvas);
+        var day = new DateOnly(2026, 12, 24);
+        CheckVariants(result.m_txtDeal!, [("feature.dealLine", FeatureTexts.DealLine(new Deal(17, 15, 99999), null)), ("feature.dailyLine", FeatureTexts.DealLine(new Deal(17, 15, 99999), day))]);
+        var daily = PopupTemplates.DailyCalendar.Instantiate<DailyPopup>();
+        daily.transform.SetParent(Canvas);
+        CheckVariants(daily.m_txtMonth!, Enumerable.Range(1, 12).Select(m => ((string?)null, FeatureTexts.MonthTitle(new DateOnly(2026, m, 1)))));
+        CheckVariants(daily.m_txtSummary!, [("feature.dailyCleared", FeatureTexts.DailyCleared(28, 31))]);
+        CheckVariants(daily.m_txtTodayBest!, [("feature.dailyBest", FeatureTexts.DailyBest(10000)), ("feature.dailyNotCleared", FeatureTexts.DailyNotCleared)]);
+        var entry = PopupTemplates.DealEntry.Instantiate<DealEntryPopup>();
+        entry.transform.SetParent(Canvas);
+        CheckVariants(entry.m_txtMessage!, [("feature.dealEntryHint", FeatureTexts.DealEntryHint), ("feature.dealUnknown", FeatureTexts.DealUnknown)]);
+        var statistics = PopupTemplates.Statistics.Instantiate<StatisticsPopup>();
+        statistics.transform.SetParent(Canvas);
+        var names = GameDB.m_layoutNames.Append(GameDB.ImportedCategoryKey).Select(c => ((string?)null, Localization.CategoryName(c)));
+        CheckVariants(statistics.m_txtCategory!, names.Append(("feature.allCategories", FeatureTexts.AllCategories)));
+        m_measured.Add("feature.none");
+        var lost = HudTemplates.LostBoardNotice.Instantiate();
+        lost.Transform.SetParent(Canvas);
+        Check(lost);
     }
 
     /// <summary>The corner menus, the indicators and both kinds of notice with every text they can carry.</summary>
