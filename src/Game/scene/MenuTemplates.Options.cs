@@ -44,8 +44,8 @@ public static partial class MenuTemplates
         popup.m_showPairCountControl = SwitchRow(b, "Show pair count", "options.showPairs", ref y, popup.OnShowPairCount);
         popup.m_showTimeControl = SwitchRow(b, "Show play time", "options.showTime", ref y, popup.OnShowTime);
         popup.m_reduceMotionControl = SwitchRow(b, "Reduce motion", "options.reduceMotion", ref y, popup.OnReduceMotionChanged);
-        popup.m_txtLanguage = LanguageRow(b, ref y, popup);
         popup.m_warnLostControl = SwitchRow(b, "Warn lost", "feature.warnLostOption", ref y, popup.OnWarnLostChanged);
+        popup.m_txtLanguage = LanguageRow(b, ref y, popup);
 
         y -= 4f;
         Heading(b, "Tiles", "options.tiles", ref y);
