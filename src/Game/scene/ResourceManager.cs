@@ -11,12 +11,6 @@ public sealed partial class ResourceManager : Component
 {
     public const string ObjectName = "ResourceManager";
 
-    const int TileCellSize = 128;
-    const int TileCellPitch = 130;
-    const int TileCellsPerRow = 7;
-    const int TileSheetSize = 1024;
-    // A face with its side, 84 x 112 plus the 10-unit edge, at the top left of its cell.
-    const int TileWithSideWidth = 94, TileWithSideHeight = 122;
     static readonly Vector2 TilePivot = new(0.328f, 0.5625f);
 
     static ResourceManager? s_instance;
@@ -77,14 +71,18 @@ public sealed partial class ResourceManager : Component
         option.lastPlayingTileset = n;
     }
 
-    internal static Sprite CutTileSprite(Texture texture, int b) => new(texture,
-        new Rect(b % TileCellsPerRow * TileCellPitch, b / TileCellsPerRow * TileCellPitch, TileCellSize, TileCellSize),
-        TilePivot, 1f, name: "tile" + b);
+    internal static Sprite CutTileSprite(Texture texture, int b)
+    {
+        var (x, y) = TileSheet.CellFromBottom(b);
+        return new(texture, new Rect(x, y, TileSheet.Cell, TileSheet.Cell), TilePivot, 1f, name: "tile" + b);
+    }
 
     /// <summary>The first art set's picture of one tile with its side, in the sheet's top-down pixels.</summary>
-    internal static IconSource TileIcon(int b) => new("Images/Tiles/Tile1.png",
-        b % TileCellsPerRow * TileCellPitch, TileSheetSize - b / TileCellsPerRow * TileCellPitch - TileCellSize,
-        TileWithSideWidth, TileWithSideHeight);
+    internal static IconSource TileIcon(int b)
+    {
+        var (x, y) = TileSheet.CellFromTop(b);
+        return new("Images/Tiles/Tile1.png", x, y, TileSheet.FaceWithSideWidth, TileSheet.FaceWithSideHeight);
+    }
 
     public void UnLoadTileSprites() => UnLoadSheet(m_lstTileSprite, ref m_tileTexture, ref m_nLoadedTileIndex);
 
