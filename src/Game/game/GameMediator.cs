@@ -17,9 +17,6 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     const float ClockTopMargin = 12f;
     const float GageBottomMargin = 42f;
     const float PairCounterInset = 60f;
-    const int ControlMenuHint = 0;
-    const int ControlMenuShuffle = 1;
-    const int ControlMenuUndo = 2;
 
     readonly GameForm m_gameForm;
     readonly GameBoard m_gameBoard;
@@ -151,9 +148,9 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     /// <summary>H hints, Z (or Ctrl+Z) undoes, S shuffles: the same as pressing the control menu's buttons.</summary>
     void HandleShortcutKeys()
     {
-        if (Input.GetKeyDown(Key.H)) PressControlMenu(ControlMenuHint);
-        else if (Input.GetKeyDown(Key.Z)) PressControlMenu(ControlMenuUndo);
-        else if (Input.GetKeyDown(Key.S)) PressControlMenu(ControlMenuShuffle);
+        if (Input.GetKeyDown(Key.H)) PressControlMenu(ControlMenuButton.Hint);
+        else if (Input.GetKeyDown(Key.Z)) PressControlMenu(ControlMenuButton.Undo);
+        else if (Input.GetKeyDown(Key.S)) PressControlMenu(ControlMenuButton.Shuffle);
     }
 
     /// <summary>
@@ -181,8 +178,8 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         m_gameBoard.HoverTile(bOverBoard ? m_gameForm.ScreenToBoard(Input.PointerPosition) : null);
     }
 
-    void PressControlMenu(int nIndex) =>
-        GameMsg.Create(MsgID.GameMsg_PocketButtonClicked).SetIntParam(nIndex).SetObject(m_controlMenu.gameObject).SendTo(m_fsm);
+    void PressControlMenu(ControlMenuButton button) =>
+        GameMsg.Create(MsgID.GameMsg_PocketButtonClicked).SetIntParam((int)button).SetObject(m_controlMenu.gameObject).SendTo(m_fsm);
 
     /// <summary>The board fades out within 0.4 s under a popup and back in when it closes.</summary>
     void UpdateBoardTint(float fDTime)
