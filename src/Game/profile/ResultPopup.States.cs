@@ -155,40 +155,23 @@ public sealed partial class ResultPopup
     /// <summary>Fades out under the review prompt and back in once it has gone.</summary>
     sealed class StateReview : IFsmState<ResultPopup>
     {
-        int m_nStep;
-        float m_fDTime;
-        // Tweens run on the real frame time and this state on the clamped one, so a quick answer can
-        // arrive while the fade-out still runs; it then starts the fade-in as soon as the fade-out ends.
-        bool m_bAnswered;
+        readonly FadeUnderChild m_fade = new();
 
         public override void Enter(GameMsg msg)
         {
-            m_nStep = 0;
-            m_fDTime = 0f;
-            m_bAnswered = false;
+            m_fade.Start(true);
             FormManager.GetInstance().PushFormBack(MenuTemplates.m_reviewPopup.Instantiate<ReviewPopup>());
         }
 
         public override void Update(float fDTime)
         {
-            if (m_nStep == 1) return;
-            m_fDTime += fDTime;
-            float t = Math.Min(1f, m_fDTime * 2f);
-            if (m_nStep == 0)
-            {
-                m_owner.SetAlpha(1f - Eases.Evaluate(Ease.EaseOutQuad, t));
-                if (m_fDTime >= 0.5f) (m_nStep, m_fDTime) = (m_bAnswered ? 2 : 1, 0f);
-                return;
-            }
-            m_owner.SetAlpha(Eases.Evaluate(Ease.EaseInQuad, t));
-            if (m_fDTime >= 0.5f) m_owner.m_fsm.PopState();
+            if (m_fade.Advance(fDTime, out var fAlpha)) m_owner.SetAlpha(fAlpha);
+            if (m_fade.isDone) m_owner.m_fsm.PopState();
         }
 
         public override void HandleMessage(GameMsg msg)
         {
-            if (msg.m_id != MsgID.GameMsg_FormEnterForeground) return;
-            m_bAnswered = true;
-            if (m_nStep == 1) (m_nStep, m_fDTime) = (2, 0f);
+            if (msg.m_id == MsgID.GameMsg_FormEnterForeground) m_fade.Answer();
         }
     }
 
