@@ -7,7 +7,7 @@ namespace Game;
 /// The level page's list: one data row per shown level, drawn by a fixed pool of row objects that are
 /// attached only to the data rows near the view and recycled as the list scrolls.
 /// </summary>
-public sealed partial class LevelList : Component, IMsgAble
+public sealed partial class LevelList : FsmComponent<LevelList>
 {
     static readonly Vector3 HidePosition = new(1000f, 1000f, 0f);
 
@@ -21,14 +21,11 @@ public sealed partial class LevelList : Component, IMsgAble
     public ListItemRecycler? m_listItemRecycler;
     public int m_nFocusLevelIndex = -1;
 
-    readonly Fsm<LevelList> m_fsm;
     readonly StateReady m_stateReady = new();
     readonly StateOpen m_stateOpen = new();
     readonly StateNormal m_stateNormal = new();
     readonly StateChangeShowType m_stateChangeShowType = new();
     readonly StateClose m_stateClose = new();
-
-    public LevelList() => m_fsm = new Fsm<LevelList>(this);
 
     internal IFsmState<LevelList>? topState => m_fsm.topState;
 
@@ -47,14 +44,14 @@ public sealed partial class LevelList : Component, IMsgAble
             m_listItemRecycler = new ListItemRecycler(m_contents.gameObject, HidePosition);
     }
 
-    public void GameUpdate(float fDTime)
+    public override void GameUpdate(float fDTime)
     {
         EnsureRecycler();
         m_fsm.Update(fDTime);
         ItemDynamicRecreate();
     }
 
-    public void HandleMessage(GameMsg msg)
+    public override void HandleMessage(GameMsg msg)
     {
         EnsureStarted();
         if (msg.m_id == MsgID.GameMsg_InActiveGameObjectOutOfScreen) return;

@@ -3,18 +3,15 @@ using Engine;
 namespace Game;
 
 /// <summary>The bar above the level list: back to the stages, and the all / played / unplayed filters.</summary>
-public sealed partial class LevelListController : Component, IMsgAble
+public sealed partial class LevelListController : FsmComponent<LevelListController>
 {
     public CanvasGroup? m_canvasGroup;
     public Toggle? m_toggleAll;
 
-    readonly Fsm<LevelListController> m_fsm;
     readonly StateReady m_stateReady = new();
     readonly StateOpen m_stateOpen = new();
     readonly StateNormal m_stateNormal = new();
     readonly StateClose m_stateClose = new();
-
-    public LevelListController() => m_fsm = new Fsm<LevelListController>(this);
 
     internal IFsmState<LevelListController>? topState => m_fsm.topState;
 
@@ -26,9 +23,7 @@ public sealed partial class LevelListController : Component, IMsgAble
         if (m_fsm.topState is null) m_fsm.PushState(m_stateReady);
     }
 
-    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
-
-    public void HandleMessage(GameMsg msg)
+    public override void HandleMessage(GameMsg msg)
     {
         EnsureStarted();
         m_fsm.HandleMessage(msg);

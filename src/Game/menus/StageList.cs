@@ -4,7 +4,7 @@ using Engine;
 namespace Game;
 
 /// <summary>The category page: a head and one row per category, slid and faded in and out by the popup.</summary>
-public sealed partial class StageList : Component, IMsgAble
+public sealed partial class StageList : FsmComponent<StageList>
 {
     public GameObject? m_mainGroup;
     public RectTransform? m_viewport;
@@ -16,13 +16,10 @@ public sealed partial class StageList : Component, IMsgAble
     public float m_fContentsWidth;
     public CanvasGroup? m_canvasGroup;
 
-    readonly Fsm<StageList> m_fsm;
     readonly StateReady m_stateReady = new();
     readonly StateOpen m_stateOpen = new();
     readonly StateNormal m_stateNormal = new();
     readonly StateClose m_stateClose = new();
-
-    public StageList() => m_fsm = new Fsm<StageList>(this);
 
     internal IFsmState<StageList>? topState => m_fsm.topState;
 
@@ -36,9 +33,7 @@ public sealed partial class StageList : Component, IMsgAble
         m_fsm.PushState(m_stateReady);
     }
 
-    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
-
-    public void HandleMessage(GameMsg msg)
+    public override void HandleMessage(GameMsg msg)
     {
         EnsureStarted();
         if (msg.m_id == MsgID.GameMsg_InActiveGameObjectOutOfScreen) PruneOffScreen();

@@ -7,7 +7,7 @@ namespace Game;
 /// The level-cleared form: records the result, shows stars, a mood line, the statistics and the new-record
 /// badge with a timed entrance, now and then offers the review prompt, and answers restart, next or levels.
 /// </summary>
-public sealed partial class ResultPopup : Component, IBaseForm
+public sealed partial class ResultPopup : FsmComponent<ResultPopup>, IBaseForm
 {
     public readonly List<Text> m_lstEmotion = new();
     public Image? m_imgBG;
@@ -28,7 +28,6 @@ public sealed partial class ResultPopup : Component, IBaseForm
     public bool m_bNewRecord;
     public MsgID m_retMsg = MsgID.None;
 
-    readonly Fsm<ResultPopup> m_fsm;
     readonly StateOpen m_stateOpen = new();
     readonly StateNormal m_stateNormal = new();
     readonly StateReview m_stateReview = new();
@@ -36,8 +35,6 @@ public sealed partial class ResultPopup : Component, IBaseForm
 
     static readonly Action<object?> s_sceneAnimationCompleted =
         target => GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted).SendTo((IMsgAble)target!);
-
-    public ResultPopup() => m_fsm = new Fsm<ResultPopup>(this);
 
     internal IFsmState<ResultPopup>? topState => m_fsm.topState;
 
@@ -55,8 +52,6 @@ public sealed partial class ResultPopup : Component, IBaseForm
     /// <summary>Called at the popup's first frame: no answer chosen yet.</summary>
     protected override void Start() => m_retMsg = MsgID.None;
 
-    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
-    public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
     public void ClearResources() => GameServices.Current.HideBarAD();
 
     public void OnClickRestartGame() => Click(MsgID.GameMsg_RestartGame);

@@ -4,9 +4,8 @@ using Engine;
 namespace Game;
 
 /// <summary>The rating prompt: yes opens the store page, no stops the prompt, later asks again another time.</summary>
-public sealed class ReviewPopup : Component, IBaseForm
+public sealed class ReviewPopup : FsmComponent<ReviewPopup>, IBaseForm
 {
-    readonly Fsm<ReviewPopup> m_fsm;
     readonly StateOpen m_stateOpen = new();
     readonly StateNormal m_stateNormal = new();
     readonly StateClose m_stateClose = new();
@@ -16,8 +15,6 @@ public sealed class ReviewPopup : Component, IBaseForm
 
     /// <summary>The full-screen shade; it stays where it is when the rest is lifted.</summary>
     public Image? m_imgShade;
-
-    public ReviewPopup() => m_fsm = new Fsm<ReviewPopup>(this);
 
     internal IFsmState<ReviewPopup>? topState => m_fsm.topState;
 
@@ -29,8 +26,6 @@ public sealed class ReviewPopup : Component, IBaseForm
         m_fsm.PushState(m_stateOpen);
     }
 
-    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
-    public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
     public void ClearResources() { }
 
     public void OnClickYes() => Click(MsgID.GameMsg_ReviewYes);
