@@ -49,7 +49,6 @@ public sealed class AppMediator : Component
         ScreenInfo.GetInstance();
         Application.VSync = false;
         Application.TargetFrameRate = 60;
-        Input.MultiTouchEnabled = false;
     }
 
     /// <summary>Called at the first frame: starts the routine that ends by pushing the first form.</summary>

@@ -347,17 +347,11 @@ public sealed partial class GameMediator
             ShowResult();
         }
 
-        // Without a result popup the player goes straight on to the next level.
         void ShowResult()
         {
-            if (ResourceManager.GetInstance().m_resultPopup is { } template)
-            {
-                var popup = template.Instantiate<ResultPopup>();
-                FormManager.GetInstance().PushFormBack(popup);
-                popup.SetResultData(m_owner.m_gameBoard.boardData);
-            }
-            else
-                NextLevel();
+            var popup = ResourceManager.GetInstance().m_resultPopup.Instantiate<ResultPopup>();
+            FormManager.GetInstance().PushFormBack(popup);
+            popup.SetResultData(m_owner.m_gameBoard.boardData);
         }
 
         public override void HandleMessage(GameMsg msg)

@@ -79,7 +79,6 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         FillSlideInLists();
 
         m_fsm.PushState(m_stateOpen);
-        Input.MultiTouchEnabled = true;
     }
 
     public GameBoard gameBoard => m_gameBoard;
@@ -203,12 +202,10 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         {
             case MsgID.GameMsg_FormEnterBackground:
                 HideControlMenus();
-                Input.MultiTouchEnabled = false;
                 break;
             case MsgID.GameMsg_FormEnterForeground:
                 if (m_fsm.topState == m_stateClose) break;
                 ShowControlMenus();
-                Input.MultiTouchEnabled = true;
                 break;
             case MsgID.GameMsg_ClearResources:
                 break;
@@ -251,18 +248,14 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     /// <summary>The stage and level selection; it opens on the playing category and level of the catalogue.</summary>
     public void ShowStageListPopup()
     {
-        if (ResourceManager.GetInstance().m_stageListPopup is not { } template) return;
-        var popup = template.Instantiate<StageListPopup>();
+        var popup = ResourceManager.GetInstance().m_stageListPopup.Instantiate<StageListPopup>();
         var db = GameDB.GetInstance();
         popup.SetPlayingCategory(db.playingCategory, db.playingLevel);
         FormManager.GetInstance().PushFormBack(popup);
     }
 
-    /// <summary>Pushes a popup made from <paramref name="template"/>; a popup not built yet is left out.</summary>
-    static void ShowPopup(Template? template)
-    {
-        if (template is not null) FormManager.GetInstance().PushFormBack(template.Instantiate<IBaseForm>());
-    }
+    /// <summary>Pushes a popup made from <paramref name="template"/>.</summary>
+    static void ShowPopup(Template template) => FormManager.GetInstance().PushFormBack(template.Instantiate<IBaseForm>());
 
     public void ShowStarGage() => m_starGageControl.gameObject.SetActive(GameOption.GetInstance().showGage);
     public void ShowPairControl() => m_matchPairControl.gameObject.SetActive(GameOption.GetInstance().showPair);

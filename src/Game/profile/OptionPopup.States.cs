@@ -130,9 +130,8 @@ public sealed partial class OptionPopup
 
         public override void Enter(GameMsg msg)
         {
-            var alert = GameServices.Current.CreateResetAlertPopup();
-            m_fade.Start(alert is not null);
-            if (alert is not null) FormManager.GetInstance().PushFormBack(alert);
+            m_fade.Start();
+            FormManager.GetInstance().PushFormBack(GameServices.Current.CreateResetAlertPopup());
         }
 
         public override void Update(float fDTime)

@@ -159,7 +159,7 @@ public sealed partial class ResultPopup
 
         public override void Enter(GameMsg msg)
         {
-            m_fade.Start(true);
+            m_fade.Start();
             FormManager.GetInstance().PushFormBack(MenuTemplates.m_reviewPopup.Instantiate<ReviewPopup>());
         }
 

@@ -5,7 +5,7 @@ namespace Game;
 
 /// <summary>
 /// Hands out the game's pictures and templates: the 43 sprites of the current tile art, the minimaps of one
-/// category, a few fixed sprites, and the templates screens and boards are built from.
+/// category, and the templates screens and boards are built from.
 /// </summary>
 public sealed partial class ResourceManager : Component
 {
@@ -24,10 +24,6 @@ public sealed partial class ResourceManager : Component
     public Template m_ptcTilePickLoop = TileTemplates.TilePickLoop;
     public Template m_ptcMatch = TileTemplates.Match;
 
-    public Sprite?[] m_sprCategoryIcon = new Sprite?[GameDB.ImportedCategory + 1];
-    public Sprite?[] m_sprCategoryAwardMark = new Sprite?[2];
-    public Sprite?[] m_sprLevelStar = new Sprite?[2];
-
     int m_nLoadedTileIndex = -1;
     readonly List<Sprite> m_lstTileSprite = new();
     Texture? m_tileTexture;
@@ -42,17 +38,8 @@ public sealed partial class ResourceManager : Component
         return s_instance = SceneSingleton.Find<ResourceManager>(ObjectName);
     }
 
-    /// <summary>Called once when the component is created: loads the fixed sprites (absent pictures stay empty).</summary>
-    protected override void Awake()
-    {
-        for (int i = 0; i < m_sprCategoryIcon.Length; i++)
-            m_sprCategoryIcon[i] = Assets.LoadSprite("Images/UI/Category/" + GameDB.CategoryKey(i));
-        PrepareImportedLayouts();
-        m_sprCategoryAwardMark[0] = Assets.LoadSprite("Images/UI/award_cleared");
-        m_sprCategoryAwardMark[1] = Assets.LoadSprite("Images/UI/award_allstars");
-        m_sprLevelStar[0] = Assets.LoadSprite("Images/UI/level_star_empty");
-        m_sprLevelStar[1] = Assets.LoadSprite("Images/UI/level_star_full");
-    }
+    /// <summary>Called once when the component is created: draws the minimaps of the player's layouts.</summary>
+    protected override void Awake() => PrepareImportedLayouts();
 
     public int loadedTileIndex => m_nLoadedTileIndex;
 

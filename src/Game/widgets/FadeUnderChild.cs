@@ -17,10 +17,10 @@ public sealed class FadeUnderChild
     float m_fDTime;
     bool m_bAnswered;
 
-    /// <summary>Starts with the fade-out, or straight with the fade-in when no child could be shown.</summary>
-    public void Start(bool bChildShown)
+    /// <summary>Starts the fade-out; the child has just been shown.</summary>
+    public void Start()
     {
-        m_step = bChildShown ? Step.Out : Step.In;
+        m_step = Step.Out;
         m_fDTime = 0f;
         m_bAnswered = false;
     }
