@@ -144,7 +144,11 @@ public sealed partial class OptionPopup
         public override void HandleMessage(GameMsg msg)
         {
             if (!m_fade.isWaitingForAnswer) return;
-            if (msg.m_id == MsgID.GameMsg_ResetGame) PlayerInfo.GetInstance().ResetAllScoreData();
+            if (msg.m_id == MsgID.GameMsg_ResetGame)
+            {
+                PlayerInfo.GetInstance().ResetAllScoreData();
+                GameStatistics.FindInstance()?.ResetAll();
+            }
             else if (msg.m_id != MsgID.GameMsg_CancelResetGame) return;
             m_fade.Answer();
         }
