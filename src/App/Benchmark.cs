@@ -43,7 +43,7 @@ public static class Benchmark
         Console.WriteLine($"bare raylib: median {bare.Median:F3} ms, p99 {bare.P99:F3} ms");
         Console.WriteLine($"ratio host/bare: median {Ratio(host.Median, bare.Median):F2}, p99 {Ratio(host.P99, bare.P99):F2}");
         Console.WriteLine($"start-up to the first title frame: {startup:F0} ms");
-        Bench.ShuffleTimes.Report(BoardTemplates.GameBoard.Instantiate<GameBoard>(), Console.Out);
+        ShuffleTimes.Report(BoardTemplates.GameBoard.Instantiate<GameBoard>(), Console.Out);
         Console.WriteLine($"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F1} MB");
         return game.Success ? 0 : 1;
     }
