@@ -12,6 +12,8 @@ public abstract class FsmComponent<T> : Component, IMsgAble, IUpdateAble where T
 
     protected FsmComponent() => m_fsm = new Fsm<T>((T)this);
 
+    internal IFsmState<T>? topState => m_fsm.topState;
+
     public virtual void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
 
     public virtual void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);

@@ -59,8 +59,6 @@ public abstract class SimplePopup : FsmComponent<SimplePopup>, IBaseForm
     protected readonly StateClose m_stateClose = new();
     protected MsgID m_retMsg = MsgID.None;
 
-    internal IFsmState<SimplePopup>? topState => m_fsm.topState;
-
     /// <summary>Whether the popup moves its children up by <see cref="ChildrenShift"/> before it first shows.</summary>
     protected abstract bool shiftsChildren { get; }
 

@@ -4,13 +4,9 @@ using Engine;
 namespace Game;
 
 /// <summary>The category page: a head and one row per category, slid and faded in and out by the popup.</summary>
-public sealed class StageList : FsmComponent<StageList>
+public sealed class StageList : MenuScrollList<StageList>
 {
     public GameObject? m_mainGroup;
-    public RectTransform? m_viewport;
-    public RectTransform? m_contents;
-    public Scrollbar? m_scrollBar;
-    public ScrollRect? m_scrollRect;
     public Template? m_headTemplate;
     public Template? m_itemTemplate;
     public float m_fContentsWidth;
@@ -21,23 +17,23 @@ public sealed class StageList : FsmComponent<StageList>
     readonly StateNormal m_stateNormal = new();
     readonly StateClose m_stateClose = new();
 
-    internal IFsmState<StageList>? topState => m_fsm.topState;
+    protected override IFsmState<StageList> readyState => m_stateReady;
 
-    /// <summary>Called at the list's first frame: waits for the popup's open request.</summary>
-    protected override void Start() => EnsureStarted();
-
-    void EnsureStarted()
+    protected override void EnsureStarted()
     {
-        if (m_fsm.topState is not null) return;
-        if (m_contents is not null) m_contents.SizeDelta = new Vector2(700f, 3250f);
-        m_fsm.PushState(m_stateReady);
+        if (m_fsm.topState is null && m_contents is not null) m_contents.SizeDelta = new Vector2(700f, 3250f);
+        base.EnsureStarted();
     }
 
     public override void HandleMessage(GameMsg msg)
     {
+        if (msg.m_id != MsgID.GameMsg_InActiveGameObjectOutOfScreen)
+        {
+            base.HandleMessage(msg);
+            return;
+        }
         EnsureStarted();
-        if (msg.m_id == MsgID.GameMsg_InActiveGameObjectOutOfScreen) PruneOffScreen();
-        else m_fsm.HandleMessage(msg);
+        PruneOffScreen();
     }
 
     public void OnStageListItemClick(int nIndex)
@@ -109,19 +105,9 @@ public sealed class StageList : FsmComponent<StageList>
             SetScrollBar(1f);
             return;
         }
-        float H = m_contents.SizeDelta.Y, V = m_viewport.Size.Y;
         float h0 = ((RectTransform)m_contents.Children[0]).SizeDelta.Y;
-        float pitch = (H - h0) / (n - 1);
-        float y = h0 + c * pitch + pitch / 2f - V / 2f;
-        if (y < 0f) SetScrollBar(1f);
-        else if (y > H - V) SetScrollBar(0f);
-        else m_contents.LocalPosition = m_contents.LocalPosition with { Y = y };
-    }
-
-    void SetScrollBar(float value)
-    {
-        if (m_scrollRect is not null) m_scrollRect.VerticalNormalizedPosition = value;
-        if (m_scrollBar is not null) m_scrollBar.Value = value;
+        float pitch = (m_contents.SizeDelta.Y - h0) / (n - 1);
+        CentreOn(h0 + c * pitch + pitch / 2f);
     }
 
     void SetAlpha(float alpha)

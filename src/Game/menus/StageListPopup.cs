@@ -48,8 +48,6 @@ public sealed partial class StageListPopup : FsmComponent<StageListPopup>, IBase
     public int playingCategoryIndex => m_nPlayingCategoryIndex;
     public int playingLevelIndex => m_nPlayingLevelIndex;
 
-    internal IFsmState<StageListPopup>? topState => m_fsm.topState;
-
     /// <summary>The category and level to highlight; call after creating the popup and before pushing it.</summary>
     public void SetPlayingCategory(int nCategoryIndex, int nLevelIndex)
     {

@@ -35,8 +35,6 @@ public sealed partial class TitleForm : FsmComponent<TitleForm>, IBaseForm
     static readonly Action<object?> s_sceneAnimationCompleted =
         target => GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted).SendTo((IMsgAble)target!);
 
-    internal IFsmState<TitleForm>? topState => m_fsm.topState;
-
     /// <summary>Called at the form's first frame: fits the background, starts the title music and the opening.</summary>
     protected override void Start()
     {

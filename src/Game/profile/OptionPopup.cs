@@ -40,8 +40,6 @@ public sealed partial class OptionPopup : FsmComponent<OptionPopup>, IBaseForm
     readonly StateReset m_stateReset = new();
     readonly StateClose m_stateClose = new();
 
-    internal IFsmState<OptionPopup>? topState => m_fsm.topState;
-
     /// <summary>Called at the popup's first frame: remembers the options shown at the game screen, then opens.</summary>
     protected override void Start()
     {

@@ -37,8 +37,6 @@ public sealed class ResultPopup : FsmComponent<ResultPopup>, IBaseForm
     static readonly Action<object?> s_sceneAnimationCompleted =
         target => GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted).SendTo((IMsgAble)target!);
 
-    internal IFsmState<ResultPopup>? topState => m_fsm.topState;
-
     /// <summary>Records the finished game and starts the entrance; call right after pushing the popup.</summary>
     /// <remarks>A daily board keeps its own best in the statistics and leaves the level's score alone.</remarks>
     public void SetResultData(BoardData boardData, bool bDailyRecord = false)

@@ -16,8 +16,6 @@ public sealed class ReviewPopup : FsmComponent<ReviewPopup>, IBaseForm
     /// <summary>The full-screen shade; it stays where it is when the rest is lifted.</summary>
     public Image? m_imgShade;
 
-    internal IFsmState<ReviewPopup>? topState => m_fsm.topState;
-
     /// <summary>Called at the popup's first frame: lifts its children (not the shade) clear of the banner and fades in.</summary>
     protected override void Start()
     {
