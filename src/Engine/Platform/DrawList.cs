@@ -46,6 +46,14 @@ public sealed class DrawList
 
     public void Clear() => Count = 0;
 
+    /// <summary>Makes this list hold a copy of <paramref name="other"/>'s commands.</summary>
+    public void CopyFrom(DrawList other)
+    {
+        if (_items.Length < other.Count) _items = new DrawCommand[other._items.Length];
+        other.Commands.CopyTo(_items);
+        Count = other.Count;
+    }
+
     public ref DrawCommand Add()
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
