@@ -229,6 +229,17 @@ public sealed class RaylibPlatform : IPlatform
 
     public void Quit() => _quit = true;
 
+    /// <summary>Hides the window (and so takes its focus) or shows and focuses it again; the benchmark measures the background this way.</summary>
+    public void SetHidden(bool hidden)
+    {
+        if (hidden) Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            Raylib.SetWindowFocused();
+        }
+    }
+
     public void OpenUrl(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.IsFile) return;

@@ -34,7 +34,7 @@ public sealed class FrameLoop
         Application.Attach(platform);
         Engine.Input.Attach(Input);
         Time.Reset();
-        Activity.Reset();
+        PlayerIdle.Reset();
     }
 
     public IPlatform Platform { get; }
@@ -100,7 +100,7 @@ public sealed class FrameLoop
         Platform.PollInput(Input);
         Time.DeltaTime = Input.DeltaTime;
         Time.TimeSinceStart += Input.DeltaTime;
-        Activity.Observe(Input);
+        PlayerIdle.Observe(Input);
         Platform.Audio.Update(Input.DeltaTime);
         if (Input.PauseChanged is bool paused) Scene.BroadcastPause(paused);
         if (Input.FocusChanged is bool focus) Scene.BroadcastFocus(focus);

@@ -130,7 +130,7 @@ public sealed class ParticleSystem : Component, IWorldDrawable, ICanvasDrawable,
         if (!(deltaTime > 0f)) return;
         AgeParticles(deltaTime);
         // A never-ending effect lets its last particles fade out while the player is away.
-        if (_emitting && !(Looping && Activity.Resting)) Emit(deltaTime);
+        if (_emitting && !(Looping && PlayerIdle.Resting)) Emit(deltaTime);
     }
 
     void AgeParticles(float dt)

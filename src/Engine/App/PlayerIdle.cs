@@ -7,7 +7,7 @@ namespace Engine;
 /// come to rest once <see cref="RestAfter"/> seconds pass without input, so an idle screen stops changing
 /// and the host stops drawing it; the next input wakes them.
 /// </summary>
-public static class Activity
+public static class PlayerIdle
 {
     /// <summary>Seconds without input before never-ending effects rest.</summary>
     public const float RestAfter = 20f;
