@@ -80,7 +80,7 @@ public static class Benchmark
     /// <summary>Process CPU time over a stretch of frames at the game's own frame rate with no input.</summary>
     readonly record struct IdleFigures(double CpuPercent, string Note)
     {
-        public static IdleFigures Measure(FrameLoop loop, IPlatform window, double seconds, bool restFirst = true)
+        public static IdleFigures Measure(FrameLoop loop, ScriptedWindow window, double seconds, bool restFirst = true)
         {
             window.TargetFrameRate = IdleFrameRate;
             // The rest, then time for the last ambient particles to fade.
@@ -89,10 +89,13 @@ public static class Benchmark
             var process = Process.GetCurrentProcess();
             var cpu = process.TotalProcessorTime;
             long drawn = loop.FramesDrawn, steps = Time.FrameCount;
+            var drawing = window.RenderTime;
             var wall = StepFor(loop, seconds);
             process.Refresh();
             double percent = (process.TotalProcessorTime - cpu).TotalSeconds / wall * 100;
-            return new IdleFigures(percent, $"over {wall:F0} s: {Time.FrameCount - steps} frames, {loop.FramesDrawn - drawn} drawn");
+            drawn = loop.FramesDrawn - drawn;
+            double msPerDrawn = drawn > 0 ? (window.RenderTime - drawing).TotalMilliseconds / drawn : 0;
+            return new IdleFigures(percent, $"over {wall:F0} s: {Time.FrameCount - steps} frames, {drawn} drawn, {msPerDrawn:F1} ms each");
         }
 
         static double StepFor(FrameLoop loop, double seconds)

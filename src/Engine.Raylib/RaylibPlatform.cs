@@ -182,13 +182,11 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     /// <summary>
-    /// Draws and presents the frame; in the background nothing is drawn unless a capture is due. The frame is
-    /// presented by hand instead of through EndDrawing, which would also read input and wait for the frame rate.
+    /// Draws and presents the frame. It is presented by hand instead of through EndDrawing, which would also read input and wait for the frame rate.
     /// </summary>
     public void Render(DrawList commands)
     {
         var path = _capturePath ?? (_quit ? _quitCapturePath : null);
-        if (InBackground && path is null) return;
         Raylib.BeginDrawing();
         _renderer.Draw(commands, _box);
         if (path is not null)
@@ -280,6 +278,7 @@ public sealed class RaylibPlatform : IPlatform
             audio.Dispose();
             Raylib.CloseAudioDevice();
         }
+        _renderer.Dispose();
         _graphics.Dispose();
         Raylib.CloseWindow();
     }

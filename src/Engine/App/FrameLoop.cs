@@ -86,9 +86,12 @@ public sealed class FrameLoop
     /// <summary>Draws the frame unless it shows exactly what is already on screen.</summary>
     void Present()
     {
-        LastFrameDrawn = FramesDrawn == 0 || Platform.PictureLost
-            || !PictureMatch.Same(_shown.Commands, DrawList.Commands, Platform.PixelsPerUnit);
+        bool lost = Platform.PictureLost;
+        Rect? changed = null;
+        LastFrameDrawn = (lost || !Platform.InBackground)
+            && (FramesDrawn == 0 || lost || !PictureMatch.Same(_shown.Commands, DrawList.Commands, Platform.PixelsPerUnit, out changed));
         if (!LastFrameDrawn) return;
+        DrawList.ChangedArea = lost ? null : changed;
         Platform.Render(DrawList);
         _shown.CopyFrom(DrawList);
         FramesDrawn++;

@@ -42,6 +42,9 @@ public sealed class DrawList
 
     public int Count { get; private set; }
 
+    /// <summary>Set by the loop before drawing: the logical area that differs from the frame on screen, or null when all of it may.</summary>
+    public Rect? ChangedArea { get; set; }
+
     public ReadOnlySpan<DrawCommand> Commands => _items.AsSpan(0, Count);
 
     public void Clear() => Count = 0;

@@ -58,6 +58,9 @@ public interface IPlatform : IDisposable
     /// <summary>True when what is on screen can no longer be trusted (resized, uncovered, a capture asked for): the next frame is drawn whatever it holds.</summary>
     bool PictureLost => false;
 
+    /// <summary>Minimised or out of focus: frames still run, but nothing is drawn unless <see cref="PictureLost"/> asks for it.</summary>
+    bool InBackground => false;
+
     /// <summary>Target frames per second; 0 or less means as fast as possible.</summary>
     int TargetFrameRate { get; set; }
     bool VSync { get; set; }
