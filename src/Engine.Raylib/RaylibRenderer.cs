@@ -21,6 +21,7 @@ internal sealed class RaylibRenderer : IDisposable
     RenderTexture2D _kept;
     bool _keptValid;
     float _scissorScale = 1f;
+    (int X, int Y, int W, int H)? _only;
 
     public RaylibRenderer(RaylibGraphicsDevice graphics) => _graphics = graphics;
 
@@ -95,6 +96,7 @@ internal sealed class RaylibRenderer : IDisposable
         // Mirrored sprites (negative scale) flip the winding; nothing here is ever back-facing.
         Rlgl.DisableBackfaceCulling();
         _clips.Clear();
+        _only = area;
         if (area is { } only)
         {
             _clips.Push(only);
@@ -115,10 +117,22 @@ internal sealed class RaylibRenderer : IDisposable
         }
         DrawBars(box);
         if (_clips.Count > 0) Raylib.EndScissorMode();
+        _only = null;
+    }
+
+    /// <summary>Whether a quad can touch the pixels being redrawn; the rest are not even handed to GL.</summary>
+    bool Touches(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        if (_only is not { } area) return true;
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return max.X >= area.X && max.Y >= area.Y && min.X <= area.X + area.W && min.Y <= area.Y + area.H;
     }
 
     void DrawQuad(in DrawCommand c, in Letterbox box)
     {
+        Vector2 p0 = box.ToPixels(c.P0), p1 = box.ToPixels(c.P1), p2 = box.ToPixels(c.P2), p3 = box.ToPixels(c.P3);
+        if (!Touches(p0, p1, p2, p3)) return;
         uint texture = c.Texture == 0 ? Rlgl.GetTextureIdDefault() : _graphics.GetTexture(c.Texture).Id;
         if (texture == 0) return;
         var color = ToRaylib(c.Color);
@@ -127,10 +141,10 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         // Counter-clockwise on screen: upper-left, lower-left, lower-right, upper-right.
-        Vertex(box.ToPixels(c.P1), c.UvMin.X, c.UvMin.Y);
-        Vertex(box.ToPixels(c.P0), c.UvMin.X, c.UvMax.Y);
-        Vertex(box.ToPixels(c.P3), c.UvMax.X, c.UvMax.Y);
-        Vertex(box.ToPixels(c.P2), c.UvMax.X, c.UvMin.Y);
+        Vertex(p1, c.UvMin.X, c.UvMin.Y);
+        Vertex(p0, c.UvMin.X, c.UvMax.Y);
+        Vertex(p3, c.UvMax.X, c.UvMax.Y);
+        Vertex(p2, c.UvMax.X, c.UvMin.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
