@@ -21,7 +21,7 @@ public static class Benchmark
 
     public static int Run(LaunchOptions options)
     {
-        using var window = new ScriptedWindow(new RaylibPlatform());
+        using var window = new ScriptedWindow(new RaylibPlatform(Game.GameIdentity.Host));
         var loop = EngineRuntime.CreateLoop(window);
         RootScene.Build(loop);
         var report = new BenchReport(Console.Out);
@@ -30,7 +30,7 @@ public static class Benchmark
         report.Figure("CPU while the title is left alone", title.CpuPercent, "% of one core", 1, title.Note);
 
         // Boards of another size count as played, so the quick start deals one of the measured size.
-        GameDB.s_isLevelPlayed = (c, l) => GameDB.GetInstance().GetLayout(c, l).m_nNodeCount != BoardSize;
+        GameServices.Current.IsLevelPlayed = (c, l) => GameDB.GetInstance().GetLayout(c, l).m_nNodeCount != BoardSize;
         var frames = new SteadyFrames(() => MeasureBoard(loop, window, report));
         var bot = new PlayerBot(loop, window.Enqueue, options.Seed) { StepFrame = frames.Step };
         window.TargetFrameRate = 0;

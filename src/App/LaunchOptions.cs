@@ -1,11 +1,37 @@
 namespace App;
 
 /// <summary>The developer flags; the game itself takes no options.</summary>
-public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, bool Bench = false, bool Showcase = false, int Autoplay = 0, int Seed = Autoplayer.DefaultSeed)
+public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, bool Bench = false, bool Showcase = false,
+    int Autoplay = 0, int Seed = Autoplayer.DefaultSeed, bool Verbose = false, string? CheckLayouts = null, bool Help = false, bool Version = false,
+    string? Category = null, bool Keyboard = false)
 {
-    public const string Usage = "usage: Mahjong [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--bench] [--showcase] [--autoplay N] [--seed S]";
+    static readonly (string Flag, string Meaning)[] Flags =
+    [
+        ("--headless", "no window: fixed frame time, silent audio"),
+        ("--frames N", "quit after N frames"),
+        ("--screenshot FILE", "window only: save the last frame before quitting as PNG"),
+        ("--data-dir DIR", "keep save files in DIR instead of the user's data folder"),
+        ("--showcase", "a fixed screen of labels, a button and tiles, for judging sharpness"),
+        ("--bench", "window only: a scripted game with frame figures beside a bare raylib loop"),
+        ("--autoplay N", "headless only: a bot plays N whole games; exits 0 when every game cleared"),
+        ("--category C", "with --autoplay: every game in one category, by name or number (0 traditional ... 18 My layouts)"),
+        ("--keyboard", "with --autoplay: the bot plays by keys alone, never touching the pointer"),
+        ("--seed S", "the seed of the bot's choices and of the game's generator"),
+        ("--verbose", "every log line on stderr too, not only warnings and errors"),
+        ("--check-layouts DIR", "read every layout file in DIR, report each layout; exit 0 when all are ok"),
+        ("--help, -h", "print this help and exit"),
+        ("--version", "print the version and exit"),
+    ];
 
-    /// <summary>The options, or null when an argument is not understood or two flags cannot go together.</summary>
+    /// <summary>The synopsis, then one line per flag.</summary>
+    public static readonly string Usage =
+        "usage: Mahjong " + string.Join(" ", Flags.Select(f => $"[{f.Flag.Split(',')[0]}]")) + Environment.NewLine +
+        string.Join(Environment.NewLine, Flags.Select(f => $"  {f.Flag,-20} {f.Meaning}"));
+
+    /// <summary>
+    /// The options, or null when an argument is not understood or two flags cannot go together. A request for
+    /// help or the version stands over the other flags, but not over one that is not understood.
+    /// </summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions(false, 0, null, null);
@@ -14,11 +40,20 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
             string? Value() => i + 1 < args.Count ? args[++i] : null;
             switch (args[i])
             {
+                case "--help" or "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--version":
+                    options = options with { Version = true };
+                    break;
                 case "--headless":
                     options = options with { Headless = true };
                     break;
                 case "--showcase":
                     options = options with { Showcase = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--bench":
                     options = options with { Bench = true };
@@ -26,6 +61,13 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                 case "--autoplay":
                     if (!int.TryParse(Value(), out var games) || games <= 0) return null;
                     options = options with { Autoplay = games };
+                    break;
+                case "--category":
+                    if (Value() is not { } category || string.IsNullOrWhiteSpace(category)) return null;
+                    options = options with { Category = category };
+                    break;
+                case "--keyboard":
+                    options = options with { Keyboard = true };
                     break;
                 case "--seed":
                     if (!int.TryParse(Value(), out var seed)) return null;
@@ -36,21 +78,31 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                     options = options with { Frames = frames };
                     break;
                 case "--screenshot":
-                    if (Value() is not { Length: > 0 } file) return null;
+                    if (Value() is not { } file || string.IsNullOrWhiteSpace(file)) return null;
                     options = options with { Screenshot = file };
                     break;
+                case "--check-layouts":
+                    if (Value() is not { Length: > 0 } layouts) return null;
+                    options = options with { CheckLayouts = layouts };
+                    break;
                 case "--data-dir":
-                    if (Value() is not { Length: > 0 } dir) return null;
+                    // A blank folder would quietly mean the player's own one.
+                    if (Value() is not { } dir || string.IsNullOrWhiteSpace(dir)) return null;
                     options = options with { DataDir = dir };
                     break;
                 default:
                     return null;
             }
         }
+        if (options.Help || options.Version) return options;
         // Screenshots and the benchmark need the window; the headless host has no pixels.
         if (options.Headless && (options.Screenshot is not null || options.Bench)) return null;
         // The players' games run on the headless host only: its frames are scripted.
         if (options.Autoplay > 0 && (!options.Headless || options.Showcase)) return null;
+        // Only the bot picks categories.
+        if (options.Category is not null && options.Autoplay == 0) return null;
+        // Keys instead of the pointer is a way of autoplaying, nothing else.
+        if (options.Keyboard && options.Autoplay == 0) return null;
         return options;
     }
 }

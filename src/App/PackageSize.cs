@@ -4,6 +4,7 @@ namespace App;
 public static class PackageSize
 {
     const double TargetMB = 60;
+    static readonly string[] s_runtimeFiles = ["libcoreclr.so", "coreclr.dll", "libcoreclr.dylib"];
 
     public static void Report(BenchReport report)
     {
@@ -20,5 +21,5 @@ public static class PackageSize
     /// <summary>A self-contained folder carries the runtime itself (or is one native executable).</summary>
     static bool IsSelfContained(string folder) =>
         !System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported
-        || new[] { "libcoreclr.so", "coreclr.dll", "libcoreclr.dylib" }.Any(name => File.Exists(Path.Combine(folder, name)));
+        || s_runtimeFiles.Any(name => File.Exists(Path.Combine(folder, name)));
 }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Engine;
 using Engine.RaylibBackend;
 
@@ -13,25 +14,67 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+        if (options.Help || options.Version)
+        {
+            Console.WriteLine(options.Help ? LaunchOptions.Usage : VersionLine());
+            return 0;
+        }
+        if (options.CheckLayouts is { } layoutFolder) return LayoutCheck.Run(layoutFolder);
+        PersistentStorage.Configure(Game.GameIdentity.Host);
         if (options.DataDir is not null) PersistentStorage.SetOverride(options.DataDir);
+        // Held until the process ends: a second copy on the same folder would write back stale records.
+        using var folderLock = PersistentStorage.TryLockFolder();
+        if (folderLock is null) return AlreadyRunning(options);
+        Log.Start(PersistentStorage.DataPath, options.Verbose);
 
         try
         {
             if (options.Bench) return Benchmark.Run(options);
-            if (options.Autoplay > 0) return Autoplayer.Run(options.Autoplay, options.Seed);
-            using IPlatform platform = options.Headless ? new HeadlessPlatform() : new RaylibPlatform();
+            if (options.Autoplay > 0) return Autoplayer.Run(options.Autoplay, options.Seed, options.Category, options.Keyboard);
+            using IPlatform platform = options.Headless ? new HeadlessPlatform() : new RaylibPlatform(Game.GameIdentity.Host);
             var loop = EngineRuntime.CreateLoop(platform);
             if (options.Showcase) Showcase.Build(loop);
             else Game.RootScene.Build(loop);
             RunFrames(loop, options);
-            return 0;
+            return ScreenshotFailed(loop) ? 1 : 0;
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine(e.Message);
+            Log.Error(e.Message);
             return 1;
         }
+        finally
+        {
+            Log.Stop();
+        }
     }
+
+    static string VersionLine() =>
+        Game.GameIdentity.Host.Title + " " + typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+
+    /// <summary>
+    /// Another process holds the data folder: says so on the console and, for a window run, in a window of its
+    /// own for a few seconds. The other copy's log is not touched.
+    /// </summary>
+    static int AlreadyRunning(LaunchOptions options)
+    {
+        Log.Error(Game.StorageTexts.AlreadyRunning + " Its data folder is " + PersistentStorage.DataPath + ".");
+        if (options.Headless || options.Autoplay > 0) return 1;
+        try
+        {
+            using var platform = new RaylibPlatform(Game.GameIdentity.Host, keepsPlacement: false);
+            var loop = EngineRuntime.CreateLoop(platform);
+            AlreadyRunningScreen.Build(loop);
+            RunFrames(loop, options with { Frames = options.Frames > 0 ? options.Frames : AlreadyRunningScreen.Frames });
+        }
+        catch (WindowUnavailableException)
+        {
+            // The console line is all there is without a display.
+        }
+        return 1;
+    }
+
+    static bool ScreenshotFailed(FrameLoop loop) => loop.Platform is RaylibPlatform { ScreenshotFailed: true };
 
     /// <summary>Runs the game; with a screenshot asked for, the last frame before quitting is the one saved.</summary>
     static void RunFrames(FrameLoop loop, LaunchOptions options)

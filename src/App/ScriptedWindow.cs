@@ -52,6 +52,6 @@ public sealed class ScriptedWindow(RaylibPlatform window) : IPlatform
         RenderTime += System.Diagnostics.Stopwatch.GetElapsedTime(start);
     }
     public void Quit() => window.Quit();
-    public void OpenUrl(string url) { }
+    public bool OpenUrl(string url) => false;
     public void Dispose() => window.Dispose();
 }

@@ -6,14 +6,13 @@ namespace App;
 
 /// <summary>
 /// A fixed screen of labels at several sizes and a row of tiles, for judging how crisp text and art come
-/// out at a window size (the --showcase flag); it replaces the game's start-up screen.
+/// out at a window size (the --showcase flag). Only the canvas is built: no start-up screen and no consent question.
 /// </summary>
 public static class Showcase
 {
     public static void Build(FrameLoop loop)
     {
-        RootScene.Build(loop);
-        var canvas = AppMediator.GetInstance().canvasMain!.transform;
+        var canvas = RootScene.CreateCanvas(loop.Scene).transform;
         float y = 560f;
         foreach (var size in new[] { 18f, 24f, 32f, 48f, 72f })
         {
@@ -24,17 +23,6 @@ public static class Showcase
         UiKit.TextButton(canvas, "Button", "Play", new Vector2(0f, y - 40f), new Vector2(300f, 96f));
         AddTiles(loop.Scene, y - 300f);
         new GameObject("MainCamera", loop.Scene).AddComponent<Camera>();
-        new GameObject("Showcase", loop.Scene).AddComponent<HidePlaceholder>();
-    }
-
-    /// <summary>The start-up screen covers the canvas; this keeps it out of the way.</summary>
-    sealed class HidePlaceholder : Component
-    {
-        /// <summary>Called every frame: the start-up screen appears a frame or two after the scene is built.</summary>
-        protected override void Update()
-        {
-            if (GameObject.Find("PlaceholderForm") is { ActiveSelf: true } placeholder) placeholder.SetActive(false);
-        }
     }
 
     static void AddTiles(Scene scene, float y)

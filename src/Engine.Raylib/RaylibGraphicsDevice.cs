@@ -61,7 +61,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (!usable)
         {
             // A damaged font file still gives readable text: fall back to raylib's built-in font.
-            Console.Error.WriteLine("A font could not be read; using the built-in font instead.");
+            Log.Warning("A font could not be read; using the built-in font instead.");
             font = Raylib.GetFontDefault();
         }
         else

@@ -13,12 +13,11 @@ public sealed class WindowUnavailableException(string message) : Exception(messa
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
-    public const string Title = "Jade Mahjong";
-
     readonly RaylibGraphicsDevice _graphics = new();
     readonly RaylibRenderer _renderer;
+    readonly GamepadMap _gamepad = new();
     readonly Vector2 _logicalSize;
-    readonly string _stateFile;
+    readonly string? _stateFile;
     readonly PlacementSaver _saver = new();
     readonly FramePacer _pacer = new();
     Letterbox _box;
@@ -28,27 +27,32 @@ public sealed class RaylibPlatform : IPlatform
     const int PlacementCheckFrames = 8;
     string? _capturePath, _quitCapturePath;
 
-    /// <summary>Opens the window; throws with a readable message when no display can be opened.</summary>
-    public RaylibPlatform(int pixelWidth = 540, int pixelHeight = 960)
+    /// <summary>
+    /// Opens the window; throws with a readable message when no display can be opened. Without
+    /// <paramref name="keepsPlacement"/> the window opens where it was last time but never writes that down
+    /// (a second copy of the game leaves the data folder alone).
+    /// </summary>
+    public RaylibPlatform(HostOptions host, int pixelWidth = 540, int pixelHeight = 960, bool keepsPlacement = true)
     {
         ScreenPixelWidth = Math.Max(1, pixelWidth);
         ScreenPixelHeight = Math.Max(1, pixelHeight);
         _logicalSize = Letterbox.LogicalSizeFor(ScreenPixelWidth, ScreenPixelHeight);
 
-        if (DisplayProbe.WhyNoDisplay() is { } reason) throw Unavailable(reason);
+        if (DisplayProbe.WhyNoDisplay(out var probe) is { } reason) throw Unavailable(reason);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it has been moved to where it was last time, so it does not jump on screen.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(ScreenPixelWidth, ScreenPixelHeight, Title);
+        Raylib.InitWindow(ScreenPixelWidth, ScreenPixelHeight, host.Title);
+        probe?.Dispose();
         if (!Raylib.IsWindowReady())
             throw Unavailable("The window could not be created (OpenGL 3.3 is needed).");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
-        _stateFile = WindowState.FilePath;
-        _windowed = WindowState.Resolve(WindowState.Load(_stateFile), Monitors());
+        _stateFile = keepsPlacement ? WindowState.FilePath : null;
+        _windowed = WindowState.Resolve(WindowState.Load(WindowState.FilePath), Monitors());
         Place(_windowed);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        WindowIcon.Apply(Assets.Root);
+        if (host.Icon is { } icon) WindowIcon.Apply(Assets.Root, icon);
         TargetFrameRate = 60;
         _focused = Raylib.IsWindowFocused();
         _renderer = new RaylibRenderer(_graphics);
@@ -101,11 +105,11 @@ public sealed class RaylibPlatform : IPlatform
         // Asking where the window is costs a round trip to the display server: a few times a second is enough.
         if (_fullscreen || _minimized || ++_placementFrame % PlacementCheckFrames != 0) return;
         _windowed = CurrentPlacement();
-        if (_saver.Observe(_windowed, Raylib.GetTime()) is { } settled) WindowState.Save(_stateFile, settled);
+        if (_saver.Observe(_windowed, Raylib.GetTime()) is { } settled && _stateFile is not null) WindowState.Save(_stateFile, settled);
     }
 
     static WindowUnavailableException Unavailable(string reason) =>
-        new($"{reason} Run on a desktop, under Xvfb (xvfb-run), or with --headless.");
+        new($"{reason} Run on a desktop or under Xvfb (xvfb-run); without a display, --headless --autoplay 1 plays one game and prints its report.");
 
     public int ScreenPixelWidth { get; }
     public int ScreenPixelHeight { get; }
@@ -153,6 +157,7 @@ public sealed class RaylibPlatform : IPlatform
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.Wheel = InputMapping.Wheel(Raylib.GetMouseWheelMoveV());
         KeyMap.Fill(input);
+        _gamepad.Fill(input);
         ReportWindowState(input);
         TrackPlacement();
         if (Raylib.WindowShouldClose()) input.QuitRequested = _quit = true;
@@ -205,7 +210,10 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Saves the frame drawn when the window is closed (or <see cref="Quit"/> is called) as a PNG file.</summary>
     public void CaptureOnQuit(string path) => _quitCapturePath = path;
 
-    static void SaveFrame(string path)
+    /// <summary>Whether a screenshot that was asked for could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
+    void SaveFrame(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -213,11 +221,14 @@ public sealed class RaylibPlatform : IPlatform
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            if (!Raylib.ExportImage(image, path)) Console.Error.WriteLine($"Could not save the screenshot '{path}'.");
+            if (Raylib.ExportImage(image, path)) return;
+            Log.Error($"Could not save the screenshot '{path}'.");
+            ScreenshotFailed = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Console.Error.WriteLine($"Could not save the screenshot '{path}': {e.Message}");
+            Log.Error($"Could not save the screenshot '{path}': {e.Message}");
+            ScreenshotFailed = true;
         }
         finally
         {
@@ -238,19 +249,28 @@ public sealed class RaylibPlatform : IPlatform
         }
     }
 
-    public void OpenUrl(string url)
+    public bool OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.IsFile) return;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.IsFile) return false;
         var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         try
         {
-            var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+            // The opener's own complaints would land in the game's console; they are read and dropped.
+            var start = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             start.ArgumentList.Add(uri.AbsoluteUri);
-            using var _ = Process.Start(start);
+            var process = Process.Start(start);
+            if (process is null) return false;
+            process.OutputDataReceived += static (_, _) => { };
+            process.ErrorDataReceived += static (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            process.EnableRaisingEvents = true;
+            process.Exited += static (sender, _) => ((Process)sender!).Dispose();
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            // No opener on this machine: the link simply does nothing.
+            return false;
         }
     }
 
@@ -265,14 +285,14 @@ public sealed class RaylibPlatform : IPlatform
         AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
-        Console.Error.WriteLine("No audio device is available; the game runs silent.");
+        Log.Warning("No audio device is available; the game runs silent.");
         return new NullAudioDevice();
     }
 
     public void Dispose()
     {
         if (!_fullscreen && !_minimized) _windowed = CurrentPlacement();
-        WindowState.Save(_stateFile, _windowed);
+        if (_stateFile is not null) WindowState.Save(_stateFile, _windowed);
         if (Audio is RaylibAudioDevice audio)
         {
             audio.Dispose();

@@ -52,6 +52,9 @@ public static class StressBoard
         board.m_fGageRatio = 1f - generation % 100 / 100f;
         board.m_nHintCount = generation % 7;
         var tiles = board.m_tileDataArray!;
-        for (int i = 0; i < tiles.Length; i++) tiles[i].m_bDead = i < generation % TileCount;
+        // Pairs leave together, as in play: tiles taken in order of type, an even number of them.
+        var byType = Enumerable.Range(0, tiles.Length).OrderBy(i => tiles[i].m_nTileType).ToArray();
+        int dead = 2 * (generation % (TileCount / 2));
+        for (int k = 0; k < byType.Length; k++) tiles[byType[k]].m_bDead = k < dead;
     }
 }

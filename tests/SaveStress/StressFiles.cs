@@ -9,8 +9,11 @@ public static class StressFiles
     public const string SavedGameTemp = GameMediator.SaveFileNameTmp;
     /// <summary>The category whose score file is rewritten.</summary>
     public const int Category = 1;
-    /// <summary>Levels cycled through; every save improves one of them so the file is always rewritten.</summary>
-    public const int Levels = 50;
+    /// <summary>
+    /// Levels cycled through, no more than the category ships (a record for a level that does not exist is
+    /// damage); every save improves one of them so the file is always rewritten.
+    /// </summary>
+    public const int Levels = 16;
     public const string ReadyLine = "ready";
 
     public static string ScoreFile => GameDB.m_layoutNames[Category] + ".sav";

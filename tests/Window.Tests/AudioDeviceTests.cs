@@ -13,23 +13,29 @@ public sealed class SilentAudio : IDisposable
 {
     public SilentAudio()
     {
+        if (Desktop.WhyNot(Needs.Sound) is not null) return;
         if (OperatingSystem.IsLinux())
         {
             var config = Path.Combine(Path.GetTempPath(), "mahjong-tests-alsa-null.conf");
             File.WriteAllText(config, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
             // ALSA reads the C environment, which Environment.SetEnvironmentVariable does not change.
-            setenv("ALSA_CONFIG_PATH", config, 1);
+            Assert.Equal(0, setenv("ALSA_CONFIG_PATH", config, 1));
             // Keep a desktop's sound server out of it, so the tones never reach the speakers.
-            setenv("PULSE_SERVER", "unix:/nonexistent", 1);
+            Assert.Equal(0, setenv("PULSE_SERVER", "unix:/nonexistent", 1));
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        // On Windows and macOS the device is the real one: the tones play at no volume there.
+        Raylib.SetMasterVolume(0f);
         Ready = Raylib.IsAudioDeviceReady();
     }
 
     public bool Ready { get; }
 
-    public void Dispose() => Raylib.CloseAudioDevice();
+    public void Dispose()
+    {
+        if (Ready) Raylib.CloseAudioDevice();
+    }
 
     [DllImport("libc", CharSet = CharSet.Ansi)]
     static extern int setenv(string name, string value, int overwrite);
@@ -60,7 +66,7 @@ public class AudioDeviceTests : IClassFixture<SilentAudio>
         }
     }
 
-    [Theory]
+    [DesktopTheory(Needs.Sound)]
     [InlineData(0.2f, false, false)]
     [InlineData(0.2f, true, true)]
     [InlineData(0.8f, false, false)]
@@ -75,7 +81,7 @@ public class AudioDeviceTests : IClassFixture<SilentAudio>
         Assert.Equal(playingAfterward, _audio.IsPlaying(voice));
     }
 
-    [Theory]
+    [DesktopTheory(Needs.Sound)]
     [InlineData(0.3f)]
     [InlineData(2f)]
     public void Pause_resume_and_stop_are_seen_at_once(float clipSeconds)
@@ -93,7 +99,7 @@ public class AudioDeviceTests : IClassFixture<SilentAudio>
         Assert.False(_audio.IsPlaying(voice));
     }
 
-    [Fact]
+    [DesktopFact(Needs.Sound)]
     public void Destroying_a_clip_silences_its_voices_and_unknown_handles_are_harmless()
     {
         int clip = _audio.CreateClip(Tone(0.3f), 1, Rate);

@@ -9,6 +9,7 @@ namespace Window.Tests;
 /// Kills a process while it saves, again and again, and checks that the saved game, the options and the
 /// scores still load through the game's own readers, never older than what was seen before.
 /// </summary>
+[Collection(DataFolderCollection.Name)]
 public class CrashSafetyTests
 {
     const int Kills = 30;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.RaylibBackend;
+using KeyboardKey = Raylib_cs.KeyboardKey;
 
 namespace Window.Tests;
 
@@ -44,6 +45,22 @@ public class InputMappingTests
         new EventSystem().Process(loop.Scene, Vector2.Zero, false, InputMapping.Wheel(new Vector2(0f, 1f)));
         Assert.True(content.RectTransform.AnchoredPosition.Y < before, "the list did not move towards its top");
         Assert.True(scroll.VerticalNormalizedPosition > 0f);
+    }
+
+    /// <summary>Taps released before the frame read the keys: only the backend's queue still knows of them.</summary>
+    [Theory]
+    [InlineData(new[] { KeyboardKey.H }, new[] { Key.H })]
+    [InlineData(new[] { KeyboardKey.S, KeyboardKey.Z }, new[] { Key.S, Key.Z })]
+    [InlineData(new[] { KeyboardKey.Backspace }, new[] { Key.Escape, Key.Backspace })]
+    [InlineData(new[] { KeyboardKey.F1 }, new Key[0])]
+    public void Presses_queued_by_the_backend_count_even_when_the_key_is_up_again(KeyboardKey[] queued, Key[] pressed)
+    {
+        var input = new FrameInput();
+        var queue = new Queue<int>(queued.Select(code => (int)code));
+        KeyMap.AddQueuedPresses(input, () => queue.TryDequeue(out var code) ? code : 0);
+
+        Assert.Equal(pressed.Order(), input.KeysPressed.Order());
+        Assert.Empty(input.KeysHeld);
     }
 
     [Theory]

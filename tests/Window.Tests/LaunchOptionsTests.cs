@@ -13,6 +13,12 @@ public class LaunchOptionsTests
         { ["--bench", "--frames", "300"], new LaunchOptions(false, 300, null, null, Bench: true) },
         { ["--frames", "5", "--frames", "7"], new LaunchOptions(false, 7, null, null) },
         { ["--showcase", "--screenshot", "s.png"], new LaunchOptions(false, 0, "s.png", null, Showcase: true) },
+        { ["--headless", "--autoplay", "20", "--keyboard"], new LaunchOptions(true, 0, null, null, Autoplay: 20, Keyboard: true) },
+        { ["--help"], new LaunchOptions(false, 0, null, null, Help: true) },
+        { ["-h"], new LaunchOptions(false, 0, null, null, Help: true) },
+        { ["--version"], new LaunchOptions(false, 0, null, null, Version: true) },
+        { ["--headless", "--screenshot", "a.png", "-h"], new LaunchOptions(true, 0, "a.png", null, Help: true) },
+        { ["--headless", "--autoplay", "2", "--category", "My layouts"], new LaunchOptions(true, 0, null, null, Autoplay: 2, Category: "My layouts") },
     };
 
     [Theory, MemberData(nameof(Good))]
@@ -28,11 +34,60 @@ public class LaunchOptionsTests
     [InlineData("--screenshot")]
     [InlineData("--screenshot", "")]
     [InlineData("--data-dir")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
+    [InlineData("--screenshot", " ")]
     [InlineData("--fullscreen")]
     [InlineData("-headless")]
     [InlineData("--headless", "extra")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--bench", "--headless")]
+    [InlineData("--headless", "--keyboard")]
+    [InlineData("--keyboard", "--autoplay", "3")]
+    [InlineData("--help", "--fullscreen")]
+    [InlineData("--frames", "--help")]
+    [InlineData("--headless", "--category", "animal")]
+    [InlineData("--headless", "--autoplay", "2", "--category")]
+    [InlineData("--headless", "--autoplay", "2", "--category", " ")]
     public void Anything_else_is_refused(params string[] args) =>
         Assert.Null(LaunchOptions.Parse(args));
+
+    static readonly string[] EveryFlag =
+        [
+            "--headless", "--frames N", "--screenshot FILE", "--data-dir DIR", "--showcase", "--bench", "--autoplay N", "--category C", "--keyboard", "--seed S",
+            "--verbose", "--check-layouts DIR", "--help, -h", "--version",
+        ];
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_prints_the_usage_with_a_line_per_flag_and_exits_0(string flag)
+    {
+        var run = GameProcess.Run(flag);
+        Assert.Equal(0, run.ExitCode);
+        var lines = run.Stdout.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.StartsWith("usage: Mahjong", lines[0]);
+        foreach (var f in EveryFlag)
+            Assert.Single(lines, line => line.StartsWith(f + " ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Version_prints_the_name_and_version_and_exits_0()
+    {
+        var run = GameProcess.Run("--version");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Matches(@"^Jade Mahjong \d+\.\d+\.\d+", run.Stdout);
+    }
+
+    [Theory]
+    [InlineData("--fullscreen")]
+    [InlineData("--headless", "--bench")]
+    public void A_flag_not_understood_prints_the_usage_as_an_error_and_exits_2(params string[] args)
+    {
+        var run = GameProcess.Run(args);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("", run.Stdout);
+        Assert.StartsWith("usage: Mahjong", run.Stderr);
+        Assert.Contains("  --help, -h", run.Stderr);
+    }
 }

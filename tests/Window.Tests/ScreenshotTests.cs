@@ -3,17 +3,17 @@ using Raylib_cs;
 
 namespace Window.Tests;
 
-/// <summary>Runs the built game in its real window (under a virtual X server on Linux) and reads the picture back.</summary>
+/// <summary>Runs the built game in its real window (on a virtual X server of its own on Linux) and reads the picture back.</summary>
 public class ScreenshotTests
 {
-    [Fact]
+    [DesktopFact(Needs.Window)]
     public void The_window_host_draws_a_full_portrait_frame()
     {
         var folder = Directory.CreateTempSubdirectory("mahjong-shot-");
         try
         {
             var shot = Path.Combine(folder.FullName, "shot.png");
-            var (exitCode, output) = RunApp("--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(folder.FullName, "data"));
+            var (exitCode, output) = RunWindow("--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(folder.FullName, "data"));
             Assert.True(exitCode == 0, $"the game exited with {exitCode}:\n{output}");
             Assert.True(File.Exists(shot), $"no screenshot was written:\n{output}");
 
@@ -29,52 +29,37 @@ public class ScreenshotTests
         }
     }
 
-    [Fact]
+    [DesktopFact(Needs.Linux)]
     public void Without_a_display_the_game_says_so_instead_of_crashing()
     {
-        if (!OperatingSystem.IsLinux()) return;
-        var start = new ProcessStartInfo(DotnetPath()) { UseShellExecute = false };
+        var start = new ProcessStartInfo(GameProcess.DotnetPath()) { UseShellExecute = false };
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
-        var (exitCode, output) = RunApp(start, "--frames", "5", "--data-dir", Path.Combine(Path.GetTempPath(), "mahjong-nodisplay"));
-        Assert.Equal(1, exitCode);
-        Assert.Contains("--headless", output);
-    }
+        var run = GameProcess.Run(start, "--frames", "5", "--data-dir", Path.Combine(Path.GetTempPath(), "mahjong-nodisplay"));
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("--headless --autoplay 1", run.Output);
 
-    static (int ExitCode, string Output) RunApp(params string[] args) => RunApp(HostCommand(), args);
-
-    static (int ExitCode, string Output) RunApp(ProcessStartInfo start, params string[] args)
-    {
-        var app = Path.Combine(AppContext.BaseDirectory, "Mahjong.dll");
-        Assert.True(File.Exists(app), $"the game is not built beside the tests ({app})");
-        start.ArgumentList.Add(app);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.RedirectStandardOutput = start.RedirectStandardError = true;
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        // The suggested command must show something without a display.
+        var suggested = new ProcessStartInfo(GameProcess.DotnetPath()) { UseShellExecute = false };
+        suggested.Environment.Remove("DISPLAY");
+        var data = Directory.CreateTempSubdirectory("mahjong-nodisplay-");
+        try
         {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not finish its 120 frames within two minutes");
+            var played = GameProcess.Run(suggested, "--headless", "--autoplay", "1", "--data-dir", data.FullName);
+            Assert.True(played.ExitCode == 0, played.Output);
+            Assert.Contains("autoplay: 1 games, 1 clears", played.Output);
         }
-        return (process.ExitCode, stdout + stderr.Result);
+        finally
+        {
+            data.Delete(recursive: true);
+        }
     }
 
-    /// <summary>dotnet, wrapped in xvfb-run on Linux so the test needs no desktop.</summary>
-    static ProcessStartInfo HostCommand()
+    static (int ExitCode, string Output) RunWindow(params string[] args)
     {
-        var dotnet = DotnetPath();
-        if (!OperatingSystem.IsLinux()) return new ProcessStartInfo(dotnet) { UseShellExecute = false };
-        var xvfb = new[] { "/usr/bin/xvfb-run", "/bin/xvfb-run" }.FirstOrDefault(File.Exists);
-        Assert.True(xvfb is not null, "xvfb-run is not installed; .ci/run installs it (Debian package xvfb)");
-        var start = new ProcessStartInfo(xvfb) { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) start.ArgumentList.Add(a);
-        return start;
+        var run = Desktop.RunWindow(args);
+        return (run.ExitCode, run.Output);
     }
-
-    static string DotnetPath() =>
-        Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
     readonly record struct PixelStats(bool Opaque, double MeanBrightness, double BrightnessSpread);
 

@@ -25,5 +25,6 @@ public static class Application
 
     public static void Quit() => Platform.Quit();
 
-    public static void OpenUrl(string url) => Platform.OpenUrl(url);
+    /// <summary>False when the machine has no opener for links.</summary>
+    public static bool OpenUrl(string url) => Platform.OpenUrl(url);
 }

@@ -7,7 +7,10 @@ public static class EngineRuntime
     {
         var loop = new FrameLoop(platform, scene ?? new Scene());
         loop.AddSystem(FramePhase.Input, new EventSystem());
+        var focus = new FocusNavigator();
+        loop.AddSystem(FramePhase.Input, focus);
         loop.AddSystem(FramePhase.Draw, new SceneRenderer());
+        loop.AddSystem(FramePhase.Draw, new FocusNavigator.RingPass(focus));
         loop.AddSystem(FramePhase.Animate, Tweens.System = new TweenSystem());
         Assets.Initialize(platform.Graphics, platform.Audio);
         Audio.Device = platform.Audio;

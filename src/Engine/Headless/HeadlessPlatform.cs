@@ -27,6 +27,8 @@ public sealed class HeadlessPlatform : IPlatform
     public bool VSync { get; set; }
     public bool QuitRequested => _quit;
     public List<string> OpenedUrls { get; } = new();
+    /// <summary>Whether the pretended machine has an opener for links.</summary>
+    public bool CanOpenUrls { get; set; } = true;
     public DrawList? LastFrame { get; private set; }
 
     /// <summary>Pointer in logical units; stays where it is until moved again.</summary>
@@ -56,7 +58,11 @@ public sealed class HeadlessPlatform : IPlatform
 
     public void Quit() => _quit = true;
 
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    public bool OpenUrl(string url)
+    {
+        if (CanOpenUrls) OpenedUrls.Add(url);
+        return CanOpenUrls;
+    }
 
     public void Dispose() { }
 }

@@ -7,7 +7,7 @@ namespace Engine;
 /// once in the order it is first referenced, class metadata in full for the first object of a class
 /// and by id after that, and the message end.
 /// </summary>
-public sealed class NrbfWriter
+public sealed class NrbfWriter : IDisposable
 {
     const int RootId = 1;
 
@@ -25,14 +25,20 @@ public sealed class NrbfWriter
         _libraryName = libraryName;
     }
 
+    /// <param name="stream">Where the bytes go; it is left open.</param>
+    /// <param name="root">The object graph's root.</param>
     /// <param name="libraryName">The user library of every non-system class, e.g. "Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null".</param>
     public static void Write(Stream stream, NrbfObject root, string libraryName)
     {
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentNullException.ThrowIfNull(root);
         ArgumentException.ThrowIfNullOrEmpty(libraryName);
-        new NrbfWriter(stream, libraryName).WriteGraph(root);
+        using var writer = new NrbfWriter(stream, libraryName);
+        writer.WriteGraph(root);
     }
+
+    /// <summary>Flushes the bytes into the stream, which stays open.</summary>
+    public void Dispose() => _out.Dispose();
 
     void WriteGraph(NrbfObject root)
     {

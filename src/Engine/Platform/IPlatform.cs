@@ -6,6 +6,7 @@ namespace Engine;
 public enum Key
 {
     Escape, Backspace, Enter, Space, LeftControl, RightControl, F11,
+    Up, Down, Left, Right, Tab, LeftShift, RightShift, PageUp, PageDown, Home, End,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
 }
 
@@ -20,6 +21,7 @@ public sealed class FrameInput
     /// <summary>Wheel movement this frame; positive scrolls content up.</summary>
     public float Wheel;
     public readonly HashSet<Key> KeysHeld = new();
+    /// <summary>Keys that went down this frame, and held keys the platform repeats (arrows, paging).</summary>
     public readonly HashSet<Key> KeysPressed = new();
     /// <summary>Set for a frame when focus changed.</summary>
     public bool? FocusChanged;
@@ -67,8 +69,8 @@ public interface IPlatform : IDisposable
     void Quit();
     bool QuitRequested { get; }
 
-    /// <summary>Opens a link with the operating system's opener, never through a shell command line.</summary>
-    void OpenUrl(string url);
+    /// <summary>Opens a link with the operating system's opener, never through a shell command line; false when no opener could be started.</summary>
+    bool OpenUrl(string url);
 }
 
 /// <summary>Uploads decoded pictures and fonts; handles are positive integers.</summary>

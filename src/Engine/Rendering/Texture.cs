@@ -8,7 +8,7 @@ public sealed class Texture
 {
     readonly byte[]? _alpha;
 
-    /// <param name="rgba">The uploaded pixels (4 bytes each, top row first) whose alpha is kept; null keeps none.</param>
+    /// <summary>A texture whose alpha is taken from <c>rgba</c> (the uploaded pixels, 4 bytes each, top row first); null keeps none.</summary>
     public Texture(string name, int handle, int width, int height, byte[]? rgba)
     {
         Name = name;

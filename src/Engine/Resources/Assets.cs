@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Engine;
@@ -20,6 +21,7 @@ public static class Assets
     static readonly Dictionary<Texture, Entry> s_byTexture = new(ReferenceEqualityComparer.Instance);
     static readonly Dictionary<string, AudioClip> s_clips = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Font> s_fonts = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<(string Path, long Length, DateTime Written), object> s_decoded = new();
     static IGraphicsDevice? s_graphics;
     static IAudioDevice? s_audio;
     static string? s_root;
@@ -30,6 +32,12 @@ public static class Assets
         get => s_root ??= Path.Combine(AppContext.BaseDirectory, "assets");
         set => s_root = Path.GetFullPath(value);
     }
+
+    /// <summary>
+    /// Keeps decoded pictures and sounds for the rest of the process, keyed by file, size and write time, so a
+    /// run that builds many loops over the same files (a test run) decodes each file once. Off in the game.
+    /// </summary>
+    public static bool ReuseDecodedFiles { get; set; }
 
     /// <summary>Called by <see cref="EngineRuntime.CreateLoop"/> with the host's devices; forgets everything loaded for earlier devices.</summary>
     public static void Initialize(IGraphicsDevice graphics, IAudioDevice audio)
@@ -60,10 +68,27 @@ public static class Assets
             return known.Texture;
         }
         var device = Graphics;
-        var file = ReadFile(name, ".png");
-        var image = file is null ? null : PngDecoder.Decode(file);
-        if (image is null) return null;
-        var texture = new Texture(name, device.CreateTexture(image.Width, image.Height, image.Rgba), image.Width, image.Height, image.Rgba);
+        var image = ReadDecoded(name, ".png", static file => PngDecoder.Decode(file));
+        return image is null ? null : Register(name, device, image.Width, image.Height, image.Rgba);
+    }
+
+    /// <summary>
+    /// A shared texture of pixels drawn by the caller (RGBA, top row first), under a name no file has; counts one
+    /// reference and is released and freed like a loaded one. A texture of that name still held is shared instead.
+    /// </summary>
+    public static Texture CreateTexture(string name, int width, int height, byte[] rgba)
+    {
+        if (s_textures.TryGetValue(name, out var known))
+        {
+            known.References++;
+            return known.Texture;
+        }
+        return Register(name, Graphics, width, height, rgba);
+    }
+
+    static Texture Register(string name, IGraphicsDevice device, int width, int height, byte[] rgba)
+    {
+        var texture = new Texture(name, device.CreateTexture(width, height, rgba), width, height, rgba);
         var entry = new Entry(texture) { References = 1 };
         s_textures[name] = entry;
         s_byTexture[texture] = entry;
@@ -94,8 +119,7 @@ public static class Assets
     {
         if (s_clips.TryGetValue(name, out var clip)) return clip;
         var device = AudioDevice;
-        var file = ReadFile(name, ".wav");
-        var wav = file is null ? null : WavDecoder.Decode(file);
+        var wav = ReadDecoded(name, ".wav", static file => WavDecoder.Decode(file));
         if (wav is null) return null;
         clip = AudioClip.Create(name, device, wav.Samples, wav.Channels, wav.SampleRate);
         s_clips[name] = clip;
@@ -141,17 +165,59 @@ public static class Assets
         return full.StartsWith(rootWithSeparator, StringComparison.Ordinal) ? full : null;
     }
 
+    /// <summary>Reads and decodes a resource, logging one it cannot use; with <see cref="ReuseDecodedFiles"/> a file decoded before comes from memory.</summary>
+    static T? ReadDecoded<T>(string name, string extension, Func<byte[], T?> decode) where T : class
+    {
+        var key = ReuseDecodedFiles ? FileKey(name, extension) : null;
+        if (key is { } known && s_decoded.TryGetValue(known, out var decoded)) return (T)decoded;
+        var file = ReadFile(name, extension);
+        var value = file is null ? null : decode(file);
+        if (value is null) return Unusable<T>(name, extension, file);
+        if (key is { } fresh) s_decoded[fresh] = value;
+        return value;
+    }
+
+    static (string Path, long Length, DateTime Written)? FileKey(string name, string extension)
+    {
+        var path = ResolvePath(name, extension);
+        var info = path is null ? null : new FileInfo(path);
+        return info is { Exists: true } ? (path!, info.Length, info.LastWriteTimeUtc) : null;
+    }
+
+    /// <summary>The largest resource file read; a larger one is damage and is never read into memory.</summary>
+    public const long MaxResourceBytes = 64L << 20;
+
     static byte[]? ReadFile(string name, string extension)
     {
         var path = ResolvePath(name, extension);
-        if (path is null) return null;
+        if (path is null)
+        {
+            Log.Warning("The resource name '" + name + "' is not a path inside the assets folder.");
+            return null;
+        }
         try
         {
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            var file = new FileInfo(path);
+            if (!file.Exists)
+            {
+                Log.Warning("The resource " + name + extension + " is missing.");
+                return null;
+            }
+            if (file.Length <= MaxResourceBytes) return File.ReadAllBytes(path);
+            Log.Warning("The resource " + name + extension + " is " + file.Length + " bytes, far larger than any the game ships, and was not read.");
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            Log.Warning("The resource " + name + extension + " cannot be read: " + ex.Message);
             return null;
         }
+    }
+
+    /// <summary>Logs a file that was read but could not be decoded; a missing one was logged when it was read.</summary>
+    static T? Unusable<T>(string name, string extension, byte[]? file) where T : class
+    {
+        if (file is not null) Log.Warning("The resource " + name + extension + " is damaged and was not loaded.");
+        return null;
     }
 }

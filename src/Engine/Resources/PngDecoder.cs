@@ -124,25 +124,29 @@ public static class PngDecoder
     /// <summary>Undoes the per-row filters in place; each row keeps its leading filter byte.</summary>
     static bool Unfilter(byte[] raw, Header header)
     {
-        int stride = header.Stride, unit = header.FilterUnit;
+        int stride = header.Stride, unit = Math.Min(header.FilterUnit, stride);
         for (int y = 0; y < header.Height; y++)
         {
             int row = y * (stride + 1);
             var line = raw.AsSpan(row + 1, stride);
             var above = y == 0 ? Span<byte>.Empty : raw.AsSpan(row - stride, stride);
-            switch (raw[row])
+            byte filter = raw[row];
+            // The first row has an all-zero row above it: Up leaves it as it is, Average and Paeth reduce to
+            // halves of the left byte and to Sub.
+            if (y == 0 && filter is 2 or 4) filter = (byte)(filter == 2 ? 0 : 1);
+            switch (filter)
             {
                 case 0: break;
                 case 1: for (int i = unit; i < stride; i++) line[i] += line[i - unit]; break;
-                case 2: if (y > 0) for (int i = 0; i < stride; i++) line[i] += above[i]; break;
+                case 2: for (int i = 0; i < stride; i++) line[i] += above[i]; break;
+                case 3 when y == 0: for (int i = unit; i < stride; i++) line[i] += (byte)(line[i - unit] >> 1); break;
                 case 3:
-                    for (int i = 0; i < stride; i++)
-                        line[i] += (byte)(((i >= unit ? line[i - unit] : 0) + (y > 0 ? above[i] : 0)) >> 1);
+                    for (int i = 0; i < unit; i++) line[i] += (byte)(above[i] >> 1);
+                    for (int i = unit; i < stride; i++) line[i] += (byte)((line[i - unit] + above[i]) >> 1);
                     break;
                 case 4:
-                    for (int i = 0; i < stride; i++)
-                        line[i] += Paeth(i >= unit ? line[i - unit] : (byte)0, y > 0 ? above[i] : (byte)0,
-                            i >= unit && y > 0 ? above[i - unit] : (byte)0);
+                    for (int i = 0; i < unit; i++) line[i] += above[i];
+                    for (int i = unit; i < stride; i++) line[i] += Paeth(line[i - unit], above[i], above[i - unit]);
                     break;
                 default: return false;
             }
@@ -163,6 +167,12 @@ public static class PngDecoder
         for (int y = 0; y < header.Height; y++)
         {
             var line = raw.AsSpan(y * (stride + 1) + 1, stride);
+            // Every picture the game ships is 8-bit RGBA: its rows are already the pixels.
+            if (header is { ColorType: 6, BitDepth: 8 })
+            {
+                line.CopyTo(rgba.AsSpan(y * stride, stride));
+                continue;
+            }
             for (int x = 0; x < header.Width; x++)
                 WritePixel(line, x, header, rgba.AsSpan((y * header.Width + x) * 4, 4));
         }

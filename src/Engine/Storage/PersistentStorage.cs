@@ -6,10 +6,9 @@ namespace Engine;
 /// </summary>
 public static class PersistentStorage
 {
-    public const string FolderName = "JadeMahjong";
-
     internal enum HostOs { Linux, Windows, MacOS }
 
+    static string? s_folderName;
     static string? s_override;
     static string? s_platformRootRedirect;
 
@@ -18,6 +17,9 @@ public static class PersistentStorage
     /// real save folder; the game never calls it.
     /// </summary>
     public static void RedirectPlatformRoot(string root) => s_platformRootRedirect = Path.GetFullPath(root);
+
+    /// <summary>Names the program's folder inside the platform's data folder; the app calls it once at start-up.</summary>
+    public static void Configure(HostOptions host) => s_folderName = host.StorageFolderName;
 
     /// <summary>Overrides the folder (the --data-dir flag and tests); null or blank returns to the platform default.</summary>
     public static void SetOverride(string? folder) =>
@@ -28,7 +30,8 @@ public static class PersistentStorage
     {
         get
         {
-            var path = s_override ?? Path.Combine(PlatformRoot(), FolderName);
+            var path = s_override ?? Path.Combine(PlatformRoot(), s_folderName ?? throw new InvalidOperationException(
+                "The data folder has no name yet: call PersistentStorage.Configure with the app's HostOptions first, or SetOverride."));
             try
             {
                 Directory.CreateDirectory(path);
@@ -61,11 +64,75 @@ public static class PersistentStorage
             : Path.Combine(home, ".local", "share"),
     };
 
+    /// <summary>What a file call is about to do, for <see cref="Fault"/>.</summary>
+    public enum Operation { Open, Create, Delete, Move }
+
+    /// <summary>
+    /// Tests make a file call fail as a full disk, a locked file or a read-only folder would: the exception
+    /// returned for an operation on a path (the file opened, created, deleted, or replaced by a move) is thrown
+    /// instead of doing it. Null in the game.
+    /// </summary>
+    public static Func<Operation, string, Exception?>? Fault { get; set; }
+
     public static bool Exists(string path) => File.Exists(path);
-    public static void Delete(string path) => File.Delete(path);
-    public static FileStream Create(string path) => new(path, FileMode.Create, FileAccess.Write, FileShare.None);
-    public static FileStream OpenRead(string path) => new(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+
+    public static void Delete(string path)
+    {
+        ThrowIfFaulted(Operation.Delete, path);
+        File.Delete(path);
+    }
+
+    public static FileStream Create(string path)
+    {
+        ThrowIfFaulted(Operation.Create, path);
+        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    }
+
+    /// <summary>Opens for reading; a missing file throws <see cref="FileNotFoundException"/> or <see cref="DirectoryNotFoundException"/>.</summary>
+    public static FileStream OpenRead(string path)
+    {
+        ThrowIfFaulted(Operation.Open, path);
+        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+    }
 
     /// <summary>Replaces <paramref name="destination"/> with <paramref name="source"/> in one atomic step.</summary>
-    public static void MoveReplacing(string source, string destination) => File.Move(source, destination, overwrite: true);
+    public static void MoveReplacing(string source, string destination)
+    {
+        ThrowIfFaulted(Operation.Move, destination);
+        File.Move(source, destination, overwrite: true);
+    }
+
+    static void ThrowIfFaulted(Operation operation, string path)
+    {
+        if (Fault?.Invoke(operation, path) is { } fault) throw fault;
+    }
+
+    public const string LockFileName = "running.lock";
+
+    /// <summary>
+    /// Holds the data folder for this process: the returned handle keeps "running.lock" open without sharing
+    /// until it is disposed (or the process ends). Null when another process holds it. A folder where the lock
+    /// cannot even be created is not held by anyone, so a handle that holds nothing is returned then.
+    /// </summary>
+    public static IDisposable? TryLockFolder()
+    {
+        var path = Path.Combine(DataPath, LockFileName);
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new NoLock();
+        }
+    }
+
+    sealed class NoLock : IDisposable
+    {
+        public void Dispose() { }
+    }
 }

@@ -67,6 +67,16 @@ public sealed class EventSystem : IFrameSystem
         _wasDown = down;
     }
 
+    /// <summary>A click on <paramref name="target"/> from a key: press, release and click reach it as from the pointer, which stays where it is.</summary>
+    public void Click(GameObject target)
+    {
+        var down = FindHandler<IPointerDownHandler>(target);
+        var click = FindHandler<IPointerClickHandler>(target);
+        Execute(down, s_down);
+        Execute(down ?? click, s_up);
+        Execute(click, s_click);
+    }
+
     /// <summary>The topmost raycast-target graphic's object at a point, honouring canvas groups and masks.</summary>
     public GameObject? Raycast(Scene scene, Vector2 point)
     {

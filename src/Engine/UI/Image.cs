@@ -55,7 +55,7 @@ public sealed class Image : Graphic
             return;
         }
         if (!QuadBuilder.IsDrawable(sprite)) return;
-        if (Type == ImageType.Sliced) DrawSliced(list, matrix, sprite, color);
+        if (Type == ImageType.Sliced) DrawSliced(list, matrix, RectTransform.Rect, sprite, color, FillCenter);
         else DrawStretched(list, matrix, sprite, color);
     }
 
@@ -93,17 +93,18 @@ public sealed class Image : Graphic
 
     Rect FillRect(Rect rect) => rect with { Size = new Vector2(rect.Width * _fillAmount, rect.Height) };
 
-    void DrawSliced(DrawList list, in Matrix3x2 matrix, Sprite sprite, Color color)
+    /// <summary>Nine slices of <paramref name="sprite"/> over <paramref name="rect"/>: corners kept, edges and centre stretched.</summary>
+    internal static void DrawSliced(DrawList list, in Matrix3x2 matrix, Rect rect, Sprite sprite, Color color, bool fillCenter)
     {
         Span<float> xs = stackalloc float[4];
         Span<float> ys = stackalloc float[4];
         Span<float> px = stackalloc float[4];
         Span<float> py = stackalloc float[4];
-        SliceGrid(sprite, RectTransform.Rect, xs, ys, px, py);
+        SliceGrid(sprite, rect, xs, ys, px, py);
         for (int j = 0; j < 3; j++)
         for (int i = 0; i < 3; i++)
         {
-            if (i == 1 && j == 1 && !FillCenter) continue;
+            if (i == 1 && j == 1 && !fillCenter) continue;
             float w = xs[i + 1] - xs[i], h = ys[j + 1] - ys[j];
             if (w <= 0f || h <= 0f) continue;
             var (uvMin, uvMax) = QuadBuilder.Uv(sprite.Texture, px[i], py[j], px[i + 1], py[j + 1]);

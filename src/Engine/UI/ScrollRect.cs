@@ -158,6 +158,86 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         SetContentPosition(position);
     }
 
+    // --- keyboard moves: the focused row is brought into view ---
+
+    /// <summary>The height of the visible area.</summary>
+    public float ViewHeight => ViewRect.Rect.Height;
+
+    /// <summary>Whether the content can move on to show more below (<paramref name="down"/>) or above.</summary>
+    public bool CanScroll(bool down)
+    {
+        if (Content is null) return false;
+        var content = ContentBounds();
+        var view = ViewRect.Rect;
+        return down ? content.Min.Y < view.Min.Y - 0.5f : content.Max.Y > view.Max.Y + 0.5f;
+    }
+
+    /// <summary>Moves the content up by <paramref name="down"/> units (down the list when positive), never past its ends.</summary>
+    public void ScrollBy(float down)
+    {
+        if (Content is null || down == 0f) return;
+        var position = Content.AnchoredPosition + new Vector2(0f, down);
+        if (MovementType != ScrollMovementType.Unrestricted) position += CalculateOffset(position - Content.AnchoredPosition);
+        _velocity = Vector2.Zero;
+        SetContentPosition(position);
+    }
+
+    public void ScrollToEnd(bool top)
+    {
+        if (CanScroll(down: !top)) SetNormalizedPosition(top ? 1f : 0f, 1);
+    }
+
+    /// <summary>Scrolls the least that shows a rectangle given in screen units whole.</summary>
+    public void ScrollToShow(Rect screen)
+    {
+        var r = InView(screen);
+        var v = ViewRect.Rect;
+        if (r.Min.Y < v.Min.Y) ScrollBy(Math.Min(v.Min.Y - r.Min.Y, v.Max.Y - r.Max.Y));
+        else if (r.Max.Y > v.Max.Y) ScrollBy(v.Max.Y - r.Max.Y);
+    }
+
+    /// <summary>Whether a rectangle in screen units lies wholly inside the visible area (up and down).</summary>
+    public bool Shows(Rect screen)
+    {
+        var r = InView(screen);
+        var v = ViewRect.Rect;
+        return r.Min.Y >= v.Min.Y - 0.5f && r.Max.Y <= v.Max.Y + 0.5f;
+    }
+
+    /// <summary>Whether any of a rectangle in screen units is visible.</summary>
+    public bool Overlaps(Rect screen)
+    {
+        var r = InView(screen);
+        var v = ViewRect.Rect;
+        return r.Max.Y > v.Min.Y && r.Min.Y < v.Max.Y && r.Max.X > v.Min.X && r.Min.X < v.Max.X;
+    }
+
+    /// <summary>Whether a rectangle in screen units lies across from the visible area, above, inside or below it.</summary>
+    public bool InLineWithView(Rect screen)
+    {
+        var r = InView(screen);
+        var v = ViewRect.Rect;
+        return r.Max.X > v.Min.X && r.Min.X < v.Max.X;
+    }
+
+    /// <summary>The nearest point to <paramref name="screen"/> inside the visible area, in screen units.</summary>
+    public Vector2 ClampIntoView(Vector2 screen)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        ViewRect.GetWorldCorners(c);
+        var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3])) + Vector2.One;
+        var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3])) - Vector2.One;
+        return Vector2.Clamp(screen, min, Vector2.Max(min, max));
+    }
+
+    Rect InView(Rect screen)
+    {
+        var a = ViewRect.InverseTransformPoint(screen.Min);
+        var b = ViewRect.InverseTransformPoint(screen.Max);
+        var min = Vector2.Min(a, b);
+        return new Rect(min, Vector2.Max(a, b) - min);
+    }
+
     /// <summary>Called every frame: inertia, spring back, drag velocity, scroll bars and change notice.</summary>
     protected internal override void Update()
     {
@@ -312,7 +392,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         if (position != current) content.AnchoredPosition = position;
     }
 
-    void Link(ref Scrollbar? field, Scrollbar? bar, Action<float> listener)
+    static void Link(ref Scrollbar? field, Scrollbar? bar, Action<float> listener)
     {
         field?.OnValueChanged.RemoveListener(listener);
         field = bar;

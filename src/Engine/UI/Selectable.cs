@@ -25,6 +25,12 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Takes the keyboard focus first when its screen is navigated (a popup's main answer).</summary>
+    public bool FocusFirst { get; set; }
+
+    /// <summary>False leaves the control to the pointer: the keyboard focus passes it by (an advert, not a game control).</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>The graphic that shows the state; defaults to the first graphic on the object.</summary>
     public Graphic? TargetGraphic { get; set; }
 

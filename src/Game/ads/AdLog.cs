@@ -1,26 +1,37 @@
-using System.Diagnostics;
+using System.Globalization;
+using Engine;
 
 namespace Game;
 
 /// <summary>
-/// The advertising lines: progress as plain lines, failures as error lines. They go to the trace listeners
-/// (silent unless the host attaches one), because some of them repeat every frame.
+/// The advertising lines: progress as plain lines, failures as error lines, all into the program's log.
+/// Some of them come every frame; the log writes a repeated line once and counts it.
 /// </summary>
 public static class AdLog
 {
-    /// <summary>Receives every line with whether it is an error; tests swap it to read the lines.</summary>
-    internal static Action<bool, string> s_sink = WriteTrace;
-
-    public static void Log(string message) => s_sink(false, message);
-
-    public static void LogError(string message) => s_sink(true, message);
-
-    static void WriteTrace(bool isError, string message)
+    public static void Log(string message)
     {
-        // In a normal run nothing but the default listener is there and no debugger reads it; skipping the
-        // call keeps the line that repeats every frame from allocating.
-        if (!Debugger.IsAttached && Trace.Listeners.Count == 1 && Trace.Listeners[0] is DefaultTraceListener) return;
-        if (isError) Trace.TraceError(message);
-        else Trace.WriteLine(message);
+        if (GameServices.Current.AdLogLine is { } sink) sink(false, message);
+        else Engine.Log.Info(message);
+    }
+
+    public static void LogError(string message)
+    {
+        if (GameServices.Current.AdLogLine is { } sink) sink(true, message);
+        else Engine.Log.Error(message);
+    }
+
+    /// <summary>A line ending in a number, built without a string because it is logged every frame.</summary>
+    public static void Log(string prefix, int value)
+    {
+        if (GameServices.Current.AdLogLine is { } sink)
+        {
+            sink(false, prefix + value.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        Span<char> line = stackalloc char[prefix.Length + 11];
+        prefix.CopyTo(line);
+        value.TryFormat(line[prefix.Length..], out int digits, default, CultureInfo.InvariantCulture);
+        Engine.Log.Write(LogLevel.Info, line[..(prefix.Length + digits)]);
     }
 }

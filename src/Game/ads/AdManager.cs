@@ -38,6 +38,7 @@ public sealed class AdManager : Component
     bool m_bConsentInitialized;
     bool m_bWaitMobileAdsInitialize;
     bool m_bInterstitialLoading;
+    bool m_bInterstitialShowing;
 
     IAdService? m_adService;
     IConsentService? m_consentService;
@@ -46,6 +47,8 @@ public sealed class AdManager : Component
     public int InterstitialInterval { get; private set; }
     public int InterstitialInterval_A { get; private set; }
     public bool bannerShow => m_bBannerShow;
+    /// <summary>An interstitial covers the screen; play stands still under it.</summary>
+    public bool interstitialShowing => m_bInterstitialShowing;
     internal int interstitialShowCount => m_interstitialShowCount;
     internal SpriteRenderer? bannerMask => m_sprBannerMask;
 
@@ -58,7 +61,7 @@ public sealed class AdManager : Component
 
     /// <summary>The ad manager when the scene has one; the driver's pause and resume work without it.</summary>
     internal static AdManager? FindInstance() =>
-        SceneSingleton.IsLive(s_instance) ? s_instance : Scene.Current.Find(ObjectName)?.GetComponent<AdManager>();
+        SceneSingleton.IsLive(s_instance) ? s_instance : s_instance = Scene.Current.Find(ObjectName)?.GetComponent<AdManager>();
 
     /// <summary>Replaces the house services and the clock; only before the first frame.</summary>
     internal void UseServices(IAdService adService, IConsentService consentService, Func<DateTime>? clock = null)
@@ -184,7 +187,7 @@ public sealed class AdManager : Component
             var info = ScreenInfo.GetInstance();
             int result = (int)(h * info.screenHeight / info.originScreenHeight + 0.5f);
             WriteBannerDiagnostics(h, result);
-            AdLog.Log("Vennick Banner Height:" + result);
+            AdLog.Log("Vennick Banner Height:", result);
             return result;
         }
     }
@@ -221,7 +224,7 @@ public sealed class AdManager : Component
     public void ShowBarAD()
     {
         m_bBannerShow = true;
-        if (m_bannerView is null || bannerHeight > LimitBannerHeight) return;
+        if (m_bannerView is null || !consentAllowsAds || bannerHeight > LimitBannerHeight) return;
         SetBannerMaskSpriteTransform();
         m_bannerView.Show();
         m_sprBannerMask?.gameObject.SetActive(true);
@@ -264,6 +267,7 @@ public sealed class AdManager : Component
         m_interstitialAd.Destroy();
         m_interstitialAd = null;
         m_bInterstitialLoading = false;
+        m_bInterstitialShowing = false;
     }
 
     void OnInterstitialLoaded(IInterstitialAd? ad, AdError? error)
@@ -291,12 +295,14 @@ public sealed class AdManager : Component
 
     void OnInterstitialClosed()
     {
+        m_bInterstitialShowing = false;
         AdLog.Log("Interstitial ad full screen content closed.");
         LoadInterstitialAds();
     }
 
     void OnInterstitialFailedToOpen(AdError error)
     {
+        m_bInterstitialShowing = false;
         AdLog.LogError("Interstitial ad failed to open full screen content with error : " + error);
         LoadInterstitialAds();
     }
@@ -305,6 +311,7 @@ public sealed class AdManager : Component
     public bool ShowInterstitialAD()
     {
         AdLog.Log("ShowInterstitialAD");
+        if (!consentAllowsAds) return false;
         if (m_interstitialAd is null)
         {
             AdLog.Log("ShowInterstitialAD failed!");
@@ -323,6 +330,7 @@ public sealed class AdManager : Component
         if (m_interstitialAd.CanShowAd())
         {
             AdLog.Log("Interstitial request show");
+            m_bInterstitialShowing = true;
             m_interstitialAd.Show();
             SetPrevInterstitialShowTime(now);
             if (m_interstitialShowCount < CountedShowLimit) m_interstitialShowCount++;
@@ -355,10 +363,25 @@ public sealed class AdManager : Component
     public void ShowPrivacyOptionsForm()
     {
         AdLog.Log("Showing privacy options form.");
-        consentService.LoadAndShowConsentFormIfRequired(static error =>
+        consentService.LoadAndShowConsentFormIfRequired(error =>
         {
             if (error is not null) AdLog.LogError("Error showing privacy options form with error: " + error.Message);
             AdLog.Log("LoadAndShowConsentFormIfRequired By User");
+            if (!consentAllowsAds) StopAllAds();
         });
+    }
+
+    /// <summary>The consent answer on record allows ads; a withdrawal counts at once, not from the next run.</summary>
+    bool consentAllowsAds => m_consentService?.CanRequestAds() == true;
+
+    /// <summary>Consent was withdrawn: the banner goes and the held interstitial is dropped.</summary>
+    void StopAllAds()
+    {
+        if (m_bannerView is not null)
+        {
+            m_bannerView.Hide();
+            m_sprBannerMask?.gameObject.SetActive(false);
+        }
+        DestroyInterstitialAd();
     }
 }

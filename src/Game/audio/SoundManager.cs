@@ -19,6 +19,8 @@ public sealed class SoundManager : Component
     public bool m_bPaused;
     public readonly List<AudioSource> m_lstPausedAudioSource = new();
     public readonly List<BGMVolumeDeco> m_lstVolumeDeco = new();
+    /// <summary>Music asked for while paused; it starts when the application comes back.</summary>
+    AudioData? m_pendingBgm;
 
     /// <summary>The sound manager on the scene object "SoundManager".</summary>
     public static SoundManager GetInstance()
@@ -89,6 +91,12 @@ public sealed class SoundManager : Component
         {
             source = data.m_lstSource[0];
             if (source.IsPlaying) return null;
+            // A paused game stays silent; the wish is kept for the resume.
+            if (m_bPaused)
+            {
+                m_pendingBgm = data;
+                return null;
+            }
             optionRatio = GameOption.GetInstance().backgroundSoundRatio;
         }
         else
@@ -114,6 +122,14 @@ public sealed class SoundManager : Component
     /// <summary>False when the entry is missing or not playing; otherwise the fade-out starts.</summary>
     public bool StopBgmSound(AudioData? playNode)
     {
+        if (playNode is not null && playNode == m_pendingBgm) m_pendingBgm = null;
+        // Paused music cannot fade; it stops at once so the resume does not bring it back.
+        if (playNode?.firstSource is { IsPaused: true } paused)
+        {
+            paused.Stop();
+            m_lstPausedAudioSource.Remove(paused);
+            return true;
+        }
         if (playNode?.firstSource is not { IsPlaying: true }) return false;
         m_lstVolumeDeco.Add(new BGMStopVolumeDeco(playNode, FadeTime));
         return true;
@@ -161,6 +177,13 @@ public sealed class SoundManager : Component
         m_lstPausedAudioSource.Clear();
     }
 
+    void PlayPendingBgm()
+    {
+        if (m_pendingBgm is not { } data) return;
+        m_pendingBgm = null;
+        PlaySound((SoundIndex)Array.IndexOf(m_arrAudioData, data));
+    }
+
     /// <summary>Called when the application gains or loses focus.</summary>
     protected override void OnApplicationFocus(bool hasFocus) => SetApplicationPaused(!hasFocus);
 
@@ -173,7 +196,11 @@ public sealed class SoundManager : Component
         if (paused == m_bPaused) return;
         m_bPaused = paused;
         if (paused) PauseAllSound();
-        else ResumeAllSound();
+        else
+        {
+            ResumeAllSound();
+            PlayPendingBgm();
+        }
     }
 
     AudioData? GetAudioData(SoundIndex soundIndex) =>

@@ -52,10 +52,12 @@ public sealed partial class GameBoard
     /// A touch at board coordinates: picks, moves the pick, matches a pair, or shakes a blocked tile and its side
     /// neighbours. True when a tile was hit.
     /// </summary>
-    public bool PickTile(float fX, float fY)
+    public bool PickTile(float fX, float fY) => PickTile(FindTouchedTile(fX, fY));
+
+    /// <summary>A touch on <paramref name="touched"/> (null: on no tile), from the pointer or the keyboard cursor.</summary>
+    bool PickTile(MahjongTile? touched)
     {
         var picked = pickedTile;
-        var touched = FindTouchedTile(fX, fY);
         if (touched is null)
         {
             if (picked is not null) SendToTile(picked, MsgID.GameMsg_CancelPick);

@@ -19,8 +19,14 @@ public sealed partial class GameBoard
     public bool CreateBoardFromSaveFile(Stream stream)
     {
         Clear();
-        var loaded = SavedGameCodec.Read(stream);
-        if (loaded?.m_tileDataArray is not { } records) return false;
+        return SavedGameCodec.Read(stream) is { } loaded && CreateBoardFromSaveFile(loaded);
+    }
+
+    /// <summary>Rebuilds the board from saved board data already read and checked.</summary>
+    public bool CreateBoardFromSaveFile(BoardData loaded)
+    {
+        Clear();
+        if (loaded.m_tileDataArray is not { } records) return false;
         m_boardData = loaded;
         foreach (var record in records) AddTile(record);
         var db = GameDB.GetInstance();

@@ -202,8 +202,6 @@ public sealed partial class GameBoard : Component, IUpdateAble
     /// <summary>Hands a pooled message straight to a tile and takes it back: no tile keeps a message.</summary>
     static void SendToTile(MahjongTile tile, MsgID id, bool bParam0 = false, object? obj = null)
     {
-        var msg = GameMsg.Create(id).SetBooleanParam(bParam0).SetObject(obj);
-        tile.HandleMessage(msg);
-        GameMsg.Store(msg);
+        GameMsg.Create(id).SetBooleanParam(bParam0).SetObject(obj).SendTo(tile);
     }
 }

@@ -4,10 +4,10 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The layout catalogue: every layout of the 18 categories, loaded once, plus the level being played and the
-/// board geometry shared by the board, tiles, camera and sprite sets. A missing or damaged category resource
-/// leaves the layouts that read cleanly; a category without layouts answers every call safely
-/// (<see cref="GetLayout"/> then returns an empty layout).
+/// The layout catalogue: every layout of the 18 categories and the player's own after them, loaded once, plus the
+/// level being played and the board geometry shared by the board, tiles, camera and sprite sets. A missing or
+/// damaged category resource leaves the layouts that read cleanly; a category without layouts answers every call
+/// safely (<see cref="GetLayout"/> then returns an empty layout).
 /// </summary>
 public sealed class GameDB
 {
@@ -40,18 +40,26 @@ public sealed class GameDB
         "music", "symbol", "figure", "business", "oriental", "travel",
     ];
 
-    /// <summary>Reads a resource's raw bytes, or null when it is absent; tests swap in their own fixtures.</summary>
-    internal static Func<string, byte[]?> s_loadResourceBytes = Assets.LoadBytes;
+    /// <summary>The category of the player's own layouts, after the designed ones; shown only when it holds a layout.</summary>
+    public const int ImportedCategory = 18;
 
-    /// <summary>Whether a level has a score record; tests swap in their own.</summary>
-    internal static Func<int, int, bool> s_isLevelPlayed =
-        (category, level) => PlayerInfo.GetInstance().GetScoreData(category, level) != null;
+    /// <summary>The imported category's name in file and picture names, beside <see cref="m_layoutNames"/>.</summary>
+    public const string ImportedCategoryKey = "my_layouts";
 
     static GameDB? s_instance;
 
-    public List<LayoutData>[] m_lstLayout = new List<LayoutData>[m_layoutNames.Length];
+    public List<LayoutData>[] m_lstLayout = new List<LayoutData>[ImportedCategory + 1];
+
+    /// <summary>The player's layouts as read at start-up, with the files turned away.</summary>
+    public ImportedLayouts m_importedLayouts = ImportedLayouts.Empty;
     public int m_nPlayingCategory;
     public int m_nPlayingLevel;
+
+    /// <summary>
+    /// Whether the next game screen resumes the saved game (Continue) or deals the playing level (every other way
+    /// in), so a new game never depends on the old file being removed.
+    /// </summary>
+    public bool m_bResumeSavedGame = true;
 
     GameDB() { }
 
@@ -68,7 +76,12 @@ public sealed class GameDB
     /// <summary>Drops the catalogue so that the next <see cref="GetInstance"/> loads it again (tests).</summary>
     internal static void ResetInstance() => s_instance = null;
 
-    public int categoryCount => m_layoutNames.Length;
+    /// <summary>The designed categories, and the imported one when it holds a layout.</summary>
+    public int categoryCount => GetLayoutCount(ImportedCategory) > 0 ? ImportedCategory + 1 : ImportedCategory;
+
+    /// <summary>The name of a category in file and picture names.</summary>
+    public static string CategoryKey(int nCategoryIndex) =>
+        nCategoryIndex == ImportedCategory ? ImportedCategoryKey : m_layoutNames[nCategoryIndex];
 
     public int playingCategory
     {
@@ -93,6 +106,14 @@ public sealed class GameDB
             if (bytes != null)
                 ReadLayouts(bytes, m_lstLayout[i]);
         }
+        SetImportedLayouts(GameServices.Current.LoadImportedLayouts());
+    }
+
+    /// <summary>Makes the player's layouts the imported category's levels, in their order.</summary>
+    public void SetImportedLayouts(ImportedLayouts imported)
+    {
+        m_importedLayouts = imported;
+        m_lstLayout[ImportedCategory] = imported.Levels.Select(l => l.Layout).ToList();
     }
 
     /// <summary>
@@ -129,7 +150,7 @@ public sealed class GameDB
     {
         try
         {
-            return s_loadResourceBytes(name);
+            return GameServices.Current.LoadResourceBytes(name);
         }
         catch (IOException)
         {
@@ -149,6 +170,10 @@ public sealed class GameDB
             return new LayoutData();
         return m_lstLayout[nCategoryIndex][Math.Clamp(nIndex, 0, count - 1)];
     }
+
+    /// <summary>The display name of one of the player's layouts, or null.</summary>
+    public string? GetImportedLayoutName(int nIndex) =>
+        nIndex >= 0 && nIndex < m_importedLayouts.Levels.Count ? m_importedLayouts.Levels[nIndex].Name : null;
 
     public LayoutData GetPlayingLayout() => GetLayout(m_nPlayingCategory, m_nPlayingLevel);
 
@@ -170,7 +195,7 @@ public sealed class GameDB
         {
             for (var l = 0; l < GetLayoutCount(c); l++)
             {
-                if (s_isLevelPlayed(c, l))
+                if (GameServices.Current.IsLevelPlayed(c, l))
                     continue;
                 SetPlaying(c, l);
                 return true;

@@ -66,21 +66,21 @@ public sealed class AppMediator : Component
     }
 
     /// <summary>The first form of the game.</summary>
-    static IBaseForm CreateTitleForm() => MenuTemplates.m_titleForm.Instantiate<TitleForm>();
+    static TitleForm CreateTitleForm() => MenuTemplates.m_titleForm.Instantiate<TitleForm>();
 
     /// <summary>Called every frame: back key, then the form stack with the frame time held to 1/60 s.</summary>
     protected override void Update()
     {
         var formManager = FormManager.GetInstance();
         if (formManager.GetTopForm() is null) return;
-        if (IsBackKeyHeld()) formManager.HandleMessage(GameMsg.Create(MsgID.System_OnKeyBack));
+        if (IsBackKeyPressed()) formManager.HandleMessage(GameMsg.Create(MsgID.System_OnKeyBack));
         formManager.GameUpdate(ClampFrameTime(Time.DeltaTime));
     }
 
     internal static float ClampFrameTime(float deltaTime) => Math.Clamp(deltaTime, 0f, MaxFrameTime);
 
-    // Held, not pressed: a key held over several frames posts once per frame.
-    static bool IsBackKeyHeld() => Input.GetKey(Key.Escape) || Input.GetKey(Key.Backspace);
+    // Once per press: a desktop key held down would otherwise open and close the pause popup over and over.
+    static bool IsBackKeyPressed() => Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Backspace);
 
     /// <summary>Called when the host pauses (true) or un-pauses (false) the application.</summary>
     protected override void OnApplicationPause(bool paused)

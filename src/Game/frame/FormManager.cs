@@ -33,6 +33,9 @@ public sealed class FormManager : IMsgAble, IUpdateAble
 
     internal int queuedCount => m_queueMsg.Count;
 
+    /// <summary>Whether <paramref name="msg"/> waits in the queue, which then owns it.</summary>
+    internal bool IsQueued(GameMsg msg) => m_queueMsg.Contains(msg);
+
     /// <summary>Posts a message; it is delivered in the next <see cref="GameUpdate"/>, never during this call.</summary>
     public void HandleMessage(GameMsg msg)
     {
@@ -48,6 +51,9 @@ public sealed class FormManager : IMsgAble, IUpdateAble
     }
 
     public IBaseForm? GetTopForm() => m_stackForm.Count > 0 ? m_stackForm[^1] : null;
+
+    /// <summary>The form at <paramref name="nIndex"/>, 0 the bottom of the stack.</summary>
+    internal IBaseForm GetFormAt(int nIndex) => m_stackForm[nIndex];
 
     public IBaseForm? GetMessageReceivableTopForm()
     {
@@ -149,16 +155,8 @@ public sealed class FormManager : IMsgAble, IUpdateAble
         rect.Stretch();
     }
 
-    /// <summary>
-    /// Hands a fresh message straight to a form. The stack is the sender, so it takes the message back
-    /// afterwards unless the handler re-posted it to the queue.
-    /// </summary>
-    void Deliver(IBaseForm form, MsgID id, IBaseForm subject)
-    {
-        var msg = GameMsg.Create(id).SetObject(subject);
-        form.HandleMessage(msg);
-        if (!m_queueMsg.Contains(msg)) GameMsg.Store(msg);
-    }
+    /// <summary>Hands a fresh message straight to a form; the stack is the sender and takes it back.</summary>
+    static void Deliver(IBaseForm form, MsgID id, IBaseForm subject) => GameMsg.Create(id).SetObject(subject).SendTo(form);
 
     /// <summary>Frees textures and sounds that no live object references any more.</summary>
     static void ReleaseUnusedResources() => Assets.UnloadUnusedAssets();

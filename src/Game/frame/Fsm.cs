@@ -4,7 +4,7 @@ namespace Game;
 /// A stack of states of which only the top one receives messages and updates. The machine does not own its
 /// states: the owner creates them once and pushes the same objects again.
 /// </summary>
-public sealed class Fsm<T> where T : class
+public sealed class Fsm<T> : IMsgAble where T : class
 {
     readonly T m_owner;
     readonly List<IFsmState<T>> m_lstStates = new();

@@ -7,7 +7,7 @@ namespace Game;
 public sealed class GameMsg
 {
     public const int ParamCount = 3;
-    const int PoolSize = 500;
+    internal const int PoolSize = 500;
 
     static readonly Stack<GameMsg> m_stGameMsg = new(PoolSize);
     static bool m_bInit;
@@ -27,7 +27,7 @@ public sealed class GameMsg
     public static GameMsg Create(MsgID msgID)
     {
         if (!m_bInit) FillPool();
-        var msg = m_stGameMsg.Count > 0 ? m_stGameMsg.Pop() : new GameMsg();
+        var msg = m_stGameMsg.Count > 0 ? m_stGameMsg.Pop() : Allocate();
         msg.m_id = msgID;
         return msg;
     }
@@ -38,6 +38,17 @@ public sealed class GameMsg
         ArgumentNullException.ThrowIfNull(msg);
         msg.Reset();
         if (!ReferenceEquals(msg, None)) m_stGameMsg.Push(msg);
+    }
+
+    /// <summary>
+    /// Hands the message straight to <paramref name="handler"/> and then takes it back into the pool, the way
+    /// every sender of a fresh message does; a message the handler posted on to the form stack's queue is left
+    /// to the queue, which stores it after delivery. Write it as Create(id).Set...(...).SendTo(handler).
+    /// </summary>
+    public void SendTo(IMsgAble handler)
+    {
+        handler.HandleMessage(this);
+        if (!FormManager.GetInstance().IsQueued(this)) Store(this);
     }
 
     public static void Reset(GameMsg msg) => msg.Reset();
@@ -95,11 +106,21 @@ public sealed class GameMsg
 
     internal static int PoolCount => m_stGameMsg.Count;
 
+    /// <summary>Messages made because the pool was empty, since the process started; steady play adds none.</summary>
+    internal static long AllocatedCount { get; private set; }
+
+    static GameMsg Allocate()
+    {
+        AllocatedCount++;
+        return new GameMsg();
+    }
+
     /// <summary>Empties the pool as at process start, for tests that count it.</summary>
     internal static void ResetPoolForTests()
     {
         m_stGameMsg.Clear();
         m_bInit = false;
+        AllocatedCount = 0;
         None.Reset();
     }
 

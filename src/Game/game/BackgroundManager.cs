@@ -35,9 +35,7 @@ public sealed class BackgroundManager : Component, IMsgAble, IUpdateAble
         m_compCurrentBG = ChildRenderer(0);
         m_compNextBG = ChildRenderer(1);
 
-        var msg = GameMsg.Create(MsgID.GameMsg_GameBuildCompleted);
-        HandleMessage(msg);
-        GameMsg.Store(msg);
+        GameMsg.Create(MsgID.GameMsg_GameBuildCompleted).SendTo(this);
     }
 
     public void HandleMessage(GameMsg msg)

@@ -59,10 +59,8 @@ static class BoardAnimation
             tile.currentPosition = p == 1f ? tile.endPosition : tile.startPosition + (tile.endPosition - tile.startPosition) * p;
     }
 
-    public static void SetTileAlpha(MahjongTile tile, float alpha)
-    {
-        if (tile.compSpriteRenderer is { } renderer) renderer.Color = new Color(1f, 1f, 1f, alpha);
-    }
+    /// <summary>The tile's fade for this frame; the tile's colour update multiplies it in when it draws.</summary>
+    public static void SetTileAlpha(MahjongTile tile, float alpha) => tile.animationAlpha = Math.Clamp(alpha, 0f, 1f);
 
     public static void PostCompleted() =>
         FormManager.GetInstance().HandleMessage(GameMsg.Create(MsgID.GameMsg_BoardAnimationCompleted));

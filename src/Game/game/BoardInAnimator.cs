@@ -11,7 +11,15 @@ public sealed class BoardInAnimator : BoardAnimator<BoardInAnimator>
 
     public BoardInAnimator(GameBoard gameBoard, GameCamera gameCamera) : base(gameBoard, gameCamera)
     {
-        SetStateByAnimationType(GameOption.GetInstance().boardInAnimationType);
+        if (!StartFadeIfMotionReduced()) SetStateByAnimationType(GameOption.GetInstance().boardInAnimationType);
+    }
+
+    protected override float FadeAlpha(float t) => t;
+
+    // The tiles wait on their places and start their own machines, as landed tiles do.
+    protected override void FadeStep(float t, float fDTime)
+    {
+        foreach (var tile in m_gameBoard.tiles) tile.GameUpdate(fDTime);
     }
 
     public void SetStateByAnimationType(BoardInAnimationType type)
@@ -63,6 +71,7 @@ public sealed class BoardInAnimator : BoardAnimator<BoardInAnimator>
                 tile.delayTime = tile.boardPos.h * AnimationTime * 0.4f;
                 tile.animationTime = AnimationTime + GameRandom.Range(0f, AnimationTime) * 0.3f;
                 tile.animationCompleted = false;
+                BoardAnimation.SetTileAlpha(tile, 0f);
             }
         }
 

@@ -14,7 +14,14 @@ public sealed class BoardOutAnimator : BoardAnimator<BoardOutAnimator>
 
     public BoardOutAnimator(GameBoard gameBoard, GameCamera gameCamera) : base(gameBoard, gameCamera)
     {
-        SetStateByAnimationType(GameOption.GetInstance().boardOutAnimationType);
+        if (!StartFadeIfMotionReduced()) SetStateByAnimationType(GameOption.GetInstance().boardOutAnimationType);
+    }
+
+    protected override float FadeAlpha(float t) => 1f - t;
+
+    protected override void FadeStep(float t, float fDTime)
+    {
+        foreach (var tile in m_gameBoard.tiles) tile.GameUpdate(fDTime);
     }
 
     public void SetStateByAnimationType(BoardOutAnimationType type)

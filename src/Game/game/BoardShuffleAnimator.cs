@@ -15,6 +15,7 @@ public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
 
     public BoardShuffleAnimator(GameBoard gameBoard, GameCamera gameCamera) : base(gameBoard, gameCamera)
     {
+        if (StartFadeIfMotionReduced()) return;
         var type = (BoardShuffleAnimationType)BoardAnimation.ChooseStyle(
             (int)GameOption.GetInstance().boardShuffleAnimationType, (int)BoardShuffleAnimationType.AnimationCount);
         m_fsm.PushState(type switch
@@ -23,6 +24,15 @@ public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
             BoardShuffleAnimationType.AnimationSpreadCircle => m_stateSpreadCircle,
             _ => m_stateExchange,
         });
+    }
+
+    // Out at the old places, back in at the new ones: the tiles jump while the board is unseen.
+    protected override float FadeAlpha(float t) => Math.Abs(1f - 2f * t);
+
+    protected override void FadeStep(float t, float fDTime)
+    {
+        if (t < 0.5f) return;
+        foreach (var tile in tiles) tile.currentPosition = tile.basePosition;
     }
 
     IReadOnlyList<MahjongTile> tiles => m_gameBoard.tiles;

@@ -7,7 +7,7 @@ namespace Game;
 /// The form on which one board is played: turns touches into board coordinates and hands everything to
 /// its <see cref="GameMediator"/>.
 /// </summary>
-public sealed class GameForm : Component, IBaseForm, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class GameForm : Component, IBaseForm, IPointerDownHandler, IDragHandler, IPointerUpHandler, IKeyFocusTarget
 {
     public const string MainCameraName = "MainCamera";
 
@@ -39,7 +39,7 @@ public sealed class GameForm : Component, IBaseForm, IPointerDownHandler, IDragH
 
     public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
 
-    public void ClearResources() => m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_ClearResources));
+    public void ClearResources() => GameMsg.Create(MsgID.GameMsg_ClearResources).SendTo(m_fsm);
 
     public void OnPointerDown(PointerEventData eventData) => SendTouch(MsgID.GameMsg_TouchDown, eventData.Position);
 
@@ -47,12 +47,16 @@ public sealed class GameForm : Component, IBaseForm, IPointerDownHandler, IDragH
 
     public void OnPointerUp(PointerEventData eventData) => SendTouch(MsgID.GameMsg_TouchUp, eventData.Position);
 
+    public bool HandleKeys(bool revealing) => m_gameMediator?.HandleBoardKeys(revealing) ?? false;
+
+    public void ShowFocus(bool shown) => m_gameMediator?.gameBoard.ShowCursor(shown);
+
     /// <summary>Hands the touch to the machine at once, in the board's own coordinates (zoom and offset undone).</summary>
     void SendTouch(MsgID id, Vector2 screen)
     {
         if (m_gameMediator is null) return;
         var board = ScreenToBoard(screen);
-        m_fsm.HandleMessage(GameMsg.Create(id).SetFloatParam(board.X, board.Y, 0f));
+        GameMsg.Create(id).SetFloatParam(board.X, board.Y, 0f).SendTo(m_fsm);
     }
 
     /// <summary>A screen point in the board's own coordinates (zoom and offset undone).</summary>

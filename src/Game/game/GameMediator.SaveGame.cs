@@ -11,38 +11,49 @@ public sealed partial class GameMediator
 
     public static void RemoveSaveFile() => SaveFile.Remove(SaveFileName);
 
+    /// <summary>The player chose a new game: the next game screen deals one, whether or not the old file could be removed.</summary>
+    public static void AbandonSavedGame()
+    {
+        GameDB.GetInstance().m_bResumeSavedGame = false;
+        RemoveSaveFile();
+    }
+
+    /// <summary>The player chose Continue: the next game screen resumes the saved game.</summary>
+    public static void ResumeSavedGame() => GameDB.GetInstance().m_bResumeSavedGame = true;
+
     /// <summary>Writes the game through the temporary file; a disk that refuses leaves the previous saved game.</summary>
     public void SaveToFile() => SaveFile.Write(SaveFileName, SaveFileNameTmp, m_gameBoard.SaveToFile);
 
     /// <summary>
-    /// Resumes the saved game with the tile art it was played with. A file that cannot be read, or that does
-    /// not fit its layout, is removed and false tells the caller to deal a new game.
+    /// Resumes the saved game with the tile art it was played with. False tells the caller to deal a new game:
+    /// there is none, it cannot be opened (then it is left alone), or it cannot be resumed (then it is set aside
+    /// as damaged and the player is told).
     /// </summary>
     public bool CreateGameFromSaveFile()
     {
-        if (!SaveFileExist()) return false;
+        var data = SaveFile.Read(SaveFileName, ReadResumable, out var outcome);
+        if (outcome == ReadOutcome.Damaged) NoticeBoard.Post(StorageTexts.SavedGameDamaged);
+        if (data is null) return false;
         ResourceManager.GetInstance().LoadTileSprites(GameOption.GetInstance().lastPlayingTileset);
         GameUtil.RandomInit();
-        if (ReadSaveFile() is { } bytes && FitsItsLayout(SavedGameCodec.Read(new MemoryStream(bytes)))
-            && m_gameBoard.CreateBoardFromSaveFile(new MemoryStream(bytes)))
-            return true;
-
-        RemoveSaveFile();
+        if (m_gameBoard.CreateBoardFromSaveFile(data)) return true;
         m_gameBoard.Clear();
         return false;
     }
 
-    static byte[]? ReadSaveFile()
+    static BoardData ReadResumable(System.Formats.Nrbf.ClassRecord root)
     {
-        try
-        {
-            return File.ReadAllBytes(GameUtil.GetSaveFileNameWithPath(SaveFileName));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        var data = SavedGameCodec.FromNrbf(root);
+        if (data.m_nCategoryIndex == GameDB.ImportedCategory) FindImportedLevel(data);
+        return FitsItsLayout(data) ? data : throw new NrbfMismatchException("The saved game does not fit its layout.");
     }
+
+    /// <summary>
+    /// The player's files may have been renamed, added or removed since the game was saved: the level is wherever
+    /// its layout is now, and none (so the game is not resumable) when its file has gone.
+    /// </summary>
+    static void FindImportedLevel(BoardData data) =>
+        data.m_nLevelIndex = data.m_layoutData is { } layout ? GameDB.GetInstance().m_importedLayouts.IndexOf(layout) : -1;
 
     /// <summary>
     /// A game worth resuming: a level of the catalogue, one record per node of its layout, each on a node,

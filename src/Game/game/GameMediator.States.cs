@@ -72,12 +72,14 @@ public sealed partial class GameMediator
             m_owner.CalcModifyMatchPairCount();
         }
 
-        // The clock and the gauge start running with the first match (or an undo of it).
+        // The clock and the gauge start running with the first match (or an undo of it) and run until the
+        // board is cleared. A shuffle empties the dead list, so the board's tile count tells whether play began.
         public override void Update(float fDTime)
         {
             m_owner.GameUpdateCommon(fDTime);
-            bool bStarted = MahjongTile.m_lstDeadTile.Count > 0 || m_owner.m_gameBoard.boardData.m_nUndoCount > 0;
-            if (bStarted && m_owner.isTopForm) m_owner.m_gameBoard.boardData.Update(fDTime);
+            var board = m_owner.m_gameBoard;
+            bool bStarted = board.tiles.Count < board.boardData.m_layoutData?.m_nNodeCount || board.boardData.m_nUndoCount > 0;
+            if (bStarted && m_owner.isTopForm) board.boardData.Update(fDTime);
         }
 
         public override void HandleMessage(GameMsg msg)
@@ -100,7 +102,7 @@ public sealed partial class GameMediator
                     break;
                 case MsgID.GameMsg_TileMatchCompleted: OnTileMatchCompleted(); break;
                 case MsgID.GameMsg_TileHighlightChanged:
-                    UiHooks.PlayButtonSound();
+                    GameServices.Current.PlayButtonSound();
                     owner.m_gameBoard.boardData.m_bTileHighlightOn = msg.m_bParam[0];
                     break;
             }
@@ -131,14 +133,21 @@ public sealed partial class GameMediator
             {
                 case ControlMenuHint: owner.m_gameBoard.HintTile(); break;
                 case ControlMenuShuffle:
-                    if (owner.m_gameBoard.IsShuffleEnable())
-                        owner.m_fsm.PopAndPushState(owner.m_stateShuffle, GameMsg.Create(MsgID.None).SetBooleanParam(true));
+                    if (owner.m_gameBoard.IsShuffleEnable()) EnterPlayersShuffle();
                     break;
                 case ControlMenuUndo:
                     if (owner.m_gameBoard.UndoTile()) owner.m_fsm.PopAndPushState(owner.m_stateUndo);
                     break;
                 case 3: owner.m_fsm.PopAndPushState(owner.m_stateRestart); break;
             }
+        }
+
+        /// <summary>The player's own shuffle: bool 0 of the entering message says the gauge pays for it.</summary>
+        void EnterPlayersShuffle()
+        {
+            var msg = GameMsg.Create(MsgID.None).SetBooleanParam(true);
+            m_owner.m_fsm.PopAndPushState(m_owner.m_stateShuffle, msg);
+            GameMsg.Store(msg);
         }
 
         void OnTileMatchCompleted()
@@ -355,6 +364,10 @@ public sealed partial class GameMediator
         {
             switch (msg.m_id)
             {
+                // The automatic clear removes several pairs at once; the first completion brought the game here.
+                case MsgID.GameMsg_TileMatchCompleted:
+                    m_owner.m_gameBoard.boardData.MatchTile();
+                    break;
                 case MsgID.GameMsg_NextGame:
                 case MsgID.GameMsg_StageListPopupClosed:
                     NextLevel();

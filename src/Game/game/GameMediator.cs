@@ -48,7 +48,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     readonly StateClose m_stateClose = new();
 
     static readonly Action<object?> s_sceneAnimationCompleted = target =>
-        ((IMsgAble)target!).HandleMessage(GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted));
+        GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted).SendTo((IMsgAble)target!);
 
     public GameMediator(GameForm gameForm)
     {
@@ -96,6 +96,9 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
 
     bool isTopForm => FormManager.GetInstance().GetTopForm() == m_gameForm;
 
+    /// <summary>Play runs only with the game on top and no interstitial over it.</summary>
+    bool isPlaying => isTopForm && AdManager.FindInstance()?.interstitialShowing != true;
+
     /// <summary>A tile still flying to its match holds back menus, popups and the pair count.</summary>
     static bool isAnyTileMatching => MahjongTile.m_lstMatchingTile.Count > 0;
 
@@ -132,12 +135,13 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     public void GameUpdate(float fDTime)
     {
         UpdateBoardTint(fDTime);
-        if (isTopForm)
+        if (isPlaying)
         {
             HandleShortcutKeys();
             m_fsm.Update(fDTime);
         }
         UpdatePointerHover();
+        m_gameBoard.UpdateCursor(isTopForm && m_fsm.topState == m_stateNormal);
         m_timeControl.ModifyTime(m_gameBoard.boardData.m_fClearTime);
         var state = m_fsm.topState;
         m_gameBoard.UpdateTileColor(fDTime, state == m_stateBoardIn || state == m_stateShuffle || state == m_stateRestart);
@@ -152,16 +156,33 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         else if (Input.GetKeyDown(Key.S)) PressControlMenu(ControlMenuShuffle);
     }
 
-    /// <summary>In play, the free tile under the pointer shows it would be taken; bars and popups hide the board from it.</summary>
+    /// <summary>
+    /// The board holds the keyboard focus: the arrows move the tile cursor (Shift+arrows visit blocked tiles too),
+    /// Enter or Space picks the tile under it, only in play. True when the keys were the board's.
+    /// </summary>
+    internal bool HandleBoardKeys(bool revealing)
+    {
+        var direction = Directions.Pressed();
+        bool pick = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
+        if (direction is null && !pick) return false;
+        if (!isTopForm || m_fsm.topState != m_stateNormal) return true;
+        m_gameBoard.ShowCursor(true);
+        if (revealing) return true;
+        if (direction is { } d) m_gameBoard.MoveCursor(d, Directions.ShiftHeld);
+        else m_gameBoard.PickCursorTile();
+        return true;
+    }
+
+    /// <summary>In play, the free tile under the pointer shows it would be taken; bars and popups hide the board from it, and so does the keyboard cursor.</summary>
     void UpdatePointerHover()
     {
-        bool bOverBoard = isTopForm && m_fsm.topState == m_stateNormal
+        bool bOverBoard = isTopForm && m_fsm.topState == m_stateNormal && FocusNavigator.Current is not { KeyboardActive: true }
             && EventSystem.Current?.HoveredObject == m_gameForm.gameObject;
         m_gameBoard.HoverTile(bOverBoard ? m_gameForm.ScreenToBoard(Input.PointerPosition) : null);
     }
 
-    void PressControlMenu(int nIndex) => m_fsm.HandleMessage(
-        GameMsg.Create(MsgID.GameMsg_PocketButtonClicked).SetIntParam(nIndex).SetObject(m_controlMenu.gameObject));
+    void PressControlMenu(int nIndex) =>
+        GameMsg.Create(MsgID.GameMsg_PocketButtonClicked).SetIntParam(nIndex).SetObject(m_controlMenu.gameObject).SendTo(m_fsm);
 
     /// <summary>The board fades out within 0.4 s under a popup and back in when it closes.</summary>
     void UpdateBoardTint(float fDTime)
@@ -218,7 +239,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     }
 
     public void OnToggleHighlight(Toggle control) =>
-        m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_TileHighlightChanged).SetBooleanParam(control.IsOn));
+        GameMsg.Create(MsgID.GameMsg_TileHighlightChanged).SetBooleanParam(control.IsOn).SendTo(m_fsm);
 
     public void CalcModifyMatchPairCount() => m_matchPairControl.ModifyMatchPairCount(CountMatchablePairs());
 
@@ -303,7 +324,9 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     {
         m_matchPairControl.Reset();
         m_timeControl.Reset();
-        if (!CreateGameFromSaveFile()) CreateNewGame();
+        // Only the first game of the screen may be the saved one; a restart or the next level is always dealt.
+        bool bResume = m_bFirstGame && GameDB.GetInstance().m_bResumeSavedGame;
+        if (!bResume || !CreateGameFromSaveFile()) CreateNewGame();
         m_gameBoard.gameObject.SetActive(false);
         m_gameCamera.SetTargetTransform(false, true);
         FormManager.GetInstance().HandleMessage(GameMsg.Create(MsgID.GameMsg_GameBuildCompleted));
@@ -312,15 +335,15 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         if (m_bFirstGame)
             m_bFirstGame = false;
         else
-        {
-            m_backgroundManager.HandleMessage(GameMsg.Create(MsgID.GameMsg_GameBuildCompleted));
-            ResourceManager.GetInstance().LoadTileSprites(-1);
-        }
+            GameMsg.Create(MsgID.GameMsg_GameBuildCompleted).SendTo(m_backgroundManager);
         CalcModifyMatchPairCount();
     }
 
     public void CreateNewGame()
     {
+        // Every fresh deal, the first of a screen too, is built with the art the options ask for now: the
+        // sprites stay loaded across screens, and random art draws a set per game.
+        ResourceManager.GetInstance().LoadTileSprites(-1);
         GameUtil.RandomInit();
         m_gameBoard.CreateNewBoard();
         SaveToFile();

@@ -4,7 +4,7 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// A short notice that pops up over the board, stays 1.2 s, shrinks away and removes itself. It runs on the
+/// A short notice that pops up over the board, stays 1.2 s (or as long as it is told), shrinks away and removes itself. It runs on the
 /// platform's frame time, not the form stack's, so it plays out even while the game stands still.
 /// </summary>
 public sealed class NotifyText : Component, IMsgAble
@@ -12,7 +12,6 @@ public sealed class NotifyText : Component, IMsgAble
     /// <summary>Appears, shows for a while, disappears, then destroys the notice.</summary>
     public sealed class StateAnimation : IFsmState<NotifyText>
     {
-        const float ShowTime = 1.2f;
         static readonly Vector3 SmallScale = new(0.6f, 0.6f, 0.6f);
 
         public float m_fBaseAnimationTime;
@@ -34,7 +33,7 @@ public sealed class NotifyText : Component, IMsgAble
         {
             if (m_nStep != 1) return;
             m_fDelayTime += fDTime;
-            if (m_fDelayTime <= ShowTime) return;
+            if (m_fDelayTime <= m_owner.m_fShowTime) return;
             var notice = m_owner.gameObject;
             Tweens.FadeTo(notice, 0f, m_fBaseAnimationTime);
             Tweens.ScaleTo(notice, SmallScale, m_fBaseAnimationTime).SetEase(Ease.EaseInBack)
@@ -55,6 +54,9 @@ public sealed class NotifyText : Component, IMsgAble
 
     /// <summary>The notice's text; set by the template.</summary>
     public Text? m_txtNotify;
+
+    /// <summary>How long the notice stays fully shown, in seconds; longer texts get longer.</summary>
+    public float m_fShowTime = 1.2f;
 
     public NotifyText() => m_fsm = new Fsm<NotifyText>(this);
 

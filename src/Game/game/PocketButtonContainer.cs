@@ -86,7 +86,7 @@ public sealed partial class PocketButtonContainer : Component
     public void OnButtonClick(int nIndex)
     {
         if (!m_bInteractable) return;
-        UiHooks.PlayButtonSound();
+        GameServices.Current.PlayButtonSound();
         if (nIndex == mainButtonIndex) Send(MsgID.GameMsg_MainButtonClicked);
         else Send(MsgID.GameMsg_ChildButtonChicked, nIndex);
     }
@@ -176,9 +176,7 @@ public sealed partial class PocketButtonContainer : Component
     /// <summary>Hands a fresh message straight to the own machine.</summary>
     void Send(MsgID id, int nParam0 = 0)
     {
-        var msg = GameMsg.Create(id).SetIntParam(nParam0);
-        m_fsm.HandleMessage(msg);
-        GameMsg.Store(msg);
+        GameMsg.Create(id).SetIntParam(nParam0).SendTo(m_fsm);
     }
 
     /// <summary>Changes state with a fresh message whose bool 0 is <paramref name="bParam0"/>.</summary>

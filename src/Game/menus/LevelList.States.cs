@@ -104,7 +104,7 @@ public sealed partial class LevelList
             var owner = m_owner;
             float offset = owner.contentsY;
             foreach (var data in owner.m_lstItemData)
-                if (data.m_attachedControl is { } item && owner.InWindow(item.transform.LocalPosition.Y + offset)) add(item);
+                if (data.m_attachedControl is { } item && InWindow(item.transform.LocalPosition.Y + offset)) add(item);
         }
 
         public override void Update(float fDTime)

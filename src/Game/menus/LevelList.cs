@@ -63,8 +63,8 @@ public sealed partial class LevelList : Component, IMsgAble
 
     public void OnLevelListItemClick(int nIndex)
     {
-        UiHooks.PlayButtonSound();
-        m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_LevelListItemClicked).SetIntParam(nIndex));
+        GameServices.Current.PlayButtonSound();
+        GameMsg.Create(MsgID.GameMsg_LevelListItemClicked).SetIntParam(nIndex).SendTo(m_fsm);
     }
 
     void MakeList()
@@ -78,7 +78,7 @@ public sealed partial class LevelList : Component, IMsgAble
         m_lstItemData.Clear();
         var db = GameDB.GetInstance();
         int c = db.playingCategory;
-        MenuServices.LoadMinimapSprites(c);
+        GameServices.Current.LoadMinimapSprites(c);
         var popup = StageListPopup.GetInstance();
         var player = PlayerInfo.GetInstance();
         float y = -24f;
@@ -141,7 +141,7 @@ public sealed partial class LevelList : Component, IMsgAble
 
     float contentsY => m_contents?.LocalPosition.Y ?? 0f;
 
-    bool InWindow(float y)
+    static bool InWindow(float y)
     {
         float s = ScreenInfo.GetInstance().screenHeight;
         return y <= 128f && y >= -(s + 128f);

@@ -36,8 +36,8 @@ public sealed partial class LevelListController : Component, IMsgAble
 
     public void OnClickStage()
     {
-        UiHooks.PlayButtonSound();
-        m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_LevelListShowStageClicked));
+        GameServices.Current.PlayButtonSound();
+        GameMsg.Create(MsgID.GameMsg_LevelListShowStageClicked).SendTo(m_fsm);
     }
 
     public void OnClickAll(Toggle toggle) => OnFilter(toggle, MsgID.GameMsg_LevelListShowAllClicked);
@@ -47,8 +47,8 @@ public sealed partial class LevelListController : Component, IMsgAble
     void OnFilter(Toggle toggle, MsgID id)
     {
         if (m_fsm.topState == m_stateReady || !toggle.IsOn) return;
-        UiHooks.PlayButtonSound();
-        m_fsm.HandleMessage(GameMsg.Create(id));
+        GameServices.Current.PlayButtonSound();
+        GameMsg.Create(id).SendTo(m_fsm);
     }
 
     void SetAlpha(float alpha)

@@ -3,17 +3,20 @@ using Engine;
 
 namespace Game;
 
-/// <summary>A pooled level row: number, minimap, tile and layer counts, best time and stars.</summary>
+/// <summary>
+/// A pooled level row: number, minimap, tile and layer counts, and the stars. A played level shows its best time
+/// and earned stars; one not yet played shows the "New" mark and empty stars in the same places.
+/// </summary>
 public sealed class LevelListItem : Component
 {
     static readonly Color PlayingTint = MenuColor.FromBytes(173, 255, 40);
-    static readonly Vector3 m_vHidePosition = new(3000f, 1000f, 0f);
 
     public Text? m_txtLevel;
     public Text? m_txtBestTime;
     public Text? m_txtLevelInfo;
     public Image? m_imgMinimap;
     public GameObject? m_groupStar;
+    public GameObject? m_goNewMark;
     public readonly Image?[] m_imgStars = new Image?[3];
     public int m_nLevel;
     public readonly List<Image> m_lstImages = new();
@@ -21,6 +24,7 @@ public sealed class LevelListItem : Component
     public LevelListItemChanger? m_colorChanger;
     public Button? m_button;
     bool m_bColorModified;
+    string? m_strSizeLine;
 
     // The colours and star places the row was built with: what a recycled row goes back to.
     readonly List<Color> m_lstImageColors = new();
@@ -49,9 +53,14 @@ public sealed class LevelListItem : Component
     {
         CaptureTemplate();
         m_nLevel = data.m_nLevelIndex;
-        if (m_imgMinimap is not null) m_imgMinimap.Sprite = MenuServices.GetMinimapSprite(data.m_nLevelIndex);
-        var layout = GameDB.GetInstance().GetLayout(data.m_nCategoryIndex, data.m_nLevelIndex);
-        if (m_txtLevelInfo is not null) m_txtLevelInfo.Content = $"{layout.m_nNodeCount} Tiles {layout.m_nMaxLayer + 1} Layers";
+        if (m_imgMinimap is not null) m_imgMinimap.Sprite = GameServices.Current.GetMinimapSprite(data.m_nLevelIndex);
+        var db = GameDB.GetInstance();
+        var layout = db.GetLayout(data.m_nCategoryIndex, data.m_nLevelIndex);
+        string size = $"{layout.m_nNodeCount} Tiles {layout.m_nMaxLayer + 1} Layers";
+        // The player knows their own layouts by name; the size moves to the line below while there is no best time.
+        string? name = data.m_nCategoryIndex == GameDB.ImportedCategory ? db.GetImportedLayoutName(data.m_nLevelIndex) : null;
+        m_strSizeLine = name is null ? null : size;
+        if (m_txtLevelInfo is not null) m_txtLevelInfo.Content = name ?? size;
         if (m_txtLevel is not null) m_txtLevel.Content = (data.m_nLevelIndex + 1).ToString();
         if (data.m_bPlayingLevel)
         {
@@ -64,19 +73,15 @@ public sealed class LevelListItem : Component
 
     void ShowScore(ScoreData? score)
     {
-        if (score is null)
-        {
-            if (m_groupStar is not null) m_groupStar.Transform.LocalPosition = m_vHidePosition;
-            if (m_txtBestTime is not null) m_txtBestTime.Content = "";
-            return;
-        }
+        m_goNewMark?.SetActive(score is null);
+        if (m_txtBestTime is not null) m_txtBestTime.Content = score is null ? m_strSizeLine ?? "" : GameUtil.TimeToString((int)score.m_fClearTime);
         if (m_groupStar is not null) m_groupStar.Transform.LocalPosition = m_vStarGroupPosition;
-        if (m_txtBestTime is not null) m_txtBestTime.Content = GameUtil.TimeToString((int)score.m_fClearTime);
+        int earned = score?.m_nStarCount ?? 0;
         for (int k = 0; k < 3; k++)
         {
             if (m_imgStars[k] is not { } star) continue;
             star.transform.LocalPosition = m_vStarPositions[k];
-            SetStarSprite(k, MenuServices.LevelStar(k < score.m_nStarCount ? 1 : 0));
+            SetStarSprite(k, GameServices.Current.LevelStar(k < earned ? 1 : 0));
         }
     }
 

@@ -86,7 +86,7 @@ public abstract class SimplePopup : Component, IBaseForm
             foreach (var child in transform.Children)
                 if (child is RectTransform rect) rect.AnchoredPosition += new Vector2(0f, ChildrenShift);
                 else child.LocalPosition += new Vector3(0f, ChildrenShift, 0f);
-        if (usesBanner) UiHooks.ShowBarAD();
+        if (usesBanner) GameServices.Current.ShowBarAD();
         m_retMsg = MsgID.None;
         m_fsm.PushState(m_stateOpen);
     }
@@ -98,15 +98,13 @@ public abstract class SimplePopup : Component, IBaseForm
     /// <summary>Called by the form stack just before it removes the popup.</summary>
     public void ClearResources()
     {
-        if (usesBanner) UiHooks.HideBarAD();
+        if (usesBanner) GameServices.Current.HideBarAD();
     }
 
     /// <summary>A button press: the click sound, then the button's message straight to the machine.</summary>
     protected void OnButton(MsgID id)
     {
-        UiHooks.PlayButtonSound();
-        var msg = GameMsg.Create(id);
-        m_fsm.HandleMessage(msg);
-        GameMsg.Store(msg);
+        GameServices.Current.PlayButtonSound();
+        GameMsg.Create(id).SendTo(m_fsm);
     }
 }

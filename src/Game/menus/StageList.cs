@@ -47,8 +47,8 @@ public sealed partial class StageList : Component, IMsgAble
 
     public void OnStageListItemClick(int nIndex)
     {
-        UiHooks.PlayButtonSound();
-        m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_StageListItemClicked).SetIntParam(nIndex));
+        GameServices.Current.PlayButtonSound();
+        GameMsg.Create(MsgID.GameMsg_StageListItemClicked).SetIntParam(nIndex).SendTo(m_fsm);
     }
 
     void PruneOffScreen()

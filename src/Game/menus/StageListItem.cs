@@ -3,7 +3,10 @@ using Engine;
 
 namespace Game;
 
-/// <summary>One category row: name, icon, cleared levels, earned stars and the award mark.</summary>
+/// <summary>
+/// One category row: name, icon, cleared levels, earned stars and the award mark. The row of the category being
+/// played stands out with its own background (a pale jade card with a heavy jade border) and a darker icon.
+/// </summary>
 public sealed class StageListItem : Component
 {
     static readonly Color PlayingIconColor = MenuColor.FromBytes(45, 105, 53);
@@ -16,18 +19,15 @@ public sealed class StageListItem : Component
     public int m_nCategoryIndex;
     public StageListItemChanger? m_listItemChanger;
     public Button? m_button;
+    public Sprite? m_sprPlayingBg;
 
     public void Init(int nCategoryIndex, bool bPlayingCategory)
     {
         m_listItemChanger?.Capture();
-        if (bPlayingCategory)
-        {
-            if (m_listItemChanger is not null) m_listItemChanger.m_bPlayingCategory = true;
-            if (m_imgCateogryIcon is not null) m_imgCateogryIcon.Color = PlayingIconColor;
-        }
+        if (bPlayingCategory) ShowAsPlaying();
         m_nCategoryIndex = nCategoryIndex;
-        if (m_txtCategoryName is not null) m_txtCategoryName.Content = DisplayName(GameDB.m_layoutNames[nCategoryIndex]);
-        if (m_imgCateogryIcon is not null && MenuServices.CategoryIcon(nCategoryIndex) is { } icon)
+        if (m_txtCategoryName is not null) m_txtCategoryName.Content = CategoryName(nCategoryIndex);
+        if (m_imgCateogryIcon is not null && GameServices.Current.CategoryIcon(nCategoryIndex) is { } icon)
         {
             m_imgCateogryIcon.Sprite = icon;
             m_imgCateogryIcon.RectTransform.SizeDelta = icon.Size;
@@ -39,6 +39,16 @@ public sealed class StageListItem : Component
         if (m_txtLevel is not null) m_txtLevel.Content = $"{cleared}/{total}";
         if (m_txtStar is not null) m_txtStar.Content = $"{stars}/{maxStars}";
         SetAward(AwardMark(cleared, total, stars, maxStars));
+    }
+
+    void ShowAsPlaying()
+    {
+        if (m_imgCateogryIcon is not null) m_imgCateogryIcon.Color = PlayingIconColor;
+        if (m_listItemChanger is not { } changer) return;
+        changer.m_bPlayingCategory = true;
+        if (m_sprPlayingBg is null) return;
+        changer.m_sprCategoryBGNormal = m_sprPlayingBg;
+        if (changer.m_imgCategoryBg is not null) changer.m_imgCategoryBg.Sprite = m_sprPlayingBg;
     }
 
     /// <summary>0 every level cleared, 1 every level cleared with every star, -1 none yet.</summary>
@@ -54,8 +64,12 @@ public sealed class StageListItem : Component
     {
         if (m_imgAward is null) return;
         m_imgAward.gameObject.SetActive(mark >= 0);
-        if (mark >= 0) m_imgAward.Sprite = MenuServices.CategoryAwardMark(mark);
+        if (mark >= 0) m_imgAward.Sprite = GameServices.Current.CategoryAwardMark(mark);
     }
+
+    /// <summary>The name the player sees for a category.</summary>
+    internal static string CategoryName(int nCategoryIndex) =>
+        nCategoryIndex == GameDB.ImportedCategory ? ImportTexts.CategoryName : DisplayName(GameDB.m_layoutNames[nCategoryIndex]);
 
     internal static string DisplayName(string name) => name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..];
 }

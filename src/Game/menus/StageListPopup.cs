@@ -41,7 +41,7 @@ public sealed partial class StageListPopup : Component, IBaseForm
     readonly StateClose m_stateClose = new();
 
     static readonly Action<object?> s_sceneAnimationCompleted =
-        target => ((IMsgAble)target!).HandleMessage(GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted));
+        target => GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted).SendTo((IMsgAble)target!);
 
     public StageListPopup() => m_fsm = new Fsm<StageListPopup>(this);
 
@@ -67,9 +67,9 @@ public sealed partial class StageListPopup : Component, IBaseForm
         m_retMsgID = MsgID.GameMsg_StageListPopupClosed;
         TitleForm.SizeToScreen(m_postMaskText);
         if (m_groupMain?.RectTransform is { } main)
-            main.OffsetMin = main.OffsetMin with { Y = MenuServices.BannerHeight() };
+            main.OffsetMin = main.OffsetMin with { Y = GameServices.Current.BannerHeight() };
         m_fsm.PushState(m_stateOpen);
-        UiHooks.ShowBarAD();
+        GameServices.Current.ShowBarAD();
     }
 
     /// <summary>Called when the popup's object is destroyed: it is no longer the live popup.</summary>
@@ -84,14 +84,14 @@ public sealed partial class StageListPopup : Component, IBaseForm
 
     public void ClearResources()
     {
-        UiHooks.HideBarAD();
-        MenuServices.UnLoadMinimapSprites();
+        GameServices.Current.HideBarAD();
+        GameServices.Current.UnLoadMinimapSprites();
     }
 
     public void OnClickBack()
     {
-        UiHooks.PlayButtonSound();
-        m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_BtnMsgBack));
+        GameServices.Current.PlayButtonSound();
+        GameMsg.Create(MsgID.GameMsg_BtnMsgBack).SendTo(m_fsm);
     }
 
     public void OnClickMoreGame() => SocialManager.GetInstance().OpenMoreGame();
@@ -103,14 +103,17 @@ public sealed partial class StageListPopup : Component, IBaseForm
         m_levelListController?.GameUpdate(fDTime);
     }
 
-    static void Send(IMsgAble? child, MsgID id, int param = 0) => child?.HandleMessage(GameMsg.Create(id).SetIntParam(param));
+    static void Send(IMsgAble? child, MsgID id, int param = 0)
+    {
+        if (child is not null) GameMsg.Create(id).SetIntParam(param).SendTo(child);
+    }
 
     void ShowPages(bool stage)
     {
         m_groupStage?.SetActive(stage);
         m_groupLevel?.SetActive(!stage);
         if (m_txtTitle is not null)
-            m_txtTitle.Content = stage ? StageTitle : StageListItem.DisplayName(GameDB.m_layoutNames[GameDB.GetInstance().playingCategory]);
+            m_txtTitle.Content = stage ? StageTitle : StageListItem.CategoryName(GameDB.GetInstance().playingCategory);
     }
 
     void SetPostMask(bool active) => m_postMaskText?.gameObject.SetActive(active);

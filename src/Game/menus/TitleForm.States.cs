@@ -10,7 +10,7 @@ public sealed partial class TitleForm
         public override void Enter(GameMsg msg)
         {
             var owner = m_owner;
-            if (!MenuServices.SaveFileExist())
+            if (!GameServices.Current.SaveFileExist())
             {
                 owner.ButtonObject(3)?.SetActive(false);
                 owner.m_imgButtonLink[2]?.gameObject.SetActive(false);
@@ -49,11 +49,12 @@ public sealed partial class TitleForm
                     SocialManager.GetInstance().OpenMoreGame();
                     break;
                 case MsgID.GameMsg_TitleQuickStartGame:
-                    MenuServices.RemoveSaveFile();
+                    GameServices.Current.AbandonSavedGame();
                     GameDB.GetInstance().SetPlayingLevelWithMinimumUnPlayedGame();
                     owner.m_fsm.PopAndPushState(owner.m_stateClose);
                     break;
                 case MsgID.GameMsg_TitleContinueGame:
+                    GameServices.Current.ResumeSavedGame();
                     owner.m_fsm.PopAndPushState(owner.m_stateClose);
                     break;
                 case MsgID.GameMsg_TitleSelectLevel:
@@ -61,7 +62,7 @@ public sealed partial class TitleForm
                     owner.m_fsm.PopAndPushState(owner.m_statePopup);
                     break;
                 case MsgID.GameMsg_DisplayChangeConsentPopup:
-                    MenuServices.ShowChangeConsentPopup();
+                    GameServices.Current.ShowChangeConsentPopup();
                     break;
             }
         }
@@ -82,7 +83,7 @@ public sealed partial class TitleForm
             switch (msg.m_id)
             {
                 case MsgID.GameMsg_StartNewGame:
-                    MenuServices.RemoveSaveFile();
+                    GameServices.Current.AbandonSavedGame();
                     m_owner.m_fsm.PopAndPushState(m_owner.m_stateClose);
                     break;
                 case MsgID.GameMsg_FormEnterForeground:
@@ -139,7 +140,7 @@ public sealed partial class TitleForm
             if (m_fAnimationTime <= 0.15f) return;
             m_nStep = 1;
             var forms = FormManager.GetInstance();
-            forms.PushFormBack(MenuServices.CreateGameForm());
+            forms.PushFormBack(GameServices.Current.CreateGameForm());
             forms.SetFormMessageAcceptable(owner, false);
             owner.FadeOutForm();
         }
@@ -164,7 +165,7 @@ public sealed partial class TitleForm
         {
             if (msg.m_id != MsgID.GameMsg_SceneAnimationCompleted) return;
             FormManager.GetInstance().PopFormByObject(m_owner, MsgID.None);
-            MenuServices.PlayGameMusic();
+            GameServices.Current.PlayGameMusic();
         }
     }
 }

@@ -34,7 +34,7 @@ public sealed partial class TitleForm : Component, IBaseForm
     CanvasGroup? m_canvasGroup;
 
     static readonly Action<object?> s_sceneAnimationCompleted =
-        target => ((IMsgAble)target!).HandleMessage(GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted));
+        target => GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted).SendTo((IMsgAble)target!);
 
     public TitleForm() => m_fsm = new Fsm<TitleForm>(this);
 
@@ -47,12 +47,12 @@ public sealed partial class TitleForm : Component, IBaseForm
         if (m_renderParticle is not null) m_originParticleColor = m_renderParticle.Color;
         ScreenInfo.GetInstance().MakeScreenInfo();
         if (m_groupRateMore is not null) m_fBtnRateMoreYPosition = m_groupRateMore.Transform.LocalPosition.Y;
-        MenuServices.PlayTitleMusic();
+        GameServices.Current.PlayTitleMusic();
         SizeToScreen(m_postMaskText);
         m_canvasGroup = gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
         m_fsm.PushState(m_stateOpen);
         Input.MultiTouchEnabled = false;
-        UiHooks.HideBarAD();
+        GameServices.Current.HideBarAD();
     }
 
     void FitBackground()
@@ -86,12 +86,12 @@ public sealed partial class TitleForm : Component, IBaseForm
     public void OnClickMoreGame() => Click(MsgID.GameMsg_BtnMoreGame);
     public void OnClickRateGame() => Click(MsgID.GameMsg_ReviewYes);
     public void OnClickExit() => Click(MsgID.GameMsg_TitleExit);
-    public void OnClickChangeConsent() => m_fsm.HandleMessage(GameMsg.Create(MsgID.GameMsg_DisplayChangeConsentPopup));
+    public void OnClickChangeConsent() => GameMsg.Create(MsgID.GameMsg_DisplayChangeConsentPopup).SendTo(m_fsm);
 
     void Click(MsgID id)
     {
-        UiHooks.PlayButtonSound();
-        m_fsm.HandleMessage(GameMsg.Create(id));
+        GameServices.Current.PlayButtonSound();
+        GameMsg.Create(id).SendTo(m_fsm);
     }
 
     bool continueShown => m_lstButton.Count > 3 && m_lstButton[3].gameObject.ActiveSelf;
@@ -142,7 +142,7 @@ public sealed partial class TitleForm : Component, IBaseForm
     }
 
     void SendTolvinCompleted(Text? label) =>
-        HandleMessage(GameMsg.Create(MsgID.GameMsg_TolvinButtonCompleted).SetObject(label));
+        GameMsg.Create(MsgID.GameMsg_TolvinButtonCompleted).SetObject(label).SendTo(this);
 
     /// <summary>Controls out of the way of the popup; the delay is not used.</summary>
     void GoAwayControl(float fDelay)

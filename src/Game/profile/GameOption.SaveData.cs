@@ -68,8 +68,8 @@ public sealed partial class GameOption
             .AddEnum(nameof(m_languageType), nameof(LanguageType), (int)m_languageType);
 
         /// <summary>
-        /// Maps a decoded record; the art indices and enumerations pick sprites and animators, so values
-        /// outside their ranges reject the file.
+        /// Maps a decoded record; the art indices and enumerations pick sprites and animators and the ratios
+        /// scale volumes and colours, so values outside their ranges reject the file.
         /// </summary>
         public static SaveData FromNrbf(ClassRecord root)
         {
@@ -78,12 +78,12 @@ public sealed partial class GameOption
             {
                 m_nTileIndex = root.ReadInt32(nameof(m_nTileIndex), 0, TileSetCount),
                 m_nBackgroundIndex = root.ReadInt32(nameof(m_nBackgroundIndex), 0, BackgroundCount),
-                m_fEffectSoundRatio = root.ReadSingle(nameof(m_fEffectSoundRatio)),
-                m_fBackgroundSoundRatio = root.ReadSingle(nameof(m_fBackgroundSoundRatio)),
+                m_fEffectSoundRatio = ReadRatio(root, nameof(m_fEffectSoundRatio)),
+                m_fBackgroundSoundRatio = ReadRatio(root, nameof(m_fBackgroundSoundRatio)),
                 m_bUseAutoZoomIn = root.ReadBoolean(nameof(m_bUseAutoZoomIn)),
                 m_bUseDefaultHighlight = root.ReadBoolean(nameof(m_bUseDefaultHighlight)),
                 m_bUseMatchAnimation = root.ReadBoolean(nameof(m_bUseMatchAnimation)),
-                m_fTileShadowRatio = root.ReadSingle(nameof(m_fTileShadowRatio)),
+                m_fTileShadowRatio = ReadRatio(root, nameof(m_fTileShadowRatio)),
                 m_bUseAutoReshuffle = root.ReadBoolean(nameof(m_bUseAutoReshuffle)),
                 m_bShowGage = root.ReadBoolean(nameof(m_bShowGage)),
                 m_bShowPair = root.ReadBoolean(nameof(m_bShowPair)),
@@ -103,6 +103,15 @@ public sealed partial class GameOption
                 m_languageType = (LanguageType)ReadEnum(root, nameof(m_languageType),
                     nameof(LanguageType), (int)LanguageType.LanguageCount),
             };
+        }
+
+        // Volumes and the shading scale sounds and colours directly; NaN or a value past full is damage.
+        static float ReadRatio(ClassRecord root, string member)
+        {
+            float value = root.ReadSingle(member);
+            return value >= 0f && value <= 1f
+                ? value
+                : throw new NrbfMismatchException($"{member} = {value} is outside 0..1.");
         }
 
         static int ReadEnum(ClassRecord root, string member, string enumTypeName, int count)

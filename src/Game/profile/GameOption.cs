@@ -108,7 +108,7 @@ public sealed partial class GameOption : Component
     }
 
     /// <summary>Tells the sound manager, when the scene has one, that both volumes may have changed.</summary>
-    void ApplySoundVolume()
+    static void ApplySoundVolume()
     {
         if (SoundManager.FindInstance() is not { } soundManager) return;
         soundManager.BGMVolumeModified();
@@ -118,7 +118,8 @@ public sealed partial class GameOption : Component
     bool LoadFromFile()
     {
         if (!SaveFileExist()) return false;
-        var loaded = SaveFile.Read(SaveFileName, SaveData.FromNrbf);
+        var loaded = SaveFile.Read(SaveFileName, SaveData.FromNrbf, out var outcome);
+        if (outcome == ReadOutcome.Damaged) SaveFile.TellSetAside(SaveFileName);
         if (loaded is null) return false;
         m_saveData = loaded;
         return true;

@@ -92,7 +92,7 @@ public sealed partial class OptionPopup
             {
                 case MsgID.System_OnKeyBack:
                 case MsgID.GameMsg_BtnMsgBack:
-                    UiHooks.PlayButtonSound();
+                    GameServices.Current.PlayButtonSound();
                     owner.m_fsm.PopAndPushState(owner.m_stateClose);
                     return;
                 case MsgID.GameMsg_BtnResetGame:
@@ -119,7 +119,7 @@ public sealed partial class OptionPopup
                 case MsgID.GameMsg_TileArtChanged: option.tileIndex = msg.m_nParam[0]; break;
                 default: return;
             }
-            UiHooks.PlayButtonSound();
+            GameServices.Current.PlayButtonSound();
         }
     }
 
@@ -128,12 +128,16 @@ public sealed partial class OptionPopup
     {
         int m_nStep;
         float m_fDTime;
+        // The alert's fade runs on the real frame time and this state on the clamped one, so a quick answer
+        // can arrive during the fade-out; it is acted on at once and the fade-in follows the fade-out.
+        bool m_bAnswered;
 
         public override void Enter(GameMsg msg)
         {
             m_nStep = 0;
             m_fDTime = 0f;
-            var alert = MenuServices.CreateResetAlertPopup();
+            m_bAnswered = false;
+            var alert = GameServices.Current.CreateResetAlertPopup();
             if (alert is null) m_nStep = 2;
             else FormManager.GetInstance().PushFormBack(alert);
         }
@@ -147,7 +151,7 @@ public sealed partial class OptionPopup
             if (m_nStep == 0)
             {
                 owner.SetAlpha(1f - Eases.Evaluate(Ease.EaseOutQuad, t));
-                if (m_fDTime >= 0.5f) (m_nStep, m_fDTime) = (1, 0f);
+                if (m_fDTime >= 0.5f) (m_nStep, m_fDTime) = (m_bAnswered ? 2 : 1, 0f);
                 return;
             }
             owner.SetAlpha(Eases.Evaluate(Ease.EaseInQuad, t));
@@ -156,10 +160,11 @@ public sealed partial class OptionPopup
 
         public override void HandleMessage(GameMsg msg)
         {
-            if (m_nStep != 1) return;
+            if (m_bAnswered || m_nStep == 2) return;
             if (msg.m_id == MsgID.GameMsg_ResetGame) PlayerInfo.GetInstance().ResetAllScoreData();
             else if (msg.m_id != MsgID.GameMsg_CancelResetGame) return;
-            (m_nStep, m_fDTime) = (2, 0f);
+            m_bAnswered = true;
+            if (m_nStep == 1) (m_nStep, m_fDTime) = (2, 0f);
         }
     }
 

@@ -21,6 +21,7 @@ public sealed partial class OptionPopup : Component, IBaseForm
     public Toggle? m_showGageControl;
     public Toggle? m_showPairCountControl;
     public Toggle? m_showTimeControl;
+    public Toggle? m_reduceMotionControl;
     public GameObject? m_groupBackgroundArts;
     public GameObject? m_groupTileArts;
     public Text? m_postMask;
@@ -54,14 +55,14 @@ public sealed partial class OptionPopup : Component, IBaseForm
         m_bPrevShowTime = option.showTime;
         float top = m_mainGroupRT is null ? 0f : -m_mainGroupRT.OffsetMax.Y;
         m_fMinOffset = ScreenInfo.GetInstance().screenHeight - (98f + top);
-        m_fMaxOffset = MenuServices.BannerHeight();
+        m_fMaxOffset = GameServices.Current.BannerHeight();
         m_fsm.PushState(m_stateOpen);
-        UiHooks.ShowBarAD();
+        GameServices.Current.ShowBarAD();
     }
 
     public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
     public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
-    public void ClearResources() => UiHooks.HideBarAD();
+    public void ClearResources() => GameServices.Current.HideBarAD();
 
     public void OnClickBack() => Sound(MsgID.GameMsg_BtnMsgBack);
     public void OnClickGameReset() => Sound(MsgID.GameMsg_BtnResetGame);
@@ -77,6 +78,13 @@ public sealed partial class OptionPopup : Component, IBaseForm
     public void OnShowPairCount(bool on) => SendBool(MsgID.GameMsg_ShowPairChanged, on);
     public void OnShowTime(bool on) => SendBool(MsgID.GameMsg_ShowTimeChanged, on);
 
+    /// <summary>Kept in the accessibility settings, not the options file; takes effect with the next board animation.</summary>
+    public void OnReduceMotionChanged(bool on)
+    {
+        GameServices.Current.PlayButtonSound();
+        AccessSettings.GetInstance().reduceMotion = on;
+    }
+
     public void OnBackgroundArtChanged(int nIndex)
     {
         if (PickerToggle(m_groupBackgroundArts, nIndex, nested: true)?.IsOn == true)
@@ -91,13 +99,13 @@ public sealed partial class OptionPopup : Component, IBaseForm
 
     void Sound(MsgID id)
     {
-        UiHooks.PlayButtonSound();
+        GameServices.Current.PlayButtonSound();
         Send(GameMsg.Create(id));
     }
 
     void SendBool(MsgID id, bool on) => Send(GameMsg.Create(id).SetBooleanParam(on));
 
-    void Send(GameMsg msg) => m_fsm.HandleMessage(msg);
+    void Send(GameMsg msg) => msg.SendTo(m_fsm);
 
     /// <summary>Toggle i of a picker: the child itself, or (backgrounds) the child's first child.</summary>
     static Toggle? PickerToggle(GameObject? group, int index, bool nested)
@@ -122,6 +130,7 @@ public sealed partial class OptionPopup : Component, IBaseForm
         m_showGageControl?.SetIsOnWithoutNotify(option.showGage);
         m_showPairCountControl?.SetIsOnWithoutNotify(option.showPair);
         m_showTimeControl?.SetIsOnWithoutNotify(option.showTime);
+        m_reduceMotionControl?.SetIsOnWithoutNotify(AccessSettings.GetInstance().reduceMotion);
         PickerToggle(m_groupBackgroundArts, option.backgroundIndex, nested: true)?.SetIsOnWithoutNotify(true);
         PickerToggle(m_groupTileArts, option.tileIndex, nested: false)?.SetIsOnWithoutNotify(true);
     }
@@ -138,6 +147,10 @@ public sealed partial class OptionPopup : Component, IBaseForm
 
     void SetPostMask(bool active) => m_postMask?.gameObject.SetActive(active);
 
-    void SendToBehind(MsgID id, int param = 0) =>
-        FormManager.GetInstance().SendMessageToBehindForm(this, GameMsg.Create(id).SetIntParam(param));
+    void SendToBehind(MsgID id, int param = 0)
+    {
+        var msg = GameMsg.Create(id).SetIntParam(param);
+        FormManager.GetInstance().SendMessageToBehindForm(this, msg);
+        GameMsg.Store(msg);
+    }
 }

@@ -5,14 +5,14 @@ namespace Game;
 
 /// <summary>
 /// The player's best result per cleared level, one list per layout category, each kept in its own
-/// file named after the category.
+/// file named after the category. The player's own layouts keep theirs by layout key (<see cref="ImportedScores"/>);
+/// their list here is made from those records for the layouts in the folder now.
 /// </summary>
 public sealed class PlayerInfo : Component
 {
     public const string ObjectName = "PlayerInfo";
-    public const int CategoryCount = 18;
-
-    static string[] s_categoryNames => GameDB.m_layoutNames;
+    /// <summary>The designed categories and the imported one.</summary>
+    public const int CategoryCount = GameDB.ImportedCategory + 1;
 
     // No category comes near this many levels; a larger list in a file is damage.
     const int MaxRecordsPerCategory = 4096;
@@ -20,6 +20,7 @@ public sealed class PlayerInfo : Component
     static PlayerInfo? s_instance;
 
     readonly List<ScoreData>[] m_lstScores = new List<ScoreData>[CategoryCount];
+    readonly ImportedScores m_importedScores = new();
 
     public PlayerInfo()
     {
@@ -51,6 +52,7 @@ public sealed class PlayerInfo : Component
     /// <summary>Stores <paramref name="newScore"/> when its level has no record yet or it beats the stored one; saves the category then.</summary>
     public bool AddScoreData(int nCategoryIndex, ScoreData newScore)
     {
+        if (nCategoryIndex == GameDB.ImportedCategory) return AddImportedScore(newScore);
         var scores = m_lstScores[nCategoryIndex];
         int index = GetScoreDataIndex(nCategoryIndex, newScore.m_nLevel);
         if (index < 0)
@@ -70,6 +72,29 @@ public sealed class PlayerInfo : Component
         return true;
     }
 
+    bool AddImportedScore(ScoreData newScore)
+    {
+        var levels = GameDB.GetInstance().m_importedLayouts.Levels;
+        if (newScore.m_nLevel < 0 || newScore.m_nLevel >= levels.Count) return false;
+        if (!m_importedScores.Add(levels[newScore.m_nLevel].Key, newScore)) return false;
+        ListImportedScores();
+        return true;
+    }
+
+    /// <summary>The imported category's list: the records of the layouts in the folder now, by their level there.</summary>
+    void ListImportedScores()
+    {
+        var levels = GameDB.GetInstance().m_importedLayouts.Levels;
+        var scores = m_lstScores[GameDB.ImportedCategory];
+        scores.Clear();
+        for (int i = 0; i < levels.Count; i++)
+        {
+            if (m_importedScores.Get(levels[i].Key) is not { } score) continue;
+            score.m_nLevel = i;
+            scores.Add(score);
+        }
+    }
+
     public int GetClearLevelCount(int nCategoryIndex) => m_lstScores[nCategoryIndex].Count;
 
     public int GetTotalClearLevelCount() => m_lstScores.Sum(list => list.Count);
@@ -85,20 +110,24 @@ public sealed class PlayerInfo : Component
     public void ResetScoreData(int nCategoryIndex)
     {
         m_lstScores[nCategoryIndex].Clear();
-        SaveScoreData(nCategoryIndex);
+        if (nCategoryIndex == GameDB.ImportedCategory) m_importedScores.Reset();
+        else SaveScoreData(nCategoryIndex);
     }
 
     public bool ScoreDataSaveFileExist(int nCategoryIndex) => SaveFile.Exists(GetScoreDataSaveFileName(nCategoryIndex));
 
-    static string GetScoreDataSaveFileName(int nCategoryIndex) => s_categoryNames[nCategoryIndex] + ".sav";
+    static string GetScoreDataSaveFileName(int nCategoryIndex) => GameDB.CategoryKey(nCategoryIndex) + ".sav";
 
-    static string GetScoreDataTempSaveFileName(int nCategoryIndex) => s_categoryNames[nCategoryIndex] + ".tmp";
+    static string GetScoreDataTempSaveFileName(int nCategoryIndex) => GameDB.CategoryKey(nCategoryIndex) + ".tmp";
 
     void LoadAllScoreData()
     {
-        for (int i = 0; i < CategoryCount; i++)
+        m_importedScores.Load();
+        ListImportedScores();
+        for (int i = 0; i < GameDB.ImportedCategory; i++)
         {
-            var loaded = SaveFile.Read(GetScoreDataSaveFileName(i), ReadScoreList);
+            var loaded = SaveFile.Read(GetScoreDataSaveFileName(i), ScoreListReader(i), out var outcome);
+            if (outcome == ReadOutcome.Damaged) SaveFile.TellSetAside(GetScoreDataSaveFileName(i));
             m_lstScores[i] = loaded ?? new List<ScoreData>();
         }
     }
@@ -110,13 +139,19 @@ public sealed class PlayerInfo : Component
         SaveFile.Write(GetScoreDataSaveFileName(nCategoryIndex), GetScoreDataTempSaveFileName(nCategoryIndex), root);
     }
 
-    /// <summary>Maps a score file; the list must keep one record per level in ascending order.</summary>
-    internal static List<ScoreData> ReadScoreList(ClassRecord root)
+    /// <summary>
+    /// Maps a category's score file; the list must keep one record per level in ascending order, each a level
+    /// of the category (unless the catalogue could not load the category, when there is nothing to check against).
+    /// </summary>
+    internal static Func<ClassRecord, List<ScoreData>> ScoreListReader(int nCategoryIndex) => root =>
     {
         var scores = root.ReadGenericList(ScoreData.ClassName, MaxRecordsPerCategory).Select(ScoreData.FromNrbf).ToList();
         for (int i = 1; i < scores.Count; i++)
             if (scores[i].m_nLevel <= scores[i - 1].m_nLevel)
                 throw new NrbfMismatchException("Score records are not in ascending level order.");
+        int levels = GameDB.GetInstance().GetLayoutCount(nCategoryIndex);
+        if (levels > 0 && scores.Count > 0 && scores[^1].m_nLevel >= levels)
+            throw new NrbfMismatchException($"A score record for level {scores[^1].m_nLevel} of a category of {levels} levels.");
         return scores;
-    }
+    };
 }

@@ -139,7 +139,7 @@ public sealed partial class ResultPopup
     {
         public override void Enter(GameMsg msg)
         {
-            UiHooks.ShowBarAD();
+            GameServices.Current.ShowBarAD();
             if (ReviewAllowed() && GameRandom.Range(0, 3) == 0) m_owner.m_fsm.PushState(m_owner.m_stateReview);
         }
 
@@ -157,11 +157,15 @@ public sealed partial class ResultPopup
     {
         int m_nStep;
         float m_fDTime;
+        // Tweens run on the real frame time and this state on the clamped one, so a quick answer can
+        // arrive while the fade-out still runs; it then starts the fade-in as soon as the fade-out ends.
+        bool m_bAnswered;
 
         public override void Enter(GameMsg msg)
         {
             m_nStep = 0;
             m_fDTime = 0f;
+            m_bAnswered = false;
             FormManager.GetInstance().PushFormBack(MenuTemplates.m_reviewPopup.Instantiate<ReviewPopup>());
         }
 
@@ -173,7 +177,7 @@ public sealed partial class ResultPopup
             if (m_nStep == 0)
             {
                 m_owner.SetAlpha(1f - Eases.Evaluate(Ease.EaseOutQuad, t));
-                if (m_fDTime >= 0.5f) (m_nStep, m_fDTime) = (1, 0f);
+                if (m_fDTime >= 0.5f) (m_nStep, m_fDTime) = (m_bAnswered ? 2 : 1, 0f);
                 return;
             }
             m_owner.SetAlpha(Eases.Evaluate(Ease.EaseInQuad, t));
@@ -182,7 +186,9 @@ public sealed partial class ResultPopup
 
         public override void HandleMessage(GameMsg msg)
         {
-            if (msg.m_id == MsgID.GameMsg_FormEnterForeground && m_nStep == 1) (m_nStep, m_fDTime) = (2, 0f);
+            if (msg.m_id != MsgID.GameMsg_FormEnterForeground) return;
+            m_bAnswered = true;
+            if (m_nStep == 1) (m_nStep, m_fDTime) = (2, 0f);
         }
     }
 

@@ -35,7 +35,7 @@ public sealed partial class ResultPopup : Component, IBaseForm
     readonly StateClose m_stateClose = new();
 
     static readonly Action<object?> s_sceneAnimationCompleted =
-        target => ((IMsgAble)target!).HandleMessage(GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted));
+        target => GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted).SendTo((IMsgAble)target!);
 
     public ResultPopup() => m_fsm = new Fsm<ResultPopup>(this);
 
@@ -57,7 +57,7 @@ public sealed partial class ResultPopup : Component, IBaseForm
 
     public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
     public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
-    public void ClearResources() => UiHooks.HideBarAD();
+    public void ClearResources() => GameServices.Current.HideBarAD();
 
     public void OnClickRestartGame() => Click(MsgID.GameMsg_RestartGame);
     public void OnClickNextGame() => Click(MsgID.GameMsg_NextGame);
@@ -65,8 +65,8 @@ public sealed partial class ResultPopup : Component, IBaseForm
 
     void Click(MsgID id)
     {
-        UiHooks.PlayButtonSound();
-        m_fsm.HandleMessage(GameMsg.Create(id));
+        GameServices.Current.PlayButtonSound();
+        GameMsg.Create(id).SendTo(m_fsm);
     }
 
     /// <summary>Mood line 0..3 by stars, 4 when the gauge stayed at 0.9 or more.</summary>
@@ -94,8 +94,9 @@ public sealed partial class ResultPopup : Component, IBaseForm
         var star = m_groupStar?.Transform;
         obj.Transform.LocalPosition = star is null ? position : new Vector3(star.LocalPosition.X + position.X, star.LocalPosition.Y + position.Y, 0f);
         var particles = obj.AddComponent<ParticleSystem>();
-        ParticlePresets.Apply(particles, "Fireworks", MenuServices.FireworkSprite());
+        ParticlePresets.Apply(particles, "Fireworks", GameServices.Current.FireworkSprite());
         particles.StartDelay = delay;
         particles.Play();
+        obj.AddComponent<DestroyParticle>();
     }
 }

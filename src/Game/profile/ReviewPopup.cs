@@ -12,16 +12,20 @@ public sealed class ReviewPopup : Component, IBaseForm
     readonly StateClose m_stateClose = new();
 
     static readonly Action<object?> s_sceneAnimationCompleted =
-        target => ((IMsgAble)target!).HandleMessage(GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted));
+        target => GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted).SendTo((IMsgAble)target!);
+
+    /// <summary>The full-screen shade; it stays where it is when the rest is lifted.</summary>
+    public Image? m_imgShade;
 
     public ReviewPopup() => m_fsm = new Fsm<ReviewPopup>(this);
 
     internal IFsmState<ReviewPopup>? topState => m_fsm.topState;
 
-    /// <summary>Called at the popup's first frame: lifts its children clear of the banner and fades in.</summary>
+    /// <summary>Called at the popup's first frame: lifts its children (not the shade) clear of the banner and fades in.</summary>
     protected override void Start()
     {
-        foreach (var child in transform.Children) child.LocalPosition += new Vector3(0f, 34f, 0f);
+        foreach (var child in transform.Children)
+            if (child != m_imgShade?.transform) child.LocalPosition += new Vector3(0f, 34f, 0f);
         m_fsm.PushState(m_stateOpen);
     }
 
@@ -35,8 +39,8 @@ public sealed class ReviewPopup : Component, IBaseForm
 
     void Click(MsgID id)
     {
-        UiHooks.PlayButtonSound();
-        m_fsm.HandleMessage(GameMsg.Create(id));
+        GameServices.Current.PlayButtonSound();
+        GameMsg.Create(id).SendTo(m_fsm);
     }
 
     void Fade(float from, float to)

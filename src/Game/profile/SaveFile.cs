@@ -1,18 +1,48 @@
 using System.Formats.Nrbf;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Game;
 
+/// <summary>What <see cref="SaveFile.Read{T}(string, Func{ClassRecord, T}, out ReadOutcome)"/> found.</summary>
+public enum ReadOutcome
+{
+    Loaded,
+    Missing,
+    /// <summary>The file could not be used and was set aside as "name.damaged".</summary>
+    Damaged,
+    /// <summary>The file exists but could not be opened; it is left alone and not written over this run.</summary>
+    Unreadable,
+}
+
 /// <summary>
 /// How every save file is kept: one MS-NRBF object in the persistent data folder, written to a
 /// temporary file that is flushed and then swapped in atomically, so a whole old or new file exists at
-/// every moment. A file that cannot be read is moved aside to "name.damaged" rather than overwritten
-/// by the next save, so the player's data is never destroyed.
+/// every moment. A file that cannot be used is moved aside to "name.damaged" rather than overwritten
+/// by the next save, and a file that cannot even be opened is never written over in that run, so the
+/// player's data is never destroyed. The player is told about both, and once per run when saving fails.
 /// </summary>
 public static class SaveFile
 {
     public const string LibraryName = "Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
     public const string DamagedSuffix = ".damaged";
+
+    /// <summary>Damaged copies kept per file: "name.damaged" is the latest, then "name.damaged.1" and so on.</summary>
+    public const int KeptDamagedCopies = 3;
+
+    /// <summary>What one run of the game has learnt about its files; a fresh scene is a fresh run.</summary>
+    sealed class RunState
+    {
+        public readonly HashSet<string> Held = new();
+        public bool SaveFailureTold;
+    }
+
+    static readonly ConditionalWeakTable<Scene, RunState> s_runs = new();
+
+    static RunState Run => s_runs.GetOrCreateValue(Scene.Current);
+
+    /// <summary>Whether the file exists but could not be read this run, so nothing may replace it.</summary>
+    public static bool IsHeld(string fileName) => Run.Held.Contains(fileName);
 
     /// <summary>Writes through <paramref name="tempFileName"/>; false when the disk refused (the old file is then untouched).</summary>
     public static bool Write(string fileName, string tempFileName, NrbfObject root) =>
@@ -21,39 +51,122 @@ public static class SaveFile
     /// <summary>The same, for content that writes its own stream (the saved game, written by the board).</summary>
     public static bool Write(string fileName, string tempFileName, Action<Stream> write)
     {
+        if (IsHeld(fileName)) return false;
         string temp = GameUtil.GetSaveFileNameWithPath(tempFileName);
-        return Guarded(() =>
-        {
-            WriteFile(temp, write);
-            PersistentStorage.MoveReplacing(temp, GameUtil.GetSaveFileNameWithPath(fileName));
-        });
+        string path = GameUtil.GetSaveFileNameWithPath(fileName);
+        if (Guarded(path, () =>
+            {
+                WriteFile(temp, write);
+                PersistentStorage.MoveReplacing(temp, path);
+            }))
+            return true;
+        // A full disk leaves a partial temporary file behind; it is ours, so it goes.
+        TryDelete(temp);
+        return false;
     }
 
     /// <summary>Overwrites the file itself, for the one record that is not worth a temporary file.</summary>
-    public static bool WriteInPlace(string fileName, NrbfObject root) =>
-        Guarded(() => WriteFile(GameUtil.GetSaveFileNameWithPath(fileName), stream => NrbfWriter.Write(stream, root, LibraryName)));
+    public static bool WriteInPlace(string fileName, NrbfObject root)
+    {
+        if (IsHeld(fileName)) return false;
+        string path = GameUtil.GetSaveFileNameWithPath(fileName);
+        return Guarded(path, () => WriteFile(path, stream => NrbfWriter.Write(stream, root, LibraryName)));
+    }
 
-    /// <summary>
-    /// The mapped root of the file, or null when it is missing or unreadable; an unreadable file is set aside.
-    /// </summary>
-    public static T? Read<T>(string fileName, Func<ClassRecord, T> map) where T : class
+    /// <summary>The mapped root of the file, or null when it is missing, damaged (then set aside) or cannot be opened.</summary>
+    public static T? Read<T>(string fileName, Func<ClassRecord, T> map) where T : class => Read(fileName, map, out _);
+
+    /// <summary>The same, telling the caller which of those it was.</summary>
+    public static T? Read<T>(string fileName, Func<ClassRecord, T> map, out ReadOutcome outcome) where T : class
     {
         string path = GameUtil.GetSaveFileNameWithPath(fileName);
-        if (!PersistentStorage.Exists(path)) return null;
-        T? result = null;
-        bool opened = Guarded(() =>
+        FileStream stream;
+        try
         {
-            using var stream = PersistentStorage.OpenRead(path);
-            result = NrbfReader.TryRead(stream, map);
-        });
-        if (opened && result is null) Guarded(() => PersistentStorage.MoveReplacing(path, path + DamagedSuffix));
-        return result;
+            stream = PersistentStorage.OpenRead(path);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            outcome = ReadOutcome.Missing;
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Hold(fileName, path, ex.Message);
+            outcome = ReadOutcome.Unreadable;
+            return null;
+        }
+
+        T? result;
+        using (stream)
+        {
+            // Nothing the game writes comes near the limit: a larger file is damage and is never read into memory.
+            result = stream.Length > NrbfReader.MaxPayloadBytes ? null : NrbfReader.TryRead(stream, map);
+        }
+        if (result is not null)
+        {
+            outcome = ReadOutcome.Loaded;
+            return result;
+        }
+        outcome = SetAside(fileName, path) ? ReadOutcome.Damaged : ReadOutcome.Unreadable;
+        return null;
     }
+
+    /// <summary>Tells the player that a file of their progress was set aside, for owners whose loss the player would notice.</summary>
+    public static void TellSetAside(string fileName) => NoticeBoard.Post(StorageTexts.KeptAside(GameUtil.GetSaveFileNameWithPath(fileName)));
 
     public static bool Exists(string fileName) => PersistentStorage.Exists(GameUtil.GetSaveFileNameWithPath(fileName));
 
-    /// <summary>Deletes the file; a missing file is not an error.</summary>
-    public static void Remove(string fileName) => Guarded(() => PersistentStorage.Delete(GameUtil.GetSaveFileNameWithPath(fileName)));
+    /// <summary>Deletes the file; a missing file is not an error. False when it stays (held, or the disk refused).</summary>
+    public static bool Remove(string fileName)
+    {
+        if (IsHeld(fileName)) return false;
+        string path = GameUtil.GetSaveFileNameWithPath(fileName);
+        try
+        {
+            PersistentStorage.Delete(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(path + " could not be removed: " + ex.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Moves the file to "name.damaged", shifting earlier copies up one number and dropping the oldest.
+    /// When the file cannot be moved it is held instead, so it is still never written over.
+    /// </summary>
+    static bool SetAside(string fileName, string path)
+    {
+        string damaged = path + DamagedSuffix;
+        try
+        {
+            for (int copy = KeptDamagedCopies - 1; copy >= 1; copy--)
+            {
+                string newer = DamagedCopy(damaged, copy - 1);
+                if (PersistentStorage.Exists(newer)) PersistentStorage.MoveReplacing(newer, DamagedCopy(damaged, copy));
+            }
+            PersistentStorage.MoveReplacing(path, damaged);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Hold(fileName, path, ex.Message);
+            return false;
+        }
+        Log.Warning(path + " could not be read; it was kept as " + damaged + ".");
+        return true;
+    }
+
+    static string DamagedCopy(string damaged, int copy) => copy == 0 ? damaged : damaged + "." + copy;
+
+    static void Hold(string fileName, string path, string reason)
+    {
+        if (!Run.Held.Add(fileName)) return;
+        Log.Warning(path + " could not be opened: " + reason);
+        NoticeBoard.Post(StorageTexts.CannotOpen(path));
+    }
 
     static void WriteFile(string path, Action<Stream> write)
     {
@@ -62,8 +175,20 @@ public static class SaveFile
         stream.Flush(flushToDisk: true);
     }
 
+    static void TryDelete(string path)
+    {
+        try
+        {
+            if (PersistentStorage.Exists(path)) PersistentStorage.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next write to replace.
+        }
+    }
+
     // A full disk or a locked file must not stop the game; the previous file stays as it was.
-    static bool Guarded(Action fileWork)
+    static bool Guarded(string path, Action fileWork)
     {
         try
         {
@@ -72,7 +197,17 @@ public static class SaveFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            Log.Warning(path + " could not be written: " + ex.Message);
+            TellSaveFailureOnce();
             return false;
         }
+    }
+
+    static void TellSaveFailureOnce()
+    {
+        var run = Run;
+        if (run.SaveFailureTold) return;
+        run.SaveFailureTold = true;
+        NoticeBoard.Post(StorageTexts.CannotSave(PersistentStorage.DataPath));
     }
 }

@@ -122,7 +122,20 @@ public static class SavedGameCodec
             ?? throw new NrbfMismatchException("The saved game has no tile records.");
         if (slots.Length != nodeCount)
             throw new NrbfMismatchException($"{slots.Length} tile records for a layout of {nodeCount} nodes.");
-        return Array.ConvertAll(slots, ReadTile);
+        var tiles = Array.ConvertAll(slots, ReadTile);
+        ExpectLiveTilesInPairs(tiles);
+        return tiles;
+    }
+
+    // Tiles leave in pairs of one type, so an odd count of any type can never be cleared.
+    static void ExpectLiveTilesInPairs(MahjongTile.TileData[] tiles)
+    {
+        Span<int> perType = stackalloc int[TileTypeCount];
+        foreach (var tile in tiles)
+            if (!tile.m_bDead) perType[tile.m_nTileType]++;
+        for (int type = 0; type < TileTypeCount; type++)
+            if (perType[type] % 2 != 0)
+                throw new NrbfMismatchException($"{perType[type]} live tiles of type {type} cannot all be paired.");
     }
 
     static MahjongTile.TileData ReadTile(SerializationRecord? value)

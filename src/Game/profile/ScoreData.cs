@@ -50,6 +50,14 @@ public sealed class ScoreData
         .AddInt32(nameof(m_nUserScore), m_nUserScore)
         .AddDateTime(nameof(m_date), m_date);
 
+    static float ReadTime(ClassRecord record)
+    {
+        float value = record.ReadSingle(nameof(m_fClearTime));
+        return value >= 0f && float.IsFinite(value)
+            ? value
+            : throw new NrbfMismatchException($"{nameof(m_fClearTime)} = {value} is not a time.");
+    }
+
     /// <summary>Maps one record; the level and the stars index the level list and the star sprites.</summary>
     public static ScoreData FromNrbf(SerializationRecord? value)
     {
@@ -57,9 +65,9 @@ public sealed class ScoreData
         return new ScoreData
         {
             m_nLevel = record.ReadInt32(nameof(m_nLevel), 0, int.MaxValue),
-            m_fClearTime = record.ReadSingle(nameof(m_fClearTime)),
-            m_nUseHintCount = record.ReadInt32(nameof(m_nUseHintCount)),
-            m_nUseShuffleCount = record.ReadInt32(nameof(m_nUseShuffleCount)),
+            m_fClearTime = ReadTime(record),
+            m_nUseHintCount = record.ReadInt32(nameof(m_nUseHintCount), 0, int.MaxValue),
+            m_nUseShuffleCount = record.ReadInt32(nameof(m_nUseShuffleCount), 0, int.MaxValue),
             m_nStarCount = record.ReadInt32(nameof(m_nStarCount), 0, MaxStarCount),
             m_nUserScore = record.ReadInt32(nameof(m_nUserScore)),
             m_date = record.ReadDateTime(nameof(m_date)),

@@ -52,6 +52,8 @@ public static class AudioAdsTemplates
         var strip = background.gameObject.AddComponent<HouseBannerStrip>();
         strip.m_btnBanner = background.gameObject.AddComponent<Button>();
         strip.m_btnBanner.TargetGraphic = background;
+        // Always on screen, it would catch the focus whenever a screen is still fading in; the mouse opens it.
+        strip.m_btnBanner.Navigable = false;
         float icon = height * 0.7f;
         strip.m_imgIcon = UiKit.Picture(background.transform, "Icon", null, new Vector2(-300f + icon * 0.5f, 0f), new Vector2(icon), UiKit.Palette.Gold);
         float textLeft = -280f + icon;
@@ -74,6 +76,8 @@ public static class AudioAdsTemplates
         var card = root.AddComponent<HouseInterstitialCard>();
         card.m_btnCard = panel.gameObject.AddComponent<Button>();
         card.m_btnCard.TargetGraphic = panel;
+        // The keys answer the card with its close button; the card itself opens the advert under the mouse only.
+        card.m_btnCard.Navigable = false;
         UiKit.Label(panel.transform, "Title", content.Title, 52f, new Vector2(0f, 230f), new Vector2(520f, 80f), UiKit.Palette.JadeDark);
         UiKit.Picture(panel.transform, "Icon", content.Icon, new Vector2(0f, 40f), new Vector2(220f), UiKit.Palette.Jade);
         var body = UiKit.Label(panel.transform, "Body", content.Body, 32f, new Vector2(0f, -180f), new Vector2(520f, 160f), UiKit.Palette.Ink);

@@ -15,6 +15,7 @@ public static class HudTemplates
     public static readonly Template MatchPairControl = new("MatchPairControl", BuildMatchPairControl);
     public static readonly Template TimeControl = new("TimeControl", BuildTimeControl);
     public static readonly Template SimpleNoMoveMove = new("SimpleNoMoveMove", BuildNotifyText);
+    public static readonly Template FileNotice = new("FileNotice", BuildFileNotice);
     public static readonly Template GameMenuButtonGroup = new("GameMenuButtonGroup", BuildGameMenu);
     public static readonly Template ControlMenuButtonGroup = new("ControlMenuButtonGroup", BuildControlMenu);
 
@@ -98,6 +99,19 @@ public static class HudTemplates
         var root = Root("SimpleNoMoveMove");
         UiKit.Picture(root.Transform, "Panel", "panel_bar", Vector2.Zero, new Vector2(440f, 110f));
         var text = UiKit.Label(root.Transform, "Notify", "", 44f, Vector2.Zero, new Vector2(400f, 70f), UiKit.Palette.Gold);
+        root.AddComponent<NotifyText>().m_txtNotify = text;
+        return root;
+    }
+
+    /// <summary>The same notice, wide enough for a sentence with a folder in it.</summary>
+    static GameObject BuildFileNotice()
+    {
+        var root = Root("FileNotice");
+        UiKit.Picture(root.Transform, "Panel", "panel_bar", Vector2.Zero, new Vector2(660f, 190f));
+        var text = UiKit.Label(root.Transform, "Notify", "", 28f, Vector2.Zero, new Vector2(610f, 160f), UiKit.Palette.Cream);
+        text.Wrap = true;
+        text.BestFit = true;
+        text.MinFontSize = 16f;
         root.AddComponent<NotifyText>().m_txtNotify = text;
         return root;
     }

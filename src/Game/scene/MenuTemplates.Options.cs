@@ -6,7 +6,8 @@ namespace Game;
 
 public static partial class MenuTemplates
 {
-    const float OptionRowHeight = 50f;
+    // Rows are packed so the reset control at the end stays inside the panel above the banner.
+    const float OptionRowHeight = 41f;
 
     static GameObject BuildOptionPopup()
     {
@@ -27,7 +28,7 @@ public static partial class MenuTemplates
         Picture(header.Transform, "Bar", "panel_bar", Vector2.Zero, new Vector2(696f, 98f));
         Label(header.Transform, "Title", "Options", 44f, Vector2.Zero, new Vector2(400f, 64f), Palette.Cream);
         IconButton(header.Transform, "Back", "close", new Vector2(-296f, 0f), 76f).OnClick.AddListener(popup.OnClickBack);
-        IconButton(header.Transform, "MoreGames", "play", new Vector2(296f, 0f), 76f).OnClick.AddListener(popup.OnClickMoreGame);
+        IconButton(header.Transform, "MoreGames", "more_games", new Vector2(296f, 0f), 76f).OnClick.AddListener(popup.OnClickMoreGame);
 
         var body = Node(main.Transform, "Body", new Vector2(0f, -108f), new Vector2(660f, 1000f)).Anchor(new Vector2(0.5f, 1f));
         var b = body.Transform;
@@ -35,7 +36,6 @@ public static partial class MenuTemplates
         popup.m_bgmControl = SliderRow(b, "Music", ref y, popup.OnBGMSlideChanged);
         popup.m_efmControl = SliderRow(b, "Sound effects", ref y, popup.OnEFMSlideChanged);
         popup.m_brightnessControl = SliderRow(b, "Tile brightness", ref y, popup.OnBrightnessChanged);
-        y -= 6f;
         popup.m_highlightControl = SwitchRow(b, "Highlight free tiles", ref y, popup.OnDefaultTileHighlightChanged);
         popup.m_useMatchAnimation = SwitchRow(b, "Match animation", ref y, popup.OnTileMatchChanged);
         popup.m_autoZoomInControl = SwitchRow(b, "Automatic zoom", ref y, popup.OnAutoZoomInChanged);
@@ -43,6 +43,7 @@ public static partial class MenuTemplates
         popup.m_showGageControl = SwitchRow(b, "Show star gauge", ref y, popup.OnShowGageChanged);
         popup.m_showPairCountControl = SwitchRow(b, "Show pair count", ref y, popup.OnShowPairCount);
         popup.m_showTimeControl = SwitchRow(b, "Show play time", ref y, popup.OnShowTime);
+        popup.m_reduceMotionControl = SwitchRow(b, "Reduce motion", ref y, popup.OnReduceMotionChanged);
 
         y -= 10f;
         Heading(b, "Tiles", ref y);
@@ -52,7 +53,7 @@ public static partial class MenuTemplates
         popup.m_groupBackgroundArts = Picker(b, "GroupBackgroundArts", ref y, GameDB.BackgroundCount + 1, new Vector2(40f, 72f), 8, nested: true,
             BackgroundPreview, popup.OnBackgroundArtChanged);
 
-        var reset = Node(b, "GroupGameReset", new Vector2(0f, y - 44f), new Vector2(320f, 72f)).Anchor(new Vector2(0.5f, 1f));
+        var reset = Node(b, "GroupGameReset", new Vector2(0f, y - 12f), new Vector2(320f, 72f)).Anchor(new Vector2(0.5f, 1f));
         TextButton(reset.Transform, "Reset", "Reset progress", Vector2.Zero, new Vector2(320f, 68f), primary: false).OnClick.AddListener(popup.OnClickGameReset);
         popup.m_groupGameReset = reset;
 
@@ -72,7 +73,7 @@ public static partial class MenuTemplates
         var slider = UiKit.Slider(parent, caption + "Slider", new Vector2(150f, y), 300f, 1f);
         slider.gameObject.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f));
         slider.OnValueChanged.AddListener(onChanged);
-        y -= 60f;
+        y -= 54f;
         return slider;
     }
 
@@ -90,7 +91,7 @@ public static partial class MenuTemplates
     {
         Label(parent, caption, caption, 28f, new Vector2(0f, y), new Vector2(600f, 40f), Palette.Jade)
             .gameObject.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f));
-        y -= 44f;
+        y -= 40f;
     }
 
     /// <summary>A row of preview toggles, index 0 the random choice; backgrounds keep each toggle inside a holder.</summary>
@@ -98,7 +99,7 @@ public static partial class MenuTemplates
         Func<int, Sprite?> preview, Action<int> onPicked)
     {
         int rows = (count + perRow - 1) / perRow;
-        float pitchX = cell.X + 26f, pitchY = cell.Y + 16f;
+        float pitchX = cell.X + 26f, pitchY = cell.Y + 12f;
         var group = Node(parent, name, new Vector2(0f, y - rows * pitchY * 0.5f + 16f), new Vector2(perRow * pitchX, rows * pitchY))
             .Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f));
         var toggles = group.AddComponent<ToggleGroup>();

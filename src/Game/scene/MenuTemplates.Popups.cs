@@ -24,7 +24,7 @@ public static partial class MenuTemplates
         var root = FormRoot("ReviewPopup");
         var popup = root.AddComponent<ReviewPopup>();
         var t = root.Transform;
-        Shade(t, 0.5f);
+        popup.m_imgShade = Shade(t, 0.5f);
         var panel = Picture(t, "Panel", "panel_popup", Vector2.Zero, new Vector2(600f, 520f));
         var p = panel.transform;
         Label(p, "Title", "Enjoying Jade Mahjong?", 40f, new Vector2(0f, 180f), new Vector2(520f, 60f), Palette.Jade);

@@ -27,7 +27,7 @@ public static partial class MenuTemplates
         var back = IconButton(buttons.Transform, "Back", "back", new Vector2(-300f, 0f), 76f);
         back.OnClick.AddListener(popup.OnClickBack);
         popup.m_btnBack = back;
-        var more = IconButton(buttons.Transform, "MoreGames", "play", new Vector2(300f, 0f), 76f);
+        var more = IconButton(buttons.Transform, "MoreGames", "more_games", new Vector2(300f, 0f), 76f);
         more.OnClick.AddListener(popup.OnClickMoreGame);
 
         var body = Node(mt, "Body", Vector2.Zero, Vector2.Zero);
@@ -119,6 +119,7 @@ public static partial class MenuTemplates
         changer.m_imgCategoryIcon = item.m_imgCateogryIcon;
         changer.m_sprCategoryBGNormal = Sprite("row_list");
         changer.m_sprCategoryBGPressed = Sprite("row_list_pressed");
+        item.m_sprPlayingBg = Sprite("row_list_current");
         return row;
     }
 
@@ -132,7 +133,7 @@ public static partial class MenuTemplates
         var stage = TextButton(t, "Stage", "Stages", new Vector2(-240f, 0f), new Vector2(170f, 64f), primary: false);
         stage.OnClick.AddListener(controller.OnClickStage);
         var group = bar.AddComponent<ToggleGroup>();
-        string[] captions = ["All", "Played", "New"];
+        string[] captions = ["All", "Played", UnplayedCaption];
         Action<Toggle>[] handlers = [controller.OnClickAll, controller.OnClickPlayed, controller.OnClickUnPlayed];
         for (int i = 0; i < 3; i++)
         {
@@ -172,6 +173,19 @@ public static partial class MenuTemplates
         return list;
     }
 
+    /// <summary>The filter caption for levels without a score, also the mark on their rows.</summary>
+    const string UnplayedCaption = "New";
+
+    /// <summary>An amber pill reading "New", its left edge at <paramref name="leftMiddle"/>, where a played row shows its time.</summary>
+    static GameObject NewMark(Transform row, Vector2 leftMiddle)
+    {
+        var size = new Vector2(84f, 34f);
+        var pill = Picture(row, "NewMark", "badge", leftMiddle + new Vector2(size.X / 2, 0f), size);
+        Label(pill.transform, "Caption", UnplayedCaption, 22f, new Vector2(0f, 1f), size - new Vector2(12f, 4f), Palette.White);
+        pill.gameObject.SetActive(false);
+        return pill.gameObject;
+    }
+
     static void BuildLevelListItem(Transform contents)
     {
         var row = Node(contents, "LevelListItem" + contents.Children.Count, Vector2.Zero, LevelRowSize).Anchor(new Vector2(0f, 1f), new Vector2(0.5f, 1f));
@@ -193,6 +207,7 @@ public static partial class MenuTemplates
         item.m_txtLevel = Label(t, "Level", "", 40f, new Vector2(-150f, 0f), new Vector2(100f, 60f), Palette.Jade);
         item.m_txtLevelInfo = Label(t, "Info", "", 26f, new Vector2(30f, 20f), new Vector2(240f, 36f), Palette.Ink, TextAnchor.MiddleLeft);
         item.m_txtBestTime = Label(t, "Time", "", 26f, new Vector2(30f, -22f), new Vector2(240f, 36f), Palette.InkSoft, TextAnchor.MiddleLeft);
+        item.m_goNewMark = NewMark(t, new Vector2(-90f, -22f));
         var stars = Node(t, "GroupStar", new Vector2(230f, 0f), new Vector2(150f, 50f));
         item.m_groupStar = stars;
         for (int k = 0; k < 3; k++)

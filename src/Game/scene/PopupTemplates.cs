@@ -64,28 +64,43 @@ public static class PopupTemplates
     {
         // Wider than the other popups so the rules read at full size instead of being shrunk to fit.
         const float width = 660f;
-        var (root, panel) = Frame("HelpPopup", "How to Play", 880f, shifted: false, width);
+        var (root, panel) = Frame("HelpPopup", "How to Play", 1060f, shifted: false, width);
         Lines(panel,
             "Clear the board by removing the tiles in pairs.\n" +
-            "Tap two free tiles with the same picture.\n" +
+            "Click two free tiles with the same picture.\n" +
             "A tile is free when nothing lies on it and\nits left or right side is open.\n" +
             "Any season matches any season,\nany flower matches any flower.\n" +
             "The gauge drains with time and hints and\nfills with every pair: keep it high for stars.",
-            150f, 330f, width, 26f);
-        UiKit.Label(panel, "KeysTitle", "Keyboard", 30f, new Vector2(0f, -80f), new Vector2(480f, 40f), UiKit.Palette.Jade);
-        KeyTable(panel, -185f, ["H", "Z or Ctrl+Z", "S", "Escape"], ["hint", "undo", "shuffle", "back / pause"]);
-        var back = UiKit.TextButton(panel, "Back", "Back", new Vector2(0f, -350f), ButtonSize, primary: true);
+            250f, 330f, width, 26f);
+        UiKit.Label(panel, "KeysTitle", "Keyboard and gamepad", 30f, new Vector2(0f, 60f), new Vector2(480f, 40f), UiKit.Palette.Jade);
+        KeyTable(panel, -140f, HelpKeys);
+        var back = UiKit.TextButton(panel, "Back", "Back", new Vector2(0f, -440f), ButtonSize, primary: true);
         var popup = root.AddComponent<HelpPopup>();
         back.OnClick.AddListener(popup.OnClickBack);
         return root;
     }
 
+    /// <summary>Every key the game reads, with the gamepad's button beside it, and what it does.</summary>
+    static readonly (string Key, string Action)[] HelpKeys =
+    [
+        ("Arrows / D-pad", "move the tile cursor or the focus"),
+        ("Shift+arrows", "look at blocked tiles too"),
+        ("Enter, Space / A", "pick the tile, press the button"),
+        ("Tab, Shift+Tab", "next / previous button"),
+        ("Page Up/Down, Home, End", "scroll a list"),
+        ("H / Y", "hint"),
+        ("Z, Ctrl+Z / X", "undo"),
+        ("S / shoulders", "shuffle"),
+        ("Escape / B", "back / pause"),
+        ("F11", "full screen"),
+    ];
+
     /// <summary>Keys right-aligned against their actions, so the two columns line up.</summary>
-    static void KeyTable(Transform panel, float y, string[] keys, string[] actions)
+    static void KeyTable(Transform panel, float y, (string Key, string Action)[] rows)
     {
-        var size = new Vector2(260f, 160f);
-        var left = UiKit.Label(panel, "Keys", string.Join("\n", keys), 26f, new Vector2(-142f, y), size, UiKit.Palette.JadeDark, TextAnchor.MiddleRight);
-        var right = UiKit.Label(panel, "Actions", string.Join("\n", actions), 26f, new Vector2(142f, y), size, UiKit.Palette.Ink, TextAnchor.MiddleLeft);
+        var size = new Vector2(300f, 36f * rows.Length);
+        var left = UiKit.Label(panel, "Keys", string.Join("\n", rows.Select(r => r.Key)), 22f, new Vector2(-162f, y), size, UiKit.Palette.JadeDark, TextAnchor.MiddleRight);
+        var right = UiKit.Label(panel, "Actions", string.Join("\n", rows.Select(r => r.Action)), 22f, new Vector2(162f, y), size, UiKit.Palette.Ink, TextAnchor.MiddleLeft);
         left.LineSpacing = right.LineSpacing = 1.25f;
     }
 

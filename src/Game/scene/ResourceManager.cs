@@ -14,24 +14,23 @@ public sealed partial class ResourceManager : Component
     const int TileCellSize = 128;
     const int TileCellPitch = 130;
     const int TileCellsPerRow = 7;
+    const int TileSheetSize = 1024;
+    // A face with its side, 84 x 112 plus the 10-unit edge, at the top left of its cell.
+    const int TileWithSideWidth = 94, TileWithSideHeight = 122;
     static readonly Vector2 TilePivot = new(0.328f, 0.5625f);
-    const int MinimapCellWidth = 61;
-    const int MinimapCellHeight = 100;
-    const int MinimapPitchX = 64;
-    const int MinimapPitchY = 102;
-    const int MinimapCellsPerRow = 16;
 
     static ResourceManager? s_instance;
 
     public Template m_gameBoard = BoardTemplates.GameBoard;
     public Template m_mahjongTile = TileTemplates.MahjongTile;
     public Template m_sprHintTile = TileTemplates.HintTile;
+    public Template m_sprTileCursor = TileTemplates.TileCursor;
     public Template m_ptcTileTail = TileTemplates.TileTail;
     public Template m_ptcTilePickOneShot = TileTemplates.TilePickOneShot;
     public Template m_ptcTilePickLoop = TileTemplates.TilePickLoop;
     public Template m_ptcMatch = TileTemplates.Match;
 
-    public Sprite?[] m_sprCategoryIcon = new Sprite?[GameDB.m_layoutNames.Length];
+    public Sprite?[] m_sprCategoryIcon = new Sprite?[GameDB.ImportedCategory + 1];
     public Sprite?[] m_sprCategoryAwardMark = new Sprite?[2];
     public Sprite?[] m_sprLevelStar = new Sprite?[2];
 
@@ -41,6 +40,7 @@ public sealed partial class ResourceManager : Component
     int m_nLoadedMinimapIndex = -1;
     readonly List<Sprite> m_lstMinimapSprite = new();
     Texture? m_minimapTexture;
+    MinimapPainter.Sheet? m_importedMinimaps;
 
     public static ResourceManager GetInstance()
     {
@@ -52,7 +52,8 @@ public sealed partial class ResourceManager : Component
     protected override void Awake()
     {
         for (int i = 0; i < m_sprCategoryIcon.Length; i++)
-            m_sprCategoryIcon[i] = Assets.LoadSprite("Images/UI/Category/" + GameDB.m_layoutNames[i]);
+            m_sprCategoryIcon[i] = Assets.LoadSprite("Images/UI/Category/" + GameDB.CategoryKey(i));
+        PrepareImportedLayouts();
         m_sprCategoryAwardMark[0] = Assets.LoadSprite("Images/UI/award_cleared");
         m_sprCategoryAwardMark[1] = Assets.LoadSprite("Images/UI/award_allstars");
         m_sprLevelStar[0] = Assets.LoadSprite("Images/UI/level_star_empty");
@@ -80,6 +81,11 @@ public sealed partial class ResourceManager : Component
         new Rect(b % TileCellsPerRow * TileCellPitch, b / TileCellsPerRow * TileCellPitch, TileCellSize, TileCellSize),
         TilePivot, 1f, name: "tile" + b);
 
+    /// <summary>The first art set's picture of one tile with its side, in the sheet's top-down pixels.</summary>
+    internal static IconSource TileIcon(int b) => new("Images/Tiles/Tile1.png",
+        b % TileCellsPerRow * TileCellPitch, TileSheetSize - b / TileCellsPerRow * TileCellPitch - TileCellSize,
+        TileWithSideWidth, TileWithSideHeight);
+
     public void UnLoadTileSprites() => UnLoadSheet(m_lstTileSprite, ref m_tileTexture, ref m_nLoadedTileIndex);
 
     /// <summary>The sprite of a tile; seasons and flowers by their sub type. None when the art could not be loaded.</summary>
@@ -97,13 +103,25 @@ public sealed partial class ResourceManager : Component
         _ => nTileType,
     };
 
+    /// <summary>
+    /// The player's layouts ship no sheet: theirs is drawn once, at start-up, and uploaded when the category is
+    /// shown. The files turned away are named in one notice now, each reason already in the log.
+    /// </summary>
+    void PrepareImportedLayouts()
+    {
+        var imported = GameDB.GetInstance().m_importedLayouts;
+        if (imported.Rejected.Count > 0) NoticeBoard.Post(ImportTexts.Rejected(imported.Rejected));
+        var layouts = imported.Levels.Select(l => l.Layout).ToList();
+        m_importedMinimaps = layouts.Count == 0 ? null : MinimapPainter.Paint(layouts);
+    }
+
     /// <summary>Cuts the minimap sheet of a category into one sprite per level, unless it already is.</summary>
     public void LoadMinimapSprites(int nCategoryIndex)
     {
         if (nCategoryIndex == -1 || nCategoryIndex == m_nLoadedMinimapIndex) return;
-        if (nCategoryIndex < 0 || nCategoryIndex >= GameDB.m_layoutNames.Length) return;
+        if (nCategoryIndex < 0 || nCategoryIndex > GameDB.ImportedCategory) return;
         UnLoadMinimapSprites();
-        m_minimapTexture = Assets.LoadTexture("Images/Minimap/" + GameDB.m_layoutNames[nCategoryIndex] + "_merge");
+        m_minimapTexture = MinimapSheet(nCategoryIndex);
         if (m_minimapTexture is not null)
         {
             int count = GameDB.GetInstance().GetLayoutCount(nCategoryIndex);
@@ -112,9 +130,16 @@ public sealed partial class ResourceManager : Component
         m_nLoadedMinimapIndex = nCategoryIndex;
     }
 
+    Texture? MinimapSheet(int nCategoryIndex)
+    {
+        var name = "Images/Minimap/" + GameDB.CategoryKey(nCategoryIndex) + "_merge";
+        if (nCategoryIndex != GameDB.ImportedCategory) return Assets.LoadTexture(name);
+        return m_importedMinimaps is { } sheet ? Assets.CreateTexture(name, sheet.Width, sheet.Height, sheet.Rgba) : null;
+    }
+
     internal static Sprite CutMinimapSprite(Texture texture, int b) => new(texture,
-        new Rect(b % MinimapCellsPerRow * MinimapPitchX, texture.Height - b / MinimapCellsPerRow * MinimapPitchY - MinimapCellHeight,
-            MinimapCellWidth, MinimapCellHeight),
+        new Rect(b % MinimapPainter.CellsPerRow * MinimapPainter.PitchX, texture.Height - b / MinimapPainter.CellsPerRow * MinimapPainter.PitchY - MinimapPainter.CellHeight,
+            MinimapPainter.CellWidth, MinimapPainter.CellHeight),
         new Vector2(0.5f, 0.5f), 1f, name: "minimap" + b);
 
     public void UnLoadMinimapSprites() => UnLoadSheet(m_lstMinimapSprite, ref m_minimapTexture, ref m_nLoadedMinimapIndex);

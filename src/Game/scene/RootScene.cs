@@ -12,23 +12,26 @@ public static class RootScene
     {
         var canvas = CreateCanvas(loop.Scene);
         AddRoot<AppMediator>(loop.Scene, "AppMediator").m_canvasMain = canvas;
+        AddRoot<NoticeBoard>(loop.Scene, NoticeBoard.ObjectName);
         AddRoot<GameOption>(loop.Scene, GameOption.ObjectName);
+        AddRoot<AccessSettings>(loop.Scene, AccessSettings.ObjectName);
         AddRoot<PlayerInfo>(loop.Scene, PlayerInfo.ObjectName);
         AddRoot<SocialManager>(loop.Scene, SocialManager.ObjectName);
         AddRoot<ResourceManager>(loop.Scene, ResourceManager.ObjectName);
         AddRoot<SoundManager>(loop.Scene, SoundManager.ObjectName);
         AddRoot<AdManager>(loop.Scene, AdManager.ObjectName);
         AddRoot<ZelquinConsent>(loop.Scene, ZelquinConsent.ObjectName);
+        if (FocusNavigator.Current is { } focus) focus.RingSprite = UiKit.Sprite("focus_ring");
     }
 
     /// <summary>A root object carrying one component, found later by its name.</summary>
     static T AddRoot<T>(Scene scene, string name) where T : Component, new() =>
         new GameObject(name, scene).AddComponent<T>();
 
-    /// <summary>The interface root: the whole logical screen, 720 units wide at the device's aspect.</summary>
-    static Canvas CreateCanvas(Scene scene)
+    /// <summary>An interface root: the whole logical screen, 720 units wide at the device's aspect.</summary>
+    public static Canvas CreateCanvas(Scene scene, string name = CanvasName)
     {
-        var obj = new GameObject(CanvasName, scene, ui: true);
+        var obj = new GameObject(name, scene, ui: true);
         var rect = obj.RectTransform!;
         var info = ScreenInfo.GetInstance();
         rect.RootSize = new Vector2(info.screenWidth, info.screenHeight);

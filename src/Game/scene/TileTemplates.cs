@@ -8,6 +8,7 @@ public static class TileTemplates
 {
     public static readonly Template MahjongTile = new("MahjongTile", BuildMahjongTile);
     public static readonly Template HintTile = new("HintTile", BuildHintTile);
+    public static readonly Template TileCursor = new("TileCursor", BuildTileCursor);
     public static readonly Template TileTail = new("TileTail", () => BuildEffect(ParticlePresets.TileTail, "soft_dot", oneShot: false));
     public static readonly Template TilePickOneShot = new("TilePickOneShot", () => BuildEffect(ParticlePresets.PickBurst, "spark", oneShot: true));
     public static readonly Template TilePickLoop = new("TilePickLoop", () => BuildEffect(ParticlePresets.PickGlow, "soft_dot", oneShot: false));
@@ -35,6 +36,14 @@ public static class TileTemplates
     {
         var marker = new GameObject("HintTile");
         marker.AddComponent<SpriteRenderer>().Sprite = FramingTileBody(Assets.LoadSprite("Images/UI/hint_marker"));
+        return marker;
+    }
+
+    /// <summary>The keyboard cursor's brackets, centred on the tile's body; the board places it.</summary>
+    static GameObject BuildTileCursor()
+    {
+        var marker = new GameObject("TileCursor");
+        marker.AddComponent<SpriteRenderer>().Sprite = Assets.LoadSprite("Images/UI/tile_cursor");
         return marker;
     }
 

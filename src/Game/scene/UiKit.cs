@@ -19,10 +19,13 @@ public static class UiKit
         ["button_primary"] = 44, ["button_primary_pressed"] = 44,
         ["button_secondary"] = 44, ["button_secondary_pressed"] = 44,
         ["panel_popup"] = 64, ["panel_bar"] = 36,
-        ["row_list"] = 40, ["row_list_pressed"] = 40,
+        ["row_list"] = 40, ["row_list_pressed"] = 40, ["row_list_current"] = 40,
         ["slider_track"] = 16, ["slider_fill"] = 16,
-        ["gauge_frame"] = 30,
+        ["gauge_frame"] = 30, ["badge"] = 22, ["focus_ring"] = 40,
     };
+
+    /// <summary>The button sprites drawn with a "_pressed" twin; others keep their look while held.</summary>
+    static readonly HashSet<string> s_withPressedLook = ["button_primary", "button_secondary", "button_round", "row_list"];
 
     /// <summary>The shared colours of the interface.</summary>
     public static class Palette
@@ -112,11 +115,12 @@ public static class UiKit
         return text;
     }
 
-    /// <summary>A wide button with a caption; <paramref name="primary"/> picks jade, otherwise amber.</summary>
+    /// <summary>A wide button with a caption; <paramref name="primary"/> picks jade (and the keyboard focus first), otherwise amber.</summary>
     public static Button TextButton(Transform parent, string name, string caption, Vector2 position, Vector2 size, bool primary = true)
     {
         var style = primary ? "button_primary" : "button_secondary";
         var button = SpriteButton(parent, name, style, position, size);
+        button.FocusFirst = primary;
         Label(button.transform, "Caption", caption, size.Y * 0.42f, new Vector2(0f, size.Y * 0.04f), size - new Vector2(28f, 8f), Palette.White);
         return button;
     }
@@ -137,7 +141,7 @@ public static class UiKit
         var button = image.gameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         image.gameObject.AddComponent<HoverGrow>();
-        var pressed = Sprite(sprite + "_pressed");
+        var pressed = s_withPressedLook.Contains(sprite) ? Sprite(sprite + "_pressed") : null;
         if (pressed is not null)
         {
             button.Transition = SelectionTransition.SpriteSwap;

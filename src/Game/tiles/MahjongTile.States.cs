@@ -103,6 +103,8 @@ public partial class MahjongTile
         public float m_fAnimationTime;
         public float m_fAngle;
         public float m_fAniModifyTime;
+        // With motion reduced the refusal is the sound and the state's timing alone.
+        bool m_bStill;
 
         protected abstract List<MahjongTile> stateList { get; }
         protected abstract float angleChangeTime { get; }
@@ -114,6 +116,7 @@ public partial class MahjongTile
             m_fAnimationTime = 0f;
             m_fAngle = 0f;
             m_fAniModifyTime = 0f;
+            m_bStill = AccessSettings.isReduceMotion;
         }
 
         public override void Update(float fDTime)
@@ -130,7 +133,7 @@ public partial class MahjongTile
             if (m_fAniModifyTime > 0f) return;
             m_fAniModifyTime = angleChangeTime;
             m_fAngle = GameRandom.Range(-maxAngle, maxAngle);
-            tile.transform.LocalRotation = m_fAngle;
+            if (!m_bStill) tile.transform.LocalRotation = m_fAngle;
         }
 
         public override void HandleMessage(GameMsg msg) { }

@@ -28,9 +28,6 @@ public partial class MahjongTile : Component, IMsgAble
     public static int m_nSeasonTileSeq;
     public static int m_nFlowerTileSeq;
 
-    /// <summary>Plays a tile sound through the scene's sound manager; tests record the sounds instead.</summary>
-    internal static Action<SoundIndex> s_playSound = PlayOnSoundManager;
-
     GameBoard m_gameBoard = null!;
     TileData m_tileData = new();
     SpriteRenderer? m_compSpriteRenderer;
@@ -39,6 +36,8 @@ public partial class MahjongTile : Component, IMsgAble
     Vector4 m_vTargetColor = Vector4.One;
     Vector4 m_vLerpColor = Vector4.One;
     Vector4 m_vFinalColor = Vector4.One;
+    // The board animators' fade, applied after the smoothing so it shows the frame it is set.
+    float m_fAnimationAlpha = 1f;
     int m_nTargetSpriteOrder;
     bool m_bTestOpen;
     bool m_bHover;
@@ -107,6 +106,7 @@ public partial class MahjongTile : Component, IMsgAble
         m_bOpen = false;
         m_bHover = false;
         m_vTargetColor = m_vLerpColor = m_vFinalColor = Vector4.One;
+        m_fAnimationAlpha = 1f;
     }
 
     /// <summary>Called by the board once per frame while the tile is live or visible.</summary>
@@ -127,7 +127,8 @@ public partial class MahjongTile : Component, IMsgAble
 
     /// <summary>
     /// Once per frame: the state's colour smoothed, then highlighted (open bright, closed half) or shaded by layer,
-    /// smoothed again, multiplied by the board tint; a tile shown fully transparent is switched off.
+    /// smoothed again, multiplied by the board tint and the board animation's fade; a tile shown fully
+    /// transparent is switched off.
     /// </summary>
     public void UpdateTileColor(float fDTime, bool bOriginColor)
     {
@@ -135,6 +136,7 @@ public partial class MahjongTile : Component, IMsgAble
         m_vFinalColor = Approach(m_vFinalColor, FinalColorGoal(bOriginColor), fDTime);
         var tint = m_gameBoard.tintColor;
         var shown = m_vFinalColor * tint;
+        shown.W *= m_fAnimationAlpha;
         if (compSpriteRenderer is { } renderer) renderer.Color = new Color(shown.X, shown.Y, shown.Z, shown.W);
         UpdateVisibility(shown.W);
     }
@@ -147,7 +149,7 @@ public partial class MahjongTile : Component, IMsgAble
         return m_bHover ? HoverColor(goal, brightness) : goal;
     }
 
-    Vector4 HoverColor(Vector4 goal, float brightness)
+    static Vector4 HoverColor(Vector4 goal, float brightness)
     {
         float lifted = MathF.Min(1f, brightness + HoverLift) / brightness;
         return new Vector4(goal.X * lifted, goal.Y * lifted, goal.Z * lifted, 1f) * s_vHoverTint with { W = goal.W };
@@ -199,9 +201,7 @@ public partial class MahjongTile : Component, IMsgAble
         return effect.GetComponent<ParticleSystem>();
     }
 
-    static void PlaySound(SoundIndex sound) => s_playSound(sound);
-
-    internal static void PlayOnSoundManager(SoundIndex sound) => SoundManager.FindInstance()?.PlaySound(sound);
+    static void PlaySound(SoundIndex sound) => GameServices.Current.PlayTileSound(sound);
 
     public TileData tileData => m_tileData;
 
@@ -278,6 +278,8 @@ public partial class MahjongTile : Component, IMsgAble
     public Vector4 targetColor => m_vTargetColor;
 
     public float delayTime { get => m_fDelayTime; set => m_fDelayTime = value; }
+    /// <summary>The opacity a board animation gives the tile on top of its own colour; 1 outside animations.</summary>
+    public float animationAlpha { get => m_fAnimationAlpha; set => m_fAnimationAlpha = value; }
     public float elapsedTime { get => m_fElapsedTime; set => m_fElapsedTime = value; }
     public float animationTime { get => m_fAnimationTime; set => m_fAnimationTime = value; }
     public bool animationCompleted { get => m_bAnimationCompleted; set => m_bAnimationCompleted = value; }

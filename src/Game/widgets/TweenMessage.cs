@@ -15,9 +15,7 @@ public static class TweenMessage
     static readonly Action<object?> s_deliver = static state =>
     {
         var delivery = (Delivery)state!;
-        var msg = GameMsg.Create(delivery.m_id).SetIntParam(delivery.m_nParam0);
-        delivery.m_target.HandleMessage(msg);
-        GameMsg.Store(msg);
+        GameMsg.Create(delivery.m_id).SetIntParam(delivery.m_nParam0).SendTo(delivery.m_target);
     };
 
     /// <summary>When the tween completes, <paramref name="target"/> receives <paramref name="id"/> with int 0 = <paramref name="nParam0"/>.</summary>

@@ -24,7 +24,8 @@ public class ArtResourceTests
         { "Images/UI/button_secondary", 192, 104 }, { "Images/UI/button_secondary_pressed", 192, 104 },
         { "Images/UI/button_round", 128, 128 }, { "Images/UI/button_round_pressed", 128, 128 },
         { "Images/UI/panel_popup", 192, 192 }, { "Images/UI/panel_bar", 96, 96 },
-        { "Images/UI/row_list", 160, 112 }, { "Images/UI/row_list_pressed", 160, 112 },
+        { "Images/UI/row_list", 160, 112 }, { "Images/UI/row_list_pressed", 160, 112 }, { "Images/UI/row_list_current", 160, 112 },
+        { "Images/UI/badge", 96, 48 },
         { "Images/UI/toggle_on", 128, 72 }, { "Images/UI/toggle_off", 128, 72 },
         { "Images/UI/slider_track", 96, 32 }, { "Images/UI/slider_fill", 96, 32 }, { "Images/UI/slider_knob", 64, 64 },
         { "Images/UI/gauge_frame", 128, 64 }, { "Images/UI/gauge_fill", 512, 40 },
@@ -37,7 +38,7 @@ public class ArtResourceTests
         { "Images/UI/Icons/hint", 96, 96 }, { "Images/UI/Icons/shuffle", 96, 96 }, { "Images/UI/Icons/undo", 96, 96 },
         { "Images/UI/Icons/restart", 96, 96 }, { "Images/UI/Icons/levels", 96, 96 }, { "Images/UI/Icons/options", 96, 96 },
         { "Images/UI/Icons/help", 96, 96 }, { "Images/UI/Icons/home", 96, 96 }, { "Images/UI/Icons/pause", 96, 96 },
-        { "Images/UI/Icons/close", 96, 96 }, { "Images/UI/Icons/back", 96, 96 }, { "Images/UI/Icons/play", 96, 96 },
+        { "Images/UI/Icons/close", 96, 96 }, { "Images/UI/Icons/back", 96, 96 }, { "Images/UI/Icons/more_games", 96, 96 },
         { "Images/UI/Icons/level_small", 48, 48 }, { "Images/UI/Icons/star_small", 48, 48 },
     };
 

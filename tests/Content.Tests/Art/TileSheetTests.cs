@@ -23,24 +23,33 @@ public class TileSheetTests
             $"Tile{n} is {sheet.Width} x {sheet.Height}, too small for cell 42 at ({x}, {y})");
     }
 
+    // Beyond the side a tile casts only a soft dark shadow, and it has faded out before the cell's edge.
+    const int ShadowReach = 16;
+    const byte ShadowAlphaMax = 160;
+
     [Theory, MemberData(nameof(Sets))]
-    public void Faces_are_opaque_and_margins_transparent(int n)
+    public void Bodies_are_opaque_and_margins_hold_only_a_fading_shadow(int n)
     {
         using var sheet = Sheet(n);
         for (int b = 0; b < Cells; b++)
         {
             var (ox, oy) = Origin(b);
             // Cell-local coordinates with y down from the cell's top edge, as the face is laid out.
-            byte Alpha(int cx, int cyDown) => ArtAssets.AlphaFromBottom(sheet, ox + cx, oy + Cell - 1 - cyDown);
+            SKColor Pixel(int cx, int cyDown) => sheet.GetPixel(ox + cx, sheet.Height - 1 - (oy + Cell - 1 - cyDown));
             for (int cy = Corner; cy < FaceH - Corner; cy += 3)
                 for (int cx = Corner; cx < FaceW - Corner; cx += 3)
-                    Assert.True(Alpha(cx, cy) == 255, $"Tile{n} cell {b}: face pixel ({cx}, {cy}) is not opaque");
+                    Assert.True(Pixel(cx, cy).Alpha == 255, $"Tile{n} cell {b}: face pixel ({cx}, {cy}) is not opaque");
             for (int cy = 0; cy < Cell; cy++)
                 for (int cx = 0; cx < Cell; cx++)
-                    if (cx >= FaceW + Depth + 1 || cy >= FaceH + Depth + 1)
-                        Assert.True(Alpha(cx, cy) == 0, $"Tile{n} cell {b}: margin pixel ({cx}, {cy}) is not transparent");
-            Assert.True(Alpha(FaceW + Depth / 2, FaceH / 2) > 0, $"Tile{n} cell {b}: no side along the right edge");
-            Assert.True(Alpha(FaceW / 2, FaceH + Depth / 2) > 0, $"Tile{n} cell {b}: no side along the bottom edge");
+                {
+                    if (cx < FaceW + Depth + 1 && cy < FaceH + Depth + 1) continue;
+                    var p = Pixel(cx, cy);
+                    bool beyondReach = cx >= FaceW + Depth + ShadowReach || cy == Cell - 1;
+                    Assert.True(beyondReach ? p.Alpha == 0 : p.Alpha <= ShadowAlphaMax && (p.Alpha == 0 || Math.Max(p.Red, Math.Max(p.Green, p.Blue)) < 40),
+                        $"Tile{n} cell {b}: margin pixel ({cx}, {cy}) is {p}, not a faint dark shadow");
+                }
+            Assert.True(Pixel(FaceW + Depth / 2, FaceH / 2).Alpha == 255, $"Tile{n} cell {b}: no solid side along the right edge");
+            Assert.True(Pixel(FaceW / 2, FaceH + Depth / 2).Alpha == 255, $"Tile{n} cell {b}: no solid side along the bottom edge");
         }
     }
 
@@ -69,6 +78,36 @@ public class TileSheetTests
                 int differing = faces[a].Zip(faces[b]).Count(p => ColorDistance(p.First, p.Second) > 60);
                 Assert.True(differing > 40, $"Tile{n}: faces {a} and {b} differ in only {differing} pixels");
             }
+    }
+
+    /// <summary>Set 6's suits, by their first and last face: circles, bamboo, characters, winds, dragons, joker, seasons, flowers.</summary>
+    static readonly (int First, int Last)[] s_suits = [(0, 8), (9, 17), (18, 26), (27, 30), (31, 33), (34, 34), (35, 38), (39, 42)];
+
+    [Fact]
+    public void In_the_clear_shapes_set_the_corner_mark_tells_the_suit_by_lightness_alone()
+    {
+        using var sheet = Sheet(6);
+        // The mark's corner of the face, in grey: what a player who sees no hue still sees.
+        bool[] Mark(int b)
+        {
+            var (ox, oy) = Origin(b);
+            var dark = new List<bool>();
+            for (int cy = 4; cy < 27; cy++)
+                for (int cx = 57; cx < 80; cx++)
+                {
+                    var c = sheet.GetPixel(ox + cx, sheet.Height - 1 - (oy + Cell - 1 - cy));
+                    dark.Add(0.2126 * c.Red + 0.7152 * c.Green + 0.0722 * c.Blue < 110);
+                }
+            return [.. dark];
+        }
+        int Differing(int a, int b) => Mark(a).Zip(Mark(b)).Count(p => p.First != p.Second);
+        for (int i = 0; i < s_suits.Length; i++)
+        {
+            var (first, last) = s_suits[i];
+            for (int b = first + 1; b <= last; b++) Assert.True(Differing(first, b) <= 4, $"faces {first} and {b} carry different marks");
+            for (int j = i + 1; j < s_suits.Length; j++)
+                Assert.True(Differing(first, s_suits[j].First) > 40, $"faces {first} and {s_suits[j].First} carry marks alike");
+        }
     }
 
     static SKColor[] FacePixels(SKBitmap sheet, int b)

@@ -1,3 +1,4 @@
+using Game;
 using ContentBuilder.Layouts;
 
 namespace Content.Tests.Layouts;

@@ -59,6 +59,33 @@ public sealed class AssetsTests : IDisposable
         Assert.Equal(new System.Numerics.Vector2(1f, 0.5f), sprite.Size);
     }
 
+    [Fact]
+    public void Reused_decodes_outlive_the_device_but_not_a_change_to_the_file()
+    {
+        Assets.ReuseDecodedFiles = true;
+        try
+        {
+            var first = Assets.LoadTexture("Images/Tiles/Tile3")!;
+            Assets.Initialize(_graphics, new NullAudioDevice());
+            var again = Assets.LoadTexture("Images/Tiles/Tile3")!;
+            Assert.NotSame(first, again);
+            Assert.Equal((first.Width, first.AlphaAt(1, 0)), (again.Width, again.AlphaAt(1, 0)));
+
+            Write("Images/Tiles/Tile3.png", PngWriter.Write(1, 1, 6, 8, [[7, 7, 7, 255]], 0));
+            Assets.Initialize(_graphics, new NullAudioDevice());
+            var changed = Assets.LoadTexture("Images/Tiles/Tile3")!;
+            Assert.Equal((1, 1), (changed.Width, changed.Height));
+
+            Write("Images/Tiles/Tile3.png", [0x89, 0x50]);
+            Assets.Initialize(_graphics, new NullAudioDevice());
+            Assert.Null(Assets.LoadTexture("Images/Tiles/Tile3"));
+        }
+        finally
+        {
+            Assets.ReuseDecodedFiles = false;
+        }
+    }
+
     [Theory]
     [InlineData("layouts/missing")]
     [InlineData("Images/broken")]
@@ -68,6 +95,17 @@ public sealed class AssetsTests : IDisposable
         Assert.Null(Assets.LoadTexture(name));
         Assert.Null(Assets.LoadClip(name));
         Assert.Null(Assets.LoadBytes(name));
+    }
+
+    [Fact]
+    public void A_resource_far_larger_than_any_shipped_is_not_read()
+    {
+        Write("layouts/huge.bytes", []);
+        using (var file = File.OpenWrite(Path.Combine(Assets.Root, "layouts/huge.bytes"))) file.SetLength(600L << 20);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(Assets.LoadBytes("layouts/huge"));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
     }
 
     [Theory]

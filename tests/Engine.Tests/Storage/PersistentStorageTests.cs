@@ -46,6 +46,44 @@ public class PersistentStorageTests
     }
 
     [Fact]
+    public void The_folder_is_held_by_one_holder_at_a_time()
+    {
+        var dir = Directory.CreateTempSubdirectory().FullName;
+        try
+        {
+            PersistentStorage.SetOverride(dir);
+            var first = PersistentStorage.TryLockFolder();
+            Assert.NotNull(first);
+            Assert.Null(PersistentStorage.TryLockFolder());
+            first.Dispose();
+            using var again = PersistentStorage.TryLockFolder();
+            Assert.NotNull(again);
+        }
+        finally
+        {
+            PersistentStorage.SetOverride(null);
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_hold_the_lock_is_not_taken_for_a_running_copy()
+    {
+        var blocker = Path.GetTempFileName();
+        try
+        {
+            PersistentStorage.SetOverride(Path.Combine(blocker, "inside-a-file"));
+            using var handle = PersistentStorage.TryLockFolder();
+            Assert.NotNull(handle);
+        }
+        finally
+        {
+            PersistentStorage.SetOverride(null);
+            File.Delete(blocker);
+        }
+    }
+
+    [Fact]
     public void Replacing_move_swaps_in_the_new_file()
     {
         var dir = Directory.CreateTempSubdirectory().FullName;

@@ -125,10 +125,8 @@ sealed class AdFixture : IDisposable
         Directory.CreateDirectory(m_strFolder);
         PersistentStorage.SetOverride(m_strFolder);
         Assets.Root = Audio.SoundFixture.AssetsFolder;
-        FormManager.ResetForTests();
-        GameMsg.ResetPoolForTests();
-        ScreenInfo.ResetForTests();
-        AdLog.s_sink = (error, text) => Lines.Add((error ? "E:" : "") + text);
+        GameServices.Reset();
+        GameServices.Current.AdLogLine = (error, text) => Lines.Add((error ? "E:" : "") + text);
         Platform = new HeadlessPlatform();
         Loop = EngineRuntime.CreateLoop(Platform);
         Manager = new GameObject(AdManager.ObjectName).AddComponent<AdManager>();
@@ -160,7 +158,7 @@ sealed class AdFixture : IDisposable
 
     public void Dispose()
     {
-        AdLog.s_sink = static (_, _) => { };
+        GameServices.Reset();
         Assets.Root = m_strOldRoot;
         PersistentStorage.SetOverride(null);
         Directory.Delete(m_strFolder, recursive: true);

@@ -18,16 +18,14 @@ public sealed class BoardFixture : IDisposable
         Folder = Path.Combine(Path.GetTempPath(), "mahjong-board-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         PersistentStorage.SetOverride(Folder);
-        FormManager.ResetForTests();
-        GameMsg.ResetPoolForTests();
-        GameDB.s_loadResourceBytes = name => m_layouts.GetValueOrDefault(name);
-        GameDB.ResetInstance();
+        GameServices.Reset();
+        GameServices.Current.LoadResourceBytes = name => m_layouts.GetValueOrDefault(name);
+        GameServices.Current.PlayTileSound = Sounds.Add;
         GameRandom.InitState(1234);
         Loop = EngineRuntime.CreateLoop(new HeadlessPlatform());
         Option = new GameObject(GameOption.ObjectName).AddComponent<GameOption>();
         new GameObject(ResourceManager.ObjectName).AddComponent<ResourceManager>();
         Board = BoardTemplates.GameBoard.Instantiate<GameBoard>();
-        MahjongTile.s_playSound = Sounds.Add;
         Loop.Step();
     }
 
@@ -89,9 +87,7 @@ public sealed class BoardFixture : IDisposable
 
     public void Dispose()
     {
-        MahjongTile.s_playSound = MahjongTile.PlayOnSoundManager;
-        GameDB.ResetInstance();
-        GameDB.s_loadResourceBytes = name => null;
+        GameServices.Reset();
         PersistentStorage.SetOverride(null);
         Directory.Delete(Folder, recursive: true);
     }

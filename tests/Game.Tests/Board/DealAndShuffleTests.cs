@@ -34,12 +34,39 @@ public sealed class DealAndShuffleTests : IDisposable
     }
 
     [Fact]
+    public void A_200_node_deal_has_26_types_six_times_and_11_types_four_times()
+    {
+        m_fx.AddLayouts("traditional", Layouts.Block200());
+        m_fx.Board.CreateNewBoard();
+        var counts = m_fx.Board.tiles.GroupBy(t => t.tileType).Select(g => g.Count()).ToList();
+        Assert.Equal((37, 26, 11), (counts.Count, counts.Count(c => c == 6), counts.Count(c => c == 4)));
+    }
+
+    /// <summary>Pair p of a deal gets the type at p mod 37 of the permutation; a 74-node layout shows all of it.</summary>
+    List<int> DealPermutation(int seed)
+    {
+        GameRandom.InitState(seed);
+        m_fx.Board.CreateNewBoard();
+        return m_fx.Board.tileDataArray!.Where((_, i) => i % 2 == 0).Select(d => d.m_nTileType).ToList();
+    }
+
+    [Fact]
     public void Consecutive_deals_carry_the_type_permutation_on()
     {
-        DealPyramid();
-        var first = m_fx.Board.tiles.Select(t => t.tileType).ToList();
-        m_fx.Board.CreateNewBoard();
-        Assert.NotEqual(first, m_fx.Board.tiles.Select(t => t.tileType));
+        m_fx.AddLayouts("traditional", Layouts.Rectangle(2, 37));
+        var first = DealPermutation(11);
+        var second = DealPermutation(12);
+
+        // The second deal's 500 exchanges, drawn from the same seed, applied to what the first deal left.
+        var expected = first.ToList();
+        GameRandom.InitState(12);
+        for (int i = 0; i < 500; i++)
+        {
+            int a = GameRandom.Range(0, GameDB.TileTypeCount), b = GameRandom.Range(0, GameDB.TileTypeCount);
+            (expected[a], expected[b]) = (expected[b], expected[a]);
+        }
+        Assert.Equal(expected, second);
+        Assert.NotEqual(first, second);
     }
 
     [Theory]
@@ -110,6 +137,43 @@ public sealed class DealAndShuffleTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_shuffle_that_cannot_clear_stops_at_one_open_tile_and_leaves_the_open_pair_matching(int seed)
+    {
+        // A stack of three and a single tile: after one pair the last two lie on one another.
+        m_fx.Place((0, 0, 0, 1), (0, 0, 1, 1), (0, 0, 2, 2), (4, 0, 0, 2));
+        GameRandom.InitState(seed);
+        Assert.True(m_fx.Board.ShuffleTiles());
+        m_fx.Board.ModifyTileOpenFlag();
+        var matching = new List<MahjongTile>();
+        m_fx.Board.GatherMatchingTiles(matching);
+        Assert.Equal(2, matching.Count);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_exchange_never_puts_a_tile_over_or_under_one_of_its_own_type_when_the_board_can_be_cleared(bool bSolveEnable)
+    {
+        // Two stacks of alternating types: every exchange of two different types lands one of them on its own kind.
+        var t = m_fx.Place((0, 0, 0, 1), (0, 0, 1, 2), (0, 0, 2, 1), (0, 0, 3, 2), (8, 0, 0, 2), (8, 0, 1, 1), (8, 0, 2, 2), (8, 0, 3, 1));
+        var layers = Enumerable.Range(0, 10).Select(seed =>
+        {
+            GameRandom.InitState(seed);
+            var tiles = t.ToList();
+            GameBoard.ShuffleTilesSubSimple(tiles, new List<MahjongTile>(), bSolveEnable);
+            return string.Concat(t.OrderBy(x => (x.boardPos.x, x.boardPos.h)).Select(x => x.tileType));
+        }).ToList();
+
+        if (bSolveEnable) Assert.All(layers, l => Assert.Equal("12122121", l));
+        else Assert.Contains(layers, l => l != "12122121");
+    }
+
+    [Theory]
     [InlineData("tiles on one another's place: none is ever open", new[] { 0, 0, 0, 0, 0, 0, 4, 0, 0, 4, 0, 0 }, new[] { 1, 1, 2, 2 })]
     [InlineData("a loaded game with unpaired types", new[] { 0, 0, 0, 4, 0, 0, 8, 0, 0, 12, 0, 0 }, new[] { 1, 2, 3, 4 })]
     public void Content_that_cannot_be_cleared_ends_the_shuffle_with_the_last_arrangement(string why, int[] xyh, int[] types)
@@ -126,11 +190,10 @@ public sealed class DealAndShuffleTests : IDisposable
     {
         m_fx.Option.useMatchAnimation = false;
         DealPyramid();
-        m_fx.Board.MatchingRemainTiles();
-        m_fx.FramesFor(2f);
-        Assert.Empty(m_fx.Board.tiles);
-        // Bring back two pairs, so 4 live and 140 removed tiles are saved.
-        for (int i = 0; i < 2; i++) { m_fx.Board.UndoTile(); m_fx.FramesFor(0.8f); }
+        // Three pairs taken as a player takes them and one brought back, so 140 live and 4 removed tiles are saved.
+        for (int i = 0; i < 3; i++) MatchOneFreePair();
+        m_fx.Board.UndoTile();
+        m_fx.FramesFor(0.8f);
         m_fx.Board.boardData.IncreaseClearTime(12.5f);
         var saved = Snapshot(m_fx.Board);
         using var stream = new MemoryStream();
@@ -138,7 +201,7 @@ public sealed class DealAndShuffleTests : IDisposable
         stream.Position = 0;
         Assert.True(m_fx.Board.CreateBoardFromSaveFile(stream));
         m_fx.Loop.Step();
-        Assert.Equal((4, 140), (m_fx.Board.tiles.Count, m_fx.Board.deadTiles.Count));
+        Assert.Equal((140, 4), (m_fx.Board.tiles.Count, m_fx.Board.deadTiles.Count));
         Assert.Equal(saved, Snapshot(m_fx.Board));
         Assert.Equal(12.5f, m_fx.Board.boardData.clearTime);
         Assert.True(m_fx.Board.IsUndoEnable());
@@ -152,8 +215,18 @@ public sealed class DealAndShuffleTests : IDisposable
         Assert.Empty(m_fx.Board.tiles);
     }
 
+    void MatchOneFreePair()
+    {
+        var free = m_fx.Board.tiles.Where(t => t.isOpen && t.isPickEnable).GroupBy(t => t.tileType).First(g => g.Count() >= 2).ToList();
+        foreach (var tile in free.Take(2)) m_fx.Board.PickTile(tile.currentPosition.X, tile.currentPosition.Y);
+        m_fx.FramesFor(1f);
+    }
+
+    // Live tiles as a set (both sides sort them for drawing), removed ones in the order undo brings them back.
     static List<string> Snapshot(GameBoard board) =>
-        board.tiles.Concat(board.deadTiles).Select(t => $"{t.boardPos} {t.tileType} {t.isDead}").ToList();
+        board.tiles.Select(Describe).Order().Concat(board.deadTiles.Select(Describe)).ToList();
+
+    static string Describe(MahjongTile t) => $"{t.boardPos} {t.tileType} {t.isDead}";
 
     static List<(int, int, int)> PositionSet(IEnumerable<MahjongTile> tiles) =>
         tiles.Select(t => (t.boardPos.x, t.boardPos.y, t.boardPos.h)).Order().ToList();

@@ -4,7 +4,6 @@ using Engine;
 namespace Game.Tests.Board;
 
 /// <summary>Runs against a catalogue fed from in-memory resources; the seams are process-wide, so no parallel runs.</summary>
-[Collection(nameof(GameDBTests))]
 public sealed class GameDBTests : IDisposable
 {
     readonly Dictionary<string, byte[]> m_resources = [];
@@ -12,16 +11,12 @@ public sealed class GameDBTests : IDisposable
 
     public GameDBTests()
     {
-        GameDB.s_loadResourceBytes = name => m_resources.TryGetValue(name, out var b) ? b : null;
-        GameDB.s_isLevelPlayed = (c, l) => m_played.Contains((c, l));
-        GameDB.ResetInstance();
+        GameServices.Reset();
+        GameServices.Current.LoadResourceBytes = name => m_resources.TryGetValue(name, out var b) ? b : null;
+        GameServices.Current.IsLevelPlayed = (c, l) => m_played.Contains((c, l));
     }
 
-    public void Dispose()
-    {
-        GameDB.ResetInstance();
-        GameDB.s_isLevelPlayed = (_, _) => false;
-    }
+    public void Dispose() => GameServices.Reset();
 
     /// <summary>A resource of layouts with the given node counts; each node k sits at (2k, k % 256, 0).</summary>
     static byte[] Resource(params int[] nodeCounts)
@@ -122,7 +117,7 @@ public sealed class GameDBTests : IDisposable
     [Fact]
     public void A_missing_or_unreadable_resource_leaves_its_category_empty()
     {
-        GameDB.s_loadResourceBytes = name => name == "layouts/animal" ? throw new IOException("disk") : null;
+        GameServices.Current.LoadResourceBytes = name => name == "layouts/animal" ? throw new IOException("disk") : null;
         var db = GameDB.GetInstance();
         Assert.Equal(0, db.GetLayoutCount(1));
         Assert.Equal(0, db.GetLayoutCount(0));

@@ -1,5 +1,6 @@
 namespace Game.Tests.Board;
 
+[Collection(NoSharedStateCollection.Name)]
 public class LayoutSolvabilityTests
 {
     static List<BoardPos> Positions(params (int X, int Y, int H)[] tiles) => tiles.Select(t => new BoardPos(t.X, t.Y, t.H)).ToList();

@@ -126,6 +126,19 @@ public sealed class OpennessAndPickTests : IDisposable
     }
 
     [Fact]
+    public void A_single_removed_tile_is_no_pair_to_bring_back()
+    {
+        m_fx.Place((0, 0, 0, 1), (4, 0, 0, 1));
+        m_fx.Board.AddTile(new MahjongTile.TileData(8, 0, 0, 2, true));
+        m_fx.Frame();
+        Assert.Single(MahjongTile.m_lstDeadTile);
+
+        Assert.False(m_fx.Board.IsUndoEnable());
+        Assert.False(m_fx.Board.UndoTile());
+        Assert.Equal((2, 0), (m_fx.Board.tiles.Count, m_fx.Board.boardData.undoCount));
+    }
+
+    [Fact]
     public void Undo_walks_back_pair_by_pair_and_the_last_one_is_refused()
     {
         m_fx.Option.useMatchAnimation = false;

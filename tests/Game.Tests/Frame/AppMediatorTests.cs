@@ -2,7 +2,6 @@ using Engine;
 
 namespace Game.Tests.Frame;
 
-[Collection(FrameCollection.Name)]
 public sealed class AppMediatorTests
 {
     readonly List<string> m_log = new();
@@ -48,21 +47,24 @@ public sealed class AppMediatorTests
     }
 
     [Fact]
-    public void A_held_back_key_posts_once_per_frame_until_released()
+    public void A_held_back_key_posts_once_per_press()
     {
         var harness = FrameHarness.WithEmptyStack();
         harness.Push(m_log, "game");
-        harness.Platform.KeysHeld.Add(Key.Escape);
-
-        for (int frame = 1; frame <= 3; frame++)
+        for (int press = 0; press < 2; press++)
         {
-            harness.Step();
-            Assert.Equal(frame, m_log.Count);
+            HoldBackKey(harness.Platform, frames: 30);
+            harness.Step(32);
         }
-        harness.Platform.KeysHeld.Clear();
-        harness.Step(2);
 
-        Assert.Equal(Enumerable.Repeat("game:System_OnKeyBack", 3), m_log);
+        Assert.Equal(Enumerable.Repeat("game:System_OnKeyBack", 2), m_log);
+    }
+
+    /// <summary>Escape goes down on the first frame and stays held for the rest, as the window host reports it.</summary>
+    internal static void HoldBackKey(HeadlessPlatform platform, int frames)
+    {
+        platform.Enqueue(input => { input.KeysPressed.Add(Key.Escape); input.KeysHeld.Add(Key.Escape); });
+        for (int frame = 1; frame < frames; frame++) platform.Enqueue(input => input.KeysHeld.Add(Key.Escape));
     }
 
     [Theory]

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Game.Tests.Frame;
 
-[Collection(FrameCollection.Name)]
 public sealed class FormManagerTests
 {
     readonly FrameHarness m_harness = FrameHarness.WithEmptyStack();

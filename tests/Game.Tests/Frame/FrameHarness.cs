@@ -2,21 +2,16 @@ using Engine;
 
 namespace Game.Tests.Frame;
 
-/// <summary>The frame tests share process-wide singletons (form stack, message pool, screen metrics), so they never run in parallel.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class FrameCollection
-{
-    public const string Name = "Frame singletons";
-}
-
 /// <summary>A headless loop with the root scene built and the singletons reset.</summary>
 sealed class FrameHarness
 {
-    public FrameHarness(int pixelWidth = 540, int pixelHeight = 960)
+    /// <param name="pixelWidth">The headless window's width in pixels.</param>
+    /// <param name="pixelHeight">The headless window's height in pixels.</param>
+    /// <param name="services">Seams this run needs, set after the reset and before the scene is built.</param>
+    public FrameHarness(int pixelWidth = 540, int pixelHeight = 960, Action<GameServices>? services = null)
     {
-        FormManager.ResetForTests();
-        GameMsg.ResetPoolForTests();
-        ScreenInfo.ResetForTests();
+        GameServices.Reset();
+        services?.Invoke(GameServices.Current);
         Platform = new HeadlessPlatform(pixelWidth, pixelHeight);
         Loop = EngineRuntime.CreateLoop(Platform);
         // A consent answer on file keeps the first-start dialog from covering the screens under test.
@@ -44,10 +39,10 @@ sealed class FrameHarness
         throw new InvalidOperationException("The start-up routine never pushed a form.");
     }
 
-    /// <summary>Start-up done, its placeholder removed: an empty stack with the root scene running.</summary>
-    public static FrameHarness WithEmptyStack()
+    /// <summary>Start-up done, its first form removed: an empty stack with the root scene running.</summary>
+    public static FrameHarness WithEmptyStack(Action<GameServices>? services = null)
     {
-        var harness = new FrameHarness();
+        var harness = new FrameHarness(services: services);
         harness.RunStartUp();
         harness.Forms.PopFormBack(MsgID.None);
         harness.Step();

@@ -1,6 +1,5 @@
 namespace Game.Tests.Frame;
 
-[Collection(FrameCollection.Name)]
 public sealed class FsmTests
 {
     sealed class Owner
@@ -36,7 +35,7 @@ public sealed class FsmTests
 
     public FsmTests()
     {
-        GameMsg.ResetPoolForTests();
+        GameServices.Reset();
         m_fsm = new Fsm<Owner>(m_owner);
     }
 

@@ -1,9 +1,8 @@
 namespace Game.Tests.Frame;
 
-[Collection(FrameCollection.Name)]
 public sealed class GameMsgTests
 {
-    public GameMsgTests() => GameMsg.ResetPoolForTests();
+    public GameMsgTests() => GameServices.Reset();
 
     [Fact]
     public void First_create_fills_the_pool_and_store_returns_the_message()

@@ -3,7 +3,6 @@ using Engine;
 
 namespace Game.Tests.Frame;
 
-[Collection(FrameCollection.Name)]
 public sealed class GameUtilTests
 {
     sealed class Tint : Component, IColored

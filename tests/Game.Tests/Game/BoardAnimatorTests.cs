@@ -3,7 +3,6 @@ using Game.Tests.Board;
 
 namespace Game.Tests.Game;
 
-[Collection(Frame.FrameCollection.Name)]
 public sealed class BoardAnimatorTests : IDisposable
 {
     const float Dt = 1f / 60f;
@@ -12,7 +11,6 @@ public sealed class BoardAnimatorTests : IDisposable
 
     public BoardAnimatorTests()
     {
-        ScreenInfo.ResetForTests();
         m_fixture = new BoardFixture();
         m_fixture.Place(Tower(4));
         m_camera = new GameCamera(m_fixture.Board);
@@ -77,9 +75,9 @@ public sealed class BoardAnimatorTests : IDisposable
         Assert.True(MathF.Abs(ground.currentPosition.X - m_camera.cameraCenter.X) > BoardAnimation.ViewSize(m_camera).X * 0.5f);
 
         animator.GameUpdate(Dt);
-        Assert.InRange(ground.compSpriteRenderer!.Color.A, 0f, 0.05f);
+        Assert.InRange(ground.animationAlpha, 0f, 0.05f);
         RunToCompletion(animator);
-        Assert.All(tiles, t => Assert.Equal(1f, t.compSpriteRenderer!.Color.A));
+        Assert.All(tiles, t => Assert.Equal(1f, t.animationAlpha));
     }
 
     [Fact]
@@ -105,7 +103,7 @@ public sealed class BoardAnimatorTests : IDisposable
 
         animator.GameUpdate(Dt * 6);
         Assert.True(Vector3.Distance(corner.currentPosition, center) > before);
-        Assert.True(corner.compSpriteRenderer!.Color.A < 0.5f);
+        Assert.True(corner.animationAlpha < 0.5f);
         for (float t = Dt * 6; t < BoardShuffleAnimator.ShrinkAnimation.ShrinkTime - 0.001f; t += Dt) animator.GameUpdate(Dt);
         Assert.All(tiles, t => Assert.Equal(center, t.currentPosition));
     }
@@ -133,10 +131,10 @@ public sealed class BoardAnimatorTests : IDisposable
         var animator = new BoardShuffleAnimator(m_fixture.Board, m_camera);
 
         animator.GameUpdate(Dt);
-        Assert.InRange(still.compSpriteRenderer!.Color.A, 0.5f, 0.51f);
+        Assert.InRange(still.animationAlpha, 0.5f, 0.51f);
         RunToCompletion(animator);
         Assert.Equal(place, still.currentPosition);
-        Assert.Equal(1f, still.compSpriteRenderer!.Color.A);
+        Assert.Equal(1f, still.animationAlpha);
     }
 
     [Fact]

@@ -3,14 +3,12 @@ using Game.Tests.Board;
 
 namespace Game.Tests.Game;
 
-[Collection(Frame.FrameCollection.Name)]
 public sealed class CameraTests : IDisposable
 {
     readonly BoardFixture m_fixture;
 
     public CameraTests()
     {
-        ScreenInfo.ResetForTests();
         m_fixture = new BoardFixture();
     }
 

@@ -3,7 +3,6 @@ using Engine;
 namespace Game.Tests.Game;
 
 /// <summary>The loop presents a frame only when its picture differs from the one on screen.</summary>
-[Collection(Frame.FrameCollection.Name)]
 public sealed class DrawOnChangeTests
 {
     [Theory]

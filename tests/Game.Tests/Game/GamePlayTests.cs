@@ -2,7 +2,6 @@ using Engine;
 
 namespace Game.Tests.Game;
 
-[Collection(Frame.FrameCollection.Name)]
 public sealed class GamePlayTests
 {
     // Two stacks three high, far apart: the two tops match, and what they leave has no free partner.
@@ -41,6 +40,26 @@ public sealed class GamePlayTests
         game.RunUntil(nameof(GameMediator.StateNormal));
         Assert.Equal(1, GameDB.GetInstance().playingLevel);
         Assert.Equal(6, game.Board.tiles.Count);
+    }
+
+    [Theory]
+    [InlineData(1f / 20f)]
+    [InlineData(1f / 144f)]
+    public void The_result_fireworks_remove_themselves_when_they_end_while_the_popup_stays(float frameTime)
+    {
+        using var game = new GameScreenFixture().Open();
+        while (game.Board.tiles.Count > 0 && game.StateName == nameof(GameMediator.StateNormal)) game.PlayOnePair();
+        game.Platform.FrameTime = frameTime;
+        // The forms' clock is held to 1/60 s a frame, the particles run on the frame time.
+        int Frames(float seconds) => (int)(seconds / MathF.Min(frameTime, AppMediator.MaxFrameTime));
+        game.Step(Frames(1.5f));
+        var result = Assert.IsType<ResultPopup>(FormManager.GetInstance().GetTopForm());
+        for (int frame = 0; frame < Frames(3f) && result.gameObject.FindChild("ResultFireWork") is null; frame++) game.Step();
+        Assert.NotNull(result.gameObject.FindChild("ResultFireWork"));
+
+        game.Step(Frames(10f));
+        Assert.Same(result, FormManager.GetInstance().GetTopForm());
+        Assert.Null(result.gameObject.FindChild("ResultFireWork"));
     }
 
     [Fact]
@@ -83,6 +102,32 @@ public sealed class GamePlayTests
         Assert.InRange(game.Board.boardData.m_fGageRatio, gage - 0.21f, gage - 0.19f);
         Assert.All(game.Board.tiles, t => Assert.Equal(t.basePosition, t.currentPosition));
         Assert.NotNull(game.FindFreePair());
+
+        // A shuffle empties the undo history, not the game: the clock and the gauge keep running.
+        (float time, float gageAfter) = (game.Board.boardData.m_fClearTime, game.Board.boardData.m_fGageRatio);
+        game.StepFor(1f);
+        Assert.True(game.Board.boardData.m_fClearTime > time + 0.9f, "The clock stopped after the shuffle.");
+        Assert.True(game.Board.boardData.m_fGageRatio < gageAfter, "The gauge stopped after the shuffle.");
+    }
+
+    [Fact]
+    public void A_shuffle_in_mid_game_leaves_a_board_an_independent_solver_can_clear()
+    {
+        // Three layers, so a careless arrangement buries pairs under each other.
+        BoardPos[] layout = [.. Board.Layouts.Rectangle(6, 4), .. Board.Layouts.Rectangle(4, 2).Select(p => new BoardPos(p.x + 2, p.y + 2, 1)),
+            .. Board.Layouts.Rectangle(2, 2).Select(p => new BoardPos(p.x + 4, p.y + 2, 2))];
+        using var game = new GameScreenFixture(layout).Open();
+        for (int round = 0; round < 4; round++)
+        {
+            Assert.True(game.PlayOnePair());
+            game.PressMenu(game.Mediator.controlMenu, 1);
+            game.RunUntil(nameof(GameMediator.StateShuffle));
+            game.RunUntil(nameof(GameMediator.StateNormal));
+
+            var tiles = game.Board.tiles.Select(t => (t.boardPos.x, t.boardPos.y, t.boardPos.h, t.tileType)).ToList();
+            var result = new Solver(tiles).Solve(200_000);
+            Assert.True(result.Outcome == SolverOutcome.Cleared, $"After shuffle {round + 1}: {result.Outcome}");
+        }
     }
 
     [Fact]
@@ -100,7 +145,7 @@ public sealed class GamePlayTests
         game.RunUntil(nameof(GameMediator.StateShuffle), maxSeconds: 0.3f);
         game.RunUntil(nameof(GameMediator.StateNormal));
 
-        Assert.Equal(gage, game.Board.boardData.m_fGageRatio);
+        AssertNotCharged(game, gage);
         Assert.Equal(1, game.Board.boardData.m_nShuffleCount);
         Assert.NotNull(game.FindFreePair());
     }
@@ -119,7 +164,7 @@ public sealed class GamePlayTests
         popup.Close(MsgID.GameMsg_ShuffleBoard);
         game.RunUntil(nameof(GameMediator.StateNormal));
 
-        Assert.Equal(gage, game.Board.boardData.m_fGageRatio);
+        AssertNotCharged(game, gage);
         Assert.Equal(1, game.Board.boardData.m_nShuffleCount);
     }
 
@@ -194,6 +239,76 @@ public sealed class GamePlayTests
         Assert.Empty(game.Board.tiles);
     }
 
+    [Theory]
+    [InlineData(1f / 20f)]
+    [InlineData(1f / 60f)]
+    public void The_automatic_clear_counts_every_pair_it_removes(float frameTime)
+    {
+        // A stack of five and a single tile: the pair on top leaves one free tile over two pairs below.
+        BoardPos[] layout = [new(0, 0, 0), new(0, 0, 1), new(0, 0, 2), new(0, 0, 3), new(0, 0, 4), new(4, 0, 0)];
+        using var game = new GameScreenFixture(frameTime, layout);
+        game.Resources.m_resultPopup = GameScreenFixture.StubPopup("Result");
+        game.WriteSavedGame(layout, (0, 0, 0, 1, false), (0, 0, 1, 1, false), (0, 0, 2, 2, false), (0, 0, 3, 2, false),
+            (0, 0, 4, 3, false), (4, 0, 0, 3, false));
+        game.Open();
+        var data = game.Board.boardData;
+        data.m_fGageRatio = 0.5f;
+        data.m_bTileHighlightOn = false;
+
+        var (first, second) = game.FindFreePair()!.Value;
+        game.Touch(first);
+        (float gage, float time) = (data.m_fGageRatio, data.m_fClearTime);
+        game.Touch(second);
+        game.RunUntil(nameof(GameMediator.StateClear), maxSeconds: 3f);
+        game.StepFor(0.5f);
+
+        float drained = (data.m_fClearTime - time) / BoardData.BaseGageDecreaseTime;
+        Assert.Equal(gage + 3 * BoardData.TileMatchIncreaseRatio - drained, data.m_fGageRatio, 4);
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(0)]
+    public void Tile_art_chosen_between_games_shows_on_the_next_fresh_game(int nNextArt)
+    {
+        using var game = new GameScreenFixture(s_twoRows);
+        game.Resources.m_titleForm = GameScreenFixture.StubPopup("Title");
+        game.Option.tileIndex = 4;
+        game.Open();
+        AssertTilesShowArt(game, 4);
+
+        game.PressMenu(game.Mediator.gameMenu, 3);
+        game.StepUntil(() => game.Form.gameObject.IsDestroyed, "game screen gone");
+        game.Option.tileIndex = nNextArt;
+        File.Delete(game.SaveFilePath); // what Quick Start does before it opens the game screen
+        // Random art draws from the game's generator: seed it so the draw is not set 4 again.
+        GameRandom.InitState(SeedDrawingOtherThan(4));
+        game.Open();
+
+        int shown = game.Resources.loadedTileIndex;
+        Assert.Equal(nNextArt == 0 ? shown : nNextArt, shown);
+        Assert.NotEqual(4, shown);
+        AssertTilesShowArt(game, shown);
+        Assert.Equal(shown, game.Option.lastPlayingTileset);
+    }
+
+    static void AssertTilesShowArt(GameScreenFixture game, int nArt) =>
+        Assert.All(game.Board.tiles, tile =>
+        {
+            var texture = tile.compSpriteRenderer!.Sprite!.Texture;
+            Assert.EndsWith("Tile" + nArt, texture.Name);
+            Assert.NotEqual(0, texture.Handle);
+        });
+
+    static int SeedDrawingOtherThan(int nArt)
+    {
+        for (int seed = 1; ; seed++)
+        {
+            GameRandom.InitState(seed);
+            if (GameOption.GetInstance().randomTileIndex != nArt) return seed;
+        }
+    }
+
     [Fact]
     public void The_main_menu_opens_the_title_removes_the_game_form_and_keeps_the_saved_game()
     {
@@ -228,11 +343,28 @@ public sealed class GamePlayTests
         Assert.False(game.Board.boardData.m_bTileHighlightOn);
     }
 
+    /// <summary>The gauge only drained with the clock (a frame or two), far from the charge of a player's shuffle.</summary>
+    static void AssertNotCharged(GameScreenFixture game, float gageBefore) =>
+        Assert.InRange(game.Board.boardData.m_fGageRatio, gageBefore - 0.01f, gageBefore);
+
     static void PressBack(GameScreenFixture game)
     {
-        game.Platform.KeysHeld.Add(Key.Escape);
-        game.Step();
-        game.Platform.KeysHeld.Remove(Key.Escape);
-        game.Step(2);
+        Frame.AppMediatorTests.HoldBackKey(game.Platform, frames: 1);
+        game.Step(3);
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 144f)]
+    public void Escape_held_for_three_seconds_opens_the_pause_popup_once_and_it_stays(float frameTime)
+    {
+        using var game = new GameScreenFixture(s_twoRows).Open();
+        game.Platform.FrameTime = frameTime;
+        int frames = (int)(3f / frameTime);
+        Frame.AppMediatorTests.HoldBackKey(game.Platform, frames);
+        game.Step(frames + 1);
+
+        Assert.IsType<PausePopup>(FormManager.GetInstance().GetTopForm());
+        Assert.Equal(2, FormManager.GetInstance().stackCount);
     }
 }

@@ -11,20 +11,25 @@ namespace Game.Tests.Game;
 /// </summary>
 sealed class GameScreenFixture : IDisposable
 {
-    public const float FrameTime = 1f / 60f;
-
     readonly Dictionary<string, byte[]> m_layouts = new();
 
-    public GameScreenFixture(params BoardPos[][] layouts)
+    public GameScreenFixture(params BoardPos[][] layouts) : this(1f / 60f, layouts) { }
+
+    public GameScreenFixture(float frameTime, params BoardPos[][] layouts) : this(frameTime, null, layouts) { }
+
+    /// <param name="frameTime">The host's fixed frame time.</param>
+    /// <param name="prepareDataFolder">Fills the data folder before the game starts (the player's layout files, a score file).</param>
+    /// <param name="layouts">The first category's levels; two rows when none is given.</param>
+    public GameScreenFixture(float frameTime, Action<string>? prepareDataFolder, params BoardPos[][] layouts)
     {
         Folder = Path.Combine(Path.GetTempPath(), "mahjong-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         PersistentStorage.SetOverride(Folder);
+        prepareDataFolder?.Invoke(Folder);
         m_layouts["layouts/" + GameDB.m_layoutNames[0]] = LayoutBytes.Encode(layouts.Length > 0 ? layouts : [Row(4), Row(6)]);
-        GameDB.s_loadResourceBytes = name => m_layouts.GetValueOrDefault(name);
-        GameDB.ResetInstance();
         GameRandom.InitState(77);
-        Harness = FrameHarness.WithEmptyStack();
+        Harness = FrameHarness.WithEmptyStack(services => services.LoadResourceBytes = name => m_layouts.GetValueOrDefault(name));
+        Platform.FrameTime = frameTime;
         Option.boardInAnimationType = BoardInAnimationType.AnimationDropDown;
         Option.boardOutAnimationType = BoardOutAnimationType.AnimationDropDown;
     }
@@ -32,6 +37,10 @@ sealed class GameScreenFixture : IDisposable
     public string Folder { get; }
     public FrameHarness Harness { get; }
     public HeadlessPlatform Platform => Harness.Platform;
+    public float FrameTime => Platform.FrameTime;
+
+    /// <summary>The step the forms take per frame: the frame time, bounded by the game's clamp.</summary>
+    float FormStep => MathF.Min(FrameTime, 1f / 60f);
     public GameOption Option => GameOption.GetInstance();
     public ResourceManager Resources => ResourceManager.GetInstance();
     public GameForm Form { get; private set; } = null!;
@@ -39,30 +48,55 @@ sealed class GameScreenFixture : IDisposable
     public GameBoard Board => Mediator.gameBoard;
     public string? StateName => Mediator.topState?.GetType().Name;
     public string SaveFilePath => Path.Combine(Folder, GameMediator.SaveFileName);
+    public NoticeBoard Notices => NoticeBoard.Find()!;
+
+    /// <summary>Makes the saved game read-only: it can be read, but neither removed nor replaced.</summary>
+    public void MakeSavedGameReadOnly() => PersistentStorage.Fault = (operation, path) =>
+        path == SaveFilePath && operation is PersistentStorage.Operation.Delete or PersistentStorage.Operation.Move
+            ? new UnauthorizedAccessException($"Access to the path '{path}' is denied.")
+            : null;
 
     /// <summary>Pushes the game form and runs until play has begun.</summary>
     public GameScreenFixture Open()
     {
-        Form = Resources.m_gameForm.Instantiate<GameForm>();
-        FormManager.GetInstance().PushFormBack(Form);
-        Step();
+        Push();
         RunUntil(nameof(GameMediator.StateNormal));
         return this;
     }
 
+    /// <summary>Pushes the game form and runs its first frame, which builds the screen and the game.</summary>
+    public void Push()
+    {
+        Form = Resources.m_gameForm.Instantiate<GameForm>();
+        FormManager.GetInstance().PushFormBack(Form);
+        Step();
+    }
+
     public void Step(int frames = 1) => Harness.Step(frames);
 
-    public void StepFor(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime) + 1);
+    /// <summary>Steps through <paramref name="seconds"/> of the forms' clamped time.</summary>
+    public void StepFor(float seconds) => Step((int)MathF.Ceiling(seconds / FormStep) + 1);
 
     /// <summary>Steps until the mediator is in the named state; fails after <paramref name="maxSeconds"/>.</summary>
     public void RunUntil(string state, float maxSeconds = 10f)
     {
-        for (int frame = 0; frame < maxSeconds / FrameTime; frame++)
+        for (int frame = 0; frame < maxSeconds / FormStep; frame++)
         {
             if (StateName == state) return;
             Step();
         }
         Assert.Fail($"The game never reached {state}; it is in {StateName}.");
+    }
+
+    /// <summary>A key going down, with <paramref name="modifier"/> held in the same frame, then one more frame.</summary>
+    public void PressKey(Key key, Key? modifier = null)
+    {
+        Platform.Enqueue(input =>
+        {
+            input.KeysPressed.Add(key);
+            if (modifier is { } held) input.KeysHeld.Add(held);
+        });
+        Step(2);
     }
 
     /// <summary>A press and release on the tile, through the pointer like a player's touch.</summary>
@@ -73,6 +107,28 @@ sealed class GameScreenFixture : IDisposable
         Platform.Enqueue(input => { input.Pointer = point; input.PointerDown = true; });
         Platform.Enqueue(input => input.PointerDown = false);
         Step(2);
+    }
+
+    /// <summary>A press and release at the centre of an interface element, as a player's click.</summary>
+    public void Click(GameObject target)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        target.RectTransform!.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
+        Platform.Enqueue(input => { input.Pointer = centre; input.PointerDown = true; });
+        Platform.Enqueue(input => input.PointerDown = false);
+        Step(2);
+    }
+
+    /// <summary>Steps until the condition holds; fails after <paramref name="maxSeconds"/> of frames.</summary>
+    public void StepUntil(Func<bool> condition, string what, float maxSeconds = 10f)
+    {
+        for (int frame = 0; frame < maxSeconds / FormStep; frame++)
+        {
+            if (condition()) return;
+            Step();
+        }
+        Assert.Fail("Never reached: " + what);
     }
 
     /// <summary>Two free tiles of the same type, as a player would find them; null when there is none.</summary>
@@ -135,8 +191,7 @@ sealed class GameScreenFixture : IDisposable
 
     public void Dispose()
     {
-        GameDB.ResetInstance();
-        GameDB.s_loadResourceBytes = Assets.LoadBytes;
+        GameServices.Reset();
         PersistentStorage.SetOverride(null);
         Directory.Delete(Folder, recursive: true);
     }

@@ -3,20 +3,9 @@ using Engine;
 
 namespace Game.Tests.Game;
 
-[Collection(Frame.FrameCollection.Name)]
 public sealed class KeyboardAndHoverTests
 {
     static readonly BoardPos[] s_twoRows = [.. GameScreenFixture.Row(4), .. GameScreenFixture.Row(4, y: 2)];
-
-    static void Press(GameScreenFixture game, Key key, bool bCtrl = false)
-    {
-        game.Platform.Enqueue(input =>
-        {
-            input.KeysPressed.Add(key);
-            if (bCtrl) input.KeysHeld.Add(Key.LeftControl);
-        });
-        game.Step(2);
-    }
 
     static Vector2 ScreenPoint(MahjongTile tile) => new(tile.transform.Position.X, tile.transform.Position.Y);
 
@@ -24,7 +13,7 @@ public sealed class KeyboardAndHoverTests
     public void H_hints_like_the_control_menu()
     {
         using var game = new GameScreenFixture(s_twoRows).Open();
-        Press(game, Key.H);
+        game.PressKey(Key.H);
         Assert.Equal(1, game.Board.boardData.m_nHintCount);
         Assert.Equal(2, MahjongTile.m_lstHintingTile.Count);
     }
@@ -36,7 +25,7 @@ public sealed class KeyboardAndHoverTests
     {
         using var game = new GameScreenFixture(s_twoRows).Open();
         Assert.True(game.PlayOnePair());
-        Press(game, Key.Z, bCtrl);
+        game.PressKey(Key.Z, bCtrl ? Key.LeftControl : null);
         game.RunUntil(nameof(GameMediator.StateNormal));
         Assert.Equal(8, game.Board.tiles.Count);
         Assert.Equal(1, game.Board.boardData.m_nUndoCount);
@@ -47,7 +36,7 @@ public sealed class KeyboardAndHoverTests
     {
         using var game = new GameScreenFixture(s_twoRows).Open();
         Assert.True(game.PlayOnePair());
-        Press(game, Key.S);
+        game.PressKey(Key.S);
         Assert.Equal(nameof(GameMediator.StateShuffle), game.StateName);
         game.RunUntil(nameof(GameMediator.StateNormal));
         Assert.Equal(1, game.Board.boardData.m_nShuffleCount);
@@ -64,8 +53,8 @@ public sealed class KeyboardAndHoverTests
 
         FormManager.GetInstance().PushFormBack(GameScreenFixture.StubPopup("Cover").Instantiate<IBaseForm>());
         game.Step();
-        Press(game, Key.H);
-        Press(game, Key.S);
+        game.PressKey(Key.H);
+        game.PressKey(Key.S);
         Assert.Equal(0, game.Board.boardData.m_nHintCount);
         Assert.Equal(nameof(GameMediator.StateNormal), game.StateName);
     }

@@ -1,6 +1,7 @@
+using Engine;
+
 namespace Game.Tests.Game;
 
-[Collection(Frame.FrameCollection.Name)]
 public sealed class SavedGameTests
 {
     static readonly BoardPos[] s_twoRows = [.. GameScreenFixture.Row(4), .. GameScreenFixture.Row(4, y: 2)];
@@ -79,13 +80,16 @@ public sealed class SavedGameTests
         "tile off the layout",
         "two live tiles on one node",
         "level outside the catalogue",
+        "category without its layouts",
         "fewer records than nodes",
         "nothing left to play",
+        "an odd number of live tiles",
+        "live tiles that cannot all be paired",
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_saved_game_that_cannot_be_resumed_is_replaced_by_a_new_deal(string damage)
+    public void A_saved_game_that_cannot_be_resumed_is_set_aside_and_the_player_told(string damage)
     {
         using var game = new GameScreenFixture(GameScreenFixture.Row(4));
         var row = GameScreenFixture.Row(4);
@@ -95,15 +99,14 @@ public sealed class SavedGameTests
             case "not a saved game": File.WriteAllText(game.SaveFilePath, damage); break;
             case "tile off the layout": game.WriteSavedGame(row, [.. good[..3], (8, 0, 0, 1, false)]); break;
             case "two live tiles on one node": game.WriteSavedGame(row, [.. good[..3], (0, 0, 0, 1, false)]); break;
-            case "level outside the catalogue":
-                game.WriteSavedGame(row, good);
-                var data = game.ReadSavedGame()!;
-                data.m_nLevelIndex = 5;
-                using (var stream = File.Create(game.SaveFilePath)) SavedGameCodec.Write(stream, data);
-                break;
+            case "level outside the catalogue": RewriteSavedGame(game, row, good, d => d.m_nLevelIndex = 5); break;
+            case "category without its layouts": RewriteSavedGame(game, row, good, d => d.m_nCategoryIndex = 1); break;
             case "fewer records than nodes": game.WriteSavedGame(row, good[..2]); break;
             case "nothing left to play": game.WriteSavedGame(row, good.Select(g => g with { Item5 = true }).ToArray()); break;
+            case "an odd number of live tiles": game.WriteSavedGame(row, [.. good[..3], (6, 0, 0, 1, true)]); break;
+            case "live tiles that cannot all be paired": game.WriteSavedGame(row, [.. good[..3], (6, 0, 0, 3, false)]); break;
         }
+        var bytes = File.ReadAllBytes(game.SaveFilePath);
 
         game.Open();
 
@@ -111,5 +114,141 @@ public sealed class SavedGameTests
         Assert.Empty(game.Board.deadTiles);
         Assert.Equal((0, 0), (GameDB.GetInstance().playingCategory, GameDB.GetInstance().playingLevel));
         Assert.Equal(0, DeadCount(game.ReadSavedGame()));
+        Assert.Equal(bytes, File.ReadAllBytes(game.SaveFilePath + SaveFile.DamagedSuffix));
+        Assert.Equal([StorageTexts.SavedGameDamaged], game.Notices.posted);
+    }
+
+    static void RewriteSavedGame(GameScreenFixture game, BoardPos[] row, (int, int, int, int, bool)[] records, Action<BoardData> change)
+    {
+        game.WriteSavedGame(row, records);
+        var data = game.ReadSavedGame()!;
+        change(data);
+        using var stream = File.Create(game.SaveFilePath);
+        SavedGameCodec.Write(stream, data);
+    }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_notice_stays_long_enough_to_read_over_the_game_and_then_goes(int fps)
+    {
+        using var game = new GameScreenFixture(GameScreenFixture.Row(4));
+        game.Platform.FrameTime = 1f / fps;
+        File.WriteAllText(game.SaveFilePath, "not a saved game");
+
+        var form = game.Resources.m_gameForm.Instantiate<GameForm>();
+        FormManager.GetInstance().PushFormBack(form);
+        float shown = 0f;
+        for (int frame = 0; frame < 30 * fps && (shown == 0f || game.Notices.showingText is not null); frame++)
+        {
+            game.Step();
+            if (game.Notices.showingText == StorageTexts.SavedGameDamaged) shown += 1f / fps;
+        }
+
+        Assert.InRange(shown, 4f, 10f);
+        Assert.Null(game.Notices.showingText);
+        Assert.IsType<GameMediator.StateNormal>(form.gameMediator.topState);
+    }
+
+    [Fact]
+    public void A_saved_game_that_cannot_be_removed_or_replaced_never_comes_back_as_a_new_game()
+    {
+        using var game = new GameScreenFixture(s_twoRows).Open();
+        Assert.True(game.PlayOnePair());
+        game.MakeSavedGameReadOnly();
+        var bytes = File.ReadAllBytes(game.SaveFilePath);
+
+        game.PressMenu(game.Mediator.controlMenu, 3);
+        game.RunUntil(nameof(GameMediator.StateRestart));
+        game.RunUntil(nameof(GameMediator.StateNormal));
+        Assert.Equal((8, 0), (game.Board.tiles.Count, game.Board.deadTiles.Count));
+
+        // Back to the title and Quick Start: the title gives up the saved game, then opens the game screen.
+        FormManager.GetInstance().PopFormByObject(game.Form, MsgID.None);
+        game.Step();
+        GameServices.Current.AbandonSavedGame();
+        game.Open();
+        Assert.Equal((8, 0), (game.Board.tiles.Count, game.Board.deadTiles.Count));
+
+        Assert.Equal(bytes, File.ReadAllBytes(game.SaveFilePath));
+        Assert.Equal([StorageTexts.CannotSave(game.Folder)], game.Notices.posted);
+    }
+
+    [Fact]
+    public void A_saved_game_that_cannot_be_opened_is_left_alone_while_a_new_game_is_played()
+    {
+        using var game = new GameScreenFixture(s_twoRows).Open();
+        Assert.True(game.PlayOnePair());
+        FormManager.GetInstance().PopFormByObject(game.Form, MsgID.None);
+        game.Step();
+        var bytes = File.ReadAllBytes(game.SaveFilePath);
+        using (new FileStream(game.SaveFilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            game.Open();
+            Assert.Equal((8, 0), (game.Board.tiles.Count, game.Board.deadTiles.Count));
+            Assert.True(game.PlayOnePair());
+            Assert.Equal(StorageTexts.CannotOpen(game.SaveFilePath), game.Notices.showingText);
+        }
+
+        Assert.Equal(bytes, File.ReadAllBytes(game.SaveFilePath));
+        Assert.Equal([StorageTexts.CannotOpen(game.SaveFilePath)], game.Notices.posted);
+        Assert.Equal([GameMediator.SaveFileName], Directory.GetFiles(game.Folder, "instant*").Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_huge_saved_game_is_set_aside_without_being_read_and_a_new_game_starts()
+    {
+        using var game = new GameScreenFixture(GameScreenFixture.Row(4));
+        const long size = 600L << 20;
+        using (var file = File.Create(game.SaveFilePath)) file.SetLength(size);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Open();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated < 64 << 20, $"{allocated} bytes were allocated while the game opened");
+        Assert.Equal(4, game.Board.tiles.Count);
+        Assert.Equal(size, new FileInfo(game.SaveFilePath + SaveFile.DamagedSuffix).Length);
+        Assert.Equal([StorageTexts.SavedGameDamaged], game.Notices.posted);
+    }
+
+    [Fact]
+    public void When_nothing_can_be_saved_the_player_is_told_once_with_the_folder_and_plays_on()
+    {
+        using var game = new GameScreenFixture(s_twoRows);
+        PersistentStorage.Fault = (operation, _) =>
+            operation == PersistentStorage.Operation.Create ? new IOException("No space left on device") : null;
+
+        game.Open();
+        Assert.True(game.PlayOnePair());
+        Assert.True(game.PlayOnePair());
+
+        Assert.Equal([StorageTexts.CannotSave(game.Folder)], game.Notices.posted);
+        Assert.Equal(StorageTexts.CannotSave(game.Folder), game.Notices.showingText);
+        Assert.Equal(4, game.Board.tiles.Count);
+        Assert.False(File.Exists(game.SaveFilePath));
+    }
+
+    static (int, int, int, int, bool) Record(MahjongTile.TileData d) => (d.m_boardPos.x, d.m_boardPos.y, d.m_boardPos.h, d.m_nTileType, d.m_bDead);
+
+    static (int, int, int, int, bool) Record(MahjongTile t) => Record(t.tileData);
+
+    [Fact]
+    public void The_saved_records_are_the_live_tiles_in_drawing_order_then_the_removed_ones_in_order_of_removal()
+    {
+        // Three rows, so the live tiles left after two pairs are not simply the first ones dealt.
+        using var game = new GameScreenFixture([.. s_twoRows, .. GameScreenFixture.Row(4, y: 4)]).Open();
+        var removed = new List<MahjongTile>();
+        for (int pair = 0; pair < 2; pair++)
+        {
+            var (first, second) = game.FindFreePair()!.Value;
+            Assert.True(game.PlayOnePair());
+            Assert.Equal(new[] { first, second }.ToHashSet(), game.Board.deadTiles.Skip(2 * pair).ToHashSet());
+            removed.AddRange(game.Board.deadTiles.Skip(2 * pair));
+        }
+
+        var expected = game.Board.tiles.OrderBy(t => t.spriteOrder).Concat(removed).Select(Record).ToList();
+        Assert.Equal(expected, game.ReadSavedGame()!.m_tileDataArray!.Select(Record).ToList());
     }
 }

@@ -30,9 +30,9 @@ sealed class HudFixture : IDisposable
         Directory.CreateDirectory(m_strFolder);
         PersistentStorage.SetOverride(m_strFolder);
         Harness = FrameHarness.WithEmptyStack();
-        UiHooks.buttonSound = () => ButtonSounds++;
-        UiHooks.showBarAD = () => BannerShows++;
-        UiHooks.hideBarAD = () => BannerHides++;
+        GameServices.Current.PlayButtonSound = () => ButtonSounds++;
+        GameServices.Current.ShowBarAD = () => BannerShows++;
+        GameServices.Current.HideBarAD = () => BannerHides++;
     }
 
     public FrameHarness Harness { get; }
@@ -56,7 +56,7 @@ sealed class HudFixture : IDisposable
 
     public void Dispose()
     {
-        UiHooks.Reset();
+        GameServices.Reset();
         PersistentStorage.SetOverride(null);
         Directory.Delete(m_strFolder, recursive: true);
     }

@@ -1,20 +1,19 @@
 using Engine;
 using Game.Tests.Frame;
+using Game.Tests.Game;
 
 namespace Game.Tests.Menus;
 
-[Collection(FrameCollection.Name)]
 public sealed class TitleFormTests : IDisposable
 {
     readonly MenuHarness m_h = new();
-    readonly Func<IBaseForm> m_realGameForm = MenuServices.CreateGameForm;
 
     // The title is tested against a stand-in game screen, which leaves the saved game as the title left it.
-    public TitleFormTests() => MenuServices.CreateGameForm = PlaceholderForm.Create;
+    public TitleFormTests() => GameServices.Current.CreateGameForm = () => GameScreenFixture.StubPopup("GameForm").Instantiate<StubPopup>();
 
     public void Dispose()
     {
-        MenuServices.CreateGameForm = m_realGameForm;
+        GameServices.Reset();
         m_h.Dispose();
     }
 
@@ -29,20 +28,27 @@ public sealed class TitleFormTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Continue_keeps_the_saved_game_and_quick_start_removes_it_and_picks_the_first_unplayed_level(bool quickStart)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Continue_keeps_the_saved_game_and_quick_start_gives_it_up_and_picks_the_first_unplayed_level(bool quickStart, bool readOnly)
     {
         SaveFile.Write(GameMediator.SaveFileName, "tmp.dat", new NrbfObject("BoardData"));
+        if (readOnly)
+            PersistentStorage.Fault = (operation, _) =>
+                operation == PersistentStorage.Operation.Delete ? new UnauthorizedAccessException("read-only") : null;
         PlayerInfo.GetInstance().AddScoreData(0, MenuHarness.Score(0, 1, 10));
         PlayerInfo.GetInstance().AddScoreData(0, MenuHarness.Score(1, 1, 10));
         var title = ReadyTitle();
         if (quickStart) title.OnClickQuickStart();
         else title.OnClickContinue();
         m_h.StepUntil(() => m_h.Forms.stackCount == 1 && m_h.Forms.GetTopForm() is not TitleForm, "game form alone");
-        Assert.Equal(!quickStart, SaveFile.Exists(GameMediator.SaveFileName));
+        PersistentStorage.Fault = null;
+        Assert.Equal(!quickStart || readOnly, SaveFile.Exists(GameMediator.SaveFileName));
         var db = GameDB.GetInstance();
         Assert.Equal(quickStart ? (0, 2) : (0, 0), (db.playingCategory, db.playingLevel));
+        // The game screen decides from this, not from whether the file is still there.
+        Assert.Equal(!quickStart, db.m_bResumeSavedGame);
     }
 
     [Fact]
@@ -72,6 +78,28 @@ public sealed class TitleFormTests : IDisposable
         m_h.StepUntil(() => StateName(title.topState) == "StateNormal", "title interactive again");
         Assert.Equal(rateY, title.m_groupRateMore.Transform.LocalPosition.Y, 1);
         Assert.Equal(1f, rateButton.Color.A, 2);
+    }
+
+    /// <summary>The window loses focus just after Quick Start: the switch to the game music happens while paused.</summary>
+    [Fact]
+    public void Music_asked_for_while_unfocused_waits_and_focus_regained_plays_only_the_game_music()
+    {
+        var title = ReadyTitle();
+        var sound = SoundManager.GetInstance();
+        AudioSource Music(SoundIndex index) => sound.m_arrAudioData[(int)index].m_lstSource[0];
+        m_h.Step(70);
+        Assert.True(Music(SoundIndex.BackgroundMusic).IsPlaying, "the title music is not playing");
+
+        title.OnClickQuickStart();
+        m_h.Frame.Platform.Enqueue(input => input.FocusChanged = false);
+        m_h.StepUntil(() => m_h.Forms.stackCount == 1 && m_h.Forms.GetTopForm() is not TitleForm, "game form alone");
+        m_h.Step(90);
+        Assert.False(Music(SoundIndex.GameMusic).IsPlaying, "music started while the window had no focus");
+
+        m_h.Frame.Platform.Enqueue(input => input.FocusChanged = true);
+        m_h.Step(90);
+        Assert.True(Music(SoundIndex.GameMusic).IsPlaying, "the game music did not start when focus came back");
+        Assert.False(Music(SoundIndex.BackgroundMusic).IsPlaying, "the title music came back with the game music");
     }
 
     [Fact]

@@ -13,8 +13,6 @@ sealed class MenuHarness : IDisposable
         Directory.CreateDirectory(m_folder);
         PersistentStorage.SetOverride(m_folder);
         Frame = new FrameHarness();
-        GameDB.ResetInstance();
-        GameDB.s_isLevelPlayed = (category, level) => PlayerInfo.GetInstance().GetScoreData(category, level) != null;
         var db = GameDB.GetInstance();
         db.m_nPlayingCategory = 0;
         db.m_nPlayingLevel = 0;

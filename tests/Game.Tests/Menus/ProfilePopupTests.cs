@@ -3,7 +3,6 @@ using Game.Tests.Frame;
 
 namespace Game.Tests.Menus;
 
-[Collection(FrameCollection.Name)]
 public sealed class ProfilePopupTests : IDisposable
 {
     readonly MenuHarness m_h = new();
@@ -17,11 +16,7 @@ public sealed class ProfilePopupTests : IDisposable
         m_h.Frame.Push(m_log, "Game");
     }
 
-    public void Dispose()
-    {
-        MenuServices.CreateResetAlertPopup = () => null;
-        m_h.Dispose();
-    }
+    public void Dispose() => m_h.Dispose();
 
     static string StateName<T>(IFsmState<T>? state) where T : class => state?.GetType().Name ?? "none";
 
@@ -125,7 +120,7 @@ public sealed class ProfilePopupTests : IDisposable
     {
         PlayerInfo.GetInstance().AddScoreData(2, MenuHarness.Score(0, 2, 500));
         RecordingForm? alert = null;
-        MenuServices.CreateResetAlertPopup = () => alert = RecordingForm.Create("Alert", m_log);
+        GameServices.Current.CreateResetAlertPopup = () => alert = RecordingForm.Create("Alert", m_log);
         var popup = OpenOptions();
         Assert.True(popup.m_groupGameReset!.ActiveSelf);
         popup.OnClickGameReset();
@@ -154,11 +149,27 @@ public sealed class ProfilePopupTests : IDisposable
         Assert.Empty(m_h.Frame.Platform.OpenedUrls);
     }
 
+    [Fact]
+    public void The_review_prompt_lifts_its_panel_and_its_shade_still_darkens_the_whole_screen()
+    {
+        var popup = m_h.Push<ReviewPopup>(MenuTemplates.m_reviewPopup);
+        var panel = popup.gameObject.FindChild("Panel")!.Transform;
+        float panelY = panel.LocalPosition.Y;
+        m_h.Step(2);
+
+        Assert.Equal(panelY + 34f, panel.LocalPosition.Y, 2);
+        var corners = new System.Numerics.Vector2[4];
+        popup.gameObject.FindChild("Shade")!.RectTransform!.GetWorldCorners(corners);
+        var info = ScreenInfo.GetInstance();
+        Assert.Equal((-info.screenHalfWidth, -info.screenHalfHeight), (corners[0].X, corners[0].Y));
+        Assert.Equal((info.screenHalfWidth, info.screenHalfHeight), (corners[2].X, corners[2].Y));
+    }
+
     [Theory]
-    [InlineData(MarketPlace.Market_Google, "market://details?id=app.id", "market://search?q=pub:Jade%20Games")]
-    [InlineData(MarketPlace.Market_Amazon, "amzn://apps/android?p=app.id", "amzn://apps/android?p=app.id&showAll=1")]
+    [InlineData(MarketPlace.Market_Google, "https://play.google.com/store/apps/details?id=app.id", "https://play.google.com/store/apps/developer?id=Jade%20Games")]
+    [InlineData(MarketPlace.Market_Amazon, "https://www.amazon.com/gp/mas/dl/android?p=app.id", "https://www.amazon.com/gp/mas/dl/android?p=app.id&showAll=1")]
     [InlineData(MarketPlace.Market_Apple, null, null)]
-    public void Store_links_follow_the_store_kind(MarketPlace market, string? review, string? more)
+    public void Store_links_are_the_stores_web_pages(MarketPlace market, string? review, string? more)
     {
         Assert.Equal(review, SocialManager.ReviewPageUrl(market, "app.id"));
         Assert.Equal(more, SocialManager.MoreGameUrl(market, "app.id", "Jade Games"));
@@ -168,8 +179,26 @@ public sealed class ProfilePopupTests : IDisposable
     public void Rating_opens_the_store_page_of_the_build_and_stops_the_prompt()
     {
         SocialManager.GetInstance().OpenReviewPage();
-        Assert.Equal(["market://details?id=" + SocialManager.applicationId], m_h.Frame.Platform.OpenedUrls);
+        Assert.Equal([SocialManager.ReviewPageUrl(MarketPlace.Market_Google, SocialManager.applicationId)!], m_h.Frame.Platform.OpenedUrls);
         Assert.NotEqual("", SocialManager.applicationId);
         Assert.True(SocialManager.GetInstance().userConnectReviewPage);
+    }
+
+    [Fact]
+    public void Without_an_opener_rate_now_tells_the_player_once_and_the_prompt_may_come_again()
+    {
+        m_h.Frame.Platform.CanOpenUrls = false;
+        var popup = m_h.Push<ReviewPopup>(MenuTemplates.m_reviewPopup);
+        m_h.StepUntil(() => StateName(popup.topState) == "StateNormal", "prompt open");
+        popup.OnClickYes();
+        m_h.StepUntil(() => m_h.Forms.GetTopForm() != popup, "prompt gone");
+        SocialManager.GetInstance().OpenMoreGame();
+        m_h.Step();
+
+        Assert.False(SocialManager.GetInstance().userConnectReviewPage);
+        var canvas = AppMediator.GetInstance().canvasMain!.transform;
+        var notices = canvas.Children.Where(c => c.gameObject.GetComponent<NotifyText>() is not null).ToList();
+        var notice = Assert.Single(notices).gameObject.GetComponent<NotifyText>()!;
+        Assert.Equal(SocialManager.NoOpenerNotice, notice.m_txtNotify!.Content);
     }
 }

@@ -3,7 +3,6 @@ using Game.Tests.Frame;
 
 namespace Game.Tests.Menus;
 
-[Collection(FrameCollection.Name)]
 public sealed class StageListPopupTests : IDisposable
 {
     readonly MenuHarness m_h = new();
@@ -84,6 +83,42 @@ public sealed class StageListPopupTests : IDisposable
         Assert.Equal(attached.Count, attached.Distinct().Count());
         Assert.All(attached, row => Assert.Equal(templateColor, row.m_imgMinimap!.Color));
         Assert.True(attached.Count <= list.m_listItemRecycler.m_lstAllItem.Count);
+    }
+
+    [Fact]
+    public void A_new_level_shows_the_new_mark_and_empty_stars_where_a_played_one_shows_its_time_and_stars()
+    {
+        PlayerInfo.GetInstance().AddScoreData(3, MenuHarness.Score(level: 1, stars: 2, score: 5000));
+        var popup = Open(1, 5);
+        ChooseCategory(popup, 3);
+        var rows = popup.m_levelList!.m_lstItemData.Select(d => d.m_attachedControl!).ToArray();
+        var (fresh, played) = (rows[0], rows[1]);
+
+        Assert.True(fresh.m_goNewMark!.ActiveSelf);
+        Assert.False(played.m_goNewMark!.ActiveSelf);
+        Assert.Equal("", fresh.m_txtBestTime!.Content);
+        Assert.Equal(GameUtil.TimeToString(75), played.m_txtBestTime!.Content);
+        Assert.Equal(played.m_groupStar!.Transform.LocalPosition, fresh.m_groupStar!.Transform.LocalPosition);
+        Assert.Equal(played.m_txtBestTime.transform.LocalPosition.Y, fresh.m_goNewMark.Transform.LocalPosition.Y);
+        var (empty, full) = (GameServices.Current.LevelStar(0), GameServices.Current.LevelStar(1));
+        Assert.Equal([empty, empty, empty], fresh.m_imgStars.Select(star => star!.Sprite));
+        Assert.Equal([full, full, empty], played.m_imgStars.Select(star => star!.Sprite));
+    }
+
+    [Fact]
+    public void The_playing_category_row_has_its_own_background_even_after_it_was_pressed()
+    {
+        var popup = Open(2, 0);
+        var rows = popup.m_stageList!.m_contents!.Children.Select(c => c.gameObject.GetComponent<StageListItem>()).OfType<StageListItem>().ToList();
+        var background = (StageListItem row) => row.m_listItemChanger!.m_imgCategoryBg!.Sprite;
+        var playing = rows.Single(r => r.m_nCategoryIndex == 2);
+        Assert.Equal(UiKit.Sprite("row_list_current"), background(playing));
+        Assert.All(rows.Where(r => r != playing), r => Assert.Equal(UiKit.Sprite("row_list"), background(r)));
+
+        playing.m_listItemChanger!.SetColorPressed();
+        Assert.Equal(UiKit.Sprite("row_list_pressed"), background(playing));
+        playing.m_listItemChanger.SetColorNormal();
+        Assert.Equal(UiKit.Sprite("row_list_current"), background(playing));
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 namespace Game.Tests.Profile;
 
+[Collection(NoSharedStateCollection.Name)]
 public class BoardDataTests
 {
     [Theory]

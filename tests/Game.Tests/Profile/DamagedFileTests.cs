@@ -6,7 +6,6 @@ namespace Game.Tests.Profile;
 /// Every kind of damaged file, for every owner of a save file: the owner ends with its defaults, no
 /// exception escapes, the damaged file is kept aside and the next save writes a good file.
 /// </summary>
-[Collection(StorageCollection.Name)]
 public sealed class DamagedFileTests : IDisposable
 {
     readonly ProfileFixture _fx = new();
@@ -40,8 +39,48 @@ public sealed class DamagedFileTests : IDisposable
     static byte[] Capsule(string? replace = null, Action<NrbfObject>? with = null) =>
         RecordBuilder.Bytes(RecordBuilder.FromFields(new CapsuleDateTime(DateTime.Now), nameof(CapsuleDateTime), replace, with));
 
+    // The player's own layouts: one pair, in a file of the data folder's layouts folder.
+    static readonly LayoutData s_pair = new LayoutSource("pair.txt", "Pair", [new LayoutTile(0, 0, 0), new LayoutTile(2, 0, 0)]).ToLayoutData();
+
+    static byte[] ImportedScoreFile(Action<NrbfObject>? key = null, int stars = 2)
+    {
+        var record = new NrbfObject(ImportedScores.ClassName);
+        (key ?? (r => r.AddBytes("m_layoutKey", Convert.FromHexString(ImportedLayouts.KeyOf(s_pair)))))(record);
+        record.AddObject("m_score", ScoreData.ClassName, RecordBuilder.FromFields(new ScoreData { m_nStarCount = stars, m_date = DateTime.Now }, ScoreData.ClassName));
+        return RecordBuilder.Bytes(NrbfObject.GenericList(ImportedScores.ClassName, SaveFile.LibraryName, [record]));
+    }
+
+    static void ImportPair(ProfileFixture fx)
+    {
+        var layouts = Directory.CreateDirectory(Path.Combine(fx.Folder, ImportedLayouts.FolderName)).FullName;
+        File.WriteAllText(Path.Combine(layouts, "pair.txt"), "name: Pair\nlayer\nAABB\nAABB\n");
+        GameDB.GetInstance().SetImportedLayouts(ImportedLayouts.Load(layouts));
+    }
+
+    static byte[] Access(Action<NrbfObject>? with = null)
+    {
+        var root = new NrbfObject(AccessSettings.ClassName);
+        (with ?? (r => r.AddBoolean("m_bReduceMotion", true)))(root);
+        return RecordBuilder.Bytes(root);
+    }
+
     static readonly Dictionary<string, Owner> s_owners = new()
     {
+        ["accessibility"] = new(AccessSettings.SaveFileName,
+            () => Access(),
+            () => Access(r => r.AddInt32("m_bReduceMotion", 1)),
+            () => Access(r => r.AddBoolean("m_bReduceMotion", true).AddBoolean("m_bBigTiles", true)),
+            fx =>
+            {
+                fx.Add<AccessSettings>(AccessSettings.ObjectName);
+                return !AccessSettings.GetInstance().reduceMotion;
+            },
+            fx =>
+            {
+                AccessSettings.GetInstance().reduceMotion = true;
+                fx.Step();
+            },
+            () => SaveFile.Read(AccessSettings.SaveFileName, AccessSettings.FromNrbf)?.m_bReduceMotion == true),
         ["options"] = new(GameOption.SaveFileName,
             () => Options(),
             () => Options("m_nTileIndex", r => r.AddSingle("m_nTileIndex", 5)),
@@ -68,7 +107,24 @@ public sealed class DamagedFileTests : IDisposable
                 return PlayerInfo.GetInstance().GetTotalClearLevelCount() == 0;
             },
             _ => PlayerInfo.GetInstance().AddScoreData(1, new ScoreData { m_nLevel = 8, m_nStarCount = 1 }),
-            () => SaveFile.Read("animal.sav", PlayerInfo.ReadScoreList)?.Single().m_nLevel == 8),
+            () => SaveFile.Read("animal.sav", PlayerInfo.ScoreListReader(1))?.Single().m_nLevel == 8),
+        ["imported scores"] = new(ImportedScores.SaveFileName,
+            () => ImportedScoreFile(),
+            () => ImportedScoreFile(key: r => r.AddInt32("m_layoutKey", 7)),
+            () => ImportedScoreFile(stars: 4),
+            fx =>
+            {
+                ImportPair(fx);
+                fx.Add<PlayerInfo>(PlayerInfo.ObjectName);
+                return PlayerInfo.GetInstance().GetClearLevelCount(GameDB.ImportedCategory) == 0;
+            },
+            _ => PlayerInfo.GetInstance().AddScoreData(GameDB.ImportedCategory, new ScoreData { m_nLevel = 0, m_nStarCount = 1 }),
+            () =>
+            {
+                var scores = new ImportedScores();
+                scores.Load();
+                return scores.Get(ImportedLayouts.KeyOf(s_pair))?.m_nStarCount == 1;
+            }),
         ["social"] = new(SocialManager.SaveFileName,
             () => Social(),
             () => Social("m_bUserConnnectReviewPage", r => r.AddInt32("m_bUserConnnectReviewPage", 1)),
@@ -136,6 +192,9 @@ public sealed class DamagedFileTests : IDisposable
 
         Assert.True(owner.FileIsGood());
         Assert.Equal(bytes, File.ReadAllBytes(_fx.PathOf(owner.FileName + SaveFile.DamagedSuffix)));
+        // Lost options or stars are the player's to know about; the advertising bookkeeping is not.
+        string[] told = ownerName is "options" or "scores" or "imported scores" ? [StorageTexts.KeptAside(_fx.PathOf(owner.FileName))] : [];
+        Assert.Equal(told, _fx.Notices);
     }
 
     [Theory]
@@ -179,5 +238,106 @@ public sealed class DamagedFileTests : IDisposable
 
         Assert.False(owner.LoadsDefaults(_fx));
         Assert.Equal([owner.FileName], _fx.Files());
+    }
+    public static TheoryData<string, string> UnopenableCases()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var owner in s_owners.Keys)
+        {
+            data.Add(owner, "held by another program");
+            data.Add(owner, "no permission");
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnopenableCases))]
+    public void A_file_that_cannot_be_opened_is_never_written_over_and_is_named_once(string ownerName, string why)
+    {
+        var owner = s_owners[ownerName];
+        var bytes = owner.Valid();
+        _fx.WriteFile(owner.FileName, bytes);
+        string path = _fx.PathOf(owner.FileName);
+        var held = why == "held by another program" ? _fx.Lock(owner.FileName) : null;
+        if (held is null)
+            PersistentStorage.Fault = (operation, file) => operation == PersistentStorage.Operation.Open && file == path
+                ? new UnauthorizedAccessException($"Access to the path '{path}' is denied.")
+                : null;
+
+        Assert.True(owner.LoadsDefaults(_fx));
+        _fx.Step();
+        owner.Save(_fx);
+        owner.Save(_fx);
+        held?.Dispose();
+        PersistentStorage.Fault = null;
+
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+        Assert.Equal([owner.FileName], _fx.Files());
+        Assert.Equal([StorageTexts.CannotOpen(path)], _fx.Notices);
+    }
+
+    [Fact]
+    public void Earlier_damaged_copies_are_kept_and_only_the_oldest_is_dropped()
+    {
+        var owner = s_owners["options"];
+        for (byte damage = 1; damage <= SaveFile.KeptDamagedCopies + 1; damage++)
+        {
+            _fx.Restart();
+            _fx.WriteFile(owner.FileName, [damage, damage]);
+            Assert.True(owner.LoadsDefaults(_fx));
+        }
+
+        string damaged = owner.FileName + SaveFile.DamagedSuffix;
+        Assert.Equal([damaged, damaged + ".1", damaged + ".2"], _fx.Files());
+        Assert.Equal([[4, 4], [3, 3], [2, 2]], _fx.Files().Select(f => File.ReadAllBytes(_fx.PathOf(f))));
+    }
+
+    [Theory]
+    [MemberData(nameof(OwnerNames))]
+    public void A_huge_file_is_set_aside_whole_without_being_read(string ownerName)
+    {
+        var owner = s_owners[ownerName];
+        const long size = 600L << 20;
+        using (var file = File.Create(_fx.PathOf(owner.FileName)))
+        {
+            file.Write(owner.Valid());
+            file.SetLength(size); // sparse: the disk does not fill up
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(owner.LoadsDefaults(_fx));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated < 16 << 20, $"{allocated} bytes were allocated to look at the file");
+        Assert.Equal(size, new FileInfo(_fx.PathOf(owner.FileName + SaveFile.DamagedSuffix)).Length);
+    }
+
+    static readonly Dictionary<string, (string Owner, Func<byte[]> Bytes)> s_valuesOutOfRange = new()
+    {
+        ["effect volume above full"] = ("options", () => Options("m_fEffectSoundRatio", r => r.AddSingle("m_fEffectSoundRatio", 1.5f))),
+        ["music volume NaN"] = ("options", () => Options("m_fBackgroundSoundRatio", r => r.AddSingle("m_fBackgroundSoundRatio", float.NaN))),
+        ["negative shading"] = ("options", () => Options("m_fTileShadowRatio", r => r.AddSingle("m_fTileShadowRatio", -0.1f))),
+        ["infinite shading"] = ("options", () => Options("m_fTileShadowRatio", r => r.AddSingle("m_fTileShadowRatio", float.PositiveInfinity))),
+        ["a level the category does not have"] = ("scores", () => Scores("m_nLevel", r => r.AddInt32("m_nLevel", 16))),
+        ["NaN clear time"] = ("scores", () => Scores("m_fClearTime", r => r.AddSingle("m_fClearTime", float.NaN))),
+        ["infinite clear time"] = ("scores", () => Scores("m_fClearTime", r => r.AddSingle("m_fClearTime", float.PositiveInfinity))),
+        ["negative hint count"] = ("scores", () => Scores("m_nUseHintCount", r => r.AddInt32("m_nUseHintCount", -1))),
+        ["negative shuffle count"] = ("scores", () => Scores("m_nUseShuffleCount", r => r.AddInt32("m_nUseShuffleCount", -2))),
+    };
+
+    public static TheoryData<string> ValuesOutOfRange() => new(s_valuesOutOfRange.Keys);
+
+    [Theory]
+    [MemberData(nameof(ValuesOutOfRange))]
+    public void A_value_no_game_could_have_written_rejects_the_file(string value)
+    {
+        var (ownerName, make) = s_valuesOutOfRange[value];
+        var owner = s_owners[ownerName];
+        var bytes = make();
+        _fx.WriteFile(owner.FileName, bytes);
+
+        Assert.True(owner.LoadsDefaults(_fx));
+
+        Assert.Equal(bytes, File.ReadAllBytes(_fx.PathOf(owner.FileName + SaveFile.DamagedSuffix)));
     }
 }

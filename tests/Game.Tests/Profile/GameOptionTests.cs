@@ -2,7 +2,6 @@ using Engine;
 
 namespace Game.Tests.Profile;
 
-[Collection(StorageCollection.Name)]
 public sealed class GameOptionTests : IDisposable
 {
     readonly ProfileFixture _fx = new();

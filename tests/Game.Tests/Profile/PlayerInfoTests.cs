@@ -1,6 +1,5 @@
 namespace Game.Tests.Profile;
 
-[Collection(StorageCollection.Name)]
 public sealed class PlayerInfoTests : IDisposable
 {
     const int Animal = 1;
@@ -77,11 +76,12 @@ public sealed class PlayerInfoTests : IDisposable
         var reloaded = Create();
 
         Assert.Equal(0, reloaded.GetTotalClearLevelCount());
-        Assert.Equal(18, _fx.Files().Count(f => f.EndsWith(".sav")));
+        Assert.Equal(PlayerInfo.CategoryCount, _fx.Files().Count(f => f.EndsWith(".sav")));
         Assert.DoesNotContain(_fx.Files(), f => f.EndsWith(".tmp"));
         Assert.True(reloaded.ScoreDataSaveFileExist(17));
         Assert.Contains("traditional.sav", _fx.Files());
         Assert.Contains("travel.sav", _fx.Files());
+        Assert.Contains(ImportedScores.SaveFileName, _fx.Files());
     }
 
     [Fact]

@@ -4,13 +4,6 @@ using Engine;
 
 namespace Game.Tests.Profile;
 
-/// <summary>Tests that share the process-wide storage folder and scene run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class StorageCollection
-{
-    public const string Name = "PersistentStorage";
-}
-
 /// <summary>A temporary data folder and a headless scene; <see cref="Restart"/> is a fresh application run.</summary>
 public sealed class ProfileFixture : IDisposable
 {
@@ -19,13 +12,26 @@ public sealed class ProfileFixture : IDisposable
         Folder = Path.Combine(Path.GetTempPath(), "mahjong-profile-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         PersistentStorage.SetOverride(Folder);
-        Loop = EngineRuntime.CreateLoop(new HeadlessPlatform());
+        // Score files are checked against the shipped catalogue, whatever an earlier test left loaded.
+        GameServices.Reset();
+        Restart();
     }
 
     public string Folder { get; }
-    public FrameLoop Loop { get; private set; }
+    public FrameLoop Loop { get; private set; } = null!;
 
-    public void Restart() => Loop = EngineRuntime.CreateLoop(new HeadlessPlatform());
+    /// <summary>A fresh run: a new scene with the notice board the game shows its file notices on.</summary>
+    public void Restart()
+    {
+        Loop = EngineRuntime.CreateLoop(new HeadlessPlatform());
+        Add<NoticeBoard>(NoticeBoard.ObjectName);
+    }
+
+    /// <summary>What the player has been told about files this run.</summary>
+    public IReadOnlyList<string> Notices => NoticeBoard.Find()!.posted;
+
+    /// <summary>Holds the file open without sharing, as a virus scanner or a sync tool does, until disposed.</summary>
+    public FileStream Lock(string fileName) => new(PathOf(fileName), FileMode.Open, FileAccess.ReadWrite, FileShare.None);
 
     public T Add<T>(string objectName) where T : Component, new() => new GameObject(objectName).AddComponent<T>();
 
@@ -42,6 +48,7 @@ public sealed class ProfileFixture : IDisposable
 
     public void Dispose()
     {
+        GameServices.Reset();
         PersistentStorage.SetOverride(null);
         Directory.Delete(Folder, recursive: true);
     }

@@ -8,7 +8,6 @@ namespace Game.Tests.Profile;
 /// Files written by the platform's reference serializer load in the game, and the game's files load
 /// back into the same look-alike classes through it.
 /// </summary>
-[Collection(StorageCollection.Name)]
 public sealed class ReferenceFileTests : IDisposable
 {
     readonly ProfileFixture _fx = new();
@@ -44,7 +43,7 @@ public sealed class ReferenceFileTests : IDisposable
             m_layoutData = layout,
             m_tileDataArray = Enumerable.Range(0, 4).Select(i => new global::MahjongTile.TileData
             {
-                m_boardPos = new global::BoardPos { x = i, y = 2 * i, h = i % 2 }, m_nTileType = 35, m_nSubTileType = i, m_bDead = i == 3,
+                m_boardPos = new global::BoardPos { x = i, y = 2 * i, h = i % 2 }, m_nTileType = 35, m_nSubTileType = i, m_bDead = i >= 2,
             }).ToArray(),
         };
     }

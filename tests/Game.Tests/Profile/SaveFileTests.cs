@@ -1,6 +1,7 @@
+using Engine;
+
 namespace Game.Tests.Profile;
 
-[Collection(StorageCollection.Name)]
 public sealed class SaveFileTests : IDisposable
 {
     readonly ProfileFixture _fx = new();
@@ -104,5 +105,41 @@ public sealed class SaveFileTests : IDisposable
         var error = Assert.Throws<InvalidOperationException>(() => PlayerInfo.GetInstance());
 
         Assert.Contains("new GameObject(\"PlayerInfo\").AddComponent<PlayerInfo>()", error.Message);
+    }
+    public static TheoryData<string> FoldersThatRefuse => new() { "full disk", "read-only folder", "a file in the folder's place" };
+
+    [Theory]
+    [MemberData(nameof(FoldersThatRefuse))]
+    public void When_saving_fails_the_player_is_told_once_a_run_with_the_folder(string why)
+    {
+        string folder = _fx.Folder;
+        switch (why)
+        {
+            case "full disk":
+                PersistentStorage.Fault = (operation, _) =>
+                    operation == PersistentStorage.Operation.Create ? new IOException("No space left on device") : null;
+                break;
+            case "read-only folder":
+                PersistentStorage.Fault = (operation, path) =>
+                    operation == PersistentStorage.Operation.Create ? new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : null;
+                break;
+            default:
+                folder = _fx.PathOf("data");
+                File.WriteAllText(folder, "a file, not a folder");
+                PersistentStorage.SetOverride(folder);
+                break;
+        }
+
+        Assert.False(SaveFile.Write(SocialManager.SaveFileName, SocialManager.SaveFileNameTemp, Social(true)));
+        Assert.False(CapsuleDateTime.SaveToFile(DateTime.Now));
+        _fx.Add<GameOption>(GameOption.ObjectName);
+        GameOption.GetInstance().showTime = true;
+        _fx.Step();
+        Assert.Equal([StorageTexts.CannotSave(folder)], _fx.Notices);
+
+        _fx.Restart();
+        _fx.Add<SocialManager>(SocialManager.ObjectName);
+        SocialManager.GetInstance().UserIgnoreReview();
+        Assert.Equal([StorageTexts.CannotSave(folder)], _fx.Notices);
     }
 }

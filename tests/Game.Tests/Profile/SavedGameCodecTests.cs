@@ -3,9 +3,10 @@ using Engine;
 
 namespace Game.Tests.Profile;
 
+[Collection(NoSharedStateCollection.Name)]
 public class SavedGameCodecTests
 {
-    // A 144-node layout with 104 live tiles followed by 40 removed ones, as the board saves them.
+    // A 144-node layout with 104 live tiles (in pairs of a type) followed by 40 removed ones, as the board saves them.
     static BoardData SavedGame(int nodes = 144, int dead = 40)
     {
         var layout = new LayoutData { m_nNodeCount = nodes, m_nMaxLayer = 4 };
@@ -18,7 +19,7 @@ public class SavedGameCodecTests
         data.IncreaseHintCount();
         data.m_layoutData = layout;
         data.m_tileDataArray = Enumerable.Range(0, nodes)
-            .Select(i => new MahjongTile.TileData(i % 30, i % 20, i % 5, i % 37, i >= nodes - dead) { m_nSubTileType = i % 4 })
+            .Select(i => new MahjongTile.TileData(i % 30, i % 20, i % 5, i / 2 % 37, i >= nodes - dead) { m_nSubTileType = i % 4 })
             .ToArray();
         return data;
     }
@@ -65,7 +66,7 @@ public class SavedGameCodecTests
 
     public static TheoryData<string, Action<BoardData>> Faults => new()
     {
-        { "category past the last", d => d.m_nCategoryIndex = 18 },
+        { "category past the last", d => d.m_nCategoryIndex = GameDB.ImportedCategory + 1 },
         { "negative category", d => d.m_nCategoryIndex = -1 },
         { "negative level", d => d.m_nLevelIndex = -1 },
         { "gauge above one", d => d.m_fGageRatio = 1.5f },

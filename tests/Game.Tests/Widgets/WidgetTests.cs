@@ -154,11 +154,22 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
-    public void Colour_memory_on_an_object_without_a_graphic_is_harmless()
+    public void Colour_memory_restores_a_sprite_renderer_and_an_object_without_colour_leaves_its_children_alone()
     {
-        var backup = UiKit.Node(null, "Empty", Vector2.Zero, Vector2.One).AddComponent<ColorBackup>();
+        var root = UiKit.Node(null, "Empty", Vector2.Zero, Vector2.One);
+        root.AddComponent<ColorBackup>();
+        var sprite = new GameObject("Sprite").AddComponent<SpriteRenderer>();
+        sprite.Color = Red;
+        sprite.gameObject.AddComponent<ColorBackup>();
+        var child = Graphic<Image>(root.Transform, "Child", Blue);
         m_fixture.Step();
-        backup.RecoverColor();
+
+        sprite.Color = Color.Black;
+        child.Color = Color.Black;
+        GameUtil.RecoverOriginColor(sprite.gameObject);
+        GameUtil.RecoverOriginColor(root);
+        Assert.Equal(Red, sprite.Color);
+        Assert.Equal(Color.Black, child.Color);
     }
 
     [Fact]

@@ -7,7 +7,21 @@ public static class ArtBuilder
     {
         var images = Path.Combine(root, "assets", "Images");
         var review = Path.Combine(root, "review");
+        var backgrounds = BuildBackgrounds(images, review);
+        BuildTileSets(images, review, Path.Combine(root, "docs"), ReviewBackgrounds(backgrounds));
+        backgrounds.ForEach(b => b.Dispose());
+        BuildInterface(images, review);
+        CopyFont(Path.Combine(root, "assets", "Fonts"));
+    }
+
+    /// <summary>
+    /// The sheets, their previews and review pages. Every set's stacks together go to docs/tile-sets.jpg, and the
+    /// faces of the sets with a character of their own to docs/tile-faces-TileN.jpg.
+    /// </summary>
+    static void BuildTileSets(string images, string review, string docs, IReadOnlyList<SkiaSharp.SKImage> stackBackgrounds)
+    {
         var sheets = new List<SkiaSharp.SKImage>();
+        var stackPages = new List<SkiaSharp.SKImage>();
         for (int n = 1; n <= TileStyle.All.Count; n++)
         {
             var sheet = TileSheetBuilder.Render(TileStyle.All[n - 1]);
@@ -17,13 +31,38 @@ public static class ArtBuilder
                 canvas => DrawTilePreview(canvas, sheet));
             using var sheetReview = TileSheetBuilder.ReviewSheet(sheet);
             ArtIo.SavePng(sheetReview, Path.Combine(review, $"tiles-Tile{n}.png"));
+            if (TileStyle.All[n - 1].Character != FaceCharacter.Classic)
+                ArtIo.SaveJpeg(sheetReview, Path.Combine(docs, $"tile-faces-Tile{n}.jpg"));
+            var stacks = StackReview.Render(sheet, stackBackgrounds);
+            ArtIo.SavePng(stacks, Path.Combine(review, $"stacks-Tile{n}.png"));
+            stackPages.Add(stacks);
+            if (TileStyle.All[n - 1].Outline)
+            {
+                using var seen = ReviewSheets.ColourVision(sheetReview);
+                ArtIo.SavePng(seen, Path.Combine(review, $"tiles-Tile{n}-colour-vision.png"));
+            }
         }
+        using (var all = ReviewSheets.Grid(stackPages, 2, stackPages[0].Width / 2, stackPages[0].Height / 2, new SkiaSharp.SKColor(24, 24, 24)))
+            ArtIo.SaveJpeg(all, Path.Combine(docs, "tile-sets.jpg"));
+        stackPages.ForEach(s => s.Dispose());
         using (var overview = TileSheetBuilder.Overview(sheets)) ArtIo.SavePng(overview, Path.Combine(review, "tiles-overview.png"));
         sheets.ForEach(s => s.Dispose());
         Console.WriteLine($"art: {TileStyle.All.Count} tile sets");
-        BuildBackgrounds(images, review);
-        BuildInterface(images, review);
-        CopyFont(Path.Combine(root, "assets", "Fonts"));
+    }
+
+    /// <summary>The lightest and the darkest background by mean brightness, and the green one the game starts with.</summary>
+    static IReadOnlyList<SkiaSharp.SKImage> ReviewBackgrounds(List<SkiaSharp.SKImage> backgrounds)
+    {
+        var byBrightness = backgrounds.OrderBy(MeanBrightness).ToList();
+        return [byBrightness[^1], byBrightness[0], backgrounds[0]];
+    }
+
+    static float MeanBrightness(SkiaSharp.SKImage image)
+    {
+        using var small = new SkiaSharp.SKBitmap(16, 32);
+        using (var canvas = new SkiaSharp.SKCanvas(small))
+            canvas.DrawImage(image, new SkiaSharp.SKRect(0, 0, 16, 32), new SkiaSharp.SKSamplingOptions(SkiaSharp.SKFilterMode.Linear, SkiaSharp.SKMipmapMode.Linear));
+        return small.Pixels.Average(p => 0.2126f * p.Red + 0.7152f * p.Green + 0.0722f * p.Blue);
     }
 
     static void BuildInterface(string images, string review)
@@ -71,7 +110,7 @@ public static class ArtBuilder
         }
     }
 
-    static void BuildBackgrounds(string images, string review)
+    static List<SkiaSharp.SKImage> BuildBackgrounds(string images, string review)
     {
         var pictures = new List<SkiaSharp.SKImage>();
         for (int i = 0; i < BackgroundPainter.All.Count; i++)
@@ -84,7 +123,7 @@ public static class ArtBuilder
             pictures.Add(picture);
         }
         using (var sheet = ReviewSheets.Backgrounds(pictures)) ArtIo.SavePng(sheet, Path.Combine(review, "backgrounds.png"));
-        pictures.ForEach(p => p.Dispose());
         Console.WriteLine($"art: {pictures.Count} backgrounds");
+        return pictures;
     }
 }

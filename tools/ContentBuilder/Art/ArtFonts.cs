@@ -7,10 +7,12 @@ public static class ArtFonts
 {
     const string FontRoot = "/usr/share/fonts";
 
-    static SKTypeface? s_cjkSerif, s_cjkSans, s_latinSans, s_latinSerif;
+    static SKTypeface? s_cjkSerif, s_cjkSans, s_cjkBrush, s_latinSans, s_latinSerif;
 
     public static SKTypeface CjkSerif => s_cjkSerif ??= LoadCjk("NotoSerifCJK-Bold.ttc");
     public static SKTypeface CjkSans => s_cjkSans ??= LoadCjk("NotoSansCJK-Bold.ttc");
+    /// <summary>LXGW WenKai (SIL Open Font License), a brush-written kai face for the brush-ink set.</summary>
+    public static SKTypeface CjkBrush => s_cjkBrush ??= Load(FindFile("LXGWWenKai-Bold.ttf"), 0);
     public static SKTypeface LatinSans => s_latinSans ??= Load(FindFile("NotoSans-Bold.ttf"), 0);
     public static SKTypeface LatinSerif => s_latinSerif ??= Load(FindFile("NotoSerifDisplay-Bold.ttf"), 0);
 
@@ -40,6 +42,6 @@ public static class ArtFonts
             ? Directory.EnumerateFiles(FontRoot, name, SearchOption.AllDirectories).FirstOrDefault()
             : null;
         return hit ?? throw new FileNotFoundException(
-            $"Font '{name}' not found under {FontRoot}. Install it with: apt-get install -y fonts-noto-cjk fonts-noto-core");
+            $"Font '{name}' not found under {FontRoot}. Install it with: apt-get install -y fonts-noto-cjk fonts-noto-core fonts-lxgw-wenkai");
     }
 }

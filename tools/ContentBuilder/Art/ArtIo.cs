@@ -15,10 +15,15 @@ public static class ArtIo
         SavePng(image, path);
     }
 
-    public static void SavePng(SKImage image, string path)
+    public static void SavePng(SKImage image, string path) => Save(image, path, SKEncodedImageFormat.Png, 100);
+
+    /// <summary>For pictures in the documentation, where a photo-sized PNG would weigh megabytes.</summary>
+    public static void SaveJpeg(SKImage image, string path) => Save(image, path, SKEncodedImageFormat.Jpeg, 88);
+
+    static void Save(SKImage image, string path, SKEncodedImageFormat format, int quality)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        using var data = image.Encode(format, quality);
         using var file = File.Create(path);
         data.SaveTo(file);
     }

@@ -14,20 +14,52 @@ public static class FacePainter
     {
         if (face is < 0 or >= FaceCount)
             throw new ArgumentOutOfRangeException(nameof(face), face, "A tile sheet has faces 0 to 42.");
+        if (style.Character == FaceCharacter.LargePrint && face < 31)
+        {
+            PaintLargePrint(canvas, face, style);
+            return;
+        }
         var (index, indexColor) = IndexOf(face, style);
         bool bonus = face >= 35;
         bool showIndex = index is not null && (bonus || style.Index != IndexMode.FlowersOnly);
-        var area = SymbolArea(showIndex, bonus, style);
+        bool shapes = style.Index == IndexMode.Shapes;
+        var area = SymbolArea(showIndex || shapes, bonus, style);
         canvas.Save();
         canvas.ClipRoundRect(new SKRoundRect(TileBody.FaceRect, TileBody.Radius), antialias: true);
         PaintSymbol(canvas, face, area, style);
         if (showIndex) PaintIndex(canvas, index!, indexColor, bonus, style);
+        if (shapes) SuitShapes.Paint(canvas, face, new SKRect(57, 4, 80, 27), style.Dark);
+        canvas.Restore();
+    }
+
+    /// <summary>
+    /// The number (or wind letter) fills the upper face in its suit's colour, with a small sign of the suit below it,
+    /// so the tile still reads when the window is small and tiles are drawn a few dozen pixels tall.
+    /// </summary>
+    static void PaintLargePrint(SKCanvas canvas, int face, TileStyle style)
+    {
+        var (text, color) = IndexOf(face, style);
+        canvas.Save();
+        canvas.ClipRoundRect(new SKRoundRect(TileBody.FaceRect, TileBody.Radius), antialias: true);
+        using (var ink = Fill(color)) ArtIo.FitText(canvas, text!, new SKRect(14, 7, 70, 63), ArtFonts.LatinSans, ink);
+        var sign = new SKRect(14, 69, 70, 106);
+        var c = new SKPoint(sign.MidX, sign.MidY);
+        switch (face)
+        {
+            case < 9: SuitPainter.Pip(canvas, c, 17f, style.Blue, style); break;
+            case < 18:
+                SuitPainter.Stick(canvas, new SKPoint(c.X - 9, c.Y), 13f, sign.Height, style.Green, style);
+                SuitPainter.Stick(canvas, new SKPoint(c.X + 9, c.Y), 13f, sign.Height, style.Green, style);
+                break;
+            case < 27: using (var red = Fill(style.Red)) ArtIo.FitText(canvas, "萬", sign, style.Cjk, red); break;
+            default: HonorPainter.Wind(canvas, HonorPainter.Inset(sign, -5, -8), face - 27, style); break;
+        }
         canvas.Restore();
     }
 
     static SKRect SymbolArea(bool showIndex, bool bonus, TileStyle style) => (showIndex, style.Index) switch
     {
-        (true, IndexMode.Large) => new SKRect(8, 30, 78, 107),
+        (true, IndexMode.Large or IndexMode.Shapes) => new SKRect(8, 30, 78, 107),
         (true, _) when bonus => new SKRect(7, 15, 77, 106),
         (true, _) => new SKRect(7, 17, 77, 107),
         _ => new SKRect(6, 6, 78, 106),
@@ -61,11 +93,17 @@ public static class FacePainter
 
     static void PaintIndex(SKCanvas canvas, string text, SKColor color, bool bonus, TileStyle style)
     {
-        bool large = style.Index == IndexMode.Large;
+        bool large = style.Index is IndexMode.Large or IndexMode.Shapes;
         if (bonus)
         {
             float r = large ? 12f : 7.5f;
             var c = new SKPoint(5 + r, 4 + r);
+            if (style.Character == FaceCharacter.Brush)
+            {
+                // The brush set numbers its bonus tiles with a seal stamped in the corner.
+                BrushStrokes.Seal(canvas, new SKRect(c.X - r, c.Y - r, c.X + r, c.Y + r), text, color);
+                return;
+            }
             using var badge = Fill(color);
             canvas.DrawCircle(c, r, badge);
             using var digit = Fill(Mix(style.FaceTop, SKColors.White, 0.6f));

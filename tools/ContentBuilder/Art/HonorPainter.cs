@@ -8,17 +8,26 @@ public static class HonorPainter
 {
     static readonly string[] s_winds = ["東", "南", "西", "北"];
 
-    public static void Wind(SKCanvas canvas, SKRect area, int wind, TileStyle style)
-    {
-        using var ink = Fill(style.Dark);
-        ArtIo.FitText(canvas, s_winds[wind], Inset(area, 5, 8), style.Cjk, ink);
-    }
+    public static void Wind(SKCanvas canvas, SKRect area, int wind, TileStyle style) =>
+        Glyph(canvas, s_winds[wind], Inset(area, 5, 8), style.Dark, style);
 
     public static void Dragon(SKCanvas canvas, SKRect area, int dragon, TileStyle style)
     {
         if (dragon == 2) { WhiteDragon(canvas, area, style); return; }
-        using var ink = Fill(dragon == 0 ? style.Red : style.Green);
-        ArtIo.FitText(canvas, dragon == 0 ? "中" : "發", Inset(area, 3, 6), style.Cjk, ink);
+        Glyph(canvas, dragon == 0 ? "中" : "發", Inset(area, 3, 6), dragon == 0 ? style.Red : style.Green, style);
+    }
+
+    // The bold set reverses its honours out of a solid badge; the others print them in ink.
+    static void Glyph(SKCanvas canvas, string glyph, SKRect box, SKColor color, TileStyle style)
+    {
+        using var ink = Fill(color);
+        if (style.Character == FaceCharacter.Bold)
+        {
+            canvas.DrawRoundRect(Inset(box, -2, 4), 10, 10, ink);
+            ink.Color = style.FaceTop;
+            box = Inset(box, 7, 14);
+        }
+        ArtIo.FitText(canvas, glyph, box, style.Cjk, ink);
     }
 
     static void WhiteDragon(SKCanvas canvas, SKRect area, TileStyle style)

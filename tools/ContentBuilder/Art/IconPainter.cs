@@ -10,7 +10,7 @@ public static class IconPainter
     [
         ("hint", Hint), ("shuffle", Shuffle), ("undo", Undo), ("restart", Restart), ("levels", Levels),
         ("options", Options), ("help", Help), ("home", Home), ("pause", Pause), ("close", Close),
-        ("back", Back), ("play", Play), ("level_small", Levels), ("star_small", StarIcon),
+        ("back", Back), ("more_games", MoreGames), ("level_small", Levels), ("star_small", StarIcon),
     ];
 
     /// <summary>In category order 0 to 17, named as the layout catalogue names them.</summary>
@@ -21,6 +21,9 @@ public static class IconPainter
         ("vehicle", Vehicle), ("letter", Letter), ("insect", Insect), ("music", Music), ("symbol", Symbol),
         ("figure", Figure), ("business", Business), ("oriental", Oriental), ("travel", Travel),
     ];
+
+    /// <summary>The category of the player's own layouts, after the 18: a folder holding a tile.</summary>
+    public static readonly (string Name, Action<SKCanvas, SKPaint> Draw) Imported = (Game.GameDB.ImportedCategoryKey, MyLayouts);
 
     /// <summary>Draws an icon scaled from its 96-unit design square to <paramref name="size"/> pixels.</summary>
     public static void Draw(SKCanvas canvas, int size, Action<SKCanvas, SKPaint> draw)
@@ -136,11 +139,19 @@ public static class IconPainter
         c.DrawPath(path, line);
     }
 
-    static void Play(SKCanvas c, SKPaint p)
+    // An app grid with a plus in its last cell: more games from the same maker.
+    static void MoreGames(SKCanvas c, SKPaint p)
     {
-        using var tri = Poly(30, 16, 80, 48, 30, 80);
-        using var round = new SKPaint { IsAntialias = true, Color = SKColors.White, PathEffect = SKPathEffect.CreateCorner(8) };
-        c.DrawPath(tri, round);
+        const float cell = 32, gap = 10, left = 48 - cell - gap / 2, top = 48 - cell - gap / 2;
+        for (int i = 0; i < 3; i++)
+        {
+            float x = left + i % 2 * (cell + gap), y = top + i / 2 * (cell + gap);
+            c.DrawRoundRect(new SKRect(x, y, x + cell, y + cell), 8, 8, p);
+        }
+        using var plus = Line(8);
+        float cx = left + cell + gap + cell / 2, cy = top + cell + gap + cell / 2;
+        c.DrawLine(cx - 13, cy, cx + 13, cy, plus);
+        c.DrawLine(cx, cy - 13, cx, cy + 13, plus);
     }
 
     static void StarIcon(SKCanvas c, SKPaint p)
@@ -311,6 +322,15 @@ public static class IconPainter
         c.DrawOval(new SKRect(36, 22, 60, 78), cut);
         c.DrawLine(22, 50, 74, 50, cut);
         c.DrawRect(46, 88, 4, 6, p);
+    }
+
+    static void MyLayouts(SKCanvas c, SKPaint p)
+    {
+        c.DrawRoundRect(new SKRect(8, 18, 44, 34), 6, 6, p);
+        c.DrawRoundRect(new SKRect(8, 26, 88, 84), 8, 8, p);
+        using var cut = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear };
+        c.DrawRoundRect(new SKRect(33, 36, 63, 76), 6, 6, cut);
+        c.DrawRoundRect(new SKRect(39, 42, 57, 70), 3, 3, p);
     }
 
     static void Travel(SKCanvas c, SKPaint p)

@@ -48,6 +48,17 @@ public static class SuitPainter
 
     public static void Pip(SKCanvas canvas, SKPoint c, float r, SKColor color, TileStyle style)
     {
+        switch (style.Character)
+        {
+            case FaceCharacter.Brush:
+                BrushStrokes.Ring(canvas, c, r * 0.74f, r * 0.56f, color, 150f + (c.X * 7 + c.Y * 3) % 60f);
+                using (var dot = Fill(color)) canvas.DrawCircle(c, r * 0.16f, dot);
+                return;
+            case FaceCharacter.Bold:
+                using (var disc = Fill(color)) canvas.DrawCircle(c, r * 0.96f, disc);
+                using (var dot = Fill(style.FaceTop)) canvas.DrawCircle(c, r * 0.3f, dot);
+                return;
+        }
         using var outer = Fill(color);
         canvas.DrawCircle(c, r, outer);
         using var ring = Fill(Mix(style.FaceTop, SKColors.White, 0.5f));
@@ -63,6 +74,20 @@ public static class SuitPainter
 
     static void BigCircle(SKCanvas canvas, SKPoint c, float r, TileStyle s)
     {
+        if (s.Character == FaceCharacter.Brush)
+        {
+            BrushStrokes.Ring(canvas, c, r * 0.8f, r * 0.34f, s.Dark, 200f);
+            using var sun = Fill(s.Red);
+            canvas.DrawCircle(c, r * 0.3f, sun);
+            return;
+        }
+        if (s.Character == FaceCharacter.Bold)
+        {
+            using (var disc = Fill(s.Blue)) canvas.DrawCircle(c, r, disc);
+            using (var ring = Stroke(s.FaceTop, r * 0.12f)) canvas.DrawCircle(c, r * 0.66f, ring);
+            using (var heart = Fill(s.Red)) canvas.DrawCircle(c, r * 0.36f, heart);
+            return;
+        }
         Pip(canvas, c, r, s.Green, s);
         using var petals = Fill(s.Red);
         for (int k = 0; k < 8; k++)
@@ -115,6 +140,15 @@ public static class SuitPainter
 
     public static void Stick(SKCanvas canvas, SKPoint c, float w, float h, SKColor color, TileStyle style)
     {
+        if (style.Character == FaceCharacter.Brush) { BrushStrokes.Stalk(canvas, c, w * 0.8f, h, color); return; }
+        if (style.Character == FaceCharacter.Bold)
+        {
+            using var bar = Fill(color);
+            canvas.DrawRoundRect(new SKRect(c.X - w * 0.44f, c.Y - h / 2, c.X + w * 0.44f, c.Y + h / 2), w * 0.44f, w * 0.44f, bar);
+            using var notch = Fill(style.FaceTop);
+            canvas.DrawRect(c.X - w * 0.44f, c.Y - 1f, w * 0.88f, 2f, notch);
+            return;
+        }
         var body = new SKRect(c.X - w * 0.32f, c.Y - h / 2, c.X + w * 0.32f, c.Y + h / 2);
         using var fill = Fill(color);
         if (!style.Flat)
@@ -182,6 +216,13 @@ public static class SuitPainter
         float split = area.Top + area.Height * 0.44f;
         var top = new SKRect(area.Left + 8, area.Top + 2, area.Right - 8, split - 2);
         using var numeral = Fill(style.Dark);
+        if (style.Character == FaceCharacter.Bold)
+        {
+            // The numeral reversed out of a dark badge, the modern set's way of marking the character suit.
+            using var badge = Fill(style.Dark);
+            canvas.DrawRoundRect(HonorPainter.Inset(top, -4, -2), 7, 7, badge);
+            numeral.Color = style.FaceTop;
+        }
         ArtIo.FitText(canvas, s_numerals[count - 1], top, style.Cjk, numeral);
         using var wan = Fill(style.Red);
         ArtIo.FitText(canvas, "萬", new SKRect(area.Left + 4, split + 2, area.Right - 4, area.Bottom - 1), style.Cjk, wan);

@@ -3,26 +3,63 @@ using static ContentBuilder.Art.ArtIo;
 
 namespace ContentBuilder.Art;
 
-/// <summary>The tile block: a face at the cell's top left and a 10-pixel side falling away to the right and below.</summary>
+/// <summary>
+/// The tile block: a face at the cell's top left, a 10-pixel side falling away to the right and below, and a soft
+/// shadow beyond the side that falls on whatever lies under the tile (the next tile of the same layer covers it).
+/// </summary>
 public static class TileBody
 {
     public const int FaceWidth = 84, FaceHeight = 112, Depth = 10, Radius = 9;
 
+    // The shadow leans the way the side does; it fades out before the cell's edge so no cut shows.
+    const float ShadowX = 6f, ShadowY = 3.5f, ShadowBlur = 3f;
+    const byte ShadowAlpha = 150;
+    const int Cell = TileSheetBuilder.Cell;
+    const int BackBand = 3;
+
     public static SKRect FaceRect => new(0, 0, FaceWidth, FaceHeight);
 
+    static SKRect LayerRect(float t) => new(t, t, FaceWidth + t, FaceHeight + t);
+
+    public static void PaintShadow(SKCanvas canvas)
+    {
+        using var body = new SKPath();
+        for (int t = 0; t <= Depth; t++)
+        {
+            using var layer = new SKPath();
+            layer.AddRoundRect(LayerRect(t), Radius, Radius);
+            body.Op(layer, SKPathOp.Union, body);
+        }
+        body.Offset(ShadowX, ShadowY);
+        canvas.SaveLayer();
+        using (var shadow = Fill(SKColors.Black.WithAlpha(ShadowAlpha)))
+        {
+            shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, ShadowBlur);
+            canvas.DrawPath(body, shadow);
+        }
+        using (var fade = new SKPaint { BlendMode = SKBlendMode.DstIn })
+        {
+            fade.Shader = SKShader.CreateLinearGradient(new SKPoint(0, Cell - 9), new SKPoint(0, Cell - 1),
+                [SKColors.Black, SKColors.Black.WithAlpha(0)], SKShaderTileMode.Clamp);
+            canvas.DrawRect(0, 0, Cell, Cell, fade);
+        }
+        canvas.Restore();
+    }
+
+    /// <summary>From the foot up: the dark base line, a band of the back colour, then the set's side colour up to the face.</summary>
     public static void PaintSide(SKCanvas canvas, TileStyle style)
     {
-        // Layers nearer the face show the rim colour, deeper ones the back, like the two-layer tiles of a real set.
         for (int t = Depth; t >= 1; t--)
         {
-            bool back = t > Depth / 2 - 1;
-            float shade = 1f - 0.05f * t;
-            var baseColor = back ? style.Back : style.Rim;
-            using var paint = Fill(Mix(SKColors.Black, baseColor, back ? 0.7f + 0.3f * shade : 0.78f + 0.2f * shade));
-            canvas.DrawRoundRect(new SKRect(t, t, FaceWidth + t, FaceHeight + t), Radius, Radius, paint);
+            var color = t == Depth ? style.BaseLine : t > Depth - 1 - BackBand ? style.Back : style.Side;
+            // Deeper layers a touch darker, so the side reads as a rounded edge rather than a flat stripe.
+            float shade = t == Depth ? 1f : 0.92f - 0.02f * t;
+            using var paint = Fill(Mix(SKColors.Black, color, shade));
+            if (!style.Flat && t < Depth)
+                paint.Shader = SKShader.CreateLinearGradient(new SKPoint(FaceWidth + t, t), new SKPoint(t, FaceHeight + t),
+                    [Mix(SKColors.Black, color, shade), Mix(SKColors.Black, color, shade * 0.86f)], SKShaderTileMode.Clamp);
+            canvas.DrawRoundRect(LayerRect(t), Radius, Radius, paint);
         }
-        using var seam = Stroke(Mix(style.Back, SKColors.Black, 0.35f).WithAlpha(150), 1f);
-        canvas.DrawRoundRect(new SKRect(Depth, Depth, FaceWidth + Depth - 0.5f, FaceHeight + Depth - 0.5f), Radius, Radius, seam);
     }
 
     public static void PaintFace(SKCanvas canvas, TileStyle style)

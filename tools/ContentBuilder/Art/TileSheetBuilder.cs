@@ -7,6 +7,9 @@ public static class TileSheetBuilder
 {
     public const int SheetSize = 1024, Cell = 128, Pitch = 130, PerRow = 7;
 
+    /// <summary>Board units per step of a layout's half-tile grid.</summary>
+    public const int HalfWidth = TileBody.FaceWidth / 2, HalfHeight = TileBody.FaceHeight / 2;
+
     /// <summary>Top-left corner of cell b in image coordinates (y down), matching the game's cut from the lower left.</summary>
     public static SKPointI CellOrigin(int b) => new(b % PerRow * Pitch, SheetSize - b / PerRow * Pitch - Cell);
 
@@ -21,6 +24,7 @@ public static class TileSheetBuilder
             canvas.Save();
             canvas.ClipRect(new SKRect(o.X, o.Y, o.X + Cell, o.Y + Cell));
             canvas.Translate(o.X, o.Y);
+            TileBody.PaintShadow(canvas);
             TileBody.PaintSide(canvas, style);
             TileBody.PaintFace(canvas, style);
             FacePainter.Paint(canvas, b, style);

@@ -23,6 +23,8 @@ public static class UiArt
         yield return new("UI/panel_bar", 96, 96, 36, c => Panel(c, new SKRect(0, 0, 96, 96), 28, Hex(0x1C6E50), Hex(0x0F4A35), Gold, 3));
         yield return new("UI/row_list", 160, 112, 40, c => Panel(c, new SKRect(0, 0, 160, 112), 26, Hex(0xFFFBF0), Hex(0xF1E3C6), Hex(0xD9B86A), 3));
         yield return new("UI/row_list_pressed", 160, 112, 40, c => Panel(c, new SKRect(0, 0, 160, 112), 26, Hex(0x2A9B71), Hex(0x167052), Gold, 3));
+        yield return new("UI/row_list_current", 160, 112, 40, c => Panel(c, new SKRect(0, 0, 160, 112), 26, Hex(0xE6F6EC), Hex(0xC2E8D1), Hex(0x1F9A6E), 8));
+        yield return new("UI/badge", 96, 48, 22, c => Badge(c, new SKRect(0, 0, 96, 48), Hex(0xE07B2A)));
         yield return new("UI/toggle_on", 128, 72, 0, c => Toggle(c, 128, 72, true));
         yield return new("UI/toggle_off", 128, 72, 0, c => Toggle(c, 128, 72, false));
         yield return new("UI/slider_track", 96, 32, 16, c => Bar(c, new SKRect(2, 4, 94, 28), Hex(0x8F8573), Hex(0xC9BFAA), Hex(0x6E6454)));
@@ -37,6 +39,8 @@ public static class UiArt
         yield return new("UI/award_cleared", 96, 96, 0, c => Award(c, 96, false));
         yield return new("UI/award_allstars", 96, 96, 0, c => Award(c, 96, true));
         yield return new("UI/hint_marker", 120, 148, 0, c => FaceGlow(c, 120, 148, Hex(0xFFD23F), 4, 6));
+        yield return new("UI/tile_cursor", 132, 160, 0, c => CornerBrackets(c, 132, 160, 8, 30));
+        yield return new("UI/focus_ring", 96, 96, 40, c => FocusRing(c, 96, 30));
         yield return new("UI/tile_glow", 120, 148, 0, c => FaceGlow(c, 120, 148, SKColors.White, 3, 8));
         yield return new("UI/banner_mask", 8, 8, 0, c => c.Clear(Hex(0x10281F)));
         yield return new("UI/title_logo", 1024, 420, 0, c => TitleLogo(c, 1024, 420));
@@ -49,7 +53,7 @@ public static class UiArt
             int size = name.EndsWith("_small", StringComparison.Ordinal) ? 48 : 96;
             yield return new($"UI/Icons/{name}", size, size, 0, c => IconPainter.Draw(c, size, draw));
         }
-        foreach (var (name, draw) in IconPainter.Categories)
+        foreach (var (name, draw) in IconPainter.Categories.Append(IconPainter.Imported))
             yield return new($"UI/Category/{name}", 128, 128, 0, c => IconPainter.Draw(c, 128, draw));
     }
 

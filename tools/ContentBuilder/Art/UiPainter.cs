@@ -28,6 +28,20 @@ public static class UiPainter
         c.DrawRoundRect(Inset(body, 1.25f), radius, radius, rim);
     }
 
+    /// <summary>A small flat pill with a lighter top, for marks such as "New" on a list row.</summary>
+    public static void Badge(SKCanvas c, SKRect r, SKColor face)
+    {
+        float radius = r.Height / 2;
+        using (var fill = Fill(face))
+        {
+            fill.Shader = SKShader.CreateLinearGradient(new SKPoint(0, r.Top), new SKPoint(0, r.Bottom),
+                [Mix(face, SKColors.White, 0.3f), face, Mix(face, SKColors.Black, 0.12f)], [0f, 0.55f, 1f], SKShaderTileMode.Clamp);
+            c.DrawRoundRect(Inset(r, 1f), radius, radius, fill);
+        }
+        using var rim = Stroke(Mix(face, SKColors.Black, 0.35f), 2f);
+        c.DrawRoundRect(Inset(r, 2f), radius - 1, radius - 1, rim);
+    }
+
     /// <summary>A cream card with a gold double border, for popups and rows.</summary>
     public static void Panel(SKCanvas c, SKRect r, float radius, SKColor fillTop, SKColor fillBottom, SKColor border, float borderWidth)
     {
@@ -159,6 +173,43 @@ public static class UiPainter
         c.DrawRoundRect(face, TileBody.Radius, TileBody.Radius, glow);
         using var line = Stroke(Mix(color, SKColors.White, 0.5f), lineWidth);
         c.DrawRoundRect(face, TileBody.Radius, TileBody.Radius, line);
+    }
+
+    /// <summary>
+    /// Four thick corner brackets around a tile's whole body (face and side), white on a dark rim so they read on
+    /// any face and background; a shape no other tile look uses, so the keyboard cursor is never taken for the
+    /// pick's tint, the hint's glow or the hover's lightening.
+    /// </summary>
+    public static void CornerBrackets(SKCanvas c, float w, float h, float inset, float arm)
+    {
+        var r = new SKRect(inset, inset, w - inset, h - inset);
+        using var path = new SKPath();
+        foreach (var (x, y, dx, dy) in new[] { (r.Left, r.Top, 1f, 1f), (r.Right, r.Top, -1f, 1f), (r.Right, r.Bottom, -1f, -1f), (r.Left, r.Bottom, 1f, -1f) })
+        {
+            path.MoveTo(x + dx * arm, y);
+            path.LineTo(x, y);
+            path.LineTo(x, y + dy * arm);
+        }
+        using var rim = Stroke(Hex(0x0B1F3A), 11f);
+        rim.StrokeCap = SKStrokeCap.Round;
+        rim.StrokeJoin = SKStrokeJoin.Round;
+        c.DrawPath(path, rim);
+        using var line = Stroke(SKColors.White, 5f);
+        line.StrokeCap = SKStrokeCap.Round;
+        line.StrokeJoin = SKStrokeJoin.Round;
+        c.DrawPath(path, line);
+    }
+
+    /// <summary>A rounded frame for the keyboard focus: gold between dark rims, so it shows on cream panels and dark bars alike.</summary>
+    public static void FocusRing(SKCanvas c, float size, float radius)
+    {
+        var r = new SKRect(8, 8, size - 8, size - 8);
+        using var outer = Stroke(Hex(0x0B1F3A), 16f);
+        c.DrawRoundRect(r, radius, radius, outer);
+        using var gold = Stroke(Hex(0xFFC62E), 9f);
+        c.DrawRoundRect(r, radius, radius, gold);
+        using var inner = Stroke(SKColors.White, 2.5f);
+        c.DrawRoundRect(Inset(r, 5f), radius - 5f, radius - 5f, inner);
     }
 
     public static void SoftDot(SKCanvas c, float size)

@@ -1,55 +1,47 @@
+using System.Runtime.InteropServices;
 using Game;
 using SkiaSharp;
 
 namespace ContentBuilder.Layouts;
 
 /// <summary>
-/// One sheet per category, one 61 x 100 cell per level on a 64 x 102 pitch, 16 cells a row, first row at the
-/// top: the level list cuts exactly these cells, so the geometry here must not drift.
+/// One sheet per category, painted by the game's own minimap painter (which also draws the players' layouts), so
+/// both kinds look alike; the level list cuts exactly its cells.
 /// </summary>
 public static class MinimapSheet
 {
-    public const int CellWidth = 61;
-    public const int CellHeight = 100;
-    public const int PitchX = 64;
-    public const int PitchY = 102;
-    public const int CellsPerRow = 16;
-    public const int SheetWidth = PitchX * CellsPerRow;
-    const float CellMargin = 3f;
+    public const int CellWidth = MinimapPainter.CellWidth;
+    public const int CellHeight = MinimapPainter.CellHeight;
+    public const int PitchX = MinimapPainter.PitchX;
+    public const int PitchY = MinimapPainter.PitchY;
+    public const int CellsPerRow = MinimapPainter.CellsPerRow;
+    public const int SheetWidth = MinimapPainter.SheetWidth;
 
     public static string SheetPath(string root, string category) =>
         Path.Combine(root, "assets", "Images", "Minimap", category + "_merge.png");
 
-    public static int SheetHeight(int levelCount) => Math.Max(1, (levelCount + CellsPerRow - 1) / CellsPerRow) * PitchY;
+    public static int SheetHeight(int levelCount) => MinimapPainter.SheetHeight(levelCount);
 
     public static void Write(string root, string category, IReadOnlyList<LayoutSource> layouts)
     {
         var path = SheetPath(root, category);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using var bitmap = new SKBitmap(new SKImageInfo(SheetWidth, SheetHeight(layouts.Count), SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            for (var i = 0; i < layouts.Count; i++)
-            {
-                var cell = SKRect.Create(i % CellsPerRow * PitchX, i / CellsPerRow * PitchY, CellWidth, CellHeight);
-                cell.Inflate(-CellMargin, -CellMargin);
-                LayoutPainter.Draw(canvas, layouts[i].Tiles, cell, detailed: false);
-            }
-        }
+        var sheet = MinimapPainter.Paint(layouts.Select(l => l.ToLayoutData()).ToList());
+        using var bitmap = new SKBitmap(new SKImageInfo(sheet.Width, sheet.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        Marshal.Copy(sheet.Rgba, 0, bitmap.GetPixels(), sheet.Rgba.Length);
         using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(path, data.ToArray());
     }
 }
 
-/// <summary>Draws a layout into a rectangle: tiles in drawing order as rounded faces, higher layers lighter.</summary>
+/// <summary>Draws a layout into a rectangle of a review sheet: tiles in drawing order as rounded faces, higher layers lighter.</summary>
 public static class LayoutPainter
 {
     static readonly SKColor BaseColor = new(0x2E, 0x7D, 0x5B);
     static readonly SKColor TopColor = new(0xF4, 0xF1, 0xDE);
     static readonly SKColor EdgeColor = new(0x10, 0x2A, 0x20);
 
-    public static void Draw(SKCanvas canvas, IReadOnlyList<LayoutTile> tiles, SKRect target, bool detailed)
+    public static void Draw(SKCanvas canvas, IReadOnlyList<LayoutTile> tiles, SKRect target)
     {
         if (tiles.Count == 0)
             return;
@@ -59,8 +51,8 @@ public static class LayoutPainter
         var originX = target.MidX - bounds.MidX * scale;
         var originY = target.MidY - bounds.MidY * scale;
         var maxLayer = tiles.Max(t => t.Layer);
-        var inset = detailed ? 2.5f : 5f;
-        var radius = (detailed ? 10f : 14f) * scale;
+        const float inset = 2.5f;
+        var radius = 10f * scale;
         using var fill = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
         using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, Color = EdgeColor, StrokeWidth = Math.Max(0.6f, 5f * scale) };
         foreach (var t in ordered)

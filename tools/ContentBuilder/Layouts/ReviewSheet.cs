@@ -1,3 +1,4 @@
+using Game;
 using SkiaSharp;
 
 namespace ContentBuilder.Layouts;
@@ -27,7 +28,7 @@ public static class ReviewSheet
                 var x = i % Columns * CellWidth;
                 var y = i / Columns * CellHeight;
                 var picture = SKRect.Create(x + 10, y + 10, CellWidth - 20, CellHeight - CaptionHeight - 20);
-                LayoutPainter.Draw(canvas, layouts[i].Tiles, picture, detailed: true);
+                LayoutPainter.Draw(canvas, layouts[i].Tiles, picture);
                 var l = layouts[i];
                 canvas.DrawText($"{i + 1}. {l.Name}", x + 10, y + CellHeight - CaptionHeight + 8, font, text);
                 canvas.DrawText($"{l.Tiles.Count} tiles, {l.MaxLayer + 1} layers", x + 10, y + CellHeight - 12, font, text);

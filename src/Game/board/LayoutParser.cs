@@ -1,4 +1,4 @@
-namespace ContentBuilder.Layouts;
+namespace Game;
 
 /// <summary>
 /// Reads the layout text format: '#' comments, one "name:" line, "layer" lines starting each layer, and grid

@@ -1,6 +1,4 @@
-using Game;
-
-namespace ContentBuilder.Layouts;
+namespace Game;
 
 /// <summary>
 /// The rules every shipped layout meets, so the board can always deal it and the camera can always show it.
@@ -13,6 +11,8 @@ public static class LayoutValidator
     public const float GameAreaWidth = 688f;
     public const float GameAreaHeight = 1040f;
     public const float MinBoardScale = 0.5f;
+    /// <summary>Players' own layouts may be wider than the portrait board; the camera's zoom helps read them.</summary>
+    public const float MinImportedBoardScale = 0.4f;
 
     /// <summary>
     /// Equal drawing keys have no fixed order on the board, so the solvability test is also run on these many
@@ -20,7 +20,7 @@ public static class LayoutValidator
     /// </summary>
     public const int SolvabilityOrderTrials = 8;
 
-    public static List<string> Validate(LayoutSource layout)
+    public static List<string> Validate(LayoutSource layout, float minScale = MinBoardScale)
     {
         var errors = new List<string>();
         CheckCount(layout, errors);
@@ -29,7 +29,7 @@ public static class LayoutValidator
         CheckResting(layout, errors);
         if (errors.Count == 0)
             CheckSolvable(layout, errors);
-        CheckFits(layout, errors);
+        CheckFits(layout, minScale, errors);
         return errors;
     }
 
@@ -95,14 +95,14 @@ public static class LayoutValidator
         }
     }
 
-    static void CheckFits(LayoutSource layout, List<string> errors)
+    static void CheckFits(LayoutSource layout, float minScale, List<string> errors)
     {
         if (layout.Tiles.Count == 0)
             return;
         var scale = FitScale(layout.Tiles.Select(t => t.ToBoardPos()));
-        if (scale < MinBoardScale)
-            errors.Add($"{layout.File}: board shows at scale {scale:0.###} in the {GameAreaWidth} x {GameAreaHeight} game area; "
-                + $"it must fit at scale {MinBoardScale} or more (keep within 24 grid columns and 32 grid rows)");
+        if (scale < minScale)
+            errors.Add(FormattableString.Invariant($"{layout.File}: board shows at scale {scale:0.###} in the {GameAreaWidth} x {GameAreaHeight} game area; ")
+                + FormattableString.Invariant($"it must fit at scale {minScale} or more"));
     }
 
     /// <summary>The camera's fit: the bounding box of the tiles' rest positions, face plus side, against the game area.</summary>

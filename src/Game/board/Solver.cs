@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
 
-namespace Game.Tests.Board;
+namespace Game;
 
 /// <summary>How a search over one deal ended.</summary>
 public enum SolverOutcome
@@ -15,8 +15,9 @@ public enum SolverOutcome
 public sealed record SolverResult(SolverOutcome Outcome, IReadOnlyList<(int a, int b)> Pairs, long Nodes);
 
 /// <summary>
-/// Depth-first search for a sequence of open equal pairs that clears a dealt board. It knows only positions and
-/// types, so it checks the deal without trusting the simulation the game used to make it. Tiles are bits of a
+/// Depth-first search for a sequence of open equal pairs that clears a board. It knows only positions and
+/// types, so it checks a deal without trusting the simulation that made it, and tells whether a position in
+/// play can still be cleared. Tiles are bits of a
 /// 256-bit set; a tile's blockers are precomputed masks, so openness is a few ANDs. Positions already shown to
 /// fail are remembered by a Zobrist hash of the tiles still on the board.
 /// </summary>
@@ -40,6 +41,7 @@ public sealed class Solver
     readonly List<(int a, int b)> m_moves = new();
     long m_nodes, m_budget;
     Random? m_random;
+    CancellationToken m_cancel;
 
     const long RunUnitNodes = 100;
     // Large enough to reorder pairs whose scores differ by a few opened tiles: the scores only guide, and the
@@ -188,10 +190,14 @@ public sealed class Solver
         return above;
     }
 
-    /// <summary>Searches until the board clears, is shown unclearable, or <paramref name="nodeBudget"/> positions were visited.</summary>
-    public SolverResult Solve(long nodeBudget)
+    /// <summary>
+    /// Searches until the board clears, is shown unclearable, or <paramref name="nodeBudget"/> positions were
+    /// visited; a cancelled search ends as out of budget.
+    /// </summary>
+    public SolverResult Solve(long nodeBudget, CancellationToken cancel = default)
     {
         m_failed.Clear();
+        m_cancel = cancel;
         long used = 0;
         // Many short runs, each but the first with its order shaken at random: a bad early choice then costs one
         // run rather than the whole budget. Positions proven to fail stay proven across runs.
@@ -201,7 +207,8 @@ public sealed class Solver
             m_random = run == 0 ? null : new Random(run);
             var result = Run(length);
             used += result.Nodes;
-            if (result.Outcome != SolverOutcome.OutOfBudget || used >= nodeBudget) return result with { Nodes = used };
+            if (result.Outcome != SolverOutcome.OutOfBudget || used >= nodeBudget || cancel.IsCancellationRequested)
+                return result with { Nodes = used };
         }
     }
 
@@ -283,6 +290,7 @@ public sealed class Solver
 
     bool Branch(Vector256<ulong> alive, Vector256<ulong> open, ulong hash, int left)
     {
+        if (m_cancel.IsCancellationRequested) m_budget = 0;
         if (++m_nodes > m_budget || m_failed.Contains(hash)) return false;
         var candidates = new List<(int a, int b, int score)>();
         Span<int> members = stackalloc int[MaxTiles];
@@ -334,7 +342,7 @@ public sealed class Solver
 }
 
 /// <summary>The members of a tile set, lowest first, without allocating.</summary>
-readonly struct TileBits(Vector256<ulong> set)
+internal readonly struct TileBits(Vector256<ulong> set)
 {
     public Enumerator GetEnumerator() => new(set);
 

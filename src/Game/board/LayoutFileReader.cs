@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Text;
+
+namespace Game;
+
+/// <summary>
+/// Reads a layout file in any format the game knows (its own text, KMahjongg's ".layout", GNOME Mahjongg's
+/// XML maps) and checks each layout against the rules a board needs. A file may hold several layouts.
+/// </summary>
+public static class LayoutFileReader
+{
+    /// <summary>No layout is anywhere near this big; a larger file is refused before it is read.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>One layout of a file: usable (no errors) or rejected with its reasons.</summary>
+    public sealed record Entry(string Name, LayoutSource? Layout, IReadOnlyList<string> Errors)
+    {
+        public bool IsUsable => Layout is not null && Errors.Count == 0;
+    }
+
+    static readonly string[] Extensions = [".txt", ".layout", ".map", ".xml"];
+
+    /// <summary>The layout files of a folder (not its subfolders) in name order.</summary>
+    public static IEnumerable<string> LayoutFiles(string folder) =>
+        Directory.EnumerateFiles(folder)
+            .Where(f => Extensions.Contains(Path.GetExtension(f), StringComparer.OrdinalIgnoreCase))
+            .Order(StringComparer.Ordinal);
+
+    /// <summary>Every layout in the file, each validated with the given smallest fit scale.</summary>
+    public static List<Entry> Read(string path, float minScale)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        var file = Path.GetFileName(path);
+        var text = ReadText(path, out var failure);
+        if (text is null) return [new Entry(name, null, [$"{file}: {failure}"])];
+        var parsed = GnomeMapFormat.Recognises(text) ? GnomeMapFormat.Parse(text, file)
+            : KMahjonggLayoutFormat.Recognises(text) ? [Single(name, errors => KMahjonggLayoutFormat.Parse(text, file, KMahjonggLayoutFormat.DesktopName(path) ?? name, errors))]
+            : [Single(name, errors => LayoutParser.Parse(text, file, errors))];
+        return parsed.Select(e => e.Layout is { } layout ? e with { Errors = LayoutValidator.Validate(layout, minScale) } : e).ToList();
+    }
+
+    static Entry Single(string fileName, Func<List<string>, LayoutSource?> parse)
+    {
+        var errors = new List<string>();
+        var layout = parse(errors);
+        return new Entry(layout?.Name ?? fileName, layout, errors);
+    }
+
+    static string? ReadText(string path, out string failure)
+    {
+        failure = "";
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+            {
+                failure = string.Create(CultureInfo.InvariantCulture, $"{stream.Length} bytes; a layout file holds at most {MaxFileBytes}");
+                return null;
+            }
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            failure = "not UTF-8 text";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = "cannot be read: " + e.Message;
+        }
+        return null;
+    }
+
+    /// <summary>The checker's line for one layout: "ok NAME: ..." or "rejected NAME: reason".</summary>
+    public static string Describe(Entry entry)
+    {
+        if (!entry.IsUsable) return $"rejected {entry.Name}: {string.Join("; ", entry.Errors)}";
+        var layout = entry.Layout!;
+        var scale = LayoutValidator.FitScale(layout.Tiles.Select(t => t.ToBoardPos()));
+        return string.Create(CultureInfo.InvariantCulture,
+            $"ok {entry.Name}: {layout.Tiles.Count} tiles, {layout.MaxLayer + 1} {(layout.MaxLayer == 0 ? "layer" : "layers")}, fits at scale {scale:0.##}");
+    }
+}

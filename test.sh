@@ -1,0 +1,46 @@
+#!/usr/bin/env bash
+# Runs every test. On Debian it first installs what the window and sound tests need when it is missing
+# (with sudo when not root); on macOS and other desktops those tests open on the real display.
+# Extra arguments go to dotnet test (for example --filter Name).
+set -euo pipefail
+cd "$(dirname "$0")"
+
+installed() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"; }
+
+install_desktop_packages() {
+  # raylib opens X11 and OpenGL at run time; the window tests draw under Xvfb with Mesa's software GL.
+  local packages=(xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libx11-xcb1 libxcursor1 libxrandr2
+                  libxinerama1 libxi6 libxext6 libxrender1 libxxf86vm1)
+  local missing=() p
+  for p in "${packages[@]}"; do installed "$p" || missing+=("$p"); done
+  # The ALSA library was renamed in newer Debian releases; either name will do.
+  local need_asound=0
+  installed libasound2 || installed libasound2t64 || need_asound=1
+  ((${#missing[@]} + need_asound)) || return 0
+
+  local sudo_cmd=()
+  if [[ $(id -u) -ne 0 ]]; then
+    if ! command -v sudo >/dev/null; then
+      ((need_asound)) && missing+=(libasound2)
+      echo "test.sh: these packages are missing and there is no sudo to install them: ${missing[*]}" >&2
+      exit 1
+    fi
+    sudo_cmd=(sudo)
+  fi
+  "${sudo_cmd[@]}" apt-get update -qq
+  if ((need_asound)); then
+    if apt-cache show libasound2t64 >/dev/null 2>&1; then missing+=(libasound2t64); else missing+=(libasound2); fi
+  fi
+  echo "test.sh: installing ${missing[*]}"
+  "${sudo_cmd[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}"
+}
+
+# Where everything the desktop tests need is in place (Debian after the install, a Mac's own desktop), one
+# that cannot run is a failure; elsewhere it is reported as skipped with the reason.
+if [[ $(uname -s) != Linux ]]; then
+  export MAHJONG_DESKTOP_TESTS=required
+elif command -v apt-get >/dev/null && command -v dpkg-query >/dev/null; then
+  install_desktop_packages
+  export MAHJONG_DESKTOP_TESTS=required
+fi
+exec dotnet test Mahjong.sln "$@"

@@ -1,0 +1,40 @@
+using App;
+using Engine;
+using KeyboardPlay;
+
+namespace Game.Tests.Autoplay;
+
+/// <summary>A whole game on the shipped layouts with keys alone, from the consent question to the result popup.</summary>
+public sealed class KeyboardPlayTests : IDisposable
+{
+    readonly string m_folder = Path.Combine(Path.GetTempPath(), "mahjong-keys-" + Guid.NewGuid().ToString("N"));
+
+    public KeyboardPlayTests()
+    {
+        Directory.CreateDirectory(m_folder);
+        PersistentStorage.SetOverride(m_folder);
+        GameServices.Reset();
+    }
+
+    [Theory]
+    [InlineData(1f / 20f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void A_game_is_played_from_start_up_to_the_result_by_key_frames_and_saved_after_the_first_pair(float frameTime)
+    {
+        using var platform = new HeadlessPlatform(frameTime: frameTime);
+        var loop = EngineRuntime.CreateLoop(platform);
+        RootScene.Build(loop);
+        var watch = new KeyboardGameWatch(platform.Enqueue, m_folder);
+        var bot = new PlayerBot(loop, watch.Enqueue, seed: 11, keyboard: true) { StepFrame = watch.Step };
+
+        watch.AssertWholeGameByKeys(bot.Play(1));
+    }
+
+    public void Dispose()
+    {
+        GameServices.Reset();
+        PersistentStorage.SetOverride(null);
+        Directory.Delete(m_folder, recursive: true);
+    }
+}
