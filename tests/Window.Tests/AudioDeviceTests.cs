@@ -41,6 +41,7 @@ public sealed class SilentAudio : IDisposable
     static extern int setenv(string name, string value, int overwrite);
 }
 
+[Collection(DataFolderCollection.Name)]
 public class AudioDeviceTests : IClassFixture<SilentAudio>
 {
     const int Rate = 22050;

@@ -4,7 +4,10 @@ using Game;
 
 namespace Window.Tests;
 
-/// <summary>Classes that point the process-wide data folder at files of their own while they write or check them.</summary>
+/// <summary>
+/// Classes that use process-wide state one at a time: the data folder override they point at files of their
+/// own, and raylib inside this process (its window, audio device and images are not safe to use from two threads).
+/// </summary>
 [CollectionDefinition(Name)]
 public sealed class DataFolderCollection
 {

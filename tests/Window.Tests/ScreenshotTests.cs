@@ -4,6 +4,7 @@ using Raylib_cs;
 namespace Window.Tests;
 
 /// <summary>Runs the built game in its real window (on a virtual X server of its own on Linux) and reads the picture back.</summary>
+[Collection(DataFolderCollection.Name)]
 public class ScreenshotTests
 {
     [DesktopFact(Needs.Window)]
