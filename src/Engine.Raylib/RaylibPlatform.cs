@@ -22,7 +22,7 @@ public sealed class RaylibPlatform : IPlatform
     readonly FramePacer _pacer = new();
     Letterbox _box;
     WindowPlacement _windowed;
-    bool _quit, _minimized, _focused, _fullscreen, _pictureLost = true;
+    bool _quit, _minimized, _focused, _hadFocus, _fullscreen, _pictureLost = true;
     int _targetFrameRate, _placementFrame;
     const int PlacementCheckFrames = 8;
     string? _capturePath, _quitCapturePath;
@@ -54,7 +54,7 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (host.Icon is { } icon) WindowIcon.Apply(Assets.Root, icon);
         TargetFrameRate = 60;
-        _focused = Raylib.IsWindowFocused();
+        _hadFocus = _focused = Raylib.IsWindowFocused();
         _renderer = new RaylibRenderer(_graphics);
         _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _logicalSize);
         Audio = OpenAudio();
@@ -130,8 +130,11 @@ public sealed class RaylibPlatform : IPlatform
         set { _targetFrameRate = value; Raylib.SetTargetFPS(0); }
     }
 
-    /// <summary>Minimised or out of focus: nothing is drawn and frames come slowly.</summary>
-    public bool InBackground => _minimized || !_focused;
+    /// <summary>
+    /// Minimised, or out of focus after having had it: nothing is drawn and frames come slowly. A window that
+    /// never got the focus (a desktop that keeps new windows behind) is drawn, or it would show nothing at all.
+    /// </summary>
+    public bool InBackground => _minimized || (!_focused && _hadFocus);
 
     public float PixelsPerUnit => _box.Scale;
 
@@ -182,6 +185,7 @@ public sealed class RaylibPlatform : IPlatform
         if (minimized != _minimized) input.PauseChanged = _minimized = minimized;
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused) input.FocusChanged = _focused = focused;
+        _hadFocus |= focused;
         // Back in front: whatever covered the window may have left its mark.
         if (input.PauseChanged is not null || input.FocusChanged is not null) _pictureLost = true;
     }
