@@ -14,9 +14,23 @@ public static class Autoplayer
     {
         var report = Play(games, seed, out var categories, out var paths, category, keyboard);
         Console.WriteLine(report);
+        Console.WriteLine(StatisticsLine());
         Console.WriteLine($"categories played: {string.Join(' ', categories)} ({categories.Distinct().Count()} different)");
         Console.WriteLine(paths);
         return report.Success ? 0 : 1;
+    }
+
+    /// <summary>What the game's own statistics file says, so the bot's count and the game's bookkeeping can be compared.</summary>
+    public static string StatisticsLine() => ReadStatistics() is { } book
+        ? $"statistics file: {book.Overall.Started} games, {book.Overall.Cleared} clears, best streak {book.Overall.BestStreak}"
+        : $"statistics file: none could be read in {PersistentStorage.DataPath}";
+
+    public static Game.StatsBook? ReadStatistics()
+    {
+        string path = Game.GameUtil.GetSaveFileNameWithPath(Game.GameStatistics.SaveFileName);
+        if (!File.Exists(path)) return null;
+        using var stream = File.OpenRead(path);
+        return Game.StatsBook.Read(stream);
     }
 
     /// <summary>

@@ -3,7 +3,7 @@ namespace App;
 /// <summary>The developer flags; the game itself takes no options.</summary>
 public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, bool Bench = false, bool Showcase = false,
     int Autoplay = 0, int Seed = Autoplayer.DefaultSeed, bool Verbose = false, string? CheckLayouts = null, bool Help = false, bool Version = false,
-    string? Category = null, bool Keyboard = false)
+    string? Category = null, bool Keyboard = false, string? Open = null)
 {
     static readonly (string Flag, string Meaning)[] Flags =
     [
@@ -17,6 +17,7 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
         ("--category C", "with --autoplay: every game in one category, by name or number (0 traditional ... 18 My layouts)"),
         ("--keyboard", "with --autoplay: the bot plays by keys alone, never touching the pointer"),
         ("--seed S", "the seed of the bot's choices and of the game's generator"),
+        ("--open SCREEN", "answer the consent question and open statistics, daily, deal, options, pause or lost"),
         ("--verbose", "every log line on stderr too, not only warnings and errors"),
         ("--check-layouts DIR", "read every layout file in DIR, report each layout; exit 0 when all are ok"),
         ("--help, -h", "print this help and exit"),
@@ -84,6 +85,10 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                 case "--check-layouts":
                     if (Value() is not { Length: > 0 } layouts) return null;
                     options = options with { CheckLayouts = layouts };
+                    break;
+                case "--open":
+                    if (Value() is not { } screen || !ScreenOpener.Screens.Contains(screen)) return null;
+                    options = options with { Open = screen };
                     break;
                 case "--data-dir":
                     // A blank folder would quietly mean the player's own one.

@@ -35,6 +35,7 @@ public static class Program
             var loop = EngineRuntime.CreateLoop(platform);
             if (options.Showcase) Showcase.Build(loop);
             else Game.RootScene.Build(loop);
+            if (options.Open is { } screen) ScreenOpener.Add(loop, screen);
             RunFrames(loop, options);
             return ScreenshotFailed(loop) ? 1 : 0;
         }

@@ -13,7 +13,8 @@ internal interface IGamepadState
 
 /// <summary>
 /// The first gamepad as the keys the game already knows: the D-pad and the left stick are the arrows, A is Enter,
-/// B the back key, Y the hint, X the undo and either shoulder the shuffle. Directions repeat while held.
+/// B the back key, Y the hint, X the undo, the right trigger the redo (Ctrl+Y) and either shoulder the shuffle.
+/// Directions repeat while held.
 /// </summary>
 internal sealed class GamepadMap(IGamepadState pad)
 {
@@ -26,6 +27,12 @@ internal sealed class GamepadMap(IGamepadState pad)
         (GamepadButton.RightFaceDown, Key.Enter), (GamepadButton.RightFaceRight, Key.Escape),
         (GamepadButton.RightFaceUp, Key.H), (GamepadButton.RightFaceLeft, Key.Z),
         (GamepadButton.LeftTrigger1, Key.S), (GamepadButton.RightTrigger1, Key.S),
+    ];
+
+    // Buttons that stand for a key pressed with a modifier held.
+    static readonly (GamepadButton Button, Key Modifier, Key Key)[] s_chords =
+    [
+        (GamepadButton.RightTrigger2, Key.LeftControl, Key.Y),
     ];
 
     readonly KeyRepeat _repeat = new();
@@ -42,6 +49,13 @@ internal sealed class GamepadMap(IGamepadState pad)
             input.KeysHeld.Add(key);
             if (key is >= Key.Up and <= Key.Right) direction ??= key;
             else if (pad.Pressed(button)) input.KeysPressed.Add(key);
+        }
+        foreach (var (button, modifier, key) in s_chords)
+        {
+            if (!pad.Down(button)) continue;
+            input.KeysHeld.Add(modifier);
+            input.KeysHeld.Add(key);
+            if (pad.Pressed(button)) input.KeysPressed.Add(key);
         }
         if (direction is Key held) input.KeysHeld.Add(held);
         if (_repeat.Step(direction, input.DeltaTime) is Key pressed) input.KeysPressed.Add(pressed);

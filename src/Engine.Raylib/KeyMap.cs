@@ -23,6 +23,11 @@ internal static class KeyMap
             (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
         };
         for (var k = Key.A; k <= Key.Z; k++) pairs.Add((k, KeyboardKey.A + (k - Key.A)));
+        for (var k = Key.D0; k <= Key.D9; k++)
+        {
+            pairs.Add((k, KeyboardKey.Zero + (k - Key.D0)));
+            pairs.Add((k, KeyboardKey.Kp0 + (k - Key.D0)));
+        }
         return pairs.ToArray();
     }
 

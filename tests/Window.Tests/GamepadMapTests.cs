@@ -48,6 +48,18 @@ public class GamepadMapTests
         Assert.Contains(key, next.KeysHeld);
     }
 
+    [Fact]
+    public void The_right_trigger_is_ctrl_y_the_redo()
+    {
+        var pad = new ScriptedPad();
+        var map = new GamepadMap(pad);
+        pad.Held.Add(GamepadButton.RightTrigger2);
+        pad.JustPressed.Add(GamepadButton.RightTrigger2);
+        var input = Frame(map);
+        Assert.Contains(Key.Y, input.KeysPressed);
+        Assert.Contains(Key.LeftControl, input.KeysHeld);
+    }
+
     [Theory]
     [InlineData(0.9f, 0f, Key.Right)]
     [InlineData(-0.7f, 0.2f, Key.Left)]

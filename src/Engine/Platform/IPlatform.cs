@@ -8,6 +8,7 @@ public enum Key
     Escape, Backspace, Enter, Space, LeftControl, RightControl, F11,
     Up, Down, Left, Right, Tab, LeftShift, RightShift, PageUp, PageDown, Home, End,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
 }
 
 /// <summary>What the platform reported for one frame. Filled by the host, read by the loop and the game.</summary>

@@ -24,6 +24,10 @@ public sealed class BoardData
     public bool m_bTileHighlightOn;
     public LayoutData? m_layoutData;
     public MahjongTile.TileData[]? m_tileDataArray;
+    // Which deal this is, and the day of a daily board. Not part of the saved game's format: the statistics
+    // keep them beside it for a resumed game.
+    public Deal? m_deal;
+    public DateOnly? m_dailyDate;
 
     public BoardData() => Reset();
 
@@ -39,6 +43,8 @@ public sealed class BoardData
         m_nHintCount = 0;
         m_bTileHighlightOn = true;
         m_tileDataArray = null;
+        m_deal = null;
+        m_dailyDate = null;
     }
 
     public int categoryIndex { get => m_nCategoryIndex; set => m_nCategoryIndex = value; }

@@ -64,27 +64,78 @@ public sealed partial class GameBoard
         return true;
     }
 
-    /// <summary>Brings back the last removed pair; only its first tile reports the end of the return.</summary>
-    public bool UndoTile()
+    /// <summary>Brings back the last removed pair; only its first tile reports the end of the return. The pair can be redone.</summary>
+    public bool UndoTile() => UndoTiles(1) == 1;
+
+    /// <summary>
+    /// Brings back up to <paramref name="nPairs"/> pairs at once, the last removed first, each counted as an undo
+    /// and each redoable; the number brought back.
+    /// </summary>
+    public int UndoTiles(int nPairs)
     {
-        if (!IsUndoEnable()) return false;
-        foreach (bool first in (ReadOnlySpan<bool>)[true, false])
+        if (nPairs <= 0 || !IsUndoEnable()) return 0;
+        int done = 0;
+        for (; done < nPairs && MahjongTile.m_lstDeadTile.Count > 1; done++)
         {
-            var tile = MahjongTile.m_lstDeadTile[^1];
-            SendToTile(tile, MsgID.GameMsg_UndoTile, first);
-            TileRecycle(tile);
+            var first = MahjongTile.m_lstDeadTile[^1];
+            var second = MahjongTile.m_lstDeadTile[^2];
+            foreach (var tile in (ReadOnlySpan<MahjongTile>)[first, second])
+            {
+                SendToTile(tile, MsgID.GameMsg_UndoTile, tile == first);
+                TileRecycle(tile);
+            }
+            m_boardData.AddUndoCount();
+            m_lstRedo.Add((first, second));
         }
         ModifyTileOpenFlag();
         SortTilesByBoardPos();
-        m_boardData.AddUndoCount();
         CancelTilePick();
         CancelTileHint();
+        return done;
+    }
+
+    public bool IsRedoEnable() => m_lstRedo.Count > 0 && IsUndoEnableState();
+
+    /// <summary>
+    /// Takes the last undone pair again, flying together as a match. It takes back that undo's cost as well, and
+    /// its completion adds no gauge (the undo left the match's gauge in place), so undo then redo leaves the score
+    /// data as it was.
+    /// </summary>
+    public bool RedoTile()
+    {
+        if (!IsRedoEnable()) return false;
+        var (a, b) = m_lstRedo[^1];
+        ModifyTileOpenFlag();
+        if (!m_lstTiles.Contains(a) || !m_lstTiles.Contains(b) || !a.isOpen || !b.isOpen)
+        {
+            m_lstRedo.Clear();
+            return false;
+        }
+        m_lstRedo.RemoveAt(m_lstRedo.Count - 1);
+        CancelTilePick();
+        CancelTileHint();
+        SendToTile(a, MsgID.GameMsg_TileMatch, true, b);
+        SendToTile(b, MsgID.GameMsg_TileMatch, false, a);
+        m_boardData.m_nUndoCount--;
+        m_nRedoMatching++;
+        return true;
+    }
+
+    /// <summary>A new pick, match or shuffle: the undone pairs cannot come back any more.</summary>
+    public void ClearRedo() => m_lstRedo.Clear();
+
+    /// <summary>Whether a completed pair was a redo; each redo answers true once.</summary>
+    public bool TakeRedoCompletion()
+    {
+        if (m_nRedoMatching == 0) return false;
+        m_nRedoMatching--;
         return true;
     }
 
     /// <summary>Matches every live tile with one of its type, covered or not: the automatic finish.</summary>
     public void MatchingRemainTiles()
     {
+        ClearRedo();
         var remaining = new List<MahjongTile>(m_lstTiles);
         SortTilesByType(remaining);
         for (int i = 0; i < remaining.Count - 1; i += 2)

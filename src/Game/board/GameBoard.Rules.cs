@@ -65,8 +65,13 @@ public sealed partial class GameBoard
         }
         if (touched != picked)
         {
-            if (touched.isOpen) PickOpenTile(touched, picked);
-            else RefuseClosedTile(touched);
+            if (touched.isOpen)
+            {
+                ClearRedo();
+                PickOpenTile(touched, picked);
+            }
+            else
+                RefuseClosedTile(touched);
         }
         ModifyTileOpenFlag();
         return true;
@@ -158,9 +163,11 @@ public sealed partial class GameBoard
         MahjongTile.m_lstNormalTile.Count + MahjongTile.m_lstPickedTile.Count == m_lstTiles.Count;
 
     /// <summary>A pair to bring back, and every live tile resting (a hint may be on screen).</summary>
-    public bool IsUndoEnable() =>
-        MahjongTile.m_lstDeadTile.Count > 1
-        && MahjongTile.m_lstNormalTile.Count + MahjongTile.m_lstPickedTile.Count + MahjongTile.m_lstHintingTile.Count == m_lstTiles.Count;
+    public bool IsUndoEnable() => MahjongTile.m_lstDeadTile.Count > 1 && IsUndoEnableState();
+
+    // Every live tile rests: none flies, returns or shakes.
+    bool IsUndoEnableState() =>
+        MahjongTile.m_lstNormalTile.Count + MahjongTile.m_lstPickedTile.Count + MahjongTile.m_lstHintingTile.Count == m_lstTiles.Count;
 
     /// <summary>Two open tiles among more than two; asking cancels a hint on screen.</summary>
     public bool IsShuffleEnable()

@@ -18,6 +18,9 @@ public sealed partial class GameBoard : Component, IUpdateAble
     readonly List<MahjongTile> m_lstTiles = new();
     MahjongTile? m_hoverTile;
     readonly List<MahjongTile> m_lstDeadTiles = new();
+    // Pairs taken back by undo, the last undone at the end; the first of each reported the undo.
+    readonly List<(MahjongTile first, MahjongTile second)> m_lstRedo = new();
+    int m_nRedoMatching;
     int m_nLayoutHeight;
     Vector4 m_vTintColor = Vector4.One;
     readonly List<int> m_lstRandomTiletype = Enumerable.Range(0, GameDB.TileTypeCount).ToList();
@@ -62,6 +65,8 @@ public sealed partial class GameBoard : Component, IUpdateAble
         m_boardData.Reset();
         m_lstTiles.Clear();
         m_lstDeadTiles.Clear();
+        m_lstRedo.Clear();
+        m_nRedoMatching = 0;
         m_hoverTile = null;
         MahjongTile.ResetStaticVariable();
         GameUtil.DestroyAllChildren(gameObject);
@@ -70,13 +75,26 @@ public sealed partial class GameBoard : Component, IUpdateAble
     /// <summary>Deals a new board from the playing layout, in pairs, then shuffles it into a clearable arrangement.</summary>
     public void CreateNewBoard()
     {
+        var db = GameDB.GetInstance();
+        DealBoard(db.playingCategory, db.playingLevel);
+    }
+
+    /// <summary>Deals exactly the board a deal number names: its level, with the generator seeded from it.</summary>
+    public void CreateNewBoard(Deal deal)
+    {
+        GameRandom.InitState(deal.seed);
+        DealBoard(deal.category, deal.level);
+        m_boardData.m_deal = deal;
+    }
+
+    void DealBoard(int category, int level)
+    {
         Clear();
         ShuffleRandomTiletype();
-        var db = GameDB.GetInstance();
-        var layout = db.GetPlayingLayout();
+        var layout = GameDB.GetInstance().GetLayout(category, level);
         m_boardData.m_layoutData = layout;
-        m_boardData.categoryIndex = db.playingCategory;
-        m_boardData.levelIndex = db.playingLevel;
+        m_boardData.categoryIndex = category;
+        m_boardData.levelIndex = level;
         m_boardData.tileHighlightOn = GameOption.GetInstance().useDefaultHighlight;
         m_boardData.m_tileDataArray = new MahjongTile.TileData[layout.m_nNodeCount];
         DealPairs(layout);
@@ -86,8 +104,10 @@ public sealed partial class GameBoard : Component, IUpdateAble
         ModifyLayoutHeight();
     }
 
+    // From the same order every deal, so a seed alone decides which types are dealt.
     void ShuffleRandomTiletype()
     {
+        for (int i = 0; i < m_lstRandomTiletype.Count; i++) m_lstRandomTiletype[i] = i;
         for (int i = 0; i < RandomTiletypeSwapCount; i++)
         {
             int a = GameRandom.Range(0, GameDB.TileTypeCount);

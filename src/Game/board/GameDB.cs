@@ -61,6 +61,25 @@ public sealed class GameDB
     /// </summary>
     public bool m_bResumeSavedGame = true;
 
+    /// <summary>The deal the next new game lays instead of a fresh one of the playing level, and its day when daily.</summary>
+    public Deal? m_nextDeal;
+    public DateOnly? m_nextDailyDate;
+
+    public void PlanDeal(Deal deal, DateOnly? dailyDate = null)
+    {
+        m_nextDeal = deal;
+        m_nextDailyDate = dailyDate;
+    }
+
+    /// <summary>The planned deal, or a fresh one of the playing level; either way nothing stays planned.</summary>
+    public (Deal deal, DateOnly? dailyDate) TakeNextDeal()
+    {
+        var next = (m_nextDeal ?? Deal.Fresh(m_nPlayingCategory, m_nPlayingLevel), m_nextDeal is null ? null : m_nextDailyDate);
+        m_nextDeal = null;
+        m_nextDailyDate = null;
+        return next;
+    }
+
     GameDB() { }
 
     public static GameDB GetInstance()

@@ -36,7 +36,11 @@ public sealed partial class GameMediator
         if (data is null) return false;
         ResourceManager.GetInstance().LoadTileSprites(GameOption.GetInstance().lastPlayingTileset);
         GameUtil.RandomInit();
-        if (m_gameBoard.CreateBoardFromSaveFile(data)) return true;
+        if (m_gameBoard.CreateBoardFromSaveFile(data))
+        {
+            GameStatistics.FindInstance()?.RestoreDeal(m_gameBoard.boardData);
+            return true;
+        }
         m_gameBoard.Clear();
         return false;
     }

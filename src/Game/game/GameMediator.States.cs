@@ -70,6 +70,7 @@ public sealed partial class GameMediator
         {
             m_owner.SetControlsInteractable(true);
             m_owner.CalcModifyMatchPairCount();
+            m_owner.CheckWinnable();
         }
 
         // The clock and the gauge start running with the first match (or an undo of it) and run until the
@@ -80,6 +81,7 @@ public sealed partial class GameMediator
             var board = m_owner.m_gameBoard;
             bool bStarted = board.tiles.Count < board.boardData.m_layoutData?.m_nNodeCount || board.boardData.m_nUndoCount > 0;
             if (bStarted && m_owner.isTopForm) board.boardData.Update(fDTime);
+            m_owner.UpdateWinnable();
         }
 
         public override void HandleMessage(GameMsg msg)
@@ -89,7 +91,7 @@ public sealed partial class GameMediator
             {
                 case MsgID.System_OnKeyBack:
                 case MsgID.System_ResumeApplication:
-                    if (!isAnyTileMatching) ShowPopup(ResourceManager.GetInstance().m_pausePopup);
+                    if (!isAnyTileMatching) owner.ShowPausePopup();
                     break;
                 case MsgID.GameMsg_TouchDown:
                     owner.m_gameBoard.PickTile(msg.m_fParam[0], msg.m_fParam[1]);
@@ -154,7 +156,7 @@ public sealed partial class GameMediator
         {
             var owner = m_owner;
             var board = owner.m_gameBoard;
-            board.boardData.MatchTile();
+            if (!board.TakeRedoCompletion()) board.boardData.MatchTile();
             if (board.tiles.Count == 0)
             {
                 owner.m_matchPairControl.ModifyMatchPairCount(0);
@@ -170,12 +172,21 @@ public sealed partial class GameMediator
             }
             int pairs = owner.CountMatchablePairs();
             owner.m_matchPairControl.ModifyMatchPairCount(pairs);
-            if (pairs > 0) owner.SaveToFile();
-            else owner.m_fsm.PopAndPushState(owner.m_stateNoMove);
+            if (pairs > 0)
+            {
+                owner.SaveToFile();
+                owner.CheckWinnable();
+            }
+            else
+                owner.m_fsm.PopAndPushState(owner.m_stateNoMove);
         }
 
-        /// <summary>Called when play is left for any other state: the controls stop answering.</summary>
-        public override void Exit() => m_owner.SetControlsInteractable(false);
+        /// <summary>Called when play is left for any other state: the controls stop answering and the position check is dropped.</summary>
+        public override void Exit()
+        {
+            m_owner.SetControlsInteractable(false);
+            m_owner.ForgetWinnable();
+        }
     }
 
     /// <summary>The remaining tiles get new places and glide there.</summary>
@@ -193,6 +204,7 @@ public sealed partial class GameMediator
                 return;
             }
             board.ModifyTileOpenFlag();
+            board.ClearRedo();
             m_animator = new BoardShuffleAnimator(board, m_owner.m_gameCamera);
             board.CancelTilePick();
             // Nothing removed before a shuffle can come back: its old place may be taken now.
@@ -292,6 +304,7 @@ public sealed partial class GameMediator
             m_animator = null;
             m_owner.m_starGageControl.Reset();
             RemoveSaveFile();
+            m_owner.EndUnclearedGame();
             if (m_owner.m_gameBoard.tiles.Count == 0)
             {
                 m_owner.CreateGame();
@@ -350,11 +363,13 @@ public sealed partial class GameMediator
         // Without a result popup the player goes straight on to the next level.
         void ShowResult()
         {
+            var data = m_owner.m_gameBoard.boardData;
+            bool bDailyRecord = GameStatistics.FindInstance()?.GameEnded(data, bCleared: true) ?? false;
             if (ResourceManager.GetInstance().m_resultPopup is { } template)
             {
                 var popup = template.Instantiate<ResultPopup>();
                 FormManager.GetInstance().PushFormBack(popup);
-                popup.SetResultData(m_owner.m_gameBoard.boardData);
+                popup.SetResultData(data, bDailyRecord);
             }
             else
                 NextLevel();
@@ -382,9 +397,12 @@ public sealed partial class GameMediator
             }
         }
 
+        // A daily board is not a level of the player's way through the categories: after it, that way goes on where it was.
         void NextLevel()
         {
-            AdvancePlayingLevel(GameDB.GetInstance());
+            var db = GameDB.GetInstance();
+            if (m_owner.m_gameBoard.boardData.m_dailyDate is null) AdvancePlayingLevel(db);
+            else db.PlanDeal(Deal.Fresh(db.playingCategory, db.playingLevel));
             m_owner.m_fsm.PopAndPushState(m_owner.m_stateRestart);
         }
     }

@@ -17,6 +17,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     const float ClockTopMargin = 12f;
     const float GageBottomMargin = 42f;
     const float PairCounterInset = 60f;
+    const float LostNoticeY = -420f;
     const int ControlMenuHint = 0;
     const int ControlMenuShuffle = 1;
     const int ControlMenuUndo = 2;
@@ -35,6 +36,12 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     readonly List<GameObject> m_lstTopMenu = new();
     readonly List<GameObject> m_lstBottomMenu = new();
     readonly List<MahjongTile> m_lstMatchingTiles = new();
+    readonly WinnabilityWatch m_winnability = new();
+    LostBoardNotice? m_lostNotice;
+    bool m_bLostTold;
+    // Removed tiles of the last position the solver showed to clear, and of the position it is looking at now.
+    int m_nWinnableDeadCount;
+    int m_nCheckedDeadCount;
     bool m_bFirstGame = true;
 
     readonly StateOpen m_stateOpen = new();
@@ -90,6 +97,8 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     internal IFsmState<GameMediator>? topState => m_fsm.topState;
     internal PocketButtonContainer gameMenu => m_gameMenu;
     internal PocketButtonContainer controlMenu => m_controlMenu;
+    internal LostBoardNotice? lostBoardNotice => m_lostNotice is { gameObject.IsDestroyed: false, isClosing: false } ? m_lostNotice : null;
+    internal SolverOutcome? winnability => m_winnability.verdict;
 
     Vector2 IBoardCamera.cameraScale => new(m_gameCamera.cameraScale.X, m_gameCamera.cameraScale.Y);
     Vector2 IBoardCamera.cameraCenter => new(m_gameCamera.cameraCenter.X, m_gameCamera.cameraCenter.Y);
@@ -148,12 +157,24 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         m_backgroundManager.GameUpdate(fDTime);
     }
 
-    /// <summary>H hints, Z (or Ctrl+Z) undoes, S shuffles: the same as pressing the control menu's buttons.</summary>
+    /// <summary>
+    /// H hints, Z (or Ctrl+Z) undoes, S shuffles: the same as pressing the control menu's buttons. Shift+Z or
+    /// Ctrl+Y redoes what the last undo took back.
+    /// </summary>
     void HandleShortcutKeys()
     {
+        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        bool control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
         if (Input.GetKeyDown(Key.H)) PressControlMenu(ControlMenuHint);
+        else if ((shift && Input.GetKeyDown(Key.Z)) || (control && Input.GetKeyDown(Key.Y))) Redo();
         else if (Input.GetKeyDown(Key.Z)) PressControlMenu(ControlMenuUndo);
         else if (Input.GetKeyDown(Key.S)) PressControlMenu(ControlMenuShuffle);
+    }
+
+    /// <summary>Only in play with every tile at rest: the pair then flies together as any match.</summary>
+    void Redo()
+    {
+        if (m_fsm.topState == m_stateNormal && !isAnyTileMatching) m_gameBoard.RedoTile();
     }
 
     /// <summary>
@@ -214,6 +235,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
                 Input.MultiTouchEnabled = true;
                 break;
             case MsgID.GameMsg_ClearResources:
+                m_winnability.Dispose();
                 break;
             case MsgID.GameMsg_ShowGageChanged: ShowStarGage(); break;
             case MsgID.GameMsg_ShowPairChanged: ShowPairControl(); break;
@@ -258,6 +280,14 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         var popup = template.Instantiate<StageListPopup>();
         var db = GameDB.GetInstance();
         popup.SetPlayingCategory(db.playingCategory, db.playingLevel);
+        FormManager.GetInstance().PushFormBack(popup);
+    }
+
+    void ShowPausePopup()
+    {
+        if (ResourceManager.GetInstance().m_pausePopup is not { } template) return;
+        var popup = template.Instantiate<IBaseForm>();
+        (popup as PausePopup)?.ShowDeal(m_gameBoard.boardData);
         FormManager.GetInstance().PushFormBack(popup);
     }
 
@@ -344,8 +374,87 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         // Every fresh deal, the first of a screen too, is built with the art the options ask for now: the
         // sprites stay loaded across screens, and random art draws a set per game.
         ResourceManager.GetInstance().LoadTileSprites(-1);
-        GameUtil.RandomInit();
-        m_gameBoard.CreateNewBoard();
+        var (deal, dailyDate) = GameDB.GetInstance().TakeNextDeal();
+        m_gameBoard.CreateNewBoard(deal);
+        m_gameBoard.boardData.m_dailyDate = dailyDate;
+        GameStatistics.FindInstance()?.GameStarted(m_gameBoard.boardData);
         SaveToFile();
     }
+
+    /// <summary>
+    /// A new deal replaces a board still in play: the game ends not cleared. A restart of a daily board lays that
+    /// day's board again, unless another deal was chosen.
+    /// </summary>
+    void EndUnclearedGame()
+    {
+        var data = m_gameBoard.boardData;
+        if (m_gameBoard.tiles.Count > 0) GameStatistics.FindInstance()?.GameEnded(data, bCleared: false);
+        var db = GameDB.GetInstance();
+        if (db.m_nextDeal is null && data is { m_deal: { } deal, m_dailyDate: { } day }) db.PlanDeal(deal, day);
+    }
+
+    // --- still winnable? ---
+
+    /// <summary>
+    /// Called after each pair and whenever play resumes on a position that may have changed: the solver looks at
+    /// it on its worker. Any earlier position of a clearable one clears too, so undoing below the last known
+    /// clearable position keeps it known.
+    /// </summary>
+    void CheckWinnable()
+    {
+        CloseLostNotice();
+        m_bLostTold = false;
+        int dead = MahjongTile.m_lstDeadTile.Count;
+        m_nWinnableDeadCount = Math.Min(m_nWinnableDeadCount, dead);
+        m_nCheckedDeadCount = dead;
+        if (m_gameBoard.tiles.Count == 0) m_winnability.Invalidate();
+        else m_winnability.Check(m_gameBoard.tiles);
+    }
+
+    /// <summary>Play leaves the position (undo, shuffle, a new deal): what the solver would say is about the old one.</summary>
+    void ForgetWinnable()
+    {
+        m_winnability.Invalidate();
+        CloseLostNotice();
+    }
+
+    /// <summary>Called every frame of play: reads the verdict; a lost board is told at once, an unknown one says nothing.</summary>
+    void UpdateWinnable()
+    {
+        switch (m_winnability.verdict)
+        {
+            case SolverOutcome.Cleared:
+                m_nWinnableDeadCount = m_nCheckedDeadCount;
+                break;
+            case SolverOutcome.Unclearable when !m_bLostTold:
+                m_bLostTold = true;
+                if (AccessSettings.isWarnLostBoard) ShowLostNotice();
+                break;
+        }
+    }
+
+    void ShowLostNotice()
+    {
+        var obj = ResourceManager.GetInstance().m_lostBoardNotice.Instantiate();
+        GameUtil.TransformSetParent(m_gameForm.transform, obj.Transform);
+        obj.Transform.LocalPosition = new Vector3(0f, LostNoticeY, 0f);
+        m_lostNotice = obj.GetComponent<LostBoardNotice>();
+        m_lostNotice?.Init(UndoToWinnable, ShuffleLostBoard, MahjongTile.m_lstDeadTile.Count > m_nWinnableDeadCount);
+    }
+
+    void CloseLostNotice()
+    {
+        lostBoardNotice?.Close();
+        m_lostNotice = null;
+    }
+
+    /// <summary>The notice's first answer: every pair since the last clearable position comes back at once.</summary>
+    void UndoToWinnable()
+    {
+        if (m_fsm.topState != m_stateNormal || isAnyTileMatching) return;
+        if (m_gameBoard.UndoTiles((MahjongTile.m_lstDeadTile.Count - m_nWinnableDeadCount) / 2) > 0) m_fsm.PopAndPushState(m_stateUndo);
+    }
+
+    /// <summary>The notice's other answer: the player's own shuffle, as from the control menu.</summary>
+    void ShuffleLostBoard() => PressControlMenu(ControlMenuShuffle);
 }

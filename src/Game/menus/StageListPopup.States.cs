@@ -79,6 +79,11 @@ public sealed partial class StageListPopup
                     GameDB.GetInstance().playingCategory = msg.m_nParam[0];
                     owner.m_fsm.PopAndPushState(owner.m_stateHideStage);
                     break;
+                // The deal-number entry answered: its deal is planned and its level made the playing one.
+                case MsgID.GameMsg_StartNewGame:
+                    owner.m_retMsgID = MsgID.GameMsg_StartNewGame;
+                    owner.m_fsm.PopAndPushState(owner.m_stateClose);
+                    break;
             }
         }
     }
@@ -175,7 +180,9 @@ public sealed partial class StageListPopup
                     ChangeShowType(LevelShowType.Show_UnPlayed);
                     break;
                 case MsgID.GameMsg_LevelListItemClicked:
-                    GameDB.GetInstance().playingLevel = msg.m_nParam[0];
+                    var db = GameDB.GetInstance();
+                    db.playingLevel = msg.m_nParam[0];
+                    db.PlanDeal(Deal.Fresh(db.playingCategory, db.playingLevel));
                     owner.m_retMsgID = MsgID.GameMsg_StartNewGame;
                     owner.m_fsm.PopAndPushState(owner.m_stateClose);
                     break;

@@ -96,6 +96,14 @@ public sealed partial class StageListPopup : Component, IBaseForm
 
     public void OnClickMoreGame() => SocialManager.GetInstance().OpenMoreGame();
 
+    /// <summary>The deal-number entry opens over the category page while it waits for a choice; its answer comes back here.</summary>
+    public void OnClickDealNumber()
+    {
+        if (m_fsm.topState != m_stateStage) return;
+        GameServices.Current.PlayButtonSound();
+        FormManager.GetInstance().PushFormBack(PopupTemplates.DealEntry.Instantiate<IBaseForm>());
+    }
+
     void ChildControlUpdate(float fDTime)
     {
         m_stageList?.GameUpdate(fDTime);

@@ -86,6 +86,19 @@ public sealed partial class TitleForm : Component, IBaseForm
     public void OnClickMoreGame() => Click(MsgID.GameMsg_BtnMoreGame);
     public void OnClickRateGame() => Click(MsgID.GameMsg_ReviewYes);
     public void OnClickExit() => Click(MsgID.GameMsg_TitleExit);
+    /// <summary>The daily calendar and the statistics open over the title as the level selection does, only while it waits for a choice.</summary>
+    public void OnClickDaily() => OpenPopup(PopupTemplates.DailyCalendar);
+
+    public void OnClickStatistics() => OpenPopup(PopupTemplates.Statistics);
+
+    void OpenPopup(Template template)
+    {
+        if (m_fsm.topState != m_stateNormal) return;
+        GameServices.Current.PlayButtonSound();
+        FormManager.GetInstance().PushFormBack(template.Instantiate<IBaseForm>());
+        m_fsm.PopAndPushState(m_statePopup);
+    }
+
     public void OnClickChangeConsent() => GameMsg.Create(MsgID.GameMsg_DisplayChangeConsentPopup).SendTo(m_fsm);
 
     void Click(MsgID id)

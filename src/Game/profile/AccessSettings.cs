@@ -4,8 +4,8 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// Settings that make the game easier to see and to bear, kept in their own "accessibility.sav" so the options
-/// file keeps its members and format. Saved like every other file: through a temporary file swapped in, a damaged
+/// Settings added after the options file was fixed (reduce motion, the lost-board warning), kept in their own
+/// "accessibility.sav" so the options file keeps its members and format. Saved like every other file: through a temporary file swapped in, a damaged
 /// file set aside, never written over. Setters mark the record; the file is written at most once per frame.
 /// </summary>
 public sealed class AccessSettings : Component
@@ -18,7 +18,10 @@ public sealed class AccessSettings : Component
     static AccessSettings? s_instance;
 
     bool m_bReduceMotion;
+    bool m_bWarnLostBoard = true;
     bool m_bSaveReserved;
+
+    static readonly string[] s_members = [nameof(m_bReduceMotion), nameof(m_bWarnLostBoard)];
 
     /// <summary>The settings, loaded from the file on first use (defaults when there is none or it cannot be used).</summary>
     public static AccessSettings GetInstance()
@@ -32,6 +35,9 @@ public sealed class AccessSettings : Component
 
     /// <summary>The settings of the running scene, or the defaults where the scene has none (a test's bare board).</summary>
     public static bool isReduceMotion => GameObject.Find(ObjectName) is not null && GetInstance().reduceMotion;
+
+    /// <summary>The running scene's setting, or the default (on) where the scene has no settings (a test's bare board).</summary>
+    public static bool isWarnLostBoard => GameObject.Find(ObjectName) is null || GetInstance().warnLostBoard;
 
     /// <summary>Called when the component first runs: makes sure the settings are loaded at start-up.</summary>
     protected override void Start() => GetInstance();
@@ -55,20 +61,38 @@ public sealed class AccessSettings : Component
         }
     }
 
+    /// <summary>Whether the game says at once when the board on it can no longer be cleared.</summary>
+    public bool warnLostBoard
+    {
+        get => m_bWarnLostBoard;
+        set
+        {
+            m_bWarnLostBoard = value;
+            m_bSaveReserved = true;
+        }
+    }
+
     void LoadFromFile()
     {
         if (!SaveFile.Exists(SaveFileName)) return;
-        if (SaveFile.Read(SaveFileName, FromNrbf) is { } loaded) m_bReduceMotion = loaded.m_bReduceMotion;
+        if (SaveFile.Read(SaveFileName, FromNrbf) is not { } loaded) return;
+        m_bReduceMotion = loaded.m_bReduceMotion;
+        m_bWarnLostBoard = loaded.m_bWarnLostBoard;
     }
 
-    NrbfObject ToNrbf() => new NrbfObject(ClassName).AddBoolean(nameof(m_bReduceMotion), m_bReduceMotion);
+    NrbfObject ToNrbf() => new NrbfObject(ClassName)
+        .AddBoolean(nameof(m_bReduceMotion), m_bReduceMotion)
+        .AddBoolean(nameof(m_bWarnLostBoard), m_bWarnLostBoard);
 
     internal static Record FromNrbf(ClassRecord root)
     {
-        root.Expect(ClassName, [nameof(m_bReduceMotion)]);
-        return new Record(root.ReadBoolean(nameof(m_bReduceMotion)));
+        // A file written before the lost-board warning holds reduce motion alone; the warning keeps its default.
+        if (root.MemberNames.Count() == 1)
+            return new Record(root.Expect(ClassName, nameof(m_bReduceMotion)).ReadBoolean(nameof(m_bReduceMotion)), true);
+        root.Expect(ClassName, s_members);
+        return new Record(root.ReadBoolean(nameof(m_bReduceMotion)), root.ReadBoolean(nameof(m_bWarnLostBoard)));
     }
 
     /// <summary>The file's content.</summary>
-    internal sealed record Record(bool m_bReduceMotion);
+    internal sealed record Record(bool m_bReduceMotion, bool m_bWarnLostBoard);
 }

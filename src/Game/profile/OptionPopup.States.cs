@@ -161,7 +161,11 @@ public sealed partial class OptionPopup
         public override void HandleMessage(GameMsg msg)
         {
             if (m_bAnswered || m_nStep == 2) return;
-            if (msg.m_id == MsgID.GameMsg_ResetGame) PlayerInfo.GetInstance().ResetAllScoreData();
+            if (msg.m_id == MsgID.GameMsg_ResetGame)
+            {
+                PlayerInfo.GetInstance().ResetAllScoreData();
+                GameStatistics.FindInstance()?.ResetAll();
+            }
             else if (msg.m_id != MsgID.GameMsg_CancelResetGame) return;
             m_bAnswered = true;
             if (m_nStep == 1) (m_nStep, m_fDTime) = (2, 0f);

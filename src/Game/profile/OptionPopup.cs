@@ -22,6 +22,7 @@ public sealed partial class OptionPopup : Component, IBaseForm
     public Toggle? m_showPairCountControl;
     public Toggle? m_showTimeControl;
     public Toggle? m_reduceMotionControl;
+    public Toggle? m_warnLostControl;
     public GameObject? m_groupBackgroundArts;
     public GameObject? m_groupTileArts;
     public Text? m_postMask;
@@ -66,6 +67,15 @@ public sealed partial class OptionPopup : Component, IBaseForm
 
     public void OnClickBack() => Sound(MsgID.GameMsg_BtnMsgBack);
     public void OnClickGameReset() => Sound(MsgID.GameMsg_BtnResetGame);
+
+    /// <summary>The statistics open over the options while they wait for a change; closing them comes back here.</summary>
+    public void OnClickStatistics()
+    {
+        if (m_fsm.topState != m_stateNormal) return;
+        GameServices.Current.PlayButtonSound();
+        FormManager.GetInstance().PushFormBack(PopupTemplates.Statistics.Instantiate<IBaseForm>());
+    }
+
     public void OnClickMoreGame() => SocialManager.GetInstance().OpenMoreGame();
     public void OnBGMSlideChanged(float value) => Send(GameMsg.Create(MsgID.GameMsg_BGMRatioChanged).SetFloatParam(value));
     public void OnEFMSlideChanged(float value) => Send(GameMsg.Create(MsgID.GameMsg_EFMRatioChanged).SetFloatParam(value));
@@ -83,6 +93,13 @@ public sealed partial class OptionPopup : Component, IBaseForm
     {
         GameServices.Current.PlayButtonSound();
         AccessSettings.GetInstance().reduceMotion = on;
+    }
+
+    /// <summary>Kept in the accessibility settings, not the options file; the next position checked follows it.</summary>
+    public void OnWarnLostChanged(bool on)
+    {
+        GameServices.Current.PlayButtonSound();
+        AccessSettings.GetInstance().warnLostBoard = on;
     }
 
     public void OnBackgroundArtChanged(int nIndex)
@@ -131,6 +148,7 @@ public sealed partial class OptionPopup : Component, IBaseForm
         m_showPairCountControl?.SetIsOnWithoutNotify(option.showPair);
         m_showTimeControl?.SetIsOnWithoutNotify(option.showTime);
         m_reduceMotionControl?.SetIsOnWithoutNotify(AccessSettings.GetInstance().reduceMotion);
+        m_warnLostControl?.SetIsOnWithoutNotify(AccessSettings.GetInstance().warnLostBoard);
         PickerToggle(m_groupBackgroundArts, option.backgroundIndex, nested: true)?.SetIsOnWithoutNotify(true);
         PickerToggle(m_groupTileArts, option.tileIndex, nested: false)?.SetIsOnWithoutNotify(true);
     }

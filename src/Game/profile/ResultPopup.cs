@@ -22,6 +22,7 @@ public sealed partial class ResultPopup : Component, IBaseForm
     public Text? m_txtUndo;
     public Text? m_txtScore;
     public Image? m_imgNewRecord;
+    public Text? m_txtDeal;
     public CanvasGroup? m_canvasGroup;
 
     public BoardData? m_boardData;
@@ -42,12 +43,19 @@ public sealed partial class ResultPopup : Component, IBaseForm
     internal IFsmState<ResultPopup>? topState => m_fsm.topState;
 
     /// <summary>Records the finished game and starts the entrance; call right after pushing the popup.</summary>
-    public void SetResultData(BoardData boardData)
+    /// <remarks>A daily board keeps its own best in the statistics and leaves the level's score alone.</remarks>
+    public void SetResultData(BoardData boardData, bool bDailyRecord = false)
     {
-        var player = PlayerInfo.GetInstance();
-        var existing = player.GetScoreData(boardData.m_nCategoryIndex, boardData.m_nLevelIndex);
-        bool stored = player.AddScoreData(boardData.m_nCategoryIndex, new ScoreData(boardData));
-        m_bNewRecord = stored && existing is not null;
+        if (boardData.m_dailyDate is null)
+        {
+            var player = PlayerInfo.GetInstance();
+            var existing = player.GetScoreData(boardData.m_nCategoryIndex, boardData.m_nLevelIndex);
+            bool stored = player.AddScoreData(boardData.m_nCategoryIndex, new ScoreData(boardData));
+            m_bNewRecord = stored && existing is not null;
+        }
+        else
+            m_bNewRecord = bDailyRecord;
+        if (m_txtDeal is not null && boardData.m_deal is { } deal) m_txtDeal.Content = FeatureTexts.DealLine(deal, boardData.m_dailyDate);
         m_boardData = boardData;
         m_fsm.PushState(m_stateOpen);
     }

@@ -77,7 +77,14 @@ public static class SaveFile
     public static T? Read<T>(string fileName, Func<ClassRecord, T> map) where T : class => Read(fileName, map, out _);
 
     /// <summary>The same, telling the caller which of those it was.</summary>
-    public static T? Read<T>(string fileName, Func<ClassRecord, T> map, out ReadOutcome outcome) where T : class
+    public static T? Read<T>(string fileName, Func<ClassRecord, T> map, out ReadOutcome outcome) where T : class =>
+        ReadWith(fileName, stream => NrbfReader.TryRead(stream, map), out outcome);
+
+    /// <summary>
+    /// A file in a format of its own: <paramref name="parse"/> gets the open stream and answers null when the
+    /// content cannot be used, which sets the file aside as damaged like any other.
+    /// </summary>
+    public static T? ReadWith<T>(string fileName, Func<Stream, T?> parse, out ReadOutcome outcome) where T : class
     {
         string path = GameUtil.GetSaveFileNameWithPath(fileName);
         FileStream stream;
@@ -101,7 +108,7 @@ public static class SaveFile
         using (stream)
         {
             // Nothing the game writes comes near the limit: a larger file is damage and is never read into memory.
-            result = stream.Length > NrbfReader.MaxPayloadBytes ? null : NrbfReader.TryRead(stream, map);
+            result = stream.Length > NrbfReader.MaxPayloadBytes ? null : parse(stream);
         }
         if (result is not null)
         {

@@ -28,6 +28,12 @@ public sealed class GameServices
         GameDB.ResetInstance();
     }
 
+    /// <summary>The player's local date: the daily board and its calendar follow it.</summary>
+    public Func<DateOnly> Today = () => DateOnly.FromDateTime(DateTime.Now);
+
+    /// <summary>Positions the solver may visit when it checks whether the board on screen can still be cleared.</summary>
+    public long WinnabilityNodeBudget = WinnabilityWatch.NodeBudget;
+
     /// <summary>Plays the <c>Button</c> sound.</summary>
     public Action PlayButtonSound = () => SoundManager.FindInstance()?.PlaySound(SoundIndex.Button);
 

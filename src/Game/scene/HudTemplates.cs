@@ -16,6 +16,7 @@ public static class HudTemplates
     public static readonly Template TimeControl = new("TimeControl", BuildTimeControl);
     public static readonly Template SimpleNoMoveMove = new("SimpleNoMoveMove", BuildNotifyText);
     public static readonly Template FileNotice = new("FileNotice", BuildFileNotice);
+    public static readonly Template LostBoardNotice = new("LostBoardNotice", BuildLostBoardNotice);
     public static readonly Template GameMenuButtonGroup = new("GameMenuButtonGroup", BuildGameMenu);
     public static readonly Template ControlMenuButtonGroup = new("ControlMenuButtonGroup", BuildControlMenu);
 
@@ -100,6 +101,19 @@ public static class HudTemplates
         UiKit.Picture(root.Transform, "Panel", "panel_bar", Vector2.Zero, new Vector2(440f, 110f));
         var text = UiKit.Label(root.Transform, "Notify", "", 44f, Vector2.Zero, new Vector2(400f, 70f), UiKit.Palette.Gold);
         root.AddComponent<NotifyText>().m_txtNotify = text;
+        return root;
+    }
+
+    /// <summary>The notice with the two ways out of a lost board under its line; the panel takes the touches it covers.</summary>
+    static GameObject BuildLostBoardNotice()
+    {
+        var root = Root("LostBoardNotice");
+        // Only the buttons take touches: the tiles around and under the panel stay playable.
+        UiKit.Picture(root.Transform, "Panel", "panel_bar", Vector2.Zero, new Vector2(640f, 210f));
+        UiKit.Label(root.Transform, "Notify", FeatureTexts.BoardLost, 34f, new Vector2(0f, 50f), new Vector2(590f, 56f), UiKit.Palette.Gold);
+        var notice = root.AddComponent<LostBoardNotice>();
+        notice.m_btnUndo = UiKit.TextButton(root.Transform, "Undo", FeatureTexts.UndoToWinnable, new Vector2(-140f, -40f), new Vector2(290f, 80f));
+        notice.m_btnShuffle = UiKit.TextButton(root.Transform, "Shuffle", FeatureTexts.Shuffle, new Vector2(160f, -40f), new Vector2(230f, 80f), primary: false);
         return root;
     }
 

@@ -7,7 +7,7 @@ namespace Game;
 public static partial class MenuTemplates
 {
     // Rows are packed so the reset control at the end stays inside the panel above the banner.
-    const float OptionRowHeight = 41f;
+    const float OptionRowHeight = 38f;
 
     static GameObject BuildOptionPopup()
     {
@@ -44,6 +44,7 @@ public static partial class MenuTemplates
         popup.m_showPairCountControl = SwitchRow(b, "Show pair count", ref y, popup.OnShowPairCount);
         popup.m_showTimeControl = SwitchRow(b, "Show play time", ref y, popup.OnShowTime);
         popup.m_reduceMotionControl = SwitchRow(b, "Reduce motion", ref y, popup.OnReduceMotionChanged);
+        popup.m_warnLostControl = SwitchRow(b, FeatureTexts.WarnLostOption, ref y, popup.OnWarnLostChanged);
 
         y -= 10f;
         Heading(b, "Tiles", ref y);
@@ -53,8 +54,11 @@ public static partial class MenuTemplates
         popup.m_groupBackgroundArts = Picker(b, "GroupBackgroundArts", ref y, GameDB.BackgroundCount + 1, new Vector2(40f, 72f), 8, nested: true,
             BackgroundPreview, popup.OnBackgroundArtChanged);
 
-        var reset = Node(b, "GroupGameReset", new Vector2(0f, y - 12f), new Vector2(320f, 72f)).Anchor(new Vector2(0.5f, 1f));
-        TextButton(reset.Transform, "Reset", "Reset progress", Vector2.Zero, new Vector2(320f, 68f), primary: false).OnClick.AddListener(popup.OnClickGameReset);
+        // Beside the reset, which hides until a level is cleared; the statistics are there from the first game.
+        var statistics = Node(b, "GroupStatistics", new Vector2(-165f, y - 12f), new Vector2(300f, 72f)).Anchor(new Vector2(0.5f, 1f));
+        TextButton(statistics.Transform, "Statistics", FeatureTexts.StatisticsButton, Vector2.Zero, new Vector2(300f, 68f)).OnClick.AddListener(popup.OnClickStatistics);
+        var reset = Node(b, "GroupGameReset", new Vector2(165f, y - 12f), new Vector2(300f, 72f)).Anchor(new Vector2(0.5f, 1f));
+        TextButton(reset.Transform, "Reset", "Reset progress", Vector2.Zero, new Vector2(300f, 68f), primary: false).OnClick.AddListener(popup.OnClickGameReset);
         popup.m_groupGameReset = reset;
 
         var mask = Label(t, "PostMask", "", 10f, Vector2.Zero, new Vector2(720f, 1280f));
@@ -73,7 +77,7 @@ public static partial class MenuTemplates
         var slider = UiKit.Slider(parent, caption + "Slider", new Vector2(150f, y), 300f, 1f);
         slider.gameObject.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f));
         slider.OnValueChanged.AddListener(onChanged);
-        y -= 54f;
+        y -= 50f;
         return slider;
     }
 

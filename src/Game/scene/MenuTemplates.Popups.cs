@@ -47,6 +47,7 @@ public static partial class MenuTemplates
         var bg = Picture(t, "Panel", "panel_popup", new Vector2(0f, 40f), new Vector2(620f, 900f));
         popup.m_imgBG = bg;
         Label(bg.transform, "Title", "Level Clear!", 52f, new Vector2(0f, 380f), new Vector2(520f, 80f), Palette.Jade);
+        popup.m_txtDeal = Label(bg.transform, "Deal", "", 22f, new Vector2(0f, 420f), new Vector2(520f, 26f), Palette.InkSoft);
 
         var stars = Node(t, "GroupStar", new Vector2(0f, 290f), new Vector2(420f, 140f));
         popup.m_groupStar = stars;

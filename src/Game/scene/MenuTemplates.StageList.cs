@@ -89,6 +89,9 @@ public static partial class MenuTemplates
         var head = Node(null, "Head", Vector2.Zero, new Vector2(660f, 175f)).Anchor(new Vector2(0f, 1f), new Vector2(0.5f, 1f));
         Label(head.Transform, "Title", "Pick a stage", 44f, new Vector2(0f, 22f), new Vector2(600f, 70f), Palette.Jade);
         Label(head.Transform, "Hint", "Clear every level of a stage to earn its award.", 24f, new Vector2(0f, -32f), new Vector2(600f, 40f), Palette.InkSoft);
+        // Beside the heading, clear of its words: a deal can be started by its number from here.
+        TextButton(head.Transform, "DealNumber", FeatureTexts.DealButton, new Vector2(238f, 22f), new Vector2(164f, 58f), primary: false)
+            .OnClick.AddListener(() => StageListPopup.GetInstance()?.OnClickDealNumber());
         return head;
     }
 

@@ -71,6 +71,11 @@ public static partial class MenuTemplates
         more.OnClick.AddListener(form.OnClickMoreGame);
         form.m_lstButtonRateMore.Add(rate);
         form.m_lstButtonRateMore.Add(more);
+        // Above the store buttons and moving with them, so they clear the way for a popup the same way.
+        var daily = TextButton(rateMore.Transform, "Daily", FeatureTexts.DailyButton, new Vector2(-110f, 90f), new Vector2(200f, 64f));
+        daily.OnClick.AddListener(form.OnClickDaily);
+        var statistics = TextButton(rateMore.Transform, "Statistics", FeatureTexts.StatisticsButton, new Vector2(110f, 90f), new Vector2(200f, 64f));
+        statistics.OnClick.AddListener(form.OnClickStatistics);
         form.m_groupRateMore = rateMore;
 
         var consent = Node(t, "Consent", new Vector2(-20f, 20f), new Vector2(220f, 44f)).Anchor(new Vector2(1f, 0f));

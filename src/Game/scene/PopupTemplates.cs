@@ -7,7 +7,7 @@ namespace Game;
 /// Templates of the small popups: a shade over the screen and a cream panel with a title, a few lines and the
 /// buttons. The popup component is added last, after its children, because it sets itself up as it is added.
 /// </summary>
-public static class PopupTemplates
+public static partial class PopupTemplates
 {
     public static readonly Template PausePopup = new("PausePopup", BuildPausePopup);
     public static readonly Template NoMoreMovePopup = new("NoMoreMovePopup", BuildNoMoreMovePopup);
@@ -21,12 +21,14 @@ public static class PopupTemplates
 
     static GameObject BuildPausePopup()
     {
-        var (root, panel) = Frame("PausePopup", "Paused", 560f, shifted: true);
+        var (root, panel) = Frame("PausePopup", "Paused", 600f, shifted: true);
+        var deal = UiKit.Label(panel, "Deal", "", 24f, new Vector2(0f, 184f), new Vector2(480f, 32f), UiKit.Palette.InkSoft);
         var resume = Column(panel, 0, "Resume", true, 4);
         var restart = Column(panel, 1, "Restart", false, 4);
         var layout = Column(panel, 2, "Levels", false, 4);
         var menu = Column(panel, 3, "Main Menu", false, 4);
         var popup = root.AddComponent<PausePopup>();
+        popup.m_txtDeal = deal;
         resume.OnClick.AddListener(popup.OnClickResume);
         restart.OnClick.AddListener(popup.OnClickRestart);
         layout.OnClick.AddListener(popup.OnClickLayout);
@@ -90,6 +92,7 @@ public static class PopupTemplates
         ("Page Up/Down, Home, End", "scroll a list"),
         ("H / Y", "hint"),
         ("Z, Ctrl+Z / X", "undo"),
+        (FeatureTexts.RedoKeys, FeatureTexts.Redo),
         ("S / shoulders", "shuffle"),
         ("Escape / B", "back / pause"),
         ("F11", "full screen"),

@@ -11,6 +11,7 @@ public sealed partial class ResourceManager
     public Template m_matchPairControl = HudTemplates.MatchPairControl;
     public Template m_timeControl = HudTemplates.TimeControl;
     public Template m_simpleNoMoveMove = HudTemplates.SimpleNoMoveMove;
+    public Template m_lostBoardNotice = HudTemplates.LostBoardNotice;
     public Template m_gameMenuButtonGroup = HudTemplates.GameMenuButtonGroup;
     public Template m_controlMenuButtonGroup = HudTemplates.ControlMenuButtonGroup;
     public Template? m_pausePopup = PopupTemplates.PausePopup;

@@ -16,6 +16,7 @@ public static class RootScene
         AddRoot<GameOption>(loop.Scene, GameOption.ObjectName);
         AddRoot<AccessSettings>(loop.Scene, AccessSettings.ObjectName);
         AddRoot<PlayerInfo>(loop.Scene, PlayerInfo.ObjectName);
+        AddRoot<GameStatistics>(loop.Scene, GameStatistics.ObjectName);
         AddRoot<SocialManager>(loop.Scene, SocialManager.ObjectName);
         AddRoot<ResourceManager>(loop.Scene, ResourceManager.ObjectName);
         AddRoot<SoundManager>(loop.Scene, SoundManager.ObjectName);

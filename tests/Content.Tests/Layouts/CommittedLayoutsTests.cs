@@ -9,10 +9,6 @@ public class CommittedLayoutsTests
 {
     static readonly string Root = FindRoot();
 
-    /// <summary>The categories authored in this folder set; each must stay a full, growing level list.</summary>
-    static readonly string[] OwnCategories =
-        ["traditional", "animal", "architecture", "creation", "food", "nonfigurative", "number", "plant", "sign"];
-
     static string FindRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
@@ -91,14 +87,16 @@ public class CommittedLayoutsTests
     }
 
     [Fact]
-    public void Own_categories_hold_at_least_sixteen_levels_that_grow_in_size()
+    public void Every_category_holds_twenty_four_levels_that_grow_in_size_and_stay_mostly_moderate()
     {
-        foreach (var category in OwnCategories)
+        foreach (var category in GameDB.m_layoutNames)
         {
             var counts = Sources(category).Select(l => l.Tiles.Count).ToList();
-            Assert.True(counts.Count >= 16, $"{category} has {counts.Count} layouts");
+            Assert.True(counts.Count >= 24, $"{category} has {counts.Count} layouts");
             Assert.All(counts, n => Assert.InRange(n, 36, LayoutData.MaxNodeCount));
             Assert.Equal(counts.Order(), counts);
+            var large = counts.Count(n => n > 144);
+            Assert.True(large * 2 <= counts.Count, $"{category}: {large} of {counts.Count} levels have more than 144 tiles");
         }
     }
 

@@ -30,6 +30,12 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(3, categories.Distinct().Count());
         for (int i = 0; i < categories.Count; i++)
             Assert.NotNull(PlayerInfo.GetInstance().GetScoreData(categories[i], 0) ?? PlayerInfo.GetInstance().GetScoreData(categories[i], 1));
+        // The games fed the statistics file: every clear is there, and every game the bot began or restarted.
+        var book = Autoplayer.ReadStatistics();
+        Assert.NotNull(book);
+        Assert.Equal(3, book.Overall.Cleared);
+        Assert.True(book.Overall.Started >= 3);
+        Assert.Equal(book.Recent.Count, book.Overall.Started - (book.Open is null ? 0 : 1));
     }
 
     [Fact]

@@ -50,23 +50,24 @@ public sealed class DealAndShuffleTests : IDisposable
         return m_fx.Board.tileDataArray!.Where((_, i) => i % 2 == 0).Select(d => d.m_nTileType).ToList();
     }
 
+    // Every deal has a number that replays it, so its types follow from its seed alone, not from the deals before it.
     [Fact]
-    public void Consecutive_deals_carry_the_type_permutation_on()
+    public void A_deals_type_permutation_follows_from_its_seed_whatever_was_dealt_before()
     {
         m_fx.AddLayouts("traditional", Layouts.Rectangle(2, 37));
-        var first = DealPermutation(11);
-        var second = DealPermutation(12);
+        var first = DealPermutation(12);
+        DealPermutation(11);
+        var again = DealPermutation(12);
 
-        // The second deal's 500 exchanges, drawn from the same seed, applied to what the first deal left.
-        var expected = first.ToList();
+        var expected = Enumerable.Range(0, GameDB.TileTypeCount).ToList();
         GameRandom.InitState(12);
         for (int i = 0; i < 500; i++)
         {
             int a = GameRandom.Range(0, GameDB.TileTypeCount), b = GameRandom.Range(0, GameDB.TileTypeCount);
             (expected[a], expected[b]) = (expected[b], expected[a]);
         }
-        Assert.Equal(expected, second);
-        Assert.NotEqual(first, second);
+        Assert.Equal(expected, first);
+        Assert.Equal(first, again);
     }
 
     [Theory]

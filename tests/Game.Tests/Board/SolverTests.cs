@@ -73,7 +73,7 @@ public sealed class SolverTests
         return chosen.Select((c, i) => (c.x, c.y, c.h, types[i])).ToArray();
     }
 
-    static bool ExhaustivelyClearable((int x, int y, int h, int type)[] tiles, bool[] gone)
+    internal static bool ExhaustivelyClearable((int x, int y, int h, int type)[] tiles, bool[] gone)
     {
         var live = Enumerable.Range(0, tiles.Length).Where(i => !gone[i]).ToList();
         if (live.Count == 0) return true;

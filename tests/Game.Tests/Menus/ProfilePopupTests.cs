@@ -116,9 +116,13 @@ public sealed class ProfilePopupTests : IDisposable
     [Theory]
     [InlineData(MsgID.GameMsg_ResetGame, 0)]
     [InlineData(MsgID.GameMsg_CancelResetGame, 1)]
-    public void Reset_erases_the_scores_only_when_the_alert_confirms(MsgID answer, int clearsAfter)
+    public void Reset_erases_the_scores_and_the_statistics_only_when_the_alert_confirms(MsgID answer, int clearsAfter)
     {
         PlayerInfo.GetInstance().AddScoreData(2, MenuHarness.Score(0, 2, 500));
+        var statistics = GameStatistics.GetInstance();
+        var game = new BoardData { m_nCategoryIndex = 2 };
+        statistics.GameStarted(game);
+        statistics.GameEnded(game, bCleared: true);
         RecordingForm? alert = null;
         GameServices.Current.CreateResetAlertPopup = () => alert = RecordingForm.Create("Alert", m_log);
         var popup = OpenOptions();
@@ -130,6 +134,8 @@ public sealed class ProfilePopupTests : IDisposable
         m_h.Forms.PopFormByObject(alert, MsgID.None);
         m_h.StepUntil(() => StateName(popup.topState) == "StateNormal", "back to normal");
         Assert.Equal(clearsAfter, PlayerInfo.GetInstance().GetTotalClearLevelCount());
+        Assert.Equal(clearsAfter, statistics.book.Overall.Cleared);
+        Assert.Equal(clearsAfter, statistics.book.Recent.Count);
     }
 
     [Fact]

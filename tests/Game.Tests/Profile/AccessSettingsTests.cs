@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Game.Tests.Profile;
 
 public sealed class AccessSettingsTests : IDisposable
@@ -22,5 +24,21 @@ public sealed class AccessSettingsTests : IDisposable
         _fx.Restart();
         _fx.Add<AccessSettings>(AccessSettings.ObjectName);
         Assert.True(AccessSettings.GetInstance().reduceMotion);
+    }
+
+    [Fact]
+    public void The_lost_board_warning_shares_the_file_and_a_file_from_before_it_keeps_the_warning_on()
+    {
+        var legacy = new NrbfObject(AccessSettings.ClassName).AddBoolean("m_bReduceMotion", true);
+        _fx.WriteFile(AccessSettings.SaveFileName, RecordBuilder.Bytes(legacy));
+        _fx.Add<AccessSettings>(AccessSettings.ObjectName);
+        Assert.Equal((true, true), (AccessSettings.GetInstance().reduceMotion, AccessSettings.GetInstance().warnLostBoard));
+
+        AccessSettings.GetInstance().warnLostBoard = false;
+        _fx.Step();
+        _fx.Restart();
+        _fx.Add<AccessSettings>(AccessSettings.ObjectName);
+        Assert.Equal((true, false), (AccessSettings.GetInstance().reduceMotion, AccessSettings.GetInstance().warnLostBoard));
+        Assert.Equal([AccessSettings.SaveFileName], _fx.Files());
     }
 }

@@ -32,6 +32,9 @@ public sealed class DamagedFileTests : IDisposable
                 ScoreData.ClassName, replace, with),
         ]));
 
+    // The score file under test is the animal category's; its first missing level is one past its count.
+    static int LevelPastAnimal() => GameDB.GetInstance().GetLayoutCount(Array.IndexOf(GameDB.m_layoutNames, "animal"));
+
     static byte[] Social(string? replace = null, Action<NrbfObject>? with = null) =>
         RecordBuilder.Bytes(RecordBuilder.FromFields(new SocialManager.SaveData { m_bUserConnnectReviewPage = true },
             SocialManager.SaveData.ClassName, replace, with));
@@ -318,7 +321,7 @@ public sealed class DamagedFileTests : IDisposable
         ["music volume NaN"] = ("options", () => Options("m_fBackgroundSoundRatio", r => r.AddSingle("m_fBackgroundSoundRatio", float.NaN))),
         ["negative shading"] = ("options", () => Options("m_fTileShadowRatio", r => r.AddSingle("m_fTileShadowRatio", -0.1f))),
         ["infinite shading"] = ("options", () => Options("m_fTileShadowRatio", r => r.AddSingle("m_fTileShadowRatio", float.PositiveInfinity))),
-        ["a level the category does not have"] = ("scores", () => Scores("m_nLevel", r => r.AddInt32("m_nLevel", 16))),
+        ["a level the category does not have"] = ("scores", () => Scores("m_nLevel", r => r.AddInt32("m_nLevel", LevelPastAnimal()))),
         ["NaN clear time"] = ("scores", () => Scores("m_fClearTime", r => r.AddSingle("m_fClearTime", float.NaN))),
         ["infinite clear time"] = ("scores", () => Scores("m_fClearTime", r => r.AddSingle("m_fClearTime", float.PositiveInfinity))),
         ["negative hint count"] = ("scores", () => Scores("m_nUseHintCount", r => r.AddInt32("m_nUseHintCount", -1))),

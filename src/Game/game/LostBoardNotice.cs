@@ -1,0 +1,51 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Says that the board can no longer be cleared, in the notice style, and offers the way out: undo back to the
+/// last position known to clear, or a shuffle. It pops in like every notice and stays until the position
+/// changes; the board around it still takes touches.
+/// </summary>
+public sealed class LostBoardNotice : Component
+{
+    const float AnimationTime = 0.3f;
+    static readonly Vector3 SmallScale = new(0.6f, 0.6f, 0.6f);
+
+    public Button? m_btnUndo;
+    public Button? m_btnShuffle;
+
+    bool m_bClosing;
+
+    /// <summary>Called by the game screen right after creating it: the buttons' answers, and the entrance.</summary>
+    public void Init(Action onUndo, Action onShuffle, bool bCanUndo)
+    {
+        m_btnUndo?.OnClick.AddListener(() => Answer(onUndo));
+        m_btnShuffle?.OnClick.AddListener(() => Answer(onShuffle));
+        if (m_btnUndo is not null) m_btnUndo.Interactable = bCanUndo;
+        Tweens.FadeFrom(gameObject, 0f, AnimationTime);
+        Tweens.ScaleFrom(gameObject, SmallScale, AnimationTime).SetEase(Ease.EaseOutBack);
+    }
+
+    public bool isClosing => m_bClosing;
+
+    /// <summary>Shrinks away and removes itself; called when the position changes or an answer was taken.</summary>
+    public void Close()
+    {
+        if (m_bClosing) return;
+        m_bClosing = true;
+        if (m_btnUndo is not null) m_btnUndo.Interactable = false;
+        if (m_btnShuffle is not null) m_btnShuffle.Interactable = false;
+        Tweens.FadeTo(gameObject, 0f, AnimationTime);
+        Tweens.ScaleTo(gameObject, SmallScale, AnimationTime).SetEase(Ease.EaseInBack)
+            .OnComplete(static target => GameObject.Destroy(((LostBoardNotice)target!).gameObject), this);
+    }
+
+    void Answer(Action action)
+    {
+        if (m_bClosing) return;
+        GameServices.Current.PlayButtonSound();
+        action();
+    }
+}

@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using Game.Tests.Board;
+
+namespace Game.Tests.Game;
+
+/// <summary>The lost-board warning through the game screen, on a resumed position small enough to search by hand.</summary>
+public sealed class WinnabilityTests
+{
+    const int A = 1, B = 2, C = 3;
+
+    // Two stacks whose tiles wait on each other unless the top A goes with a loose A first: taking the two loose
+    // A tiles together loses the board, while the C pair keeps a move on it.
+    static readonly (int x, int y, int h, int type, bool dead)[] s_trap =
+    [
+        (0, 0, 0, A, false), (0, 0, 1, B, false),
+        (4, 0, 0, B, false), (4, 0, 1, A, false),
+        (8, 0, 0, A, false), (12, 0, 0, A, false),
+        (16, 0, 0, C, false), (20, 0, 0, C, false),
+    ];
+
+    static readonly BoardPos[] s_layout = s_trap.Select(t => new BoardPos(t.x, t.y, t.h)).ToArray();
+
+    static bool Clearable(IEnumerable<(int x, int y, int h, int type, bool dead)> tiles)
+    {
+        var live = tiles.Where(t => !t.dead).Select(t => (t.x, t.y, t.h, t.type)).ToArray();
+        return SolverTests.ExhaustivelyClearable(live, new bool[live.Length]);
+    }
+
+    static GameScreenFixture Resume(float frameTime, (int x, int y, int h, int type, bool dead)[] position)
+    {
+        var game = new GameScreenFixture(frameTime, s_layout);
+        game.WriteSavedGame(s_layout, position);
+        return game.Open();
+    }
+
+    /// <summary>Frames go on while the worker thinks; the solver runs on real time, not on frames.</summary>
+    static void StepUntilVerdict(GameScreenFixture game)
+    {
+        var clock = Stopwatch.StartNew();
+        while (game.Mediator.winnability is null)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "The solver never answered.");
+            game.Step();
+            Thread.Sleep(1);
+        }
+        game.Step();
+    }
+
+    MahjongTile TileAt(GameScreenFixture game, int x) => game.Board.tiles.Single(t => t.boardPos.x == x);
+
+    void LoseTheBoard(GameScreenFixture game)
+    {
+        StepUntilVerdict(game);
+        Assert.Equal(SolverOutcome.Cleared, game.Mediator.winnability);
+        Assert.Null(game.Mediator.lostBoardNotice);
+        game.Touch(TileAt(game, 8));
+        game.Touch(TileAt(game, 12));
+        game.StepUntil(() => game.Board.tiles.Count == 6 && MahjongTile.m_lstMatchingTile.Count == 0, "the loose pair is gone");
+        game.Step(2);
+        StepUntilVerdict(game);
+    }
+
+    [Theory]
+    [InlineData(1f / 20f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void A_pair_that_loses_the_board_is_told_at_once_and_undo_goes_back_to_the_last_clearable_position(float frameTime)
+    {
+        Assert.True(Clearable(s_trap));
+        Assert.False(Clearable(s_trap.Select(t => t.x is 8 or 12 ? t with { dead = true } : t)));
+        using var game = Resume(frameTime, s_trap);
+
+        LoseTheBoard(game);
+
+        Assert.Equal(nameof(GameMediator.StateNormal), game.StateName);
+        var notice = game.Mediator.lostBoardNotice;
+        Assert.NotNull(notice);
+        Assert.Equal(FeatureTexts.BoardLost, notice.gameObject.FindChild("Notify")!.GetComponent<Engine.Text>()!.Content);
+        game.Click(notice.m_btnUndo!.gameObject);
+        game.RunUntil(nameof(GameMediator.StateNormal));
+        Assert.Equal(8, game.Board.tiles.Count);
+        Assert.Null(game.Mediator.lostBoardNotice);
+        StepUntilVerdict(game);
+        Assert.Equal(SolverOutcome.Cleared, game.Mediator.winnability);
+    }
+
+    [Fact]
+    public void The_other_answer_is_the_players_shuffle()
+    {
+        using var game = Resume(1f / 60f, s_trap);
+        LoseTheBoard(game);
+        game.Click(game.Mediator.lostBoardNotice!.m_btnShuffle!.gameObject);
+        Assert.Equal(nameof(GameMediator.StateShuffle), game.StateName);
+        game.RunUntil(nameof(GameMediator.StateNormal));
+        Assert.Equal(1, game.Board.boardData.m_nShuffleCount);
+    }
+
+    [Fact]
+    public void With_the_warning_off_a_lost_board_says_nothing()
+    {
+        using var game = Resume(1f / 60f, s_trap);
+        AccessSettings.GetInstance().warnLostBoard = false;
+        LoseTheBoard(game);
+        Assert.Equal(SolverOutcome.Unclearable, game.Mediator.winnability);
+        Assert.Null(game.Mediator.lostBoardNotice);
+    }
+
+    [Fact]
+    public void A_search_out_of_budget_says_nothing()
+    {
+        using var game = new GameScreenFixture(s_layout);
+        GameServices.Current.WinnabilityNodeBudget = 0;
+        game.WriteSavedGame(s_layout, s_trap);
+        game.Open();
+        StepUntilVerdict(game);
+        Assert.Equal(SolverOutcome.OutOfBudget, game.Mediator.winnability);
+        Assert.Null(game.Mediator.lostBoardNotice);
+    }
+
+    [Fact]
+    public void Frames_of_play_with_the_verdict_told_allocate_nothing()
+    {
+        using var game = Resume(1f / 60f, s_trap);
+        LoseTheBoard(game);
+        game.StepFor(1f);
+        Assert.Equal(0, AllocatedOver(game, 50));
+    }
+
+    /// <summary>Frames within one second of the play clock: its label, redrawn once a second, allocates its own text.</summary>
+    static long AllocatedOver(GameScreenFixture game, int frames)
+    {
+        var data = game.Board.boardData;
+        game.StepUntil(() => data.m_fClearTime % 1f < 0.05f, "the clock just past a second");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(frames);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(data.m_fClearTime % 1f > 0.05f, "the frames stayed within one second of the clock");
+        return allocated;
+    }
+}
