@@ -6,46 +6,64 @@ using Game;
 namespace App;
 
 /// <summary>
-/// Frame-time figures of a scripted game in the window (a 144-tile board played by the bot through pointer
-/// frames, with hints, undos, shuffles and the pause popup) beside a bare raylib loop drawing as many sprites
-/// in the same window, so the engine's own cost shows as a ratio; then start-up time, board-rule timings and
-/// the peak memory.
+/// The figures of a frugal desktop game, each beside its target: start-up from the process start to the first
+/// title frame; CPU while the title and a board are left alone (after the effects' rest) and while the window is
+/// in the background; resident memory on a board; frame times of a scripted game in the window (a 144-tile board
+/// played by the bot through pointer frames, with hints, undos, shuffles and the pause popup) beside a bare raylib
+/// loop drawing as many sprites in the same window; bytes allocated in frames of play; the package size; then
+/// the board-rule timings.
 /// </summary>
 public static class Benchmark
 {
     const int BoardSize = 144;
+    const double MeasureSeconds = 10;
+    const int IdleFrameRate = 60;
 
     public static int Run(LaunchOptions options)
     {
         using var window = new ScriptedWindow(new RaylibPlatform(Game.GameIdentity.Host));
-        window.TargetFrameRate = 0;
-        window.VSync = false;
         var loop = EngineRuntime.CreateLoop(window);
         RootScene.Build(loop);
-        double startup = StepUntilTitle(loop);
-        // The game asks for its own frame rate at start-up; the measurement runs unthrottled.
-        window.TargetFrameRate = 0;
-        window.VSync = false;
+        var report = new BenchReport(Console.Out);
+        report.Figure("start-up to the first title frame", StepUntilTitle(loop), "ms", 400, "from the process start, runtime included");
+        var title = IdleFigures.Measure(loop, window, MeasureSeconds);
+        report.Figure("CPU while the title is left alone", title.CpuPercent, "% of one core", 1, title.Note);
 
         // Boards of another size count as played, so the quick start deals one of the measured size.
         GameServices.Current.IsLevelPlayed = (c, l) => GameDB.GetInstance().GetLayout(c, l).m_nNodeCount != BoardSize;
-        var frames = new SteadyFrames();
+        var frames = new SteadyFrames(() => MeasureBoard(loop, window, report));
         var bot = new PlayerBot(loop, window.Enqueue, options.Seed) { StepFrame = frames.Step };
+        window.TargetFrameRate = 0;
         var game = bot.Play(1);
         var host = FrameStats.From(frames.Times);
         window.TargetFrameRate = 0;
         var bare = FrameStats.From(window.Window.RunBareLoop(Math.Max(frames.Times.Count, 10), frames.MaxQuads));
 
         Console.WriteLine($"scripted game: {game}; {frames.Hints} hints, {frames.Undos} undos, {frames.Shuffles} shuffles, {bot.Pauses} pauses");
-        Console.WriteLine($"steady play: {frames.Times.Count} frames measured, up to {frames.MaxQuads} sprites a frame");
-        Console.WriteLine($"window host: median {host.Median:F3} ms, p99 {host.P99:F3} ms, {frames.BytesPerFrame:F1} bytes allocated per frame on average");
-        Console.WriteLine($"allocation-free frames: {frames.QuietShare:P1} (the rest carry a pick, a match, a save or an effect)");
-        Console.WriteLine($"bare raylib: median {bare.Median:F3} ms, p99 {bare.P99:F3} ms");
-        Console.WriteLine($"ratio host/bare: median {Ratio(host.Median, bare.Median):F2}, p99 {Ratio(host.P99, bare.P99):F2}");
-        Console.WriteLine($"start-up to the first title frame: {startup:F0} ms");
-        Bench.ShuffleTimes.Report(BoardTemplates.GameBoard.Instantiate<GameBoard>(), Console.Out);
+        Console.WriteLine($"steady play: {frames.Frames} frames, {frames.Times.Count} drawn and timed, up to {frames.MaxQuads} sprites a frame");
+        Console.WriteLine($"window host: median {host.Median:F3} ms, p99 {host.P99:F3} ms; bare raylib: median {bare.Median:F3} ms, p99 {bare.P99:F3} ms");
+        report.Figure("frame median, host/bare", Ratio(host.Median, bare.Median), "x", 1.2, "drawn frames only");
+        report.Figure("frame p99, host/bare", Ratio(host.P99, bare.P99), "x", 1.2, "drawn frames only");
+        report.Figure("bytes allocated in a frame of play, worst", frames.MostBytes, "bytes", 0,
+            $"{frames.AllocatingFrames} of {frames.Frames} frames allocated, {frames.TotalBytes} bytes in all (pick, match, save, effect, notice)");
+        PackageSize.Report(report);
+        ShuffleTimes.Report(BoardTemplates.GameBoard.Instantiate<GameBoard>(), Console.Out);
         Console.WriteLine($"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F1} MB");
         return game.Success ? 0 : 1;
+    }
+
+    /// <summary>On the first frame of play: the board left alone, its memory, then the window in the background.</summary>
+    static void MeasureBoard(FrameLoop loop, ScriptedWindow window, BenchReport report)
+    {
+        var board = IdleFigures.Measure(loop, window, MeasureSeconds);
+        report.Figure("CPU while a board is left alone", board.CpuPercent, "% of one core", 2, board.Note);
+        var memory = MemoryFigures.Take();
+        report.Figure("resident memory on a board", memory.ResidentMB, "MB", 110, memory.Note);
+        window.Window.SetHidden(true);
+        var background = IdleFigures.Measure(loop, window, MeasureSeconds, restFirst: false);
+        window.Window.SetHidden(false);
+        report.Figure("CPU while the window is in the background", background.CpuPercent, "% of one core", 0.5, background.Note + ", window hidden");
+        window.TargetFrameRate = 0;
     }
 
     /// <summary>Milliseconds from the process start to the end of the first frame showing the title screen.</summary>
@@ -54,29 +72,79 @@ public static class Benchmark
         for (int frame = 0; frame < 6000 && !loop.Platform.QuitRequested; frame++)
         {
             loop.Step();
-            if (FormManager.GetInstance().GetTopForm() is TitleForm) break;
+            if (FormManager.GetInstance().GetTopForm() is TitleForm && loop.LastFrameDrawn) break;
         }
         return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
     }
 
-    /// <summary>Times and allocations of the frames of play (the game screen on top, in its play state).</summary>
-    sealed class SteadyFrames
+    /// <summary>Process CPU time over a stretch of frames at the game's own frame rate with no input.</summary>
+    readonly record struct IdleFigures(double CpuPercent, string Note)
     {
-        long m_nBytes;
+        public static IdleFigures Measure(FrameLoop loop, ScriptedWindow window, double seconds, bool restFirst = true)
+        {
+            window.TargetFrameRate = IdleFrameRate;
+            // The rest, then time for the last ambient particles to fade.
+            if (restFirst) StepFor(loop, PlayerIdle.RestAfter - PlayerIdle.SecondsSinceInput + 4);
+            else StepFor(loop, 1);
+            var process = Process.GetCurrentProcess();
+            var cpu = process.TotalProcessorTime;
+            long drawn = loop.FramesDrawn, steps = Time.FrameCount;
+            var drawing = window.RenderTime;
+            var wall = StepFor(loop, seconds);
+            process.Refresh();
+            double percent = (process.TotalProcessorTime - cpu).TotalSeconds / wall * 100;
+            drawn = loop.FramesDrawn - drawn;
+            double msPerDrawn = drawn > 0 ? (window.RenderTime - drawing).TotalMilliseconds / drawn : 0;
+            return new IdleFigures(percent, $"over {wall:F0} s: {Time.FrameCount - steps} frames, {drawn} drawn, {msPerDrawn:F1} ms each");
+        }
+
+        static double StepFor(FrameLoop loop, double seconds)
+        {
+            var watch = Stopwatch.StartNew();
+            while (watch.Elapsed.TotalSeconds < seconds && !loop.Platform.QuitRequested) loop.Step();
+            return watch.Elapsed.TotalSeconds;
+        }
+    }
+
+    /// <summary>Resident memory and what part of it the managed heap is.</summary>
+    readonly record struct MemoryFigures(double ResidentMB, string Note)
+    {
+        public static MemoryFigures Take()
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var process = Process.GetCurrentProcess();
+            double managed = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
+            double committed = GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0);
+            return new MemoryFigures(process.WorkingSet64 / (1024.0 * 1024.0),
+                $"managed objects {managed:F1} MB, managed heap committed {committed:F1} MB, the rest native (GL driver, raylib, runtime)");
+        }
+    }
+
+    /// <summary>Times and allocations of the frames of play (the game screen on top, in its play state).</summary>
+    sealed class SteadyFrames(Action onFirstPlay)
+    {
+        bool m_bPlaySeen;
 
         public List<double> Times { get; } = new(20_000);
+        public int Frames { get; private set; }
         public int MaxQuads { get; private set; }
         public int Hints { get; private set; }
         public int Undos { get; private set; }
         public int Shuffles { get; private set; }
-        public double BytesPerFrame => Times.Count > 0 ? m_nBytes / (double)Times.Count : double.NaN;
-        int m_nQuietFrames;
-        public double QuietShare => Times.Count > 0 ? m_nQuietFrames / (double)Times.Count : double.NaN;
+        public long TotalBytes { get; private set; }
+        public long MostBytes { get; private set; }
+        public int AllocatingFrames { get; private set; }
 
         public void Step(FrameLoop loop)
         {
             var game = FormManager.GetInstance().GetTopForm() is GameForm { isBuilt: true } form ? form.gameMediator : null;
             bool bSteady = game?.topState is GameMediator.StateNormal;
+            if (bSteady && !m_bPlaySeen)
+            {
+                m_bPlaySeen = true;
+                onFirstPlay();
+            }
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             loop.Step();
@@ -84,8 +152,11 @@ public static class Benchmark
             if (game is not null) Count(game.gameBoard.boardData);
             if (!bSteady) return;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            m_nBytes += allocated;
-            if (allocated == 0) m_nQuietFrames++;
+            Frames++;
+            TotalBytes += allocated;
+            MostBytes = Math.Max(MostBytes, allocated);
+            if (allocated > 0) AllocatingFrames++;
+            if (!loop.LastFrameDrawn) return;
             Times.Add(ms);
             MaxQuads = Math.Max(MaxQuads, CountQuads(loop.DrawList));
         }

@@ -64,6 +64,8 @@ static class FormStackProbe
     static string DescribeState(object? state) => state is null ? "no state"
         : StepOf(state) is int step ? $"{state.GetType().Name} step {step}" : state.GetType().Name;
 
+    // The game's own code reads these members, so a trimmed package keeps them; were one gone, the probe says "no state".
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Members the game itself uses.")]
     static object? TopStateOf(object form)
     {
         var type = form.GetType();
@@ -72,6 +74,8 @@ static class FormStackProbe
         return property?.GetValue(form);
     }
 
+    // The game's own code reads these members, so a trimmed package keeps them; were one gone, the probe says "no state".
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Members the game itself uses.")]
     static int? StepOf(object? state)
     {
         if (state is null) return null;

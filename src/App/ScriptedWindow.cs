@@ -22,6 +22,9 @@ public sealed class ScriptedWindow(RaylibPlatform window) : IPlatform
     public int TargetFrameRate { get => window.TargetFrameRate; set => window.TargetFrameRate = value; }
     public bool VSync { get => window.VSync; set => window.VSync = value; }
     public bool QuitRequested => window.QuitRequested;
+    public float PixelsPerUnit => window.PixelsPerUnit;
+    public bool PictureLost => window.PictureLost;
+    public bool InBackground => window.InBackground;
 
     /// <summary>Queues a change applied at the start of a coming frame, one per frame, in order.</summary>
     public void Enqueue(Action<FrameInput> change) => m_script.Enqueue(change);
@@ -39,7 +42,15 @@ public sealed class ScriptedWindow(RaylibPlatform window) : IPlatform
         m_bPointerDown = input.PointerDown;
     }
 
-    public void Render(DrawList commands) => window.Render(commands);
+    /// <summary>Wall time spent drawing and presenting, for the benchmark.</summary>
+    public TimeSpan RenderTime { get; private set; }
+
+    public void Render(DrawList commands)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        window.Render(commands);
+        RenderTime += System.Diagnostics.Stopwatch.GetElapsedTime(start);
+    }
     public void Quit() => window.Quit();
     public bool OpenUrl(string url) => false;
     public string Title { get => window.Title; set => window.Title = value; }

@@ -31,7 +31,9 @@ public static class Showcase
         for (int i = 0; i < 7; i++)
         {
             int cell = 27 + i;
-            var rect = new Rect(new Vector2(cell % 7 * 130, cell / 7 * 130 + 128 - 122), new Vector2(94, 122));
+            var (x, y0) = TileSheet.CellFromBottom(cell);
+            var rect = new Rect(new Vector2(x, y0 + TileSheet.Cell - TileSheet.FaceWithSideHeight),
+                new Vector2(TileSheet.FaceWithSideWidth, TileSheet.FaceWithSideHeight));
             var tile = new GameObject($"Tile{cell}", scene);
             tile.Transform.LocalPosition = new Vector3(-300f + i * 100f, y, 0f);
             tile.AddComponent<SpriteRenderer>().Sprite = new Sprite(sheet, rect, new Vector2(0.5f, 0.5f));

@@ -21,10 +21,12 @@ public sealed class RaylibPlatform : IPlatform
     readonly Vector2 _logicalSize;
     readonly string? _stateFile;
     readonly PlacementSaver _saver = new();
+    readonly FramePacer _pacer = new();
     Letterbox _box;
     WindowPlacement _windowed;
-    bool _quit, _minimized, _focused, _fullscreen;
-    int _targetFrameRate;
+    bool _quit, _minimized, _focused, _hadFocus, _fullscreen, _pictureLost = true;
+    int _targetFrameRate, _placementFrame;
+    const int PlacementCheckFrames = 8;
     string? _capturePath, _quitCapturePath;
 
     /// <summary>
@@ -55,7 +57,7 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (host.Icon is { } icon) WindowIcon.Apply(Assets.Root, icon);
         TargetFrameRate = 60;
-        _focused = Raylib.IsWindowFocused();
+        _hadFocus = _focused = Raylib.IsWindowFocused();
         _renderer = new RaylibRenderer(_graphics);
         _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _logicalSize);
         Audio = OpenAudio();
@@ -103,7 +105,8 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Keeps the windowed placement on disk, half a second after the last move or resize.</summary>
     void TrackPlacement()
     {
-        if (_fullscreen || _minimized) return;
+        // Asking where the window is costs a round trip to the display server: a few times a second is enough.
+        if (_fullscreen || _minimized || ++_placementFrame % PlacementCheckFrames != 0) return;
         _windowed = CurrentPlacement();
         if (_saver.Observe(_windowed, Raylib.GetTime()) is { } settled && _stateFile is not null) WindowState.Save(_stateFile, settled);
     }
@@ -119,15 +122,26 @@ public sealed class RaylibPlatform : IPlatform
     public bool QuitRequested => _quit;
 
     /// <summary>Fills the logical screen before the frame's commands are drawn.</summary>
-    public Color ScreenColor { get => _renderer.ScreenColor; set => _renderer.ScreenColor = value; }
+    public Color ScreenColor { get => _renderer.ScreenColor; set { _renderer.ScreenColor = value; _pictureLost = true; } }
     /// <summary>Fills the window outside the logical screen.</summary>
-    public Color BarColor { get => _renderer.BarColor; set => _renderer.BarColor = value; }
+    public Color BarColor { get => _renderer.BarColor; set { _renderer.BarColor = value; _pictureLost = true; } }
 
+    /// <summary>Frames a second while the window is in front; the pacer holds it, raylib never waits itself.</summary>
     public int TargetFrameRate
     {
         get => _targetFrameRate;
-        set { _targetFrameRate = value; Raylib.SetTargetFPS(Math.Max(0, value)); }
+        set { _targetFrameRate = value; Raylib.SetTargetFPS(0); }
     }
+
+    /// <summary>
+    /// Minimised, or out of focus after having had it: nothing is drawn and frames come slowly. A window that
+    /// never got the focus (a desktop that keeps new windows behind) is drawn, or it would show nothing at all.
+    /// </summary>
+    public bool InBackground => _minimized || (!_focused && _hadFocus);
+
+    public float PixelsPerUnit => _box.Scale;
+
+    public bool PictureLost => _pictureLost || _capturePath is not null || (_quit && _quitCapturePath is not null);
 
     public bool VSync
     {
@@ -141,12 +155,10 @@ public sealed class RaylibPlatform : IPlatform
 
     public void PollInput(FrameInput input)
     {
-        input.DeltaTime = Raylib.GetFrameTime();
+        input.DeltaTime = _pacer.WaitForFrame(InBackground ? FramePacer.BackgroundRate : _targetFrameRate);
+        Raylib.PollInputEvents();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        // raylib draws and reports the mouse in window units and scales to the framebuffer itself on a
-        // high-DPI screen, so the letterbox lives in window units and the density only picks text atlases.
-        _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _logicalSize);
-        _renderer.PixelDensity = InputMapping.PixelDensity(Raylib.GetRenderWidth(), Raylib.GetScreenWidth());
+        FitWindow();
         input.Pointer = _box.ToLogical(Raylib.GetMousePosition());
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.Wheel = InputMapping.Wheel(Raylib.GetMouseWheelMoveV());
@@ -157,24 +169,46 @@ public sealed class RaylibPlatform : IPlatform
         if (Raylib.WindowShouldClose()) input.QuitRequested = _quit = true;
     }
 
+    /// <summary>
+    /// raylib draws and reports the mouse in window units and scales to the framebuffer itself on a high-DPI
+    /// screen, so the letterbox lives in window units and the density only picks text atlases.
+    /// </summary>
+    void FitWindow()
+    {
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _logicalSize);
+        float density = InputMapping.PixelDensity(Raylib.GetRenderWidth(), Raylib.GetScreenWidth());
+        if (box != _box || density != _renderer.PixelDensity || Raylib.IsWindowResized()) _pictureLost = true;
+        _box = box;
+        _renderer.PixelDensity = density;
+    }
+
     void ReportWindowState(FrameInput input)
     {
         bool minimized = Raylib.IsWindowMinimized();
         if (minimized != _minimized) input.PauseChanged = _minimized = minimized;
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused) input.FocusChanged = _focused = focused;
+        _hadFocus |= focused;
+        // Back in front: whatever covered the window may have left its mark.
+        if (input.PauseChanged is not null || input.FocusChanged is not null) _pictureLost = true;
     }
 
+    /// <summary>
+    /// Draws and presents the frame. It is presented by hand instead of through EndDrawing, which would also read input and wait for the frame rate.
+    /// </summary>
     public void Render(DrawList commands)
     {
+        var path = _capturePath ?? (_quit ? _quitCapturePath : null);
         Raylib.BeginDrawing();
         _renderer.Draw(commands, _box);
-        if ((_capturePath ?? (_quit ? _quitCapturePath : null)) is { } path)
+        if (path is not null)
         {
             _capturePath = _quitCapturePath = null;
             SaveFrame(path);
         }
-        Raylib.EndDrawing();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        _pictureLost = false;
     }
 
     /// <summary>Saves the next rendered frame as a PNG file, read back just before it is shown.</summary>
@@ -219,6 +253,17 @@ public sealed class RaylibPlatform : IPlatform
             if (value == _title) return;
             _title = value;
             Raylib.SetWindowTitle(value);
+        }
+    }
+
+    /// <summary>Hides the window (and so takes its focus) or shows and focuses it again; the benchmark measures the background this way.</summary>
+    public void SetHidden(bool hidden)
+    {
+        if (hidden) Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            Raylib.SetWindowFocused();
         }
     }
 
@@ -271,6 +316,7 @@ public sealed class RaylibPlatform : IPlatform
             audio.Dispose();
             Raylib.CloseAudioDevice();
         }
+        _renderer.Dispose();
         _graphics.Dispose();
         Raylib.CloseWindow();
     }

@@ -3,11 +3,25 @@ using Raylib_cs;
 
 namespace Engine.RaylibBackend;
 
-/// <summary>Turns one frame's draw commands into raylib calls, in order, through the letterbox.</summary>
-internal sealed class RaylibRenderer
+/// <summary>
+/// Turns one frame's draw commands into raylib calls, in order, through the letterbox. A frame that changes
+/// only a small part of the picture (a gauge draining, a star twinkling) redraws just that part into a kept
+/// copy of the picture, which is then copied to the window: with software GL a whole frame costs tens of
+/// milliseconds of CPU, the small part and the copy a fraction of that.
+/// </summary>
+internal sealed class RaylibRenderer : IDisposable
 {
+    /// <summary>Changes covering more of the window than this share are drawn straight to the window.</summary>
+    const float PartialShare = 0.25f;
+    /// <summary>Window pixels added around a changed area for filtering and rounding.</summary>
+    const int AreaMargin = 2;
+
     readonly RaylibGraphicsDevice _graphics;
     readonly Stack<(int X, int Y, int W, int H)> _clips = new();
+    RenderTexture2D _kept;
+    bool _keptValid;
+    float _scissorScale = 1f;
+    (int X, int Y, int W, int H)? _only;
 
     public RaylibRenderer(RaylibGraphicsDevice graphics) => _graphics = graphics;
 
@@ -18,12 +32,79 @@ internal sealed class RaylibRenderer
 
     public void Draw(DrawList list, in Letterbox box)
     {
+        if (PartialArea(list.ChangedArea, box) is not { } area)
+        {
+            _keptValid = false;
+            DrawCommands(list, box, null);
+            return;
+        }
+        if (!EnsureKept()) area = (0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.BeginTextureMode(_kept);
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(PixelDensity, PixelDensity, 1f);
+        _scissorScale = PixelDensity;
+        DrawCommands(list, box, area);
+        _scissorScale = 1f;
+        Rlgl.PopMatrix();
+        Raylib.EndTextureMode();
+        CopyKeptToWindow();
+    }
+
+    /// <summary>The window pixels to redraw when the change is small enough to redraw alone, else null.</summary>
+    static (int X, int Y, int W, int H)? PartialArea(Engine.Rect? changed, in Letterbox box)
+    {
+        if (changed is not { } rect) return null;
+        int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+        var a = box.ToPixels(new Vector2(rect.Min.X, rect.Max.Y));
+        var b = box.ToPixels(new Vector2(rect.Max.X, rect.Min.Y));
+        int x0 = Math.Max(0, (int)MathF.Floor(a.X) - AreaMargin), y0 = Math.Max(0, (int)MathF.Floor(a.Y) - AreaMargin);
+        int x1 = Math.Min(ww, (int)MathF.Ceiling(b.X) + AreaMargin), y1 = Math.Min(wh, (int)MathF.Ceiling(b.Y) + AreaMargin);
+        if (x1 <= x0 || y1 <= y0) return (0, 0, 0, 0);
+        return (x1 - x0) * (float)(y1 - y0) <= PartialShare * ww * wh ? (x0, y0, x1 - x0, y1 - y0) : null;
+    }
+
+    /// <summary>Keeps a copy of the picture at the framebuffer's size; false when it was (re)made and holds nothing yet.</summary>
+    bool EnsureKept()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (_kept.Id != 0 && (_kept.Texture.Width != w || _kept.Texture.Height != h))
+        {
+            Raylib.UnloadRenderTexture(_kept);
+            _kept = default;
+        }
+        if (_kept.Id == 0) _kept = Raylib.LoadRenderTexture(w, h);
+        bool valid = _keptValid;
+        _keptValid = true;
+        return valid;
+    }
+
+    void CopyKeptToWindow()
+    {
+        var texture = _kept.Texture;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // Render textures are stored bottom-up.
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
+            new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Every command in order; with <paramref name="area"/>, only the pixels inside it change.</summary>
+    void DrawCommands(DrawList list, in Letterbox box, (int X, int Y, int W, int H)? area)
+    {
         // Mirrored sprites (negative scale) flip the winding; nothing here is ever back-facing.
         Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(ToRaylib(BarColor));
-        var area = box.PixelArea;
-        Raylib.DrawRectangleRec(new Rectangle(area.X, area.Y, area.Width, area.Height), ToRaylib(ScreenColor));
         _clips.Clear();
+        _only = area;
+        if (area is { } only)
+        {
+            _clips.Push(only);
+            Apply(only);
+        }
+        Raylib.ClearBackground(ToRaylib(BarColor));
+        var screen = box.PixelArea;
+        Raylib.DrawRectangleRec(new Rectangle(screen.X, screen.Y, screen.Width, screen.Height), ToRaylib(ScreenColor));
         foreach (ref readonly var c in list.Commands)
         {
             switch (c.Op)
@@ -34,12 +115,24 @@ internal sealed class RaylibRenderer
                 case DrawOp.PopClip: PopClip(); break;
             }
         }
-        if (_clips.Count > 0) Raylib.EndScissorMode();
         DrawBars(box);
+        if (_clips.Count > 0) Raylib.EndScissorMode();
+        _only = null;
+    }
+
+    /// <summary>Whether a quad can touch the pixels being redrawn; the rest are not even handed to GL.</summary>
+    bool Touches(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        if (_only is not { } area) return true;
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return max.X >= area.X && max.Y >= area.Y && min.X <= area.X + area.W && min.Y <= area.Y + area.H;
     }
 
     void DrawQuad(in DrawCommand c, in Letterbox box)
     {
+        Vector2 p0 = box.ToPixels(c.P0), p1 = box.ToPixels(c.P1), p2 = box.ToPixels(c.P2), p3 = box.ToPixels(c.P3);
+        if (!Touches(p0, p1, p2, p3)) return;
         uint texture = c.Texture == 0 ? Rlgl.GetTextureIdDefault() : _graphics.GetTexture(c.Texture).Id;
         if (texture == 0) return;
         var color = ToRaylib(c.Color);
@@ -48,10 +141,10 @@ internal sealed class RaylibRenderer
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         // Counter-clockwise on screen: upper-left, lower-left, lower-right, upper-right.
-        Vertex(box.ToPixels(c.P1), c.UvMin.X, c.UvMin.Y);
-        Vertex(box.ToPixels(c.P0), c.UvMin.X, c.UvMax.Y);
-        Vertex(box.ToPixels(c.P3), c.UvMax.X, c.UvMax.Y);
-        Vertex(box.ToPixels(c.P2), c.UvMax.X, c.UvMin.Y);
+        Vertex(p1, c.UvMin.X, c.UvMin.Y);
+        Vertex(p0, c.UvMin.X, c.UvMax.Y);
+        Vertex(p3, c.UvMax.X, c.UvMax.Y);
+        Vertex(p2, c.UvMax.X, c.UvMin.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -93,7 +186,12 @@ internal sealed class RaylibRenderer
         else Raylib.EndScissorMode();
     }
 
-    static void Apply((int X, int Y, int W, int H) r) => Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
+    // Inside the kept copy raylib takes the scissor in framebuffer pixels; on the window it scales by itself.
+    void Apply((int X, int Y, int W, int H) r)
+    {
+        float s = _scissorScale;
+        Raylib.BeginScissorMode((int)(r.X * s), (int)(r.Y * s), (int)MathF.Ceiling(r.W * s), (int)MathF.Ceiling(r.H * s));
+    }
 
     void DrawBars(in Letterbox box)
     {
@@ -110,6 +208,12 @@ internal sealed class RaylibRenderer
             Raylib.DrawRectangleRec(new Rectangle(0, 0, ww, y), bar);
             Raylib.DrawRectangleRec(new Rectangle(0, y + h, ww, wh - y - h), bar);
         }
+    }
+
+    public void Dispose()
+    {
+        if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
+        _kept = default;
     }
 
     internal static Raylib_cs.Color ToRaylib(Engine.Color c) =>

@@ -19,7 +19,8 @@ public interface IFrameSystem
 
 /// <summary>
 /// One frame, always in this order: read the platform, pointer events, Start of new components, Update of
-/// every active component in creation order, routines, tweens, end-of-frame destruction, draw, end-of-frame routines.
+/// every active component in creation order, routines, tweens, end-of-frame destruction, draw (skipped when
+/// the picture would not change), end-of-frame routines.
 /// </summary>
 public sealed class FrameLoop
 {
@@ -33,12 +34,21 @@ public sealed class FrameLoop
         Application.Attach(platform);
         Engine.Input.Attach(Input);
         Time.Reset();
+        PlayerIdle.Reset();
     }
 
     public IPlatform Platform { get; }
     public Scene Scene { get; }
     public FrameInput Input { get; } = new();
     public DrawList DrawList { get; } = new();
+
+    /// <summary>Whether the last frame was drawn and presented; a frame that would show the same picture is not.</summary>
+    public bool LastFrameDrawn { get; private set; }
+
+    /// <summary>Frames drawn and presented since the loop started.</summary>
+    public long FramesDrawn { get; private set; }
+
+    readonly DrawList _shown = new();
 
     public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Add(system);
 
@@ -68,9 +78,23 @@ public sealed class FrameLoop
         Scene.FlushDestroyed();
         DrawList.Clear();
         RunPhase(FramePhase.Draw);
-        Platform.Render(DrawList);
+        Present();
         Scene.Coroutines.StepEndOfFrame();
         Time.FrameCount++;
+    }
+
+    /// <summary>Draws the frame unless it shows exactly what is already on screen.</summary>
+    void Present()
+    {
+        bool lost = Platform.PictureLost;
+        Rect? changed = null;
+        LastFrameDrawn = (lost || !Platform.InBackground)
+            && (FramesDrawn == 0 || lost || !PictureMatch.Same(_shown.Commands, DrawList.Commands, Platform.PixelsPerUnit, out changed));
+        if (!LastFrameDrawn) return;
+        DrawList.ChangedArea = lost ? null : changed;
+        Platform.Render(DrawList);
+        _shown.CopyFrom(DrawList);
+        FramesDrawn++;
     }
 
     void ReadPlatform()
@@ -79,6 +103,7 @@ public sealed class FrameLoop
         Platform.PollInput(Input);
         Time.DeltaTime = Input.DeltaTime;
         Time.TimeSinceStart += Input.DeltaTime;
+        PlayerIdle.Observe(Input);
         Platform.Audio.Update(Input.DeltaTime);
         if (Input.PauseChanged is bool paused) Scene.BroadcastPause(paused);
         if (Input.FocusChanged is bool focus) Scene.BroadcastFocus(focus);

@@ -9,9 +9,6 @@ public static class Input
 
     internal static void Attach(FrameInput frame) => s_frame = frame;
 
-    /// <summary>The game tracks one pointer; screens that want more may switch this on.</summary>
-    public static bool MultiTouchEnabled { get; set; }
-
     /// <summary>Whether the key is held down in this frame.</summary>
     public static bool GetKey(Key key) => s_frame.KeysHeld.Contains(key);
 

@@ -129,7 +129,8 @@ public sealed class ParticleSystem : Component, IWorldDrawable, ICanvasDrawable,
     {
         if (!(deltaTime > 0f)) return;
         AgeParticles(deltaTime);
-        if (_emitting) Emit(deltaTime);
+        // A never-ending effect lets its last particles fade out while the player is away.
+        if (_emitting && !(Looping && PlayerIdle.Resting)) Emit(deltaTime);
     }
 
     void AgeParticles(float dt)

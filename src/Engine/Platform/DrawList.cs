@@ -42,9 +42,20 @@ public sealed class DrawList
 
     public int Count { get; private set; }
 
+    /// <summary>Set by the loop before drawing: the logical area that differs from the frame on screen, or null when all of it may.</summary>
+    public Rect? ChangedArea { get; set; }
+
     public ReadOnlySpan<DrawCommand> Commands => _items.AsSpan(0, Count);
 
     public void Clear() => Count = 0;
+
+    /// <summary>Makes this list hold a copy of <paramref name="other"/>'s commands.</summary>
+    public void CopyFrom(DrawList other)
+    {
+        if (_items.Length < other.Count) _items = new DrawCommand[other._items.Length];
+        other.Commands.CopyTo(_items);
+        Count = other.Count;
+    }
 
     public ref DrawCommand Add()
     {

@@ -52,7 +52,17 @@ public interface IPlatform : IDisposable
     /// <summary>Fills <paramref name="input"/> for the new frame; may block to hold the target frame rate.</summary>
     void PollInput(FrameInput input);
 
+    /// <summary>Draws and presents a frame; the loop calls it only when the picture changed or <see cref="PictureLost"/>.</summary>
     void Render(DrawList commands);
+
+    /// <summary>Framebuffer-independent window pixels per logical unit, for telling whether a move is visible.</summary>
+    float PixelsPerUnit => ScreenPixelWidth / Camera.ScreenWidth;
+
+    /// <summary>True when what is on screen can no longer be trusted (resized, uncovered, a capture asked for): the next frame is drawn whatever it holds.</summary>
+    bool PictureLost => false;
+
+    /// <summary>Minimised or out of focus: frames still run, but nothing is drawn unless <see cref="PictureLost"/> asks for it.</summary>
+    bool InBackground => false;
 
     /// <summary>Target frames per second; 0 or less means as fast as possible.</summary>
     int TargetFrameRate { get; set; }

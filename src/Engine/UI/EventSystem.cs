@@ -38,7 +38,18 @@ public sealed class EventSystem : IFrameSystem
 
     public bool IsPointerOverGameObject() => HoveredObject is not null;
 
-    public void Step(FrameLoop loop) => Process(loop.Scene, loop.Input.Pointer, loop.Input.PointerDown, loop.Input.Wheel);
+    public void Step(FrameLoop loop)
+    {
+        var input = loop.Input;
+        // What lies under a resting pointer changes only with the picture, so an idle frame skips the hit test.
+        bool resting = input.Pointer == _pointer.Position && !input.PointerDown && !_wasDown && input.Wheel == 0f;
+        if (resting && !loop.LastFrameDrawn && loop.FramesDrawn > 0)
+        {
+            _pointer.Delta = Vector2.Zero;
+            return;
+        }
+        Process(loop.Scene, input.Pointer, input.PointerDown, input.Wheel);
+    }
 
     /// <summary>Handles one frame of pointer state.</summary>
     public void Process(Scene scene, Vector2 position, bool down, float wheel)

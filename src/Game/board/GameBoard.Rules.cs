@@ -14,18 +14,13 @@ public sealed partial class GameBoard
     public static bool IsOpenTile(MahjongTile tile, List<MahjongTile> lstTiles)
     {
         var pos = tile.boardPos;
-        bool leftBlocked = false, rightBlocked = false, open = true;
+        var tally = new LayoutSolvability.OpenTally();
         foreach (var other in lstTiles)
         {
-            if (ReferenceEquals(other, tile)) continue;
-            var o = other.boardPos;
-            int dx = o.x - pos.x, dy = o.y - pos.y;
-            if (o.h < pos.h || dx < -2 || dx > 2 || dy < -1 || dy > 1 || other.isMatchingTile) continue;
-            if (dx == -2) leftBlocked = true;
-            else if (dx == 2) rightBlocked = true;
-            else { open = false; break; }
-            if (leftBlocked && rightBlocked) { open = false; break; }
+            if (ReferenceEquals(other, tile) || other.isMatchingTile) continue;
+            if (!tally.Add(LayoutSolvability.GetContact(pos, other.boardPos))) break;
         }
+        bool open = tally.IsOpen;
         tile.testOpen = open;
         return open;
     }

@@ -16,6 +16,26 @@ public static class LayoutSolvability
         RightNeighbor,
     }
 
+    /// <summary>
+    /// The free-tile rule, fed one contact at a time: a tile is closed once something covers it or both sides
+    /// are blocked. A struct, so the board can ask every frame without allocating.
+    /// </summary>
+    public struct OpenTally
+    {
+        bool m_leftBlocked, m_rightBlocked, m_covered;
+
+        public readonly bool IsOpen => !m_covered && !(m_leftBlocked && m_rightBlocked);
+
+        /// <summary>Counts one contact; false once the tile is known to be closed.</summary>
+        public bool Add(Contact contact)
+        {
+            m_covered |= contact == Contact.Covering;
+            m_leftBlocked |= contact == Contact.LeftNeighbor;
+            m_rightBlocked |= contact == Contact.RightNeighbor;
+            return IsOpen;
+        }
+    }
+
     /// <summary>Sort key of the drawing order: higher layers later, inside a layer further right or down later.</summary>
     public static int BoardPosSortKey(BoardPos pos) => pos.h * 10000 + pos.x + pos.y;
 
@@ -44,23 +64,12 @@ public static class LayoutSolvability
         where T : class
     {
         var pos = posOf(tile);
-        bool leftBlocked = false, rightBlocked = false;
+        var tally = new OpenTally();
         foreach (var other in tiles)
         {
             if (ReferenceEquals(other, tile) || (isIgnored != null && isIgnored(other)))
                 continue;
-            switch (GetContact(pos, posOf(other)))
-            {
-                case Contact.Covering:
-                    return false;
-                case Contact.LeftNeighbor:
-                    leftBlocked = true;
-                    break;
-                case Contact.RightNeighbor:
-                    rightBlocked = true;
-                    break;
-            }
-            if (leftBlocked && rightBlocked)
+            if (!tally.Add(GetContact(pos, posOf(other))))
                 return false;
         }
         return true;
@@ -126,17 +135,13 @@ public static class LayoutSolvability
 
     static bool IsOpenAmongAlive(List<(int Index, Contact Contact)> contacts, bool[] alive)
     {
-        bool leftBlocked = false, rightBlocked = false;
+        var tally = new OpenTally();
         foreach (var (index, contact) in contacts)
         {
-            if (!alive[index])
-                continue;
-            if (contact == Contact.Covering)
+            if (alive[index] && !tally.Add(contact))
                 return false;
-            leftBlocked |= contact == Contact.LeftNeighbor;
-            rightBlocked |= contact == Contact.RightNeighbor;
         }
-        return !(leftBlocked && rightBlocked);
+        return true;
     }
 
     public static bool IsSolveEnable(IReadOnlyList<BoardPos> positions) => IsSolveEnable(positions, p => p, out _);

@@ -21,7 +21,8 @@ public sealed class AppMediator : Component
     public Text? m_txtDebug;
     bool m_bPaused;
     MarketPlace m_marketPlace = MarketPlace.Market_Google;
-    readonly BoardData m_boardData = new();
+    /// <summary>The rest of the game as the driver sees it; the root scene sets it when it builds the driver.</summary>
+    public IAppParts? m_parts;
     DeviceType m_deviceType = DeviceType.Device_Android;
 
     public Canvas? canvasMain => m_canvasMain;
@@ -49,7 +50,6 @@ public sealed class AppMediator : Component
         ScreenInfo.GetInstance();
         Application.VSync = false;
         Application.TargetFrameRate = 60;
-        Input.MultiTouchEnabled = false;
     }
 
     /// <summary>Called at the first frame: starts the routine that ends by pushing the first form.</summary>
@@ -57,16 +57,12 @@ public sealed class AppMediator : Component
 
     IEnumerator StartUp()
     {
-        GameDB.GetInstance();
-        StartUpFile.Write(m_boardData);
+        m_parts?.PrepareStartUp();
         yield return null;
         yield return WaitForEndOfFrame.Instance;
         yield return new WaitForSeconds(0.2f);
-        FormManager.GetInstance().PushFormBack(CreateTitleForm());
+        if (m_parts is not null) FormManager.GetInstance().PushFormBack(m_parts.CreateFirstForm());
     }
-
-    /// <summary>The first form of the game.</summary>
-    static TitleForm CreateTitleForm() => MenuTemplates.m_titleForm.Instantiate<TitleForm>();
 
     /// <summary>Called every frame: back key, then the form stack with the frame time held to 1/60 s.</summary>
     protected override void Update()
@@ -88,7 +84,7 @@ public sealed class AppMediator : Component
         if (!paused || m_bPaused) return;
         m_bPaused = true;
         if (FormManager.GetInstance().GetTopForm() is null) return;
-        TellAdsGamePaused();
+        m_parts?.OnGamePause();
         FormManager.GetInstance().HandleMessage(GameMsg.Create(MsgID.System_PauseApplication));
     }
 
@@ -98,13 +94,7 @@ public sealed class AppMediator : Component
         if (!m_bPaused) return;
         m_bPaused = !hasFocus;
         if (!hasFocus || FormManager.GetInstance().GetTopForm() is null) return;
-        TellAdsGameResumed();
+        m_parts?.OnGameResume();
         FormManager.GetInstance().HandleMessage(GameMsg.Create(MsgID.System_ResumeApplication));
     }
-
-    /// <summary>The ad manager's OnGamePause.</summary>
-    static void TellAdsGamePaused() => AdManager.FindInstance()?.OnGamePause();
-
-    /// <summary>The ad manager's OnGameResume.</summary>
-    static void TellAdsGameResumed() => AdManager.FindInstance()?.OnGameResume();
 }

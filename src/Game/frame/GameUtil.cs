@@ -84,7 +84,7 @@ public static class GameUtil
     /// <summary>A colour from 0xRRGGBBAA.</summary>
     public static Color GetColorByInt(uint nHexaColor) => Color.FromRgba(nHexaColor);
 
-    /// <summary>Restores the remembered colour of every <see cref="ColorBackup"/> in the tree.</summary>
+    /// <summary>Restores the remembered colour of every <see cref="IColorRestorable"/> in the tree.</summary>
     public static void RecoverOriginColor(GameObject targetObject)
     {
         var pending = new Stack<GameObject>();
@@ -92,7 +92,7 @@ public static class GameUtil
         while (pending.Count > 0)
         {
             var obj = pending.Pop();
-            obj.GetComponent<ColorBackup>()?.RecoverColor();
+            obj.GetComponent<IColorRestorable>()?.RecoverColor();
             foreach (var child in obj.Transform.Children) pending.Push(child.gameObject);
         }
     }

@@ -7,19 +7,16 @@ namespace Game;
 /// The form on which one board is played: turns touches into board coordinates and hands everything to
 /// its <see cref="GameMediator"/>.
 /// </summary>
-public sealed class GameForm : Component, IBaseForm, IPointerDownHandler, IDragHandler, IPointerUpHandler, IKeyFocusTarget
+public sealed class GameForm : FsmComponent<GameForm>, IBaseForm, IPointerDownHandler, IDragHandler, IPointerUpHandler, IKeyFocusTarget
 {
     public const string MainCameraName = "MainCamera";
 
     GameMediator? m_gameMediator;
     Camera? m_mainCamera;
-    readonly Fsm<GameForm> m_fsm;
     readonly StateOpen m_stateOpen = new();
     // The screen never leaves its open state; the other two are kept so the set of form states is complete.
     internal readonly StateNormal m_stateNormal = new();
     internal readonly StateClose m_stateClose = new();
-
-    public GameForm() => m_fsm = new Fsm<GameForm>(this);
 
     public GameMediator gameMediator => m_gameMediator ?? throw new InvalidOperationException(
         "The game form builds its mediator when it first runs; push it with FormManager.PushFormBack and step one frame first.");
@@ -34,10 +31,6 @@ public sealed class GameForm : Component, IBaseForm, IPointerDownHandler, IDragH
         m_gameMediator = new GameMediator(this);
         m_fsm.PushState(m_stateOpen);
     }
-
-    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
-
-    public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
 
     public void ClearResources() => GameMsg.Create(MsgID.GameMsg_ClearResources).SendTo(m_fsm);
 

@@ -112,35 +112,35 @@ public sealed partial class GameMediator
 
         void OnPocketButton(GameMsg msg)
         {
-            if (msg.m_object == m_owner.m_gameMenu.gameObject) OnGameMenu(msg.m_nParam[0]);
-            else if (msg.m_object == m_owner.m_controlMenu.gameObject) OnControlMenu(msg.m_nParam[0]);
+            if (msg.m_object == m_owner.m_gameMenu.gameObject) OnGameMenu((GameMenuButton)msg.m_nParam[0]);
+            else if (msg.m_object == m_owner.m_controlMenu.gameObject) OnControlMenu((ControlMenuButton)msg.m_nParam[0]);
         }
 
-        void OnGameMenu(int nIndex)
+        void OnGameMenu(GameMenuButton button)
         {
             var resources = ResourceManager.GetInstance();
-            switch (nIndex)
+            switch (button)
             {
-                case 0: m_owner.ShowStageListPopup(); break;
-                case 1: ShowPopup(resources.m_optionPopup); break;
-                case 2: ShowPopup(resources.m_helpPopup); break;
-                case 3: m_owner.m_fsm.PopAndPushState(m_owner.m_stateClose); break;
+                case GameMenuButton.Levels: m_owner.ShowStageListPopup(); break;
+                case GameMenuButton.Options: ShowPopup(resources.m_optionPopup); break;
+                case GameMenuButton.Help: ShowPopup(resources.m_helpPopup); break;
+                case GameMenuButton.Home: m_owner.m_fsm.PopAndPushState(m_owner.m_stateClose); break;
             }
         }
 
-        void OnControlMenu(int nIndex)
+        void OnControlMenu(ControlMenuButton button)
         {
             var owner = m_owner;
-            switch (nIndex)
+            switch (button)
             {
-                case ControlMenuHint: owner.m_gameBoard.HintTile(); break;
-                case ControlMenuShuffle:
+                case ControlMenuButton.Hint: owner.m_gameBoard.HintTile(); break;
+                case ControlMenuButton.Shuffle:
                     if (owner.m_gameBoard.IsShuffleEnable()) EnterPlayersShuffle();
                     break;
-                case ControlMenuUndo:
+                case ControlMenuButton.Undo:
                     if (owner.m_gameBoard.UndoTile()) owner.m_fsm.PopAndPushState(owner.m_stateUndo);
                     break;
-                case 3: owner.m_fsm.PopAndPushState(owner.m_stateRestart); break;
+                case ControlMenuButton.Restart: owner.m_fsm.PopAndPushState(owner.m_stateRestart); break;
             }
         }
 
@@ -360,19 +360,13 @@ public sealed partial class GameMediator
             ShowResult();
         }
 
-        // Without a result popup the player goes straight on to the next level.
         void ShowResult()
         {
             var data = m_owner.m_gameBoard.boardData;
             bool bDailyRecord = GameStatistics.FindInstance()?.GameEnded(data, bCleared: true) ?? false;
-            if (ResourceManager.GetInstance().m_resultPopup is { } template)
-            {
-                var popup = template.Instantiate<ResultPopup>();
-                FormManager.GetInstance().PushFormBack(popup);
-                popup.SetResultData(data, bDailyRecord);
-            }
-            else
-                NextLevel();
+            var popup = ResourceManager.GetInstance().m_resultPopup.Instantiate<ResultPopup>();
+            FormManager.GetInstance().PushFormBack(popup);
+            popup.SetResultData(data, bDailyRecord);
         }
 
         public override void HandleMessage(GameMsg msg)

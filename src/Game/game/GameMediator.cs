@@ -18,9 +18,6 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     const float GageBottomMargin = 42f;
     const float PairCounterInset = 60f;
     const float LostNoticeY = -420f;
-    const int ControlMenuHint = 0;
-    const int ControlMenuShuffle = 1;
-    const int ControlMenuUndo = 2;
 
     readonly GameForm m_gameForm;
     readonly GameBoard m_gameBoard;
@@ -89,7 +86,6 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         FillSlideInLists();
 
         m_fsm.PushState(m_stateOpen);
-        Input.MultiTouchEnabled = true;
     }
 
     public GameBoard gameBoard => m_gameBoard;
@@ -165,10 +161,10 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     {
         bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         bool control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
-        if (Input.GetKeyDown(Key.H)) PressControlMenu(ControlMenuHint);
+        if (Input.GetKeyDown(Key.H)) PressControlMenu(ControlMenuButton.Hint);
         else if ((shift && Input.GetKeyDown(Key.Z)) || (control && Input.GetKeyDown(Key.Y))) Redo();
-        else if (Input.GetKeyDown(Key.Z)) PressControlMenu(ControlMenuUndo);
-        else if (Input.GetKeyDown(Key.S)) PressControlMenu(ControlMenuShuffle);
+        else if (Input.GetKeyDown(Key.Z)) PressControlMenu(ControlMenuButton.Undo);
+        else if (Input.GetKeyDown(Key.S)) PressControlMenu(ControlMenuButton.Shuffle);
     }
 
     /// <summary>Only in play with every tile at rest: the pair then flies together as any match.</summary>
@@ -202,8 +198,8 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         m_gameBoard.HoverTile(bOverBoard ? m_gameForm.ScreenToBoard(Input.PointerPosition) : null);
     }
 
-    void PressControlMenu(int nIndex) =>
-        GameMsg.Create(MsgID.GameMsg_PocketButtonClicked).SetIntParam(nIndex).SetObject(m_controlMenu.gameObject).SendTo(m_fsm);
+    void PressControlMenu(ControlMenuButton button) =>
+        GameMsg.Create(MsgID.GameMsg_PocketButtonClicked).SetIntParam((int)button).SetObject(m_controlMenu.gameObject).SendTo(m_fsm);
 
     /// <summary>The board fades out within 0.4 s under a popup and back in when it closes.</summary>
     void UpdateBoardTint(float fDTime)
@@ -227,12 +223,10 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         {
             case MsgID.GameMsg_FormEnterBackground:
                 HideControlMenus();
-                Input.MultiTouchEnabled = false;
                 break;
             case MsgID.GameMsg_FormEnterForeground:
                 if (m_fsm.topState == m_stateClose) break;
                 ShowControlMenus();
-                Input.MultiTouchEnabled = true;
                 break;
             case MsgID.GameMsg_ClearResources:
                 m_winnability.Dispose();
@@ -276,8 +270,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     /// <summary>The stage and level selection; it opens on the playing category and level of the catalogue.</summary>
     public void ShowStageListPopup()
     {
-        if (ResourceManager.GetInstance().m_stageListPopup is not { } template) return;
-        var popup = template.Instantiate<StageListPopup>();
+        var popup = ResourceManager.GetInstance().m_stageListPopup.Instantiate<StageListPopup>();
         var db = GameDB.GetInstance();
         popup.SetPlayingCategory(db.playingCategory, db.playingLevel);
         FormManager.GetInstance().PushFormBack(popup);
@@ -285,17 +278,13 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
 
     void ShowPausePopup()
     {
-        if (ResourceManager.GetInstance().m_pausePopup is not { } template) return;
-        var popup = template.Instantiate<IBaseForm>();
+        var popup = ResourceManager.GetInstance().m_pausePopup.Instantiate<IBaseForm>();
         (popup as PausePopup)?.ShowDeal(m_gameBoard.boardData);
         FormManager.GetInstance().PushFormBack(popup);
     }
 
-    /// <summary>Pushes a popup made from <paramref name="template"/>; a popup not built yet is left out.</summary>
-    static void ShowPopup(Template? template)
-    {
-        if (template is not null) FormManager.GetInstance().PushFormBack(template.Instantiate<IBaseForm>());
-    }
+    /// <summary>Pushes a popup made from <paramref name="template"/>.</summary>
+    static void ShowPopup(Template template) => FormManager.GetInstance().PushFormBack(template.Instantiate<IBaseForm>());
 
     public void ShowStarGage() => m_starGageControl.gameObject.SetActive(GameOption.GetInstance().showGage);
     public void ShowPairControl() => m_matchPairControl.gameObject.SetActive(GameOption.GetInstance().showPair);
@@ -456,5 +445,5 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     }
 
     /// <summary>The notice's other answer: the player's own shuffle, as from the control menu.</summary>
-    void ShuffleLostBoard() => PressControlMenu(ControlMenuShuffle);
+    void ShuffleLostBoard() => PressControlMenu(ControlMenuButton.Shuffle);
 }

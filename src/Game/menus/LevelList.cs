@@ -7,38 +7,29 @@ namespace Game;
 /// The level page's list: one data row per shown level, drawn by a fixed pool of row objects that are
 /// attached only to the data rows near the view and recycled as the list scrolls.
 /// </summary>
-public sealed partial class LevelList : Component, IMsgAble
+public sealed partial class LevelList : MenuScrollList<LevelList>
 {
     static readonly Vector3 HidePosition = new(1000f, 1000f, 0f);
 
-    public RectTransform? m_viewport;
-    public RectTransform? m_contents;
-    public Scrollbar? m_scrollBar;
-    public ScrollRect? m_scrollRect;
     public Text? m_txtEmpty;
     public LevelShowType m_levelShowType;
     public readonly List<LevelListItemData> m_lstItemData = new();
     public ListItemRecycler? m_listItemRecycler;
     public int m_nFocusLevelIndex = -1;
 
-    readonly Fsm<LevelList> m_fsm;
     readonly StateReady m_stateReady = new();
     readonly StateOpen m_stateOpen = new();
     readonly StateNormal m_stateNormal = new();
     readonly StateChangeShowType m_stateChangeShowType = new();
     readonly StateClose m_stateClose = new();
 
-    public LevelList() => m_fsm = new Fsm<LevelList>(this);
+    protected override IFsmState<LevelList> readyState => m_stateReady;
 
-    internal IFsmState<LevelList>? topState => m_fsm.topState;
-
-    /// <summary>Called at the list's first frame: makes the pool and waits for the popup's open request.</summary>
-    protected override void Start() => EnsureStarted();
-
-    void EnsureStarted()
+    /// <summary>Makes the pool as well.</summary>
+    protected override void EnsureStarted()
     {
         EnsureRecycler();
-        if (m_fsm.topState is null) m_fsm.PushState(m_stateReady);
+        base.EnsureStarted();
     }
 
     void EnsureRecycler()
@@ -47,18 +38,17 @@ public sealed partial class LevelList : Component, IMsgAble
             m_listItemRecycler = new ListItemRecycler(m_contents.gameObject, HidePosition);
     }
 
-    public void GameUpdate(float fDTime)
+    public override void GameUpdate(float fDTime)
     {
         EnsureRecycler();
         m_fsm.Update(fDTime);
         ItemDynamicRecreate();
     }
 
-    public void HandleMessage(GameMsg msg)
+    public override void HandleMessage(GameMsg msg)
     {
-        EnsureStarted();
-        if (msg.m_id == MsgID.GameMsg_InActiveGameObjectOutOfScreen) return;
-        m_fsm.HandleMessage(msg);
+        if (msg.m_id == MsgID.GameMsg_InActiveGameObjectOutOfScreen) EnsureStarted();
+        else base.HandleMessage(msg);
     }
 
     public void OnLevelListItemClick(int nIndex)
@@ -125,18 +115,8 @@ public sealed partial class LevelList : Component, IMsgAble
             SetScrollBar(1f);
             return;
         }
-        float H = m_contents.SizeDelta.Y, V = m_viewport.Size.Y;
-        float pitch = H / n;
-        float y = pitch * m_nFocusLevelIndex + pitch / 2f - V / 2f;
-        if (y < 0f) SetScrollBar(1f);
-        else if (y > H - V) SetScrollBar(0f);
-        else m_contents.LocalPosition = m_contents.LocalPosition with { Y = y };
-    }
-
-    void SetScrollBar(float value)
-    {
-        if (m_scrollRect is not null) m_scrollRect.VerticalNormalizedPosition = value;
-        if (m_scrollBar is not null) m_scrollBar.Value = value;
+        float pitch = m_contents.SizeDelta.Y / n;
+        CentreOn(pitch * m_nFocusLevelIndex + pitch / 2f);
     }
 
     float contentsY => m_contents?.LocalPosition.Y ?? 0f;

@@ -3,36 +3,17 @@ using Engine;
 namespace Game;
 
 /// <summary>The bar above the level list: back to the stages, and the all / played / unplayed filters.</summary>
-public sealed partial class LevelListController : Component, IMsgAble
+public sealed partial class LevelListController : MenuListPart<LevelListController>
 {
     public CanvasGroup? m_canvasGroup;
     public Toggle? m_toggleAll;
 
-    readonly Fsm<LevelListController> m_fsm;
     readonly StateReady m_stateReady = new();
     readonly StateOpen m_stateOpen = new();
     readonly StateNormal m_stateNormal = new();
     readonly StateClose m_stateClose = new();
 
-    public LevelListController() => m_fsm = new Fsm<LevelListController>(this);
-
-    internal IFsmState<LevelListController>? topState => m_fsm.topState;
-
-    /// <summary>Called at the bar's first frame: waits for the popup's open request.</summary>
-    protected override void Start() => EnsureStarted();
-
-    void EnsureStarted()
-    {
-        if (m_fsm.topState is null) m_fsm.PushState(m_stateReady);
-    }
-
-    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
-
-    public void HandleMessage(GameMsg msg)
-    {
-        EnsureStarted();
-        m_fsm.HandleMessage(msg);
-    }
+    protected override IFsmState<LevelListController> readyState => m_stateReady;
 
     public void OnClickStage()
     {

@@ -8,7 +8,7 @@ namespace Game;
 /// form below what was chosen. Each popup says which messages are choices and what they report.
 /// The template adds the popup component after the popup's children, so it sets itself up as it is built.
 /// </summary>
-public abstract class SimplePopup : Component, IBaseForm
+public abstract class SimplePopup : FsmComponent<SimplePopup>, IBaseForm
 {
     /// <summary>Every direct child moves up by this much, leaving room for the banner at the bottom.</summary>
     public const float ChildrenShift = 34f;
@@ -54,15 +54,10 @@ public abstract class SimplePopup : Component, IBaseForm
         }
     }
 
-    protected readonly Fsm<SimplePopup> m_fsm;
     protected readonly StateOpen m_stateOpen = new();
     protected readonly StateNormal m_stateNormal = new();
     protected readonly StateClose m_stateClose = new();
     protected MsgID m_retMsg = MsgID.None;
-
-    protected SimplePopup() => m_fsm = new Fsm<SimplePopup>(this);
-
-    internal IFsmState<SimplePopup>? topState => m_fsm.topState;
 
     /// <summary>Whether the popup moves its children up by <see cref="ChildrenShift"/> before it first shows.</summary>
     protected abstract bool shiftsChildren { get; }
@@ -90,10 +85,6 @@ public abstract class SimplePopup : Component, IBaseForm
         m_retMsg = MsgID.None;
         m_fsm.PushState(m_stateOpen);
     }
-
-    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
-
-    public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
 
     /// <summary>Called by the form stack just before it removes the popup.</summary>
     public void ClearResources()

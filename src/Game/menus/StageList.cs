@@ -4,45 +4,36 @@ using Engine;
 namespace Game;
 
 /// <summary>The category page: a head and one row per category, slid and faded in and out by the popup.</summary>
-public sealed partial class StageList : Component, IMsgAble
+public sealed class StageList : MenuScrollList<StageList>
 {
     public GameObject? m_mainGroup;
-    public RectTransform? m_viewport;
-    public RectTransform? m_contents;
-    public Scrollbar? m_scrollBar;
-    public ScrollRect? m_scrollRect;
     public Template? m_headTemplate;
     public Template? m_itemTemplate;
     public float m_fContentsWidth;
     public CanvasGroup? m_canvasGroup;
 
-    readonly Fsm<StageList> m_fsm;
     readonly StateReady m_stateReady = new();
     readonly StateOpen m_stateOpen = new();
     readonly StateNormal m_stateNormal = new();
     readonly StateClose m_stateClose = new();
 
-    public StageList() => m_fsm = new Fsm<StageList>(this);
+    protected override IFsmState<StageList> readyState => m_stateReady;
 
-    internal IFsmState<StageList>? topState => m_fsm.topState;
-
-    /// <summary>Called at the list's first frame: waits for the popup's open request.</summary>
-    protected override void Start() => EnsureStarted();
-
-    void EnsureStarted()
+    protected override void EnsureStarted()
     {
-        if (m_fsm.topState is not null) return;
-        if (m_contents is not null) m_contents.SizeDelta = new Vector2(700f, 3250f);
-        m_fsm.PushState(m_stateReady);
+        if (m_fsm.topState is null && m_contents is not null) m_contents.SizeDelta = new Vector2(700f, 3250f);
+        base.EnsureStarted();
     }
 
-    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
-
-    public void HandleMessage(GameMsg msg)
+    public override void HandleMessage(GameMsg msg)
     {
+        if (msg.m_id != MsgID.GameMsg_InActiveGameObjectOutOfScreen)
+        {
+            base.HandleMessage(msg);
+            return;
+        }
         EnsureStarted();
-        if (msg.m_id == MsgID.GameMsg_InActiveGameObjectOutOfScreen) PruneOffScreen();
-        else m_fsm.HandleMessage(msg);
+        PruneOffScreen();
     }
 
     public void OnStageListItemClick(int nIndex)
@@ -114,19 +105,9 @@ public sealed partial class StageList : Component, IMsgAble
             SetScrollBar(1f);
             return;
         }
-        float H = m_contents.SizeDelta.Y, V = m_viewport.Size.Y;
         float h0 = ((RectTransform)m_contents.Children[0]).SizeDelta.Y;
-        float pitch = (H - h0) / (n - 1);
-        float y = h0 + c * pitch + pitch / 2f - V / 2f;
-        if (y < 0f) SetScrollBar(1f);
-        else if (y > H - V) SetScrollBar(0f);
-        else m_contents.LocalPosition = m_contents.LocalPosition with { Y = y };
-    }
-
-    void SetScrollBar(float value)
-    {
-        if (m_scrollRect is not null) m_scrollRect.VerticalNormalizedPosition = value;
-        if (m_scrollBar is not null) m_scrollBar.Value = value;
+        float pitch = (m_contents.SizeDelta.Y - h0) / (n - 1);
+        CentreOn(h0 + c * pitch + pitch / 2f);
     }
 
     void SetAlpha(float alpha)
@@ -136,4 +117,123 @@ public sealed partial class StageList : Component, IMsgAble
 
     static void PostToForms(MsgID id, int param = 0) =>
         FormManager.GetInstance().HandleMessage(GameMsg.Create(id).SetIntParam(param));
+
+    sealed class StateReady : IFsmState<StageList>
+    {
+        public override void Enter(GameMsg msg) => m_owner.DestroyRows();
+
+        public override void HandleMessage(GameMsg msg)
+        {
+            if (msg.m_id == MsgID.GameMsg_StartOpenAnimation) m_owner.m_fsm.PopAndPushState(m_owner.m_stateOpen);
+        }
+    }
+
+    /// <summary>Fades and slides the main group between two positions, then reports to the popup.</summary>
+    abstract class SlideState : IFsmState<StageList>
+    {
+        protected const float AnimationTime = 0.5f;
+        protected const float FadeAnimationTime = 0.25f;
+
+        float m_fFadeTime;
+        bool m_bFadeCompleted;
+        protected Vector3 m_vStartPos;
+        protected Vector3 m_vEndPos;
+        float m_fSlideTime;
+        bool m_bSlideCompleted;
+
+        protected void ResetTimers()
+        {
+            m_fFadeTime = 0f;
+            m_bFadeCompleted = false;
+            m_fSlideTime = 0f;
+            m_bSlideCompleted = false;
+        }
+
+        protected abstract float FadeAlpha(float t);
+        protected abstract Ease slideEase { get; }
+        protected abstract void Finish();
+
+        public override void Update(float fDTime)
+        {
+            var owner = m_owner;
+            if (!m_bFadeCompleted)
+            {
+                m_fFadeTime += fDTime;
+                m_bFadeCompleted = m_fFadeTime >= FadeAnimationTime;
+                owner.SetAlpha(FadeAlpha(m_bFadeCompleted ? 1f : m_fFadeTime * 4f));
+            }
+            if (m_bSlideCompleted)
+            {
+                Finish();
+                return;
+            }
+            m_fSlideTime += fDTime;
+            var group = owner.m_mainGroup;
+            if (group is null) { m_bSlideCompleted = true; return; }
+            if (m_fSlideTime >= AnimationTime)
+            {
+                group.Transform.LocalPosition = m_vEndPos;
+                m_bSlideCompleted = true;
+            }
+            else
+                group.Transform.LocalPosition = m_vStartPos + (m_vEndPos - m_vStartPos) * Eases.Evaluate(slideEase, m_fSlideTime * 2f);
+        }
+
+        public override void HandleMessage(GameMsg msg) { }
+    }
+
+    sealed class StateOpen : SlideState
+    {
+        public override void Enter(GameMsg msg)
+        {
+            var owner = m_owner;
+            var group = owner.m_mainGroup;
+            m_vEndPos = group?.Transform.LocalPosition ?? Vector3.Zero;
+            m_vStartPos = m_vEndPos - new Vector3(0f, ScreenInfo.GetInstance().screenHeight, 0f);
+            if (group is not null) group.Transform.LocalPosition = m_vStartPos;
+            ResetTimers();
+            owner.MakeList();
+            owner.ScrollToPlaying();
+            owner.SetAlpha(0f);
+        }
+
+        protected override float FadeAlpha(float t) => t >= 1f ? 1f : Eases.Evaluate(Ease.EaseInQuint, t);
+        protected override Ease slideEase => Ease.EaseOutQuad;
+
+        protected override void Finish()
+        {
+            m_owner.m_fsm.PopAndPushState(m_owner.m_stateNormal);
+            PostToForms(MsgID.GameMsg_ScrollListAnimationCompleted);
+        }
+    }
+
+    sealed class StateNormal : IFsmState<StageList>
+    {
+        public override void HandleMessage(GameMsg msg)
+        {
+            if (msg.m_id == MsgID.GameMsg_StartCloseAnimation) m_owner.m_fsm.PopAndPushState(m_owner.m_stateClose);
+            else if (msg.m_id == MsgID.GameMsg_StageListItemClicked) PostToForms(msg.m_id, msg.m_nParam[0]);
+        }
+    }
+
+    sealed class StateClose : SlideState
+    {
+        public override void Enter(GameMsg msg)
+        {
+            m_vStartPos = m_owner.m_mainGroup?.Transform.LocalPosition ?? Vector3.Zero;
+            m_vEndPos = m_vStartPos - new Vector3(0f, ScreenInfo.GetInstance().screenHeight, 0f);
+            ResetTimers();
+        }
+
+        protected override float FadeAlpha(float t) => t >= 1f ? 0f : 1f - Eases.Evaluate(Ease.EaseInCubic, t);
+        protected override Ease slideEase => Ease.EaseInQuad;
+
+        protected override void Finish()
+        {
+            var owner = m_owner;
+            if (owner.m_mainGroup is { } group) group.Transform.LocalPosition = m_vStartPos;
+            owner.m_fsm.PopAndPushState(owner.m_stateReady);
+            PostToForms(MsgID.GameMsg_ScrollListAnimationCompleted);
+        }
+    }
 }

@@ -9,11 +9,16 @@ public sealed partial class StageListPopup
     {
         public override void Update(float fDTime) => m_owner.ChildControlUpdate(fDTime);
 
-        /// <summary>Backing out: the playing level goes back to what it was and the popup closes.</summary>
-        protected void BackOut()
+        /// <summary>
+        /// The back key or the back button backs out: the playing level goes back to what it was and the popup
+        /// closes. True when it did.
+        /// </summary>
+        protected bool BackOutOn(GameMsg msg)
         {
+            if (msg.m_id is not (MsgID.System_OnKeyBack or MsgID.GameMsg_BtnMsgBack)) return false;
             m_owner.RestorePlaying();
             m_owner.m_fsm.PopAndPushState(m_owner.m_stateClose);
+            return true;
         }
     }
 
@@ -68,13 +73,10 @@ public sealed partial class StageListPopup
 
         public override void HandleMessage(GameMsg msg)
         {
+            if (BackOutOn(msg)) return;
             var owner = m_owner;
             switch (msg.m_id)
             {
-                case MsgID.System_OnKeyBack:
-                case MsgID.GameMsg_BtnMsgBack:
-                    BackOut();
-                    break;
                 case MsgID.GameMsg_StageListItemClicked:
                     GameDB.GetInstance().playingCategory = msg.m_nParam[0];
                     owner.m_fsm.PopAndPushState(owner.m_stateHideStage);
@@ -160,13 +162,10 @@ public sealed partial class StageListPopup
 
         public override void HandleMessage(GameMsg msg)
         {
+            if (BackOutOn(msg)) return;
             var owner = m_owner;
             switch (msg.m_id)
             {
-                case MsgID.System_OnKeyBack:
-                case MsgID.GameMsg_BtnMsgBack:
-                    BackOut();
-                    break;
                 case MsgID.GameMsg_LevelListShowStageClicked:
                     owner.m_fsm.PopAndPushState(owner.m_stateHideLevel);
                     break;

@@ -7,7 +7,7 @@ namespace Game;
 /// Answers <c>GameMsg_StartNewGame</c> when a level was chosen (left in the catalogue), else
 /// <c>GameMsg_StageListPopupClosed</c>.
 /// </summary>
-public sealed partial class StageListPopup : Component, IBaseForm
+public sealed partial class StageListPopup : FsmComponent<StageListPopup>, IBaseForm
 {
     static StageListPopup? m_instance;
 
@@ -28,7 +28,6 @@ public sealed partial class StageListPopup : Component, IBaseForm
     public int m_nBackupCategory;
     public int m_nBackupLevel;
 
-    readonly Fsm<StageListPopup> m_fsm;
     readonly StateOpen m_stateOpen = new();
     readonly StateShowStage m_stateShowStage = new();
     readonly StateStage m_stateStage = new();
@@ -42,15 +41,11 @@ public sealed partial class StageListPopup : Component, IBaseForm
     static readonly Action<object?> s_sceneAnimationCompleted =
         target => GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted).SendTo((IMsgAble)target!);
 
-    public StageListPopup() => m_fsm = new Fsm<StageListPopup>(this);
-
     /// <summary>The live popup, or null while none is open.</summary>
     public static StageListPopup? GetInstance() => m_instance is { gameObject.IsDestroyed: false } ? m_instance : null;
 
     public int playingCategoryIndex => m_nPlayingCategoryIndex;
     public int playingLevelIndex => m_nPlayingLevelIndex;
-
-    internal IFsmState<StageListPopup>? topState => m_fsm.topState;
 
     /// <summary>The category and level to highlight; call after creating the popup and before pushing it.</summary>
     public void SetPlayingCategory(int nCategoryIndex, int nLevelIndex)
@@ -76,10 +71,6 @@ public sealed partial class StageListPopup : Component, IBaseForm
     {
         if (m_instance == this) m_instance = null;
     }
-
-    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
-
-    public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
 
     public void ClearResources()
     {

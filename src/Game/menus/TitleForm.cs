@@ -7,7 +7,7 @@ namespace Game;
 /// The title screen: continue, quick start, level selection, exit, rate and more games. It never builds a
 /// game: it only keeps or deletes the saved game and sets the catalogue's playing level before the game form starts.
 /// </summary>
-public sealed partial class TitleForm : Component, IBaseForm
+public sealed partial class TitleForm : FsmComponent<TitleForm>, IBaseForm
 {
     public ParticleSystem? m_renderParticle;
     public Color m_originParticleColor;
@@ -24,7 +24,6 @@ public sealed partial class TitleForm : Component, IBaseForm
     public float m_fBtnRateMoreYPosition;
     public readonly List<Text> m_lstButtonText = new();
 
-    readonly Fsm<TitleForm> m_fsm;
     readonly StateOpen m_stateOpen = new();
     readonly StateNormal m_stateNormal = new();
     readonly StateShowPopup m_stateShowPopup = new();
@@ -35,10 +34,6 @@ public sealed partial class TitleForm : Component, IBaseForm
 
     static readonly Action<object?> s_sceneAnimationCompleted =
         target => GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted).SendTo((IMsgAble)target!);
-
-    public TitleForm() => m_fsm = new Fsm<TitleForm>(this);
-
-    internal IFsmState<TitleForm>? topState => m_fsm.topState;
 
     /// <summary>Called at the form's first frame: fits the background, starts the title music and the opening.</summary>
     protected override void Start()
@@ -51,7 +46,6 @@ public sealed partial class TitleForm : Component, IBaseForm
         SizeToScreen(m_postMaskText);
         m_canvasGroup = gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
         m_fsm.PushState(m_stateOpen);
-        Input.MultiTouchEnabled = false;
         GameServices.Current.HideBarAD();
     }
 
@@ -70,9 +64,7 @@ public sealed partial class TitleForm : Component, IBaseForm
         mask.RectTransform.SizeDelta = new Vector2(info.screenWidth, info.screenHeight);
     }
 
-    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
-
-    public void HandleMessage(GameMsg msg)
+    public override void HandleMessage(GameMsg msg)
     {
         if (msg.m_id == MsgID.GameMsg_EeaUserLogin) return;
         m_fsm.HandleMessage(msg);

@@ -1,3 +1,4 @@
+using System.Formats.Nrbf;
 using Engine;
 
 namespace Game;
@@ -6,7 +7,7 @@ namespace Game;
 /// The player's settings, kept in "gameoption.sav". Setters only mark the record; the file is written
 /// at most once per frame from <see cref="Update"/>, however many settings changed.
 /// </summary>
-public sealed partial class GameOption : Component
+public sealed class GameOption : Component
 {
     public const string ObjectName = "GameOption";
     public const string SaveFileName = "gameoption.sav";
@@ -142,5 +143,123 @@ public sealed partial class GameOption : Component
     {
         m_saveData = new SaveData { m_languageType = GameServices.Current.SystemLanguage() };
         m_bSaveReserved = false;
+    }
+
+    /// <summary>The content of "gameoption.sav", members in file order; replaced whole when the file is loaded.</summary>
+    public sealed class SaveData
+    {
+        public const string ClassName = "GameOption+SaveData";
+
+        public int m_nTileIndex = 1;
+        public int m_nBackgroundIndex = 1;
+        public float m_fEffectSoundRatio = 1.0f;
+        public float m_fBackgroundSoundRatio = 0.7f;
+        public bool m_bUseAutoZoomIn = true;
+        public bool m_bUseDefaultHighlight = true;
+        public bool m_bUseMatchAnimation = true;
+        public float m_fTileShadowRatio = 1.0f;
+        public bool m_bUseAutoReshuffle;
+        public bool m_bShowGage = true;
+        public bool m_bShowPair = true;
+        public bool m_bShowTime;
+        public float m_fReserved0;
+        public float m_fReserved1 = 0.5f;
+        public float m_fReserved2 = 1.0f;
+        public int m_nLastPlayingTileset;
+        public int m_nReserved1;
+        public int m_nReserved2;
+        public BoardInAnimationType m_boardInAnimationType = BoardInAnimationType.AnimationRandom;
+        public BoardOutAnimationType m_boardOutAnimationType = BoardOutAnimationType.AnimationRandom;
+        public BoardShuffleAnimationType m_boardShuffleAnimationType = BoardShuffleAnimationType.AnimationRandom;
+        public LanguageType m_languageType = LanguageType.Language_English;
+
+        static readonly string[] s_members =
+        [
+            nameof(m_nTileIndex), nameof(m_nBackgroundIndex), nameof(m_fEffectSoundRatio), nameof(m_fBackgroundSoundRatio),
+            nameof(m_bUseAutoZoomIn), nameof(m_bUseDefaultHighlight), nameof(m_bUseMatchAnimation), nameof(m_fTileShadowRatio),
+            nameof(m_bUseAutoReshuffle), nameof(m_bShowGage), nameof(m_bShowPair), nameof(m_bShowTime),
+            nameof(m_fReserved0), nameof(m_fReserved1), nameof(m_fReserved2), nameof(m_nLastPlayingTileset),
+            nameof(m_nReserved1), nameof(m_nReserved2), nameof(m_boardInAnimationType), nameof(m_boardOutAnimationType),
+            nameof(m_boardShuffleAnimationType), nameof(m_languageType),
+        ];
+
+        public NrbfObject ToNrbf() => new NrbfObject(ClassName)
+            .AddInt32(nameof(m_nTileIndex), m_nTileIndex)
+            .AddInt32(nameof(m_nBackgroundIndex), m_nBackgroundIndex)
+            .AddSingle(nameof(m_fEffectSoundRatio), m_fEffectSoundRatio)
+            .AddSingle(nameof(m_fBackgroundSoundRatio), m_fBackgroundSoundRatio)
+            .AddBoolean(nameof(m_bUseAutoZoomIn), m_bUseAutoZoomIn)
+            .AddBoolean(nameof(m_bUseDefaultHighlight), m_bUseDefaultHighlight)
+            .AddBoolean(nameof(m_bUseMatchAnimation), m_bUseMatchAnimation)
+            .AddSingle(nameof(m_fTileShadowRatio), m_fTileShadowRatio)
+            .AddBoolean(nameof(m_bUseAutoReshuffle), m_bUseAutoReshuffle)
+            .AddBoolean(nameof(m_bShowGage), m_bShowGage)
+            .AddBoolean(nameof(m_bShowPair), m_bShowPair)
+            .AddBoolean(nameof(m_bShowTime), m_bShowTime)
+            .AddSingle(nameof(m_fReserved0), m_fReserved0)
+            .AddSingle(nameof(m_fReserved1), m_fReserved1)
+            .AddSingle(nameof(m_fReserved2), m_fReserved2)
+            .AddInt32(nameof(m_nLastPlayingTileset), m_nLastPlayingTileset)
+            .AddInt32(nameof(m_nReserved1), m_nReserved1)
+            .AddInt32(nameof(m_nReserved2), m_nReserved2)
+            .AddEnum(nameof(m_boardInAnimationType), nameof(BoardInAnimationType), (int)m_boardInAnimationType)
+            .AddEnum(nameof(m_boardOutAnimationType), nameof(BoardOutAnimationType), (int)m_boardOutAnimationType)
+            .AddEnum(nameof(m_boardShuffleAnimationType), nameof(BoardShuffleAnimationType), (int)m_boardShuffleAnimationType)
+            .AddEnum(nameof(m_languageType), nameof(LanguageType), (int)m_languageType);
+
+        /// <summary>
+        /// Maps a decoded record; the art indices and enumerations pick sprites and animators and the ratios
+        /// scale volumes and colours, so values outside their ranges reject the file.
+        /// </summary>
+        public static SaveData FromNrbf(ClassRecord root)
+        {
+            root.Expect(ClassName, s_members);
+            return new SaveData
+            {
+                m_nTileIndex = root.ReadInt32(nameof(m_nTileIndex), 0, TileSetCount),
+                m_nBackgroundIndex = root.ReadInt32(nameof(m_nBackgroundIndex), 0, BackgroundCount),
+                m_fEffectSoundRatio = ReadRatio(root, nameof(m_fEffectSoundRatio)),
+                m_fBackgroundSoundRatio = ReadRatio(root, nameof(m_fBackgroundSoundRatio)),
+                m_bUseAutoZoomIn = root.ReadBoolean(nameof(m_bUseAutoZoomIn)),
+                m_bUseDefaultHighlight = root.ReadBoolean(nameof(m_bUseDefaultHighlight)),
+                m_bUseMatchAnimation = root.ReadBoolean(nameof(m_bUseMatchAnimation)),
+                m_fTileShadowRatio = ReadRatio(root, nameof(m_fTileShadowRatio)),
+                m_bUseAutoReshuffle = root.ReadBoolean(nameof(m_bUseAutoReshuffle)),
+                m_bShowGage = root.ReadBoolean(nameof(m_bShowGage)),
+                m_bShowPair = root.ReadBoolean(nameof(m_bShowPair)),
+                m_bShowTime = root.ReadBoolean(nameof(m_bShowTime)),
+                m_fReserved0 = root.ReadSingle(nameof(m_fReserved0)),
+                m_fReserved1 = root.ReadSingle(nameof(m_fReserved1)),
+                m_fReserved2 = root.ReadSingle(nameof(m_fReserved2)),
+                m_nLastPlayingTileset = root.ReadInt32(nameof(m_nLastPlayingTileset), 0, TileSetCount),
+                m_nReserved1 = root.ReadInt32(nameof(m_nReserved1)),
+                m_nReserved2 = root.ReadInt32(nameof(m_nReserved2)),
+                m_boardInAnimationType = (BoardInAnimationType)ReadEnum(root, nameof(m_boardInAnimationType),
+                    nameof(BoardInAnimationType), (int)BoardInAnimationType.AnimationCount),
+                m_boardOutAnimationType = (BoardOutAnimationType)ReadEnum(root, nameof(m_boardOutAnimationType),
+                    nameof(BoardOutAnimationType), (int)BoardOutAnimationType.AnimationCount),
+                m_boardShuffleAnimationType = (BoardShuffleAnimationType)ReadEnum(root, nameof(m_boardShuffleAnimationType),
+                    nameof(BoardShuffleAnimationType), (int)BoardShuffleAnimationType.AnimationCount),
+                m_languageType = (LanguageType)ReadEnum(root, nameof(m_languageType),
+                    nameof(LanguageType), (int)LanguageType.LanguageCount),
+            };
+        }
+
+        // Volumes and the shading scale sounds and colours directly; NaN or a value past full is damage.
+        static float ReadRatio(ClassRecord root, string member)
+        {
+            float value = root.ReadSingle(member);
+            return value >= 0f && value <= 1f
+                ? value
+                : throw new NrbfMismatchException($"{member} = {value} is outside 0..1.");
+        }
+
+        static int ReadEnum(ClassRecord root, string member, string enumTypeName, int count)
+        {
+            int value = root.ReadEnum(member, enumTypeName);
+            return value >= 0 && value < count
+                ? value
+                : throw new NrbfMismatchException($"{member} = {value} is not a {enumTypeName}.");
+        }
     }
 }

@@ -126,49 +126,31 @@ public sealed partial class OptionPopup
     /// <summary>Fades out under the reset alert, waits for its answer, fades back in.</summary>
     sealed class StateReset : IFsmState<OptionPopup>
     {
-        int m_nStep;
-        float m_fDTime;
-        // The alert's fade runs on the real frame time and this state on the clamped one, so a quick answer
-        // can arrive during the fade-out; it is acted on at once and the fade-in follows the fade-out.
-        bool m_bAnswered;
+        readonly FadeUnderChild m_fade = new();
 
         public override void Enter(GameMsg msg)
         {
-            m_nStep = 0;
-            m_fDTime = 0f;
-            m_bAnswered = false;
-            var alert = GameServices.Current.CreateResetAlertPopup();
-            if (alert is null) m_nStep = 2;
-            else FormManager.GetInstance().PushFormBack(alert);
+            m_fade.Start();
+            FormManager.GetInstance().PushFormBack(GameServices.Current.CreateResetAlertPopup());
         }
 
         public override void Update(float fDTime)
         {
             var owner = m_owner;
-            if (m_nStep == 1) return;
-            m_fDTime += fDTime;
-            float t = Math.Min(1f, m_fDTime * 2f);
-            if (m_nStep == 0)
-            {
-                owner.SetAlpha(1f - Eases.Evaluate(Ease.EaseOutQuad, t));
-                if (m_fDTime >= 0.5f) (m_nStep, m_fDTime) = (m_bAnswered ? 2 : 1, 0f);
-                return;
-            }
-            owner.SetAlpha(Eases.Evaluate(Ease.EaseInQuad, t));
-            if (m_fDTime >= 0.5f) owner.m_fsm.PopAndPushState(owner.m_stateNormal);
+            if (m_fade.Advance(fDTime, out var fAlpha)) owner.SetAlpha(fAlpha);
+            if (m_fade.isDone) owner.m_fsm.PopAndPushState(owner.m_stateNormal);
         }
 
         public override void HandleMessage(GameMsg msg)
         {
-            if (m_bAnswered || m_nStep == 2) return;
+            if (!m_fade.isWaitingForAnswer) return;
             if (msg.m_id == MsgID.GameMsg_ResetGame)
             {
                 PlayerInfo.GetInstance().ResetAllScoreData();
                 GameStatistics.FindInstance()?.ResetAll();
             }
             else if (msg.m_id != MsgID.GameMsg_CancelResetGame) return;
-            m_bAnswered = true;
-            if (m_nStep == 1) (m_nStep, m_fDTime) = (2, 0f);
+            m_fade.Answer();
         }
     }
 

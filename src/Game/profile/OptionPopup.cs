@@ -6,7 +6,7 @@ namespace Game;
 /// The settings form: every change goes into the options at once; the game screen hears at close about
 /// the changes that must show there, and about a new background at once.
 /// </summary>
-public sealed partial class OptionPopup : Component, IBaseForm
+public sealed partial class OptionPopup : FsmComponent<OptionPopup>, IBaseForm
 {
     public GameObject? m_groupGameReset;
     public GameObject? m_groupMain;
@@ -36,15 +36,10 @@ public sealed partial class OptionPopup : Component, IBaseForm
     public float m_fMinOffset;
     public float m_fMaxOffset;
 
-    readonly Fsm<OptionPopup> m_fsm;
     readonly StateOpen m_stateOpen = new();
     readonly StateNormal m_stateNormal = new();
     readonly StateReset m_stateReset = new();
     readonly StateClose m_stateClose = new();
-
-    public OptionPopup() => m_fsm = new Fsm<OptionPopup>(this);
-
-    internal IFsmState<OptionPopup>? topState => m_fsm.topState;
 
     /// <summary>Called at the popup's first frame: remembers the options shown at the game screen, then opens.</summary>
     protected override void Start()
@@ -62,8 +57,6 @@ public sealed partial class OptionPopup : Component, IBaseForm
         GameServices.Current.ShowBarAD();
     }
 
-    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
-    public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
     public void ClearResources() => GameServices.Current.HideBarAD();
 
     public void OnClickBack() => Sound(MsgID.GameMsg_BtnMsgBack);

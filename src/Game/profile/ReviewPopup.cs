@@ -4,9 +4,8 @@ using Engine;
 namespace Game;
 
 /// <summary>The rating prompt: yes opens the store page, no stops the prompt, later asks again another time.</summary>
-public sealed class ReviewPopup : Component, IBaseForm
+public sealed class ReviewPopup : FsmComponent<ReviewPopup>, IBaseForm
 {
-    readonly Fsm<ReviewPopup> m_fsm;
     readonly StateOpen m_stateOpen = new();
     readonly StateNormal m_stateNormal = new();
     readonly StateClose m_stateClose = new();
@@ -17,10 +16,6 @@ public sealed class ReviewPopup : Component, IBaseForm
     /// <summary>The full-screen shade; it stays where it is when the rest is lifted.</summary>
     public Image? m_imgShade;
 
-    public ReviewPopup() => m_fsm = new Fsm<ReviewPopup>(this);
-
-    internal IFsmState<ReviewPopup>? topState => m_fsm.topState;
-
     /// <summary>Called at the popup's first frame: lifts its children (not the shade) clear of the banner and fades in.</summary>
     protected override void Start()
     {
@@ -29,8 +24,6 @@ public sealed class ReviewPopup : Component, IBaseForm
         m_fsm.PushState(m_stateOpen);
     }
 
-    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
-    public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);
     public void ClearResources() { }
 
     public void OnClickYes() => Click(MsgID.GameMsg_ReviewYes);

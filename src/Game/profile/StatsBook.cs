@@ -127,22 +127,14 @@ public sealed class StatsBook
         return line;
     }
 
-    static readonly JsonSerializerOptions s_json = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DictionaryKeyPolicy = null,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
-
-    public void Write(Stream stream) => JsonSerializer.Serialize(stream, this, s_json);
+    public void Write(Stream stream) => JsonSerializer.Serialize(stream, this, StatsJson.Default.StatsBook);
 
     /// <summary>The book in the file, or null when the file is not one this game can use (then it is set aside, not lost).</summary>
     public static StatsBook? Read(Stream stream)
     {
         try
         {
-            var book = JsonSerializer.Deserialize<StatsBook>(stream, s_json);
+            var book = JsonSerializer.Deserialize(stream, StatsJson.Default.StatsBook);
             return book is not null && book.IsSound ? book : null;
         }
         catch (JsonException)
@@ -157,3 +149,9 @@ public sealed class StatsBook
         && Categories.Values.All(line => line is { IsSound: true }) && Recent.All(game => game is not null)
         && Daily.Values.All(entry => entry is not null);
 }
+
+/// <summary>The statistics file's JSON, generated at build time so the trimmed packages read and write it too.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(StatsBook))]
+internal sealed partial class StatsJson : JsonSerializerContext;

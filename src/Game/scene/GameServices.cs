@@ -69,7 +69,7 @@ public sealed class GameServices
     public Func<IBaseForm> CreateGameForm = () => ResourceManager.GetInstance().m_gameForm.Instantiate<IBaseForm>();
 
     /// <summary>Builds the reset confirmation; without one a reset request is answered as cancelled.</summary>
-    public Func<IBaseForm?> CreateResetAlertPopup = () => ResourceManager.GetInstance().m_resetAlertPopup?.Instantiate<IBaseForm>();
+    public Func<IBaseForm> CreateResetAlertPopup = () => ResourceManager.GetInstance().m_resetAlertPopup.Instantiate<IBaseForm>();
 
     public Func<bool> SaveFileExist = GameMediator.SaveFileExist;
     public Action AbandonSavedGame = GameMediator.AbandonSavedGame;

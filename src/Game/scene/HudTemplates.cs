@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 
@@ -132,25 +133,30 @@ public static class HudTemplates
 
     /// <summary>Top left: level selection, options, help, main menu.</summary>
     static GameObject BuildGameMenu() => BuildPocketMenu("GameMenuButtonGroup", 0, "hud.menu",
-        ("levels", "hud.levels"), ("options", "hud.options"), ("help", "hud.help"), ("home", "hud.home"));
+        (GameMenuButton.Levels, "levels", "hud.levels"), (GameMenuButton.Options, "options", "hud.options"),
+        (GameMenuButton.Help, "help", "hud.help"), (GameMenuButton.Home, "home", "hud.home"));
 
     /// <summary>Top right: hint, shuffle, undo, restart.</summary>
     static GameObject BuildControlMenu() => BuildPocketMenu("ControlMenuButtonGroup", 1, "hud.tools",
-        ("hint", "hud.hint"), ("shuffle", "hud.shuffle"), ("undo", "hud.undo"), ("restart", "hud.restart"));
+        (ControlMenuButton.Hint, "hint", "hud.hint"), (ControlMenuButton.Shuffle, "shuffle", "hud.shuffle"),
+        (ControlMenuButton.Undo, "undo", "hud.undo"), (ControlMenuButton.Restart, "restart", "hud.restart"));
 
     /// <summary>
     /// A corner menu spreading right (0) or left (1) from its corner: the strip, the child buttons at their open
     /// places, then the main button, whose caption sits inside it.
     /// </summary>
-    static GameObject BuildPocketMenu(string name, int direction, string mainCaptionKey, params (string icon, string captionKey)[] children)
+    static GameObject BuildPocketMenu<TButton>(string name, int direction, string mainCaptionKey, params (TButton button, string icon, string captionKey)[] children)
+        where TButton : struct, Enum
     {
         float side = direction == 0 ? 1f : -1f;
         var root = Root(name);
         UiKit.Picture(root.Transform, "Strip", "panel_bar", new Vector2(side * StripWidth * 0.5f, MenuRowY - 14f), new Vector2(StripWidth, StripHeight));
-        for (int j = 0; j < children.Length; j++)
+        // The container reports a child by its place, so each button stands at its enum value.
+        foreach (var (button, icon, caption) in children.OrderBy(c => Convert.ToInt32(c.button, CultureInfo.InvariantCulture)))
         {
+            int j = Convert.ToInt32(button, CultureInfo.InvariantCulture);
             float d = MainButtonDiameter + MenuItemMargin * 0.5f + MenuItemMargin * j;
-            MenuButton(root.Transform, "Button" + j, children[j].captionKey, new Vector2(side * d, MenuRowY), ChildButtonDiameter, children[j].icon);
+            MenuButton(root.Transform, "Button" + j, caption, new Vector2(side * d, MenuRowY), ChildButtonDiameter, icon);
         }
         MenuButton(root.Transform, "MainButton", mainCaptionKey, new Vector2(side * MainButtonDiameter * 0.55f, MenuRowY), MainButtonDiameter, null);
         root.AddComponent<PocketButtonContainer>().m_nSpreadDirection = direction;

@@ -5,18 +5,12 @@ namespace Game;
 
 /// <summary>
 /// Hands out the game's pictures and templates: the 43 sprites of the current tile art, the minimaps of one
-/// category, a few fixed sprites, and the templates screens and boards are built from.
+/// category, and the templates screens and boards are built from.
 /// </summary>
-public sealed partial class ResourceManager : Component
+public sealed class ResourceManager : Component
 {
     public const string ObjectName = "ResourceManager";
 
-    const int TileCellSize = 128;
-    const int TileCellPitch = 130;
-    const int TileCellsPerRow = 7;
-    const int TileSheetSize = 1024;
-    // A face with its side, 84 x 112 plus the 10-unit edge, at the top left of its cell.
-    const int TileWithSideWidth = 94, TileWithSideHeight = 122;
     static readonly Vector2 TilePivot = new(0.328f, 0.5625f);
 
     static ResourceManager? s_instance;
@@ -29,10 +23,26 @@ public sealed partial class ResourceManager : Component
     public Template m_ptcTilePickOneShot = TileTemplates.TilePickOneShot;
     public Template m_ptcTilePickLoop = TileTemplates.TilePickLoop;
     public Template m_ptcMatch = TileTemplates.Match;
-
-    public Sprite?[] m_sprCategoryIcon = new Sprite?[GameDB.ImportedCategory + 1];
-    public Sprite?[] m_sprCategoryAwardMark = new Sprite?[2];
-    public Sprite?[] m_sprLevelStar = new Sprite?[2];
+    public Template m_gameForm = GameFormTemplate.GameForm;
+    public Template m_btnToggleHighlight = GameFormTemplate.ToggleHighlight;
+    public Template m_backgroundManager = HudTemplates.BackgroundManager;
+    public Template m_starGageControl = HudTemplates.StarGageControl;
+    public Template m_matchPairControl = HudTemplates.MatchPairControl;
+    public Template m_timeControl = HudTemplates.TimeControl;
+    public Template m_simpleNoMoveMove = HudTemplates.SimpleNoMoveMove;
+    public Template m_lostBoardNotice = HudTemplates.LostBoardNotice;
+    public Template m_gameMenuButtonGroup = HudTemplates.GameMenuButtonGroup;
+    public Template m_controlMenuButtonGroup = HudTemplates.ControlMenuButtonGroup;
+    public Template m_pausePopup = PopupTemplates.PausePopup;
+    public Template m_noMoreMovePopup = PopupTemplates.NoMoreMovePopup;
+    public Template m_helpPopup = PopupTemplates.HelpPopup;
+    public Template m_resetAlertPopup = PopupTemplates.ResetAlertPopup;
+    public Template m_titleForm = MenuTemplates.m_titleForm;
+    public Template m_stageListPopup = MenuTemplates.m_stageListPopup;
+    public Template m_optionPopup = MenuTemplates.m_optionPopup;
+    public Template m_resultPopup = MenuTemplates.m_resultPopup;
+    public Template m_reviewPopup = MenuTemplates.m_reviewPopup;
+    public Template m_stageListItem = MenuTemplates.m_stageListItem;
 
     int m_nLoadedTileIndex = -1;
     readonly List<Sprite> m_lstTileSprite = new();
@@ -48,17 +58,8 @@ public sealed partial class ResourceManager : Component
         return s_instance = SceneSingleton.Find<ResourceManager>(ObjectName);
     }
 
-    /// <summary>Called once when the component is created: loads the fixed sprites (absent pictures stay empty).</summary>
-    protected override void Awake()
-    {
-        for (int i = 0; i < m_sprCategoryIcon.Length; i++)
-            m_sprCategoryIcon[i] = Assets.LoadSprite("Images/UI/Category/" + GameDB.CategoryKey(i));
-        PrepareImportedLayouts();
-        m_sprCategoryAwardMark[0] = Assets.LoadSprite("Images/UI/award_cleared");
-        m_sprCategoryAwardMark[1] = Assets.LoadSprite("Images/UI/award_allstars");
-        m_sprLevelStar[0] = Assets.LoadSprite("Images/UI/level_star_empty");
-        m_sprLevelStar[1] = Assets.LoadSprite("Images/UI/level_star_full");
-    }
+    /// <summary>Called once when the component is created: draws the minimaps of the player's layouts.</summary>
+    protected override void Awake() => PrepareImportedLayouts();
 
     public int loadedTileIndex => m_nLoadedTileIndex;
 
@@ -77,14 +78,18 @@ public sealed partial class ResourceManager : Component
         option.lastPlayingTileset = n;
     }
 
-    internal static Sprite CutTileSprite(Texture texture, int b) => new(texture,
-        new Rect(b % TileCellsPerRow * TileCellPitch, b / TileCellsPerRow * TileCellPitch, TileCellSize, TileCellSize),
-        TilePivot, 1f, name: "tile" + b);
+    internal static Sprite CutTileSprite(Texture texture, int b)
+    {
+        var (x, y) = TileSheet.CellFromBottom(b);
+        return new(texture, new Rect(x, y, TileSheet.Cell, TileSheet.Cell), TilePivot, 1f, name: "tile" + b);
+    }
 
     /// <summary>The first art set's picture of one tile with its side, in the sheet's top-down pixels.</summary>
-    internal static IconSource TileIcon(int b) => new("Images/Tiles/Tile1.png",
-        b % TileCellsPerRow * TileCellPitch, TileSheetSize - b / TileCellsPerRow * TileCellPitch - TileCellSize,
-        TileWithSideWidth, TileWithSideHeight);
+    internal static IconSource TileIcon(int b)
+    {
+        var (x, y) = TileSheet.CellFromTop(b);
+        return new("Images/Tiles/Tile1.png", x, y, TileSheet.FaceWithSideWidth, TileSheet.FaceWithSideHeight);
+    }
 
     public void UnLoadTileSprites() => UnLoadSheet(m_lstTileSprite, ref m_tileTexture, ref m_nLoadedTileIndex);
 

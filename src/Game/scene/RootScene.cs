@@ -11,7 +11,9 @@ public static class RootScene
     public static void Build(FrameLoop loop)
     {
         var canvas = CreateCanvas(loop.Scene);
-        AddRoot<AppMediator>(loop.Scene, "AppMediator").m_canvasMain = canvas;
+        var driver = AddRoot<AppMediator>(loop.Scene, "AppMediator");
+        driver.m_canvasMain = canvas;
+        driver.m_parts = new GameAppParts();
         AddRoot<NoticeBoard>(loop.Scene, NoticeBoard.ObjectName);
         AddRoot<GameOption>(loop.Scene, GameOption.ObjectName);
         AddRoot<AccessSettings>(loop.Scene, AccessSettings.ObjectName);

@@ -7,7 +7,7 @@ namespace Game;
 /// One tile on the board: its record, rest position, open flag, colour pipeline, drawing order and its own
 /// state machine. The static lists hold the tiles of each state; a tile is always in the list of its state.
 /// </summary>
-public partial class MahjongTile : Component, IMsgAble
+public partial class MahjongTile : FsmComponent<MahjongTile>
 {
     public const int m_nDeadTileStartSpriteOrder = 1000;
 
@@ -47,7 +47,6 @@ public partial class MahjongTile : Component, IMsgAble
     float m_fVelocity;
     Vector3 m_vStartPosition, m_vEndPosition, m_vDirection;
 
-    readonly Fsm<MahjongTile> m_fsm;
     readonly StateNormal m_stateNormal = new();
     readonly StatePicked m_statePicked = new();
     readonly StateMatching m_stateMatching = new();
@@ -57,8 +56,6 @@ public partial class MahjongTile : Component, IMsgAble
     readonly StateDead m_stateDead = new();
     readonly StateUnMatching m_stateUnMatching = new();
     readonly StateSideUnMatching m_stateSideUnMatching = new();
-
-    public MahjongTile() => m_fsm = new Fsm<MahjongTile>(this);
 
     /// <summary>Called when the tile first runs, the frame after it was created: sprite, then its first state.</summary>
     protected override void Start()
@@ -109,10 +106,7 @@ public partial class MahjongTile : Component, IMsgAble
         m_fAnimationAlpha = 1f;
     }
 
-    /// <summary>Called by the board once per frame while the tile is live or visible.</summary>
-    public void GameUpdate(float fDTime) => m_fsm.Update(fDTime);
-
-    public void HandleMessage(GameMsg msg)
+    public override void HandleMessage(GameMsg msg)
     {
         if (msg.m_id == MsgID.GameMsg_TileArtChanged) SetTileSprite();
         else m_fsm.HandleMessage(msg);

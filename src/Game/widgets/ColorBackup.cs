@@ -3,7 +3,7 @@ using Engine;
 namespace Game;
 
 /// <summary>Remembers the colour its object starts with, so a screen can restore it after tinting.</summary>
-public sealed class ColorBackup : Component
+public sealed class ColorBackup : Component, IColorRestorable
 {
     Color m_originColor;
     Text? m_txtTarget;

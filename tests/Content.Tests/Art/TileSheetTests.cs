@@ -1,18 +1,18 @@
+using Game;
 using SkiaSharp;
 
 namespace Content.Tests.Art;
 
 public class TileSheetTests
 {
-    const int Cells = 43, Cell = 128, Pitch = 130, PerRow = 7;
-    const int FaceW = 84, FaceH = 112, Depth = 10, Corner = 9;
+    const int Cells = 43, Cell = TileSheet.Cell, Pitch = TileSheet.Pitch, PerRow = TileSheet.PerRow;
+    const int FaceW = TileSheet.FaceWidth, FaceH = TileSheet.FaceHeight, Depth = TileSheet.Depth, Corner = 9;
 
     public static TheoryData<int> Sets => new(Enumerable.Range(1, 11));
 
     static SKBitmap Sheet(int n) => ArtAssets.Load($"Images/Tiles/Tile{n}");
 
-    // Cell b's lower-left corner, from the sheet's lower-left corner.
-    static (int X, int Y) Origin(int b) => (b % PerRow * Pitch, b / PerRow * Pitch);
+    static (int X, int Y) Origin(int b) => TileSheet.CellFromBottom(b);
 
     [Theory, MemberData(nameof(Sets))]
     public void Sheet_holds_every_cell_the_game_cuts(int n)

@@ -69,7 +69,7 @@ public sealed class AssetsTests : IDisposable
             Assets.Initialize(_graphics, new NullAudioDevice());
             var again = Assets.LoadTexture("Images/Tiles/Tile3")!;
             Assert.NotSame(first, again);
-            Assert.Same(first.Pixels, again.Pixels);
+            Assert.Equal((first.Width, first.AlphaAt(1, 0)), (again.Width, again.AlphaAt(1, 0)));
 
             Write("Images/Tiles/Tile3.png", PngWriter.Write(1, 1, 6, 8, [[7, 7, 7, 255]], 0));
             Assets.Initialize(_graphics, new NullAudioDevice());

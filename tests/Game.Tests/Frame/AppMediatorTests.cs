@@ -20,14 +20,12 @@ public sealed class AppMediatorTests
     }
 
     [Fact]
-    public void Creation_sets_up_the_display_and_a_single_pointer()
+    public void Creation_sets_up_the_display()
     {
-        Input.MultiTouchEnabled = true;
         var harness = new FrameHarness();
 
         Assert.False(harness.Platform.VSync);
         Assert.Equal(60, harness.Platform.TargetFrameRate);
-        Assert.False(Input.MultiTouchEnabled);
     }
 
     [Theory]

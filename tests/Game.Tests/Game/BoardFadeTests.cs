@@ -40,7 +40,7 @@ public sealed class BoardFadeTests
     {
         using var game = new GameScreenFixture(frameTime, s_twoLayers).Open();
         game.Option.boardShuffleAnimationType = type;
-        game.PressMenu(game.Mediator.controlMenu, 1);
+        game.PressMenu(ControlMenuButton.Shuffle);
         game.RunUntil(nameof(GameMediator.StateShuffle));
         game.Step();
 

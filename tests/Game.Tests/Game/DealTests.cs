@@ -81,7 +81,7 @@ public sealed class DealTests
 
     static void Restart(GameScreenFixture game)
     {
-        game.PressMenu(game.Mediator.controlMenu, 3);
+        game.PressMenu(ControlMenuButton.Restart);
         game.RunUntil(nameof(GameMediator.StateRestart));
         game.RunUntil(nameof(GameMediator.StateNormal));
     }

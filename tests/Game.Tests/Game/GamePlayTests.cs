@@ -67,7 +67,7 @@ public sealed class GamePlayTests
     {
         using var game = new GameScreenFixture(s_twoRows).Open();
 
-        game.PressMenu(game.Mediator.controlMenu, 0);
+        game.PressMenu(ControlMenuButton.Hint);
         game.Step(2);
         Assert.Equal(1, game.Board.boardData.m_nHintCount);
         Assert.Equal(2, MahjongTile.m_lstHintingTile.Count);
@@ -75,7 +75,7 @@ public sealed class GamePlayTests
 
         Assert.True(game.PlayOnePair());
         Assert.Equal(6, game.Board.tiles.Count);
-        game.PressMenu(game.Mediator.controlMenu, 2);
+        game.PressMenu(ControlMenuButton.Undo);
         game.RunUntil(nameof(GameMediator.StateUndo));
         game.RunUntil(nameof(GameMediator.StateNormal));
         Assert.Equal(8, game.Board.tiles.Count);
@@ -93,7 +93,7 @@ public sealed class GamePlayTests
         Assert.True(game.PlayOnePair());
         float gage = game.Board.boardData.m_fGageRatio;
 
-        game.PressMenu(game.Mediator.controlMenu, 1);
+        game.PressMenu(ControlMenuButton.Shuffle);
         game.RunUntil(nameof(GameMediator.StateShuffle));
         Assert.Empty(MahjongTile.m_lstDeadTile);
         game.RunUntil(nameof(GameMediator.StateNormal), maxSeconds: 2.5f);
@@ -120,7 +120,7 @@ public sealed class GamePlayTests
         for (int round = 0; round < 4; round++)
         {
             Assert.True(game.PlayOnePair());
-            game.PressMenu(game.Mediator.controlMenu, 1);
+            game.PressMenu(ControlMenuButton.Shuffle);
             game.RunUntil(nameof(GameMediator.StateShuffle));
             game.RunUntil(nameof(GameMediator.StateNormal));
 
@@ -277,7 +277,7 @@ public sealed class GamePlayTests
         game.Open();
         AssertTilesShowArt(game, 4);
 
-        game.PressMenu(game.Mediator.gameMenu, 3);
+        game.PressMenu(GameMenuButton.Home);
         game.StepUntil(() => game.Form.gameObject.IsDestroyed, "game screen gone");
         game.Option.tileIndex = nNextArt;
         File.Delete(game.SaveFilePath); // what Quick Start does before it opens the game screen
@@ -316,7 +316,7 @@ public sealed class GamePlayTests
         game.Resources.m_titleForm = GameScreenFixture.StubPopup("Title");
         game.Open();
 
-        game.PressMenu(game.Mediator.gameMenu, 3);
+        game.PressMenu(GameMenuButton.Home);
         game.Step(2);
         Assert.Equal(nameof(GameMediator.StateClose), game.StateName);
         Assert.NotNull(game.TopPopup);

@@ -153,7 +153,12 @@ sealed class GameScreenFixture : IDisposable
     }
 
     /// <summary>Hands a pocket-menu press to the form as the menu itself would post it.</summary>
-    public void PressMenu(PocketButtonContainer menu, int nIndex) =>
+    public void PressMenu(GameMenuButton button) => PressMenu(Mediator.gameMenu, (int)button);
+
+    /// <summary>Hands a press in the tools menu to the form.</summary>
+    public void PressMenu(ControlMenuButton button) => PressMenu(Mediator.controlMenu, (int)button);
+
+    static void PressMenu(PocketButtonContainer menu, int nIndex) =>
         FormManager.GetInstance().HandleMessage(GameMsg.Create(MsgID.GameMsg_PocketButtonClicked).SetIntParam(nIndex).SetObject(menu.gameObject));
 
     public BoardData? ReadSavedGame()

@@ -26,15 +26,15 @@ public sealed class MessagePoolTests
     {
         using var game = new GameScreenFixture(frameTime, s_twoRows).Open();
 
-        OpenAndLeave(game, () => game.PressMenu(game.Mediator.gameMenu, 1));
+        OpenAndLeave(game, () => game.PressMenu(GameMenuButton.Options));
         OpenAndLeave(game, () => game.Harness.Post(MsgID.System_ResumeApplication));
-        game.PressMenu(game.Mediator.controlMenu, 0);
+        game.PressMenu(ControlMenuButton.Hint);
         game.Step(2);
         Assert.True(game.PlayOnePair());
-        game.PressMenu(game.Mediator.controlMenu, 2);
+        game.PressMenu(ControlMenuButton.Undo);
         game.RunUntil(nameof(GameMediator.StateUndo));
         game.RunUntil(nameof(GameMediator.StateNormal));
-        game.PressMenu(game.Mediator.controlMenu, 1);
+        game.PressMenu(ControlMenuButton.Shuffle);
         game.RunUntil(nameof(GameMediator.StateShuffle));
         game.RunUntil(nameof(GameMediator.StateNormal));
         while (game.Board.tiles.Count > 0 && game.StateName == nameof(GameMediator.StateNormal)) Assert.True(game.PlayOnePair());

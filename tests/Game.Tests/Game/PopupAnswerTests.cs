@@ -22,7 +22,7 @@ public sealed class PopupAnswerTests
     {
         using var game = new GameScreenFixture(frameTime).Open();
         PlayerInfo.GetInstance().AddScoreData(3, Menus.MenuHarness.Score(0, 2, 500));
-        game.PressMenu(game.Mediator.gameMenu, 1);
+        game.PressMenu(GameMenuButton.Options);
         game.Step();
         var options = Top<OptionPopup>();
         game.StepUntil(() => options.topState?.GetType().Name == "StateNormal", "options open");

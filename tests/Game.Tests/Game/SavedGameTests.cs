@@ -27,7 +27,7 @@ public sealed class SavedGameTests
         using var game = new GameScreenFixture(s_twoRows).Open();
         Assert.True(game.PlayOnePair());
 
-        game.PressMenu(game.Mediator.controlMenu, 3);
+        game.PressMenu(ControlMenuButton.Restart);
         game.RunUntil(nameof(GameMediator.StateRestart));
         Assert.False(GameMediator.SaveFileExist());
         game.RunUntil(nameof(GameMediator.StateNormal));
@@ -159,7 +159,7 @@ public sealed class SavedGameTests
         game.MakeSavedGameReadOnly();
         var bytes = File.ReadAllBytes(game.SaveFilePath);
 
-        game.PressMenu(game.Mediator.controlMenu, 3);
+        game.PressMenu(ControlMenuButton.Restart);
         game.RunUntil(nameof(GameMediator.StateRestart));
         game.RunUntil(nameof(GameMediator.StateNormal));
         Assert.Equal((8, 0), (game.Board.tiles.Count, game.Board.deadTiles.Count));

@@ -49,7 +49,7 @@ public sealed class PocketButtonTests : IDisposable
         Animate();
         Assert.True(m_gameMenu.IsOpen());
         Assert.Equal(new[] { 128f, 216f, 304f, 392f }, Enumerable.Range(0, 4).Select(i => Child(m_gameMenu, i).LocalPosition.X).ToArray());
-        Assert.Equal("Levels", Label(m_gameMenu, 0));
+        Assert.Equal("Levels", Label(m_gameMenu, (int)GameMenuButton.Levels));
         Assert.Equal(1f, ButtonImage(m_gameMenu, 3).Color.A);
         Assert.Equal(m_vClockRest + new Vector3(0f, 120f, 0f), m_clock.transform.LocalPosition);
         Assert.Equal(1, m_fixture.ButtonSounds);

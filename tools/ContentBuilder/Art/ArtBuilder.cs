@@ -104,9 +104,9 @@ public static class ArtBuilder
 
         void DrawCell(int cell, float x, float y)
         {
-            // Cells are counted from the sheet's lower-left corner; Skia counts rows from the top.
-            float left = cell % 7 * 130f, top = sheet.Height - (cell / 7 * 130f) - 128f;
-            canvas.DrawImage(sheet, new SkiaSharp.SKRect(left, top, left + 128f, top + 128f), new SkiaSharp.SKRect(x, y, x + 128f, y + 128f), sampling);
+            var o = TileSheetBuilder.CellOrigin(cell);
+            const int size = Game.TileSheet.Cell;
+            canvas.DrawImage(sheet, new SkiaSharp.SKRect(o.X, o.Y, o.X + size, o.Y + size), new SkiaSharp.SKRect(x, y, x + size, y + size), sampling);
         }
     }
 

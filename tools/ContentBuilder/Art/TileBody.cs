@@ -1,3 +1,4 @@
+using Game;
 using SkiaSharp;
 using static ContentBuilder.Art.ArtIo;
 
@@ -9,7 +10,7 @@ namespace ContentBuilder.Art;
 /// </summary>
 public static class TileBody
 {
-    public const int FaceWidth = 84, FaceHeight = 112, Depth = 10, Radius = 9;
+    public const int FaceWidth = TileSheet.FaceWidth, FaceHeight = TileSheet.FaceHeight, Depth = TileSheet.Depth, Radius = 9;
 
     // The shadow leans the way the side does; it fades out before the cell's edge so no cut shows.
     const float ShadowX = 6f, ShadowY = 3.5f, ShadowBlur = 3f;

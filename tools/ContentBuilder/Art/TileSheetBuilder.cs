@@ -1,17 +1,22 @@
+using Game;
 using SkiaSharp;
 
 namespace ContentBuilder.Art;
 
-/// <summary>Writes one tile sheet: 43 cells of 128 x 128 on a 130-pixel pitch, 7 to a row, cell 0 at the lower left.</summary>
+/// <summary>Writes one tile sheet to the game's <see cref="TileSheet"/> geometry, cell 0 at the lower left.</summary>
 public static class TileSheetBuilder
 {
-    public const int SheetSize = 1024, Cell = 128, Pitch = 130, PerRow = 7;
+    public const int SheetSize = TileSheet.SheetSize, Cell = TileSheet.Cell, PerRow = TileSheet.PerRow;
 
     /// <summary>Board units per step of a layout's half-tile grid.</summary>
     public const int HalfWidth = TileBody.FaceWidth / 2, HalfHeight = TileBody.FaceHeight / 2;
 
     /// <summary>Top-left corner of cell b in image coordinates (y down), matching the game's cut from the lower left.</summary>
-    public static SKPointI CellOrigin(int b) => new(b % PerRow * Pitch, SheetSize - b / PerRow * Pitch - Cell);
+    public static SKPointI CellOrigin(int b)
+    {
+        var (x, y) = TileSheet.CellFromTop(b);
+        return new(x, y);
+    }
 
     public static SKImage Render(TileStyle style)
     {

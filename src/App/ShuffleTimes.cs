@@ -2,11 +2,11 @@ using System.Diagnostics;
 using Engine;
 using Game;
 
-namespace Bench;
+namespace App;
 
 /// <summary>
 /// Times the board rules: the shuffle of a 144- and a 200-tile board and gathering the matchable tiles, per call
-/// in milliseconds. Shared by this tool and the game's --bench run.
+/// in milliseconds. Printed by the --bench run.
 /// </summary>
 public static class ShuffleTimes
 {
