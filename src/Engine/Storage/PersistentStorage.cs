@@ -82,10 +82,11 @@ public static class PersistentStorage
         File.Delete(path);
     }
 
+    /// <summary>Creates the file unbuffered: the game hands it whole encoded files, so a buffer would only be allocated and copied.</summary>
     public static FileStream Create(string path)
     {
         ThrowIfFaulted(Operation.Create, path);
-        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
     }
 
     /// <summary>Opens for reading; a missing file throws <see cref="FileNotFoundException"/> or <see cref="DirectoryNotFoundException"/>.</summary>
