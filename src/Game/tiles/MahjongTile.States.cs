@@ -57,10 +57,12 @@ public partial class MahjongTile
             m_lstPickedTile.Add(tile);
             tile.SetTargetColor(0.5f, 1f, 0.9f, 1f);
             tile.MakePickOneShotParticle();
-            m_pickParticleLoop = ResourceManager.GetInstance().m_ptcTilePickLoop.Instantiate().GetComponent<ParticleSystem>();
+            m_pickParticleLoop = tile.m_gameBoard.effects.Take(ResourceManager.GetInstance().m_ptcTilePickLoop);
             if (m_pickParticleLoop is not null)
             {
                 m_pickParticleLoop.transform.SetParent(tile.transform);
+                m_pickParticleLoop.transform.LocalPosition = default;
+                m_pickParticleLoop.transform.LocalScale = Vector3.One;
                 m_pickParticleLoop.SortingOrder = tile.spriteOrder + 1;
             }
             PlaySound(SoundTilePick);
@@ -89,8 +91,7 @@ public partial class MahjongTile
         void DestroyLoop()
         {
             if (m_pickParticleLoop is null) return;
-            m_pickParticleLoop.Stop();
-            GameUtil.DestroyObject(m_pickParticleLoop.gameObject);
+            m_owner.m_gameBoard.effects.Park(m_pickParticleLoop);
             m_pickParticleLoop = null;
         }
     }
