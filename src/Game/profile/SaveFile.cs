@@ -58,7 +58,7 @@ public static class SaveFile
         string path = GameUtil.GetSaveFileNameWithPath(fileName);
         try
         {
-            WriteFile(temp, bytes);
+            PersistentStorage.WriteFlushed(temp, bytes);
             PersistentStorage.MoveReplacing(temp, path);
             return true;
         }
@@ -77,7 +77,7 @@ public static class SaveFile
         if (IsHeld(fileName)) return false;
         string path = GameUtil.GetSaveFileNameWithPath(fileName);
         var bytes = Encode(root);
-        return Guarded(path, () => WriteFile(path, bytes));
+        return Guarded(path, () => PersistentStorage.WriteFlushed(path, bytes));
     }
 
     /// <summary>The mapped root of the file, or null when it is missing, damaged (then set aside) or cannot be opened.</summary>
@@ -189,13 +189,6 @@ public static class SaveFile
         using var buffer = new MemoryStream();
         write(buffer);
         return buffer.ToArray();
-    }
-
-    static void WriteFile(string path, ReadOnlySpan<byte> bytes)
-    {
-        using var stream = PersistentStorage.Create(path);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
     }
 
     static void TryDelete(string path)
