@@ -187,10 +187,15 @@ public partial class MahjongTile
             tile.SetTargetColor(1f, 1f, 1f, 1f);
             m_fAnimationTime = 0f;
             m_vPrevPosition = tile.currentPosition;
-            m_sprHintTile = ResourceManager.GetInstance().m_sprHintTile.Instantiate().GetComponent<SpriteRenderer>();
-            if (m_sprHintTile is null) return;
-            m_sprHintTile.transform.SetParent(tile.transform);
-            m_sprHintTile.transform.LocalPosition = MarkerOffset;
+            // The tile keeps its marker, hidden, for its next hint.
+            if (m_sprHintTile is not { gameObject.IsDestroyed: false })
+            {
+                m_sprHintTile = ResourceManager.GetInstance().m_sprHintTile.Instantiate().GetComponent<SpriteRenderer>();
+                if (m_sprHintTile is null) return;
+                m_sprHintTile.transform.SetParent(tile.transform);
+                m_sprHintTile.transform.LocalPosition = MarkerOffset;
+            }
+            m_sprHintTile.gameObject.SetActive(true);
             m_sprHintTile.SortingOrder = tile.spriteOrder + 1;
         }
 
@@ -226,8 +231,7 @@ public partial class MahjongTile
             m_lstHintingTile.Remove(tile);
             tile.currentPosition = m_vPrevPosition;
             tile.transform.LocalRotation = 0f;
-            if (m_sprHintTile is not null) GameUtil.DestroyObject(m_sprHintTile.gameObject);
-            m_sprHintTile = null;
+            m_sprHintTile?.gameObject.SetActive(false);
         }
     }
 
