@@ -12,6 +12,7 @@ public sealed class NrbfWriter : IDisposable
     const int RootId = 1;
 
     readonly BinaryWriter _out;
+    readonly MemoryStream? _kept;
     readonly string _libraryName;
     readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<string, int> _metadataIds = new();
@@ -25,6 +26,13 @@ public sealed class NrbfWriter : IDisposable
         _libraryName = libraryName;
     }
 
+    /// <summary>A writer into a buffer of its own that it keeps, with its tables, from one write to the next.</summary>
+    public NrbfWriter(string libraryName) : this(new MemoryStream(), libraryName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(libraryName);
+        _kept = (MemoryStream)_out.BaseStream;
+    }
+
     /// <param name="stream">Where the bytes go; it is left open.</param>
     /// <param name="root">The object graph's root.</param>
     /// <param name="libraryName">The user library of every non-system class, e.g. "Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null".</param>
@@ -35,6 +43,22 @@ public sealed class NrbfWriter : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(libraryName);
         using var writer = new NrbfWriter(stream, libraryName);
         writer.WriteGraph(root);
+    }
+
+    /// <summary>
+    /// Writes the graph into the kept buffer, replacing the last one; once the buffer has grown to the graph's
+    /// size nothing is allocated. The bytes stay valid until the next write.
+    /// </summary>
+    public ReadOnlySpan<byte> WriteToBuffer(NrbfObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var buffer = _kept ?? throw new InvalidOperationException("This writer writes into a caller's stream.");
+        buffer.SetLength(0);
+        _ids.Clear();
+        _metadataIds.Clear();
+        _lastId = 0;
+        WriteGraph(root);
+        return buffer.GetBuffer().AsSpan(0, (int)buffer.Length);
     }
 
     /// <summary>Flushes the bytes into the stream, which stays open.</summary>
@@ -78,11 +102,13 @@ public sealed class NrbfWriter : IDisposable
 
     void WriteClass(int id, NrbfObject obj)
     {
-        WriteClassHead(id, obj.ClassName, obj.IsSystemClass, obj.Members);
-        foreach (var member in obj.Members) WriteValue(member);
+        var members = obj.Members;
+        WriteClassHead(id, obj.ClassName, obj.IsSystemClass, members);
+        for (int i = 0; i < members.Count; i++) WriteValue(members[i]);
     }
 
-    void WriteClassHead(int id, string className, bool systemClass, IReadOnlyList<NrbfMember> members)
+    // Loops by index: an interface's enumerator would be allocated for every record of every save.
+    void WriteClassHead(int id, string className, bool systemClass, List<NrbfMember> members)
     {
         if (_metadataIds.TryGetValue(className, out int metadataId))
         {
@@ -96,9 +122,9 @@ public sealed class NrbfWriter : IDisposable
         _out.Write(id);
         _out.Write(className);
         _out.Write(members.Count);
-        foreach (var m in members) _out.Write(m.Name);
-        foreach (var m in members) _out.Write((byte)BinaryTypeOf(m.Kind));
-        foreach (var m in members) WriteAdditionalInfo(m);
+        for (int i = 0; i < members.Count; i++) _out.Write(members[i].Name);
+        for (int i = 0; i < members.Count; i++) _out.Write((byte)BinaryTypeOf(members[i].Kind));
+        for (int i = 0; i < members.Count; i++) WriteAdditionalInfo(members[i]);
         if (!systemClass) _out.Write(_libraryId);
     }
 
@@ -118,8 +144,7 @@ public sealed class NrbfWriter : IDisposable
             case NrbfMemberKind.Boolean: _out.Write((byte)PrimitiveType.Boolean); break;
             case NrbfMemberKind.DateTime: _out.Write((byte)PrimitiveType.DateTime); break;
             case NrbfMemberKind.Bytes: _out.Write((byte)PrimitiveType.Byte); break;
-            case NrbfMemberKind.ObjectArray: WriteClassTypeInfo(m.TypeName + "[]"); break;
-            default: WriteClassTypeInfo(m.TypeName!); break;
+            default: WriteClassTypeInfo(m.TypeName!); break; // an array's type name comes with its "[]"
         }
     }
 
@@ -133,21 +158,19 @@ public sealed class NrbfWriter : IDisposable
     {
         switch (m.Kind)
         {
-            case NrbfMemberKind.Int32: _out.Write((int)m.Value!); break;
-            case NrbfMemberKind.Single: _out.Write((float)m.Value!); break;
-            case NrbfMemberKind.Boolean: _out.Write((bool)m.Value!); break;
-            case NrbfMemberKind.DateTime: _out.Write(DateTimeData((DateTime)m.Value!)); break;
-            case NrbfMemberKind.Enum: WriteEnum(m.TypeName!, (int)m.Value!); break;
-            default: WriteReference(m.Value); break;
+            case NrbfMemberKind.Int32: _out.Write((int)m.Bits); break;
+            case NrbfMemberKind.Single: _out.Write(BitConverter.Int32BitsToSingle((int)m.Bits)); break;
+            case NrbfMemberKind.Boolean: _out.Write(m.Bits != 0); break;
+            case NrbfMemberKind.DateTime: _out.Write(m.Bits); break;
+            case NrbfMemberKind.Enum: WriteEnum(m.TypeName!, (int)m.Bits); break;
+            default: WriteReference(m.Reference); break;
         }
     }
-
-    static long DateTimeData(DateTime value) => (long)((ulong)value.Ticks | ((ulong)value.Kind << 62));
 
     // Value types are written in place and, like the platform does, take negative ids.
     void WriteEnum(string enumTypeName, int value)
     {
-        var valueMember = new NrbfMember("value__", NrbfMemberKind.Int32, value, null);
+        var valueMember = new NrbfMember("value__", NrbfMemberKind.Int32, value, null, null);
         WriteClassHead(-++_lastId, enumTypeName, systemClass: false, [valueMember]);
         _out.Write(value);
     }
@@ -178,13 +201,15 @@ public sealed class NrbfWriter : IDisposable
         _out.Write(id);
         _out.Write((byte)0); // single-dimension, zero-based
         _out.Write(1);
-        _out.Write(array.Items.Count);
+        var items = array.Items;
+        _out.Write(items.Count);
         _out.Write((byte)BinaryType.Class);
         WriteClassTypeInfo(array.ElementClassName);
 
         int nulls = 0;
-        foreach (var item in array.Items)
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item is null)
             {
                 nulls++;

@@ -65,9 +65,9 @@ public sealed class GameObject
     {
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            var found = child.gameObject.GetComponentInChildren<T>();
+            var found = Transform.GetChild(i).gameObject.GetComponentInChildren<T>();
             if (found is not null) return found;
         }
         return null;
@@ -78,8 +78,8 @@ public sealed class GameObject
     {
         foreach (var c in _components)
             if (c is T match && !c.Destroyed) results.Add(match);
-        foreach (var child in Transform.Children)
-            child.gameObject.GetComponentsInChildren(results);
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).gameObject.GetComponentsInChildren(results);
     }
 
     /// <summary>A descendant by a slash-separated path of names ("Panel/Title").</summary>

@@ -47,9 +47,9 @@ public sealed class Scene
     {
         if (!t.gameObject.ActiveSelf || t.gameObject.IsDestroyed) return null;
         if (t.gameObject.Name == name) return t.gameObject;
-        foreach (var child in t.Children)
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var found = FindIn(child, name);
+            var found = FindIn(t.GetChild(i), name);
             if (found is not null) return found;
         }
         return null;

@@ -14,6 +14,7 @@ public class Transform
 
     public GameObject gameObject { get; }
     public Transform? Parent { get; private set; }
+    /// <summary>The children; a loop over <see cref="ChildCount"/> and <see cref="GetChild"/> allocates no enumerator, for code that runs every frame.</summary>
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
 

@@ -34,7 +34,8 @@ public static class PersistentStorage
                 "The data folder has no name yet: call PersistentStorage.Configure with the app's HostOptions first, or SetOverride."));
             try
             {
-                Directory.CreateDirectory(path);
+                // Asked at every save: looking first spares the DirectoryInfo that creating returns.
+                if (!Directory.Exists(path)) Directory.CreateDirectory(path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -82,10 +83,16 @@ public static class PersistentStorage
         File.Delete(path);
     }
 
-    public static FileStream Create(string path)
+    /// <summary>
+    /// Creates or replaces the file with <paramref name="bytes"/> and flushes it to the disk. Written through the
+    /// file's handle in one call, with no stream or buffer, as the game saves during play.
+    /// </summary>
+    public static void WriteFlushed(string path, ReadOnlySpan<byte> bytes)
     {
         ThrowIfFaulted(Operation.Create, path);
-        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        using var handle = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(handle, bytes, 0);
+        RandomAccess.FlushToDisk(handle);
     }
 
     /// <summary>Opens for reading; a missing file throws <see cref="FileNotFoundException"/> or <see cref="DirectoryNotFoundException"/>.</summary>

@@ -41,10 +41,13 @@ public sealed partial class GameBoard
         }
     }
 
+    readonly List<MahjongTile> m_lstHintCandidates = new();
+
     /// <summary>Hints a random matchable pair at the cost of a hint's gauge; false when none or not allowed.</summary>
     public bool HintTile()
     {
-        var matching = new List<MahjongTile>();
+        var matching = m_lstHintCandidates;
+        matching.Clear();
         GatherMatchingTiles(matching);
         for (int i = 1; i < matching.Count; i++)
         {

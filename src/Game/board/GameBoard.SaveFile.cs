@@ -2,14 +2,20 @@ namespace Game;
 
 public sealed partial class GameBoard
 {
-    /// <summary>Refreshes the tile records (live tiles in drawing order, then removed ones in order of removal) and writes the board data.</summary>
-    public void SaveToFile(Stream stream)
+    readonly SavedGameRecords m_savedGameRecords = new();
+
+    /// <summary>
+    /// Refreshes the tile records (live tiles in drawing order, then removed ones in order of removal) and encodes
+    /// the board data into a buffer kept for the next save; the bytes are valid until then.
+    /// </summary>
+    public ReadOnlySpan<byte> EncodeSaveFile()
     {
-        var records = new MahjongTile.TileData[m_lstTiles.Count + m_lstDeadTiles.Count];
+        int count = m_lstTiles.Count + m_lstDeadTiles.Count;
+        if (m_boardData.m_tileDataArray is not { } records || records.Length != count)
+            m_boardData.m_tileDataArray = records = new MahjongTile.TileData[count];
         for (int i = 0; i < m_lstTiles.Count; i++) records[i] = m_lstTiles[i].tileData;
         for (int j = 0; j < m_lstDeadTiles.Count; j++) records[m_lstTiles.Count + j] = m_lstDeadTiles[j].tileData;
-        m_boardData.m_tileDataArray = records;
-        SavedGameCodec.Write(stream, m_boardData);
+        return m_savedGameRecords.Encode(m_boardData);
     }
 
     /// <summary>

@@ -15,6 +15,7 @@ public sealed partial class GameBoard : Component, IUpdateAble
     static readonly List<MahjongTile> lstTotal = new();
 
     BoardData m_boardData = new();
+    EffectPool? m_effects;
     readonly List<MahjongTile> m_lstTiles = new();
     MahjongTile? m_hoverTile;
     readonly List<MahjongTile> m_lstDeadTiles = new();
@@ -57,6 +58,9 @@ public sealed partial class GameBoard : Component, IUpdateAble
     /// <summary>Removed tiles, in the order the housekeeping moved them.</summary>
     public IReadOnlyList<MahjongTile> deadTiles => m_lstDeadTiles;
 
+    /// <summary>The pick and match effects, reused from one pair to the next.</summary>
+    internal EffectPool effects => m_effects ??= new EffectPool(transform);
+
     public void Clear()
     {
         m_boardData.m_tileDataArray = null;
@@ -69,6 +73,7 @@ public sealed partial class GameBoard : Component, IUpdateAble
         m_nRedoMatching = 0;
         m_hoverTile = null;
         MahjongTile.ResetStaticVariable();
+        effects.Forget();
         GameUtil.DestroyAllChildren(gameObject);
     }
 

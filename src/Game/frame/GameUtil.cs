@@ -42,7 +42,24 @@ public static class GameUtil
         ResetTransform(child);
     }
 
-    public static string GetSaveFileNameWithPath(string saveFileName) => PersistentStorage.DataPath + "/" + saveFileName;
+    public static string GetSaveFileNameWithPath(string saveFileName)
+    {
+        string folder = PersistentStorage.DataPath;
+        // Kept per folder, as the game saves during play and a new string at every save is garbage.
+        lock (s_savePaths)
+        {
+            if (!string.Equals(folder, s_savePathFolder, StringComparison.Ordinal))
+            {
+                s_savePaths.Clear();
+                s_savePathFolder = folder;
+            }
+            if (!s_savePaths.TryGetValue(saveFileName, out var path)) s_savePaths[saveFileName] = path = folder + "/" + saveFileName;
+            return path;
+        }
+    }
+
+    static readonly Dictionary<string, string> s_savePaths = new();
+    static string? s_savePathFolder;
 
     /// <summary>The clock text "mm:ss"; minutes stop at 99, and no time at all shows "__:__".</summary>
     public static string TimeToString(int nTime)

@@ -22,7 +22,7 @@ public sealed partial class GameMediator
     public static void ResumeSavedGame() => GameDB.GetInstance().m_bResumeSavedGame = true;
 
     /// <summary>Writes the game through the temporary file; a disk that refuses leaves the previous saved game.</summary>
-    public void SaveToFile() => SaveFile.Write(SaveFileName, SaveFileNameTmp, m_gameBoard.SaveToFile);
+    public void SaveToFile() => SaveFile.Write(SaveFileName, SaveFileNameTmp, m_gameBoard.EncodeSaveFile());
 
     /// <summary>
     /// Resumes the saved game with the tile art it was played with. False tells the caller to deal a new game:

@@ -67,6 +67,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         m_backgroundManager = Attach<BackgroundManager>(resources.m_backgroundManager, Vector2.Zero);
         m_gameBoard = Attach<GameBoard>(resources.m_gameBoard, Vector2.Zero);
         m_gameBoard.m_game = this;
+        TileTemplates.LoadArt();
         m_timeControl = Attach<TimeControl>(resources.m_timeControl, new Vector2(0f, halfH - ClockTopMargin));
         m_gameMenu = Attach<PocketButtonContainer>(resources.m_gameMenuButtonGroup, new Vector2(-halfW, halfH));
         m_controlMenu = Attach<PocketButtonContainer>(resources.m_controlMenuButtonGroup, new Vector2(halfW, halfH));

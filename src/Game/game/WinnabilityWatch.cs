@@ -2,42 +2,65 @@ namespace Game;
 
 /// <summary>
 /// Asks the solver on a worker thread whether the position on the board can still be cleared. Each check has a
-/// bounded node budget and is cancelled when a newer position replaces it; the frame thread only starts checks
-/// between pairs and reads one published word each frame, so it never waits and allocates nothing per frame.
+/// bounded node budget and is cancelled when a newer position replaces it; the frame thread only copies the
+/// position into a buffer kept for the game and reads one published word each frame, so it never waits and,
+/// once the worker runs, allocates nothing for a check.
 /// </summary>
 public sealed class WinnabilityWatch : IDisposable
 {
     /// <summary>Enough for the endgames that can be proven lost in a moment; a larger search says nothing.</summary>
     public const long NodeBudget = 200_000;
 
+    // A worker with nothing to do for this long ends, so a game screen left without being closed keeps no thread.
+    static readonly TimeSpan WorkerIdleLife = TimeSpan.FromSeconds(30);
+
+    readonly object m_lock = new();
+    // The position waiting for the worker (board positions and types); a count of -1 when none waits.
+    (int x, int y, int h, int type)[] m_request = new (int, int, int, int)[Solver.MaxTiles];
+    int m_nRequestCount = -1;
+    int m_nRequestVersion;
+    long m_nRequestBudget;
+    // The worker's search in progress; the frame thread only cancels it.
+    CancellationTokenSource? m_running;
+    Thread? m_worker;
+    bool m_bDisposed;
+
     // Version of the position on the board; a verdict counts only for the version it was asked about.
     int m_nVersion;
     // The last verdict, published by the worker: version in the high half, outcome + 1 in the low half.
     long m_nPublished;
-    CancellationTokenSource? m_cancel;
 
     /// <summary>
-    /// Starts a check of <paramref name="tiles"/> (board positions and types), cancelling the one before. The
-    /// snapshot is taken here, so the worker never touches the board.
+    /// Starts a check of <paramref name="tiles"/>, cancelling the one before. The snapshot is taken here, so the
+    /// worker never touches the board.
     /// </summary>
     public void Check(IReadOnlyList<MahjongTile> tiles)
     {
-        Invalidate();
-        var snapshot = new (int x, int y, int h, int type)[tiles.Count];
-        for (int i = 0; i < tiles.Count; i++) snapshot[i] = (tiles[i].boardPos.x, tiles[i].boardPos.y, tiles[i].boardPos.h, tiles[i].tileType);
-        var cancel = m_cancel = new CancellationTokenSource();
-        int version = m_nVersion;
-        long budget = GameServices.Current.WinnabilityNodeBudget;
-        Task.Run(() => Solve(snapshot, budget, version, cancel.Token));
+        lock (m_lock)
+        {
+            if (m_bDisposed) return;
+            InvalidateLocked();
+            if (m_request.Length < tiles.Count) m_request = new (int, int, int, int)[tiles.Count];
+            for (int i = 0; i < tiles.Count; i++) m_request[i] = (tiles[i].boardPos.x, tiles[i].boardPos.y, tiles[i].boardPos.h, tiles[i].tileType);
+            m_nRequestCount = tiles.Count;
+            m_nRequestVersion = m_nVersion;
+            m_nRequestBudget = GameServices.Current.WinnabilityNodeBudget;
+            m_worker ??= StartWorker();
+            Monitor.Pulse(m_lock);
+        }
     }
 
     /// <summary>The position is changing: a verdict still coming is about the old one and is dropped.</summary>
     public void Invalidate()
     {
+        lock (m_lock) InvalidateLocked();
+    }
+
+    void InvalidateLocked()
+    {
         m_nVersion++;
-        m_cancel?.Cancel();
-        m_cancel?.Dispose();
-        m_cancel = null;
+        m_nRequestCount = -1;
+        m_running?.Cancel();
     }
 
     /// <summary>What the solver found for the position on the board, or null while it searches or after a newer change.</summary>
@@ -46,24 +69,71 @@ public sealed class WinnabilityWatch : IDisposable
         get
         {
             long published = Interlocked.Read(ref m_nPublished);
-            return (int)(published >> 32) == m_nVersion && (int)published is > 0 and var outcome ? (SolverOutcome)(outcome - 1) : null;
+            return (int)(published >> 32) == Volatile.Read(ref m_nVersion) && (int)published is > 0 and var outcome ? (SolverOutcome)(outcome - 1) : null;
         }
     }
 
-    void Solve((int x, int y, int h, int type)[] tiles, long budget, int version, CancellationToken cancel)
+    Thread StartWorker()
     {
-        SolverOutcome outcome;
+        var worker = new Thread(Work) { IsBackground = true, Name = "Winnability" };
+        worker.Start();
+        return worker;
+    }
+
+    void Work()
+    {
+        var tiles = Array.Empty<(int x, int y, int h, int type)>();
+        while (true)
+        {
+            int count, version;
+            long budget;
+            CancellationTokenSource cancel;
+            lock (m_lock)
+            {
+                while (m_nRequestCount < 0 && !m_bDisposed)
+                {
+                    if (Monitor.Wait(m_lock, WorkerIdleLife) || m_nRequestCount >= 0) continue;
+                    m_worker = null;
+                    return;
+                }
+                if (m_bDisposed) return;
+                (count, version, budget) = (m_nRequestCount, m_nRequestVersion, m_nRequestBudget);
+                if (tiles.Length < count) tiles = new (int, int, int, int)[m_request.Length];
+                Array.Copy(m_request, tiles, count);
+                m_nRequestCount = -1;
+                m_running = cancel = new CancellationTokenSource();
+            }
+            var outcome = Solve(new ArraySegment<(int x, int y, int h, int type)>(tiles, 0, count), budget, cancel.Token);
+            lock (m_lock)
+            {
+                m_running = null;
+                if (!cancel.IsCancellationRequested) Interlocked.Exchange(ref m_nPublished, ((long)version << 32) | (uint)((int)outcome + 1));
+            }
+            cancel.Dispose();
+        }
+    }
+
+    static SolverOutcome Solve(IReadOnlyList<(int x, int y, int h, int type)> tiles, long budget, CancellationToken cancel)
+    {
         try
         {
-            outcome = new Solver(tiles).Solve(budget, cancel).Outcome;
+            return new Solver(tiles).Solve(budget, cancel).Outcome;
         }
         catch (ArgumentException)
         {
             // A board the solver cannot hold says nothing, as a search out of budget does.
-            outcome = SolverOutcome.OutOfBudget;
+            return SolverOutcome.OutOfBudget;
         }
-        if (!cancel.IsCancellationRequested) Interlocked.Exchange(ref m_nPublished, ((long)version << 32) | (uint)((int)outcome + 1));
     }
 
-    public void Dispose() => Invalidate();
+    /// <summary>Stops the worker; a search in progress is cancelled.</summary>
+    public void Dispose()
+    {
+        lock (m_lock)
+        {
+            m_bDisposed = true;
+            InvalidateLocked();
+            Monitor.PulseAll(m_lock);
+        }
+    }
 }

@@ -45,24 +45,30 @@ public static class SaveFile
     public static bool IsHeld(string fileName) => Run.Held.Contains(fileName);
 
     /// <summary>Writes through <paramref name="tempFileName"/>; false when the disk refused (the old file is then untouched).</summary>
-    public static bool Write(string fileName, string tempFileName, NrbfObject root) =>
-        Write(fileName, tempFileName, stream => NrbfWriter.Write(stream, root, LibraryName));
+    public static bool Write(string fileName, string tempFileName, NrbfObject root) => Write(fileName, tempFileName, Encode(root));
 
-    /// <summary>The same, for content that writes its own stream (the saved game, written by the board).</summary>
-    public static bool Write(string fileName, string tempFileName, Action<Stream> write)
+    /// <summary>The same, for content that writes its own stream.</summary>
+    public static bool Write(string fileName, string tempFileName, Action<Stream> write) => Write(fileName, tempFileName, Encode(write));
+
+    /// <summary>The same, for bytes already encoded (the saved game, encoded by the board into a buffer it keeps).</summary>
+    public static bool Write(string fileName, string tempFileName, ReadOnlySpan<byte> bytes)
     {
         if (IsHeld(fileName)) return false;
         string temp = GameUtil.GetSaveFileNameWithPath(tempFileName);
         string path = GameUtil.GetSaveFileNameWithPath(fileName);
-        if (Guarded(path, () =>
-            {
-                WriteFile(temp, write);
-                PersistentStorage.MoveReplacing(temp, path);
-            }))
+        try
+        {
+            PersistentStorage.WriteFlushed(temp, bytes);
+            PersistentStorage.MoveReplacing(temp, path);
             return true;
-        // A full disk leaves a partial temporary file behind; it is ours, so it goes.
-        TryDelete(temp);
-        return false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TellWriteFailure(path, ex);
+            // A full disk leaves a partial temporary file behind; it is ours, so it goes.
+            TryDelete(temp);
+            return false;
+        }
     }
 
     /// <summary>Overwrites the file itself, for the one record that is not worth a temporary file.</summary>
@@ -70,7 +76,8 @@ public static class SaveFile
     {
         if (IsHeld(fileName)) return false;
         string path = GameUtil.GetSaveFileNameWithPath(fileName);
-        return Guarded(path, () => WriteFile(path, stream => NrbfWriter.Write(stream, root, LibraryName)));
+        var bytes = Encode(root);
+        return Guarded(path, () => PersistentStorage.WriteFlushed(path, bytes));
     }
 
     /// <summary>The mapped root of the file, or null when it is missing, damaged (then set aside) or cannot be opened.</summary>
@@ -175,11 +182,13 @@ public static class SaveFile
         NoticeBoard.Post(StorageTexts.CannotOpen(path));
     }
 
-    static void WriteFile(string path, Action<Stream> write)
+    static byte[] Encode(NrbfObject root) => Encode(stream => NrbfWriter.Write(stream, root, LibraryName));
+
+    static byte[] Encode(Action<Stream> write)
     {
-        using var stream = PersistentStorage.Create(path);
-        write(stream);
-        stream.Flush(flushToDisk: true);
+        using var buffer = new MemoryStream();
+        write(buffer);
+        return buffer.ToArray();
     }
 
     static void TryDelete(string path)
@@ -204,10 +213,15 @@ public static class SaveFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning(path + " could not be written: " + ex.Message);
-            TellSaveFailureOnce();
+            TellWriteFailure(path, ex);
             return false;
         }
+    }
+
+    static void TellWriteFailure(string path, Exception ex)
+    {
+        Log.Warning(path + " could not be written: " + ex.Message);
+        TellSaveFailureOnce();
     }
 
     static void TellSaveFailureOnce()

@@ -43,38 +43,7 @@ public static class SavedGameCodec
     /// <summary>The board data of the stream, or null when it is not a well-formed saved game.</summary>
     public static BoardData? Read(Stream stream) => NrbfReader.TryRead(stream, FromNrbf);
 
-    public static NrbfObject ToNrbf(BoardData data)
-    {
-        // Written as found, holes included, so a broken board makes an unreadable file rather than a crash.
-        var tiles = data.m_tileDataArray?.Select(t => t is null ? null : ToNrbf(t)).ToArray();
-        return new NrbfObject(BoardDataClass)
-            .AddInt32(nameof(BoardData.m_nCategoryIndex), data.m_nCategoryIndex)
-            .AddInt32(nameof(BoardData.m_nLevelIndex), data.m_nLevelIndex)
-            .AddSingle(nameof(BoardData.m_fGageRatio), data.m_fGageRatio)
-            .AddSingle(nameof(BoardData.m_fClearTime), data.m_fClearTime)
-            .AddInt32(nameof(BoardData.m_nUndoCount), data.m_nUndoCount)
-            .AddInt32(nameof(BoardData.m_nShuffleCount), data.m_nShuffleCount)
-            .AddInt32(nameof(BoardData.m_nHintCount), data.m_nHintCount)
-            .AddBoolean(nameof(BoardData.m_bTileHighlightOn), data.m_bTileHighlightOn)
-            .AddObject(nameof(BoardData.m_layoutData), LayoutDataClass, data.m_layoutData is { } layout ? ToNrbf(layout) : null)
-            .AddObjectArray(nameof(BoardData.m_tileDataArray), TileDataClass, tiles);
-    }
-
-    static NrbfObject ToNrbf(LayoutData layout) => new NrbfObject(LayoutDataClass)
-        .AddInt32(nameof(LayoutData.m_nNodeCount), layout.m_nNodeCount)
-        .AddInt32(nameof(LayoutData.m_nMaxLayer), layout.m_nMaxLayer)
-        .AddBytes(nameof(LayoutData.m_boardPos), layout.m_boardPos);
-
-    static NrbfObject ToNrbf(MahjongTile.TileData tile) => new NrbfObject(TileDataClass)
-        .AddObject(nameof(tile.m_boardPos), BoardPosClass, tile.m_boardPos is null ? null : ToNrbf(tile.m_boardPos))
-        .AddInt32(nameof(tile.m_nTileType), tile.m_nTileType)
-        .AddInt32(nameof(tile.m_nSubTileType), tile.m_nSubTileType)
-        .AddBoolean(nameof(tile.m_bDead), tile.m_bDead);
-
-    static NrbfObject ToNrbf(BoardPos pos) => new NrbfObject(BoardPosClass)
-        .AddInt32(nameof(pos.x), pos.x)
-        .AddInt32(nameof(pos.y), pos.y)
-        .AddInt32(nameof(pos.h), pos.h);
+    public static NrbfObject ToNrbf(BoardData data) => new SavedGameRecords().Refresh(data);
 
     /// <summary>Maps a decoded root; throws <see cref="NrbfMismatchException"/> when anything does not fit.</summary>
     public static BoardData FromNrbf(ClassRecord root)

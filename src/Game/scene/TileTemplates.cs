@@ -9,10 +9,22 @@ public static class TileTemplates
     public static readonly Template MahjongTile = new("MahjongTile", BuildMahjongTile);
     public static readonly Template HintTile = new("HintTile", BuildHintTile);
     public static readonly Template TileCursor = new("TileCursor", BuildTileCursor);
-    public static readonly Template TileTail = new("TileTail", () => BuildEffect(ParticlePresets.TileTail, "soft_dot", oneShot: false));
-    public static readonly Template TilePickOneShot = new("TilePickOneShot", () => BuildEffect(ParticlePresets.PickBurst, "spark", oneShot: true));
-    public static readonly Template TilePickLoop = new("TilePickLoop", () => BuildEffect(ParticlePresets.PickGlow, "soft_dot", oneShot: false));
-    public static readonly Template Match = new("Match", () => BuildEffect(ParticlePresets.TileMatch, "star", oneShot: true));
+    public static readonly Template TileTail = new("TileTail", () => BuildEffect(ParticlePresets.TileTail, SoftDotArt, oneShot: false));
+    public static readonly Template TilePickOneShot = new("TilePickOneShot", () => BuildEffect(ParticlePresets.PickBurst, SparkArt, oneShot: true));
+    public static readonly Template TilePickLoop = new("TilePickLoop", () => BuildEffect(ParticlePresets.PickGlow, SoftDotArt, oneShot: false));
+    public static readonly Template Match = new("Match", () => BuildEffect(ParticlePresets.TileMatch, StarArt, oneShot: true));
+
+    const string HintMarkerArt = "Images/UI/hint_marker";
+    const string TileCursorArt = "Images/UI/tile_cursor";
+    const string SoftDotArt = "Images/UI/Particles/soft_dot";
+    const string SparkArt = "Images/UI/Particles/spark";
+    const string StarArt = "Images/UI/Particles/star";
+
+    /// <summary>Loads the art of the markers and effects ahead, so the first pick or hint of a game decodes no picture.</summary>
+    public static void LoadArt()
+    {
+        foreach (var art in (ReadOnlySpan<string>)[HintMarkerArt, TileCursorArt, SoftDotArt, SparkArt, StarArt]) Assets.LoadSprite(art);
+    }
 
     static GameObject BuildMahjongTile()
     {
@@ -35,7 +47,7 @@ public static class TileTemplates
     static GameObject BuildHintTile()
     {
         var marker = new GameObject("HintTile");
-        marker.AddComponent<SpriteRenderer>().Sprite = FramingTileBody(Assets.LoadSprite("Images/UI/hint_marker"));
+        marker.AddComponent<SpriteRenderer>().Sprite = FramingTileBody(Assets.LoadSprite(HintMarkerArt));
         return marker;
     }
 
@@ -43,7 +55,7 @@ public static class TileTemplates
     static GameObject BuildTileCursor()
     {
         var marker = new GameObject("TileCursor");
-        marker.AddComponent<SpriteRenderer>().Sprite = Assets.LoadSprite("Images/UI/tile_cursor");
+        marker.AddComponent<SpriteRenderer>().Sprite = Assets.LoadSprite(TileCursorArt);
         return marker;
     }
 
@@ -55,10 +67,10 @@ public static class TileTemplates
     }
 
     // One-shot bursts clear themselves away once their last particle is gone.
-    static GameObject BuildEffect(string preset, string particle, bool oneShot)
+    static GameObject BuildEffect(string preset, string art, bool oneShot)
     {
         var effect = new GameObject(preset);
-        ParticlePresets.Apply(effect.AddComponent<ParticleSystem>(), preset, Assets.LoadSprite("Images/UI/Particles/" + particle));
+        ParticlePresets.Apply(effect.AddComponent<ParticleSystem>(), preset, Assets.LoadSprite(art));
         if (oneShot) effect.AddComponent<ParticleCleanup>();
         return effect;
     }

@@ -57,10 +57,12 @@ public partial class MahjongTile
             m_lstPickedTile.Add(tile);
             tile.SetTargetColor(0.5f, 1f, 0.9f, 1f);
             tile.MakePickOneShotParticle();
-            m_pickParticleLoop = ResourceManager.GetInstance().m_ptcTilePickLoop.Instantiate().GetComponent<ParticleSystem>();
+            m_pickParticleLoop = tile.m_gameBoard.effects.Take(ResourceManager.GetInstance().m_ptcTilePickLoop);
             if (m_pickParticleLoop is not null)
             {
                 m_pickParticleLoop.transform.SetParent(tile.transform);
+                m_pickParticleLoop.transform.LocalPosition = default;
+                m_pickParticleLoop.transform.LocalScale = Vector3.One;
                 m_pickParticleLoop.SortingOrder = tile.spriteOrder + 1;
             }
             PlaySound(SoundTilePick);
@@ -89,8 +91,7 @@ public partial class MahjongTile
         void DestroyLoop()
         {
             if (m_pickParticleLoop is null) return;
-            m_pickParticleLoop.Stop();
-            GameUtil.DestroyObject(m_pickParticleLoop.gameObject);
+            m_owner.m_gameBoard.effects.Park(m_pickParticleLoop);
             m_pickParticleLoop = null;
         }
     }
@@ -186,10 +187,15 @@ public partial class MahjongTile
             tile.SetTargetColor(1f, 1f, 1f, 1f);
             m_fAnimationTime = 0f;
             m_vPrevPosition = tile.currentPosition;
-            m_sprHintTile = ResourceManager.GetInstance().m_sprHintTile.Instantiate().GetComponent<SpriteRenderer>();
-            if (m_sprHintTile is null) return;
-            m_sprHintTile.transform.SetParent(tile.transform);
-            m_sprHintTile.transform.LocalPosition = MarkerOffset;
+            // The tile keeps its marker, hidden, for its next hint.
+            if (m_sprHintTile is not { gameObject.IsDestroyed: false })
+            {
+                m_sprHintTile = ResourceManager.GetInstance().m_sprHintTile.Instantiate().GetComponent<SpriteRenderer>();
+                if (m_sprHintTile is null) return;
+                m_sprHintTile.transform.SetParent(tile.transform);
+                m_sprHintTile.transform.LocalPosition = MarkerOffset;
+            }
+            m_sprHintTile.gameObject.SetActive(true);
             m_sprHintTile.SortingOrder = tile.spriteOrder + 1;
         }
 
@@ -225,8 +231,7 @@ public partial class MahjongTile
             m_lstHintingTile.Remove(tile);
             tile.currentPosition = m_vPrevPosition;
             tile.transform.LocalRotation = 0f;
-            if (m_sprHintTile is not null) GameUtil.DestroyObject(m_sprHintTile.gameObject);
-            m_sprHintTile = null;
+            m_sprHintTile?.gameObject.SetActive(false);
         }
     }
 

@@ -188,11 +188,11 @@ public partial class MahjongTile : FsmComponent<MahjongTile>
     /// <summary>An effect from <paramref name="template"/> as a child of the board at a board position.</summary>
     internal ParticleSystem? MakeBoardParticle(Template template, Vector3 position, float scale)
     {
-        var effect = template.Instantiate();
-        effect.Transform.SetParent(m_gameBoard.transform);
-        effect.Transform.LocalPosition = position;
-        effect.Transform.LocalScale = new Vector3(scale);
-        return effect.GetComponent<ParticleSystem>();
+        if (m_gameBoard.effects.Take(template) is not { } effect) return null;
+        effect.transform.SetParent(m_gameBoard.transform);
+        effect.transform.LocalPosition = position;
+        effect.transform.LocalScale = new Vector3(scale);
+        return effect;
     }
 
     static void PlaySound(SoundIndex sound) => GameServices.Current.PlayTileSound(sound);

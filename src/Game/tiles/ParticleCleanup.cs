@@ -2,20 +2,34 @@ using Engine;
 
 namespace Game;
 
-/// <summary>Removes a finished effect: when it has died out, or after a set delay.</summary>
+/// <summary>
+/// Removes a finished effect: when it has died out, or after a set delay. An effect of the board's pool goes
+/// back to the pool; any other is destroyed.
+/// </summary>
 public sealed class ParticleCleanup : Component
 {
     float m_fRemainTime = float.PositiveInfinity;
+    EffectPool? m_pool;
 
     /// <summary>Destroys the effect after <paramref name="fSeconds"/>, whether or not it still shows particles.</summary>
     public void DestroyAfter(float fSeconds) => m_fRemainTime = fSeconds;
+
+    /// <summary>A fresh use from <paramref name="pool"/>: no delay set, and the effect returns there when done.</summary>
+    internal void HandTo(EffectPool pool)
+    {
+        m_pool = pool;
+        m_fRemainTime = float.PositiveInfinity;
+    }
 
     /// <summary>Called every frame with the engine's frame time.</summary>
     protected override void Update()
     {
         bool timed = !float.IsPositiveInfinity(m_fRemainTime);
         m_fRemainTime -= Time.DeltaTime;
-        bool finished = timed ? m_fRemainTime <= 0f : GetComponent<ParticleSystem>() is not { IsAlive: true };
-        if (finished) GameObject.Destroy(gameObject);
+        var effect = GetComponent<ParticleSystem>();
+        bool finished = timed ? m_fRemainTime <= 0f : effect is not { IsAlive: true };
+        if (!finished) return;
+        if (m_pool is not null && effect is not null) m_pool.Park(effect);
+        else GameObject.Destroy(gameObject);
     }
 }

@@ -60,7 +60,7 @@ public sealed class GameObjectAlphaChanger : Component
             elements.Add(element);
             colors.Add(element.Color);
         }
-        foreach (var child in obj.Transform.Children)
-            if (child.gameObject.ActiveSelf) Collect(child.gameObject, elements, colors);
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+            if (obj.Transform.GetChild(i).gameObject is { ActiveSelf: true } child) Collect(child, elements, colors);
     }
 }

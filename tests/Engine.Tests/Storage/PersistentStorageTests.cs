@@ -92,7 +92,7 @@ public class PersistentStorageTests
             var real = Path.Combine(dir, "save.dat");
             var temp = Path.Combine(dir, "save.tmp");
             File.WriteAllText(real, "old");
-            using (var stream = PersistentStorage.Create(temp)) stream.WriteByte((byte)'n');
+            PersistentStorage.WriteFlushed(temp, "n"u8);
             PersistentStorage.MoveReplacing(temp, real);
             Assert.False(PersistentStorage.Exists(temp));
             Assert.Equal("n", File.ReadAllText(real));

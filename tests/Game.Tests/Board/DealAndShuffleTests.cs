@@ -197,9 +197,7 @@ public sealed class DealAndShuffleTests : IDisposable
         m_fx.FramesFor(0.8f);
         m_fx.Board.boardData.IncreaseClearTime(12.5f);
         var saved = Snapshot(m_fx.Board);
-        using var stream = new MemoryStream();
-        m_fx.Board.SaveToFile(stream);
-        stream.Position = 0;
+        using var stream = new MemoryStream(m_fx.Board.EncodeSaveFile().ToArray());
         Assert.True(m_fx.Board.CreateBoardFromSaveFile(stream));
         m_fx.Loop.Step();
         Assert.Equal((140, 4), (m_fx.Board.tiles.Count, m_fx.Board.deadTiles.Count));

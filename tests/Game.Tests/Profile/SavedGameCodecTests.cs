@@ -49,6 +49,22 @@ public class SavedGameCodecTests
     }
 
     [Fact]
+    public void Records_kept_between_saves_write_the_bytes_of_a_fresh_graph()
+    {
+        var holed = SavedGame(nodes: 6, dead: 2);
+        holed.m_tileDataArray![1] = null!;
+        holed.m_tileDataArray[4].m_boardPos = null!;
+        var noLayout = SavedGame(nodes: 4, dead: 0);
+        noLayout.m_layoutData = null;
+        var noTiles = SavedGame(nodes: 4, dead: 0);
+        noTiles.m_tileDataArray = null;
+        var kept = new SavedGameRecords();
+
+        foreach (var data in new[] { SavedGame(), SavedGame(nodes: 8, dead: 2), holed, noLayout, noTiles, SavedGame(dead: 0) })
+            Assert.Equal(Bytes(data), kept.Encode(data).ToArray());
+    }
+
+    [Fact]
     public void Stream_has_the_classes_and_records_of_the_saved_game()
     {
         NrbfDecoder.Decode(new MemoryStream(Bytes(SavedGame())), out var records);

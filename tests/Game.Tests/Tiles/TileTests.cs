@@ -167,7 +167,7 @@ public sealed class TileTests : IDisposable
         Assert.Equal(-5f, markerCentre.Y, 3);
         t.HandleMessage(GameMsg.Create(MsgID.GameMsg_OtherTileMatch));
         m_fx.Loop.Step();
-        Assert.Null(t.transform.Find("HintTile"));
+        Assert.False(t.transform.Find("HintTile")?.gameObject.ActiveSelf);
     }
 
     [Fact]
