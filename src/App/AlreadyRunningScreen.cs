@@ -1,6 +1,11 @@
 using System.Numerics;
-using Engine;
-using Game;
+using Engine.App;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.SceneGraph;
+using Game.Lang;
+using Game.Profile;
+using Game.Scenes;
 
 namespace App;
 

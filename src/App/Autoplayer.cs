@@ -1,4 +1,6 @@
-using Engine;
+using Engine.App;
+using Engine.Headless;
+using Engine.Storage;
 
 namespace App;
 
@@ -25,12 +27,12 @@ public static class Autoplayer
         ? $"statistics file: {book.Overall.Started} games, {book.Overall.Cleared} clears, best streak {book.Overall.BestStreak}"
         : $"statistics file: none could be read in {PersistentStorage.DataPath}";
 
-    public static Game.StatsBook? ReadStatistics()
+    public static Game.Profile.StatsBook? ReadStatistics()
     {
-        string path = Game.GameUtil.GetSaveFileNameWithPath(Game.GameStatistics.SaveFileName);
+        string path = Game.Frame.GameUtil.GetSaveFileNameWithPath(Game.Profile.GameStatistics.SaveFileName);
         if (!File.Exists(path)) return null;
         using var stream = File.OpenRead(path);
-        return Game.StatsBook.Read(stream);
+        return Game.Profile.StatsBook.Read(stream);
     }
 
     /// <summary>
@@ -41,7 +43,7 @@ public static class Autoplayer
     {
         using var platform = new HeadlessPlatform();
         var loop = EngineRuntime.CreateLoop(platform);
-        Game.RootScene.Build(loop);
+        Game.Scenes.RootScene.Build(loop);
         int? only = null;
         if (category is not null)
         {
@@ -62,17 +64,17 @@ public static class Autoplayer
     /// <summary>The category a name or number means, when it has levels to play.</summary>
     public static int? FindCategory(string text)
     {
-        var db = Game.GameDB.GetInstance();
+        var db = Game.Board.GameDB.GetInstance();
         for (int c = 0; c < db.categoryCount; c++)
         {
-            bool named = text.Equals(CategoryName(c), StringComparison.OrdinalIgnoreCase) || text.Equals(Game.GameDB.CategoryKey(c), StringComparison.OrdinalIgnoreCase);
+            bool named = text.Equals(CategoryName(c), StringComparison.OrdinalIgnoreCase) || text.Equals(Game.Board.GameDB.CategoryKey(c), StringComparison.OrdinalIgnoreCase);
             if ((named || text == c.ToString(System.Globalization.CultureInfo.InvariantCulture)) && db.GetLayoutCount(c) > 0) return c;
         }
         return null;
     }
 
-    static string CategoryName(int c) => c == Game.GameDB.ImportedCategory ? Game.ImportTexts.CategoryName : Game.GameDB.CategoryKey(c);
+    static string CategoryName(int c) => c == Game.Board.GameDB.ImportedCategory ? Game.Board.ImportTexts.CategoryName : Game.Board.GameDB.CategoryKey(c);
 
     static string CategoryList() =>
-        string.Join(", ", Enumerable.Range(0, Game.GameDB.GetInstance().categoryCount).Select(c => $"{c} {CategoryName(c)}"));
+        string.Join(", ", Enumerable.Range(0, Game.Board.GameDB.GetInstance().categoryCount).Select(c => $"{c} {CategoryName(c)}"));
 }

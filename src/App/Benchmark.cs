@@ -1,7 +1,13 @@
 using System.Diagnostics;
-using Engine;
+using Engine.App;
+using Engine.Core;
+using Engine.Platform;
 using Engine.RaylibBackend;
-using Game;
+using Game.Board;
+using Game.Frame;
+using Game.Game;
+using Game.Menus;
+using Game.Scenes;
 
 namespace App;
 
@@ -21,7 +27,7 @@ public static class Benchmark
 
     public static int Run(LaunchOptions options)
     {
-        using var window = new ScriptedWindow(new RaylibPlatform(Game.GameIdentity.Host));
+        using var window = new ScriptedWindow(new RaylibPlatform(Game.Scenes.GameIdentity.Host));
         var loop = EngineRuntime.CreateLoop(window);
         RootScene.Build(loop);
         var report = new BenchReport(Console.Out);

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text;
-using Game;
+using Game.Frame;
+using Game.Game;
 
 namespace App;
 

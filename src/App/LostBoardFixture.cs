@@ -1,5 +1,9 @@
-using Engine;
-using Game;
+using Engine.Core;
+using Game.Board;
+using Game.Frame;
+using Game.Game;
+using Game.Profile;
+using Game.Tiles;
 
 namespace App;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Engine;
-using Game;
+using Engine.Platform;
+using Engine.UI;
+using Game.Board;
+using Game.Menus;
+using Game.Tiles;
 
 namespace App;
 

@@ -1,7 +1,17 @@
 using System.Diagnostics;
 using System.Numerics;
-using Engine;
-using Game;
+using Engine.App;
+using Engine.Core;
+using Engine.Platform;
+using Engine.SceneGraph;
+using Engine.UI;
+using Game.Ads;
+using Game.Board;
+using Game.Frame;
+using Game.Game;
+using Game.Menus;
+using Game.Profile;
+using Game.Tiles;
 
 namespace App;
 

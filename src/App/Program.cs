@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Reflection;
-using Engine;
+using Engine.App;
+using Engine.Diagnostics;
+using Engine.Headless;
+using Engine.Platform;
 using Engine.RaylibBackend;
+using Engine.Storage;
 
 namespace App;
 
@@ -22,7 +26,7 @@ public static class Program
             return 0;
         }
         if (options.CheckLayouts is { } layoutFolder) return LayoutCheck.Run(layoutFolder);
-        PersistentStorage.Configure(Game.GameIdentity.Host);
+        PersistentStorage.Configure(Game.Scenes.GameIdentity.Host);
         if (options.DataDir is not null) PersistentStorage.SetOverride(options.DataDir);
         // Held until the process ends: a second copy on the same folder would write back stale records.
         using var folderLock = PersistentStorage.TryLockFolder();
@@ -34,10 +38,10 @@ public static class Program
             if (options.Bench) return Benchmark.Run(options);
             if (options.Tour is { } folder) return ScreenTour.Run(options, folder);
             if (options.Autoplay > 0) return Autoplayer.Run(options.Autoplay, options.Seed, options.Category, options.Keyboard);
-            using IPlatform platform = options.Headless ? new HeadlessPlatform() : new RaylibPlatform(Game.GameIdentity.Host);
+            using IPlatform platform = options.Headless ? new HeadlessPlatform() : new RaylibPlatform(Game.Scenes.GameIdentity.Host);
             var loop = EngineRuntime.CreateLoop(platform);
             if (options.Showcase) Showcase.Build(loop);
-            else Game.RootScene.Build(loop);
+            else Game.Scenes.RootScene.Build(loop);
             if (options.Open is { } screen) ScreenOpener.Add(loop, screen);
             RunFrames(loop, options);
             return ScreenshotFailed(loop) ? 1 : 0;
@@ -54,7 +58,7 @@ public static class Program
     }
 
     static string VersionLine() =>
-        Game.GameIdentity.Host.Title + " " + typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        Game.Scenes.GameIdentity.Host.Title + " " + typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
 
     /// <summary>
     /// Reads the system's language, then pins the process to the invariant culture before anything asks for the
@@ -63,8 +67,8 @@ public static class Program
     /// </summary>
     static void PinCultures()
     {
-        var locale = Game.Languages.SystemLocaleName(Environment.GetEnvironmentVariable, () => CultureInfo.CurrentUICulture.Name);
-        Game.GameServices.Current.SystemLanguage = () => Game.Languages.FromLocaleName(locale);
+        var locale = Game.Lang.Languages.SystemLocaleName(Environment.GetEnvironmentVariable, () => CultureInfo.CurrentUICulture.Name);
+        Game.Scenes.GameServices.Current.SystemLanguage = () => Game.Lang.Languages.FromLocaleName(locale);
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
     }
@@ -75,11 +79,11 @@ public static class Program
     /// </summary>
     static int AlreadyRunning(LaunchOptions options)
     {
-        Log.Error(Game.StorageTexts.AlreadyRunning + " Its data folder is " + PersistentStorage.DataPath + ".");
+        Log.Error(Game.Profile.StorageTexts.AlreadyRunning + " Its data folder is " + PersistentStorage.DataPath + ".");
         if (options.Headless || options.Autoplay > 0) return 1;
         try
         {
-            using var platform = new RaylibPlatform(Game.GameIdentity.Host, keepsPlacement: false);
+            using var platform = new RaylibPlatform(Game.Scenes.GameIdentity.Host, keepsPlacement: false);
             var loop = EngineRuntime.CreateLoop(platform);
             AlreadyRunningScreen.Build(loop);
             RunFrames(loop, options with { Frames = options.Frames > 0 ? options.Frames : AlreadyRunningScreen.Frames });

@@ -1,5 +1,11 @@
-using Engine;
-using Game;
+using Engine.App;
+using Engine.SceneGraph;
+using Game.Ads;
+using Game.Board;
+using Game.Frame;
+using Game.Game;
+using Game.Menus;
+using Game.Scenes;
 
 namespace App;
 

@@ -1,6 +1,14 @@
-using Engine;
+using Engine.App;
+using Engine.Platform;
 using Engine.RaylibBackend;
-using Game;
+using Engine.SceneGraph;
+using Game.Ads;
+using Game.Frame;
+using Game.Game;
+using Game.Lang;
+using Game.Menus;
+using Game.Profile;
+using Game.Scenes;
 
 namespace App;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine;
+using Engine.Platform;
 using Engine.RaylibBackend;
 
 namespace App;

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Engine;
-using Game;
+using Engine.App;
+using Engine.Rendering;
+using Engine.Resources;
+using Engine.SceneGraph;
+using Game.Scenes;
+using Game.Tiles;
 
 namespace App;
 

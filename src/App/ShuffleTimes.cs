@@ -1,6 +1,7 @@
 using System.Diagnostics;
-using Engine;
-using Game;
+using Engine.Core;
+using Game.Board;
+using Game.Tiles;
 
 namespace App;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Platform;
 using Raylib_cs;
 
 namespace Engine.RaylibBackend;

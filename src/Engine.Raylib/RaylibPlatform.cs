@@ -1,5 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Resources;
+using Engine.Sounds;
 using Raylib_cs;
 
 namespace Engine.RaylibBackend;
@@ -122,9 +126,9 @@ public sealed class RaylibPlatform : IPlatform
     public bool QuitRequested => _quit;
 
     /// <summary>Fills the logical screen before the frame's commands are drawn.</summary>
-    public Color ScreenColor { get => _renderer.ScreenColor; set { _renderer.ScreenColor = value; _pictureLost = true; } }
+    public Engine.Core.Color ScreenColor { get => _renderer.ScreenColor; set { _renderer.ScreenColor = value; _pictureLost = true; } }
     /// <summary>Fills the window outside the logical screen.</summary>
-    public Color BarColor { get => _renderer.BarColor; set { _renderer.BarColor = value; _pictureLost = true; } }
+    public Engine.Core.Color BarColor { get => _renderer.BarColor; set { _renderer.BarColor = value; _pictureLost = true; } }
 
     /// <summary>Frames a second while the window is in front; the pacer holds it, raylib never waits itself.</summary>
     public int TargetFrameRate

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Platform;
 using Raylib_cs;
 
 namespace Engine.RaylibBackend;
@@ -25,8 +26,8 @@ internal sealed class RaylibRenderer : IDisposable
 
     public RaylibRenderer(RaylibGraphicsDevice graphics) => _graphics = graphics;
 
-    public Engine.Color ScreenColor { get; set; } = Engine.Color.FromRgba(0x16382DFF);
-    public Engine.Color BarColor { get; set; } = Engine.Color.FromRgba(0x0B0F0EFF);
+    public Engine.Core.Color ScreenColor { get; set; } = Engine.Core.Color.FromRgba(0x16382DFF);
+    public Engine.Core.Color BarColor { get; set; } = Engine.Core.Color.FromRgba(0x0B0F0EFF);
     /// <summary>Framebuffer pixels per window unit; text atlases are picked for the size in framebuffer pixels.</summary>
     public float PixelDensity { get; set; } = 1f;
 
@@ -51,7 +52,7 @@ internal sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>The window pixels to redraw when the change is small enough to redraw alone, else null.</summary>
-    static (int X, int Y, int W, int H)? PartialArea(Engine.Rect? changed, in Letterbox box)
+    static (int X, int Y, int W, int H)? PartialArea(Engine.SceneGraph.Rect? changed, in Letterbox box)
     {
         if (changed is not { } rect) return null;
         int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
@@ -163,7 +164,7 @@ internal sealed class RaylibRenderer : IDisposable
         _graphics.DrawText(c.Font, c.Text, box.ToPixels(c.TextOrigin), -c.Rotation, size, size * PixelDensity, ToRaylib(c.Color));
     }
 
-    void PushClip(Engine.Rect clip, in Letterbox box)
+    void PushClip(Engine.SceneGraph.Rect clip, in Letterbox box)
     {
         var a = box.ToPixels(new Vector2(clip.Min.X, clip.Max.Y));
         var b = box.ToPixels(new Vector2(clip.Max.X, clip.Min.Y));
@@ -216,7 +217,7 @@ internal sealed class RaylibRenderer : IDisposable
         _kept = default;
     }
 
-    internal static Raylib_cs.Color ToRaylib(Engine.Color c) =>
+    internal static Raylib_cs.Color ToRaylib(Engine.Core.Color c) =>
         new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

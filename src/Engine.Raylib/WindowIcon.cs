@@ -1,3 +1,5 @@
+using Engine.Diagnostics;
+using Engine.Platform;
 using Raylib_cs;
 
 namespace Engine.RaylibBackend;

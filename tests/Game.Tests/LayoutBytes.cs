@@ -2,6 +2,8 @@ using System.Buffers.Binary;
 
 namespace Game.Tests;
 
+using global::Game.Board;
+
 /// <summary>Category resources made from plain positions, in the byte format the catalogue reads.</summary>
 static class LayoutBytes
 {

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Engine;
 
 // The game keeps process-wide singletons (scene, form stack, message pool, catalogue, storage folder, the services),
 // so every test class that builds any part of the game shares one collection and runs one at a time. A class that
@@ -7,6 +6,10 @@ using Engine;
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
 
 namespace Game.Tests;
+
+using global::Engine.Resources;
+using global::Engine.Storage;
+using global::Game.Scenes;
 
 /// <summary>Test classes of pure functions: they run in parallel with the game's own collection.</summary>
 [CollectionDefinition(Name)]

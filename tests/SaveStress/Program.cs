@@ -1,5 +1,9 @@
-using Engine;
-using Game;
+using Engine.App;
+using Engine.Headless;
+using Engine.SceneGraph;
+using Engine.Storage;
+using Game.Board;
+using Game.Profile;
 using SaveStress;
 
 // Rewrites a saved game, the options and a category's scores in a tight loop through the game's own

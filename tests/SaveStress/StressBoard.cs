@@ -1,5 +1,6 @@
-using Engine;
-using Game;
+using Engine.Core;
+using Game.Board;
+using Game.Tiles;
 
 namespace SaveStress;
 

@@ -1,4 +1,6 @@
-using Game;
+using Game.Board;
+using Game.Game;
+using Game.Profile;
 
 namespace SaveStress;
 

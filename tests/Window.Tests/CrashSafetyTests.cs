@@ -1,6 +1,10 @@
 using System.Diagnostics;
-using Engine;
-using Game;
+using Engine.App;
+using Engine.Core;
+using Engine.Headless;
+using Engine.SceneGraph;
+using Engine.Storage;
+using Game.Profile;
 using SaveStress;
 
 namespace Window.Tests;

@@ -1,6 +1,8 @@
 using System.Diagnostics;
-using Engine;
-using Game;
+using Engine.Diagnostics;
+using Engine.Nrbf;
+using Engine.Storage;
+using Game.Profile;
 
 namespace Window.Tests;
 

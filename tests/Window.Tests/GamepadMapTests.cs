@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Platform;
 using Engine.RaylibBackend;
 using Raylib_cs;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.App;
+using Engine.Headless;
+using Engine.Platform;
 using Engine.RaylibBackend;
+using Engine.SceneGraph;
+using Engine.UI;
 using KeyboardKey = Raylib_cs.KeyboardKey;
 
 namespace Window.Tests;

@@ -1,6 +1,7 @@
 using App;
-using Engine;
+using Engine.App;
 using Engine.RaylibBackend;
+using Engine.Storage;
 using KeyboardPlay;
 
 namespace Window.Tests;
@@ -19,13 +20,13 @@ public sealed class KeyboardWindowTests
         {
             // The window's clock is real time, so the quick start is steered to the smallest board to keep the test short.
             var smallest = SmallestLevel();
-            Game.GameServices.Current.IsLevelPlayed = (c, l) => (c, l) != smallest;
-            using var window = new ScriptedWindow(new RaylibPlatform(Game.GameIdentity.Host, keepsPlacement: false));
+            Game.Scenes.GameServices.Current.IsLevelPlayed = (c, l) => (c, l) != smallest;
+            using var window = new ScriptedWindow(new RaylibPlatform(Game.Scenes.GameIdentity.Host, keepsPlacement: false));
             var loop = EngineRuntime.CreateLoop(window);
-            Game.RootScene.Build(loop);
+            Game.Scenes.RootScene.Build(loop);
             // Settings a player may choose, and the quickest: matched tiles fade out, boards fade in.
-            Game.GameOption.GetInstance().useMatchAnimation = false;
-            Game.AccessSettings.GetInstance().reduceMotion = true;
+            Game.Profile.GameOption.GetInstance().useMatchAnimation = false;
+            Game.Profile.AccessSettings.GetInstance().reduceMotion = true;
             var watch = new KeyboardGameWatch(window.Enqueue, folder.FullName);
             var bot = new PlayerBot(loop, watch.Enqueue, seed: 3, keyboard: true)
             {
@@ -41,7 +42,7 @@ public sealed class KeyboardWindowTests
         }
         finally
         {
-            Game.GameServices.Reset();
+            Game.Scenes.GameServices.Reset();
             PersistentStorage.SetOverride(null);
             folder.Delete(recursive: true);
         }
@@ -49,7 +50,7 @@ public sealed class KeyboardWindowTests
 
     static (int, int) SmallestLevel()
     {
-        var db = Game.GameDB.GetInstance();
+        var db = Game.Board.GameDB.GetInstance();
         var levels = Enumerable.Range(0, db.categoryCount).SelectMany(c => Enumerable.Range(0, db.GetLayoutCount(c)).Select(l => (c, l)));
         return levels.MinBy(level => db.GetLayout(level.c, level.l).m_nNodeCount);
     }

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Headless;
+using Engine.Resources;
 using Raylib_cs;
 
 namespace Window.Tests;
@@ -25,7 +26,7 @@ public unsafe class TextMeasureTests
     public void The_headless_device_measures_a_line_as_wide_as_raylib_does(string font, string text)
     {
         var ttf = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", font + ".ttf"));
-        var characters = font.Contains("CJK") ? TrueTypeMetrics.TryRead(ttf)!.Codepoints.ToArray() : Engine.Font.LatinCharacters.ToArray();
+        var characters = font.Contains("CJK") ? TrueTypeMetrics.TryRead(ttf)!.Codepoints.ToArray() : Engine.Rendering.Font.LatinCharacters.ToArray();
         const int baseSize = 64;
         GlyphInfo* glyphs;
         fixed (byte* data = ttf)

@@ -1,4 +1,11 @@
-namespace Engine;
+using Engine.Platform;
+using Engine.Resources;
+using Engine.SceneGraph;
+using Engine.Sounds;
+using Engine.Tweening;
+using Engine.UI;
+
+namespace Engine.App;
 
 /// <summary>Creates the loop with every engine service in its phase.</summary>
 public static class EngineRuntime

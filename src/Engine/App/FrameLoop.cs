@@ -1,28 +1,15 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Platform;
+using Engine.SceneGraph;
 
-/// <summary>Where a service joins the frame.</summary>
-public enum FramePhase
-{
-    /// <summary>After the platform was read: pointer events to the canvas.</summary>
-    Input,
-    /// <summary>After component updates and routines: tweens and their completions.</summary>
-    Animate,
-    /// <summary>After end-of-frame destruction: fills the draw list.</summary>
-    Draw,
-}
-
-/// <summary>An engine service stepped by the loop once per frame in its phase.</summary>
-public interface IFrameSystem
-{
-    void Step(FrameLoop loop);
-}
+namespace Engine.App;
 
 /// <summary>
 /// One frame, always in this order: read the platform, pointer events, Start of new components, Update of
 /// every active component in creation order, routines, tweens, end-of-frame destruction, draw (skipped when
 /// the picture would not change), end-of-frame routines.
 /// </summary>
-public sealed class FrameLoop
+public sealed class FrameLoop : IFrameContext
 {
     readonly List<IFrameSystem>[] _systems = [new(), new(), new()];
 
@@ -32,7 +19,7 @@ public sealed class FrameLoop
         Scene = scene;
         Scene.Current = scene;
         Application.Attach(platform);
-        Engine.Input.Attach(Input);
+        Engine.Platform.Input.Attach(Input);
         Time.Reset();
         PlayerIdle.Reset();
     }

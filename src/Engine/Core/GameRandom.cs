@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// The one process-wide uniform generator. Integer ranges exclude the upper bound. Its algorithm is our own

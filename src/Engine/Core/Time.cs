@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Frame clock of the running application; written by the loop once per frame.</summary>
 public static class Time

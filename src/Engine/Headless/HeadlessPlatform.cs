@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Platform;
+using Engine.Resources;
+using Engine.Sounds;
 
-namespace Engine;
+namespace Engine.Headless;
 
 /// <summary>
 /// The same runtime without a window: a fixed frame time and scripted pointer and key input.

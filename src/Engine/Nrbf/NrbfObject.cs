@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Nrbf;
 
 /// <summary>
 /// One class instance to be written as MS-NRBF: its record name and its members in stream order.

@@ -2,7 +2,7 @@ using System.Formats.Nrbf;
 using System.Reflection.Metadata;
 using System.Runtime.Serialization;
 
-namespace Engine;
+namespace Engine.Nrbf;
 
 /// <summary>
 /// Reads one MS-NRBF stream with the platform's safe decoder and hands the root class record to a

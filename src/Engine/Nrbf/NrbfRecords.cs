@@ -1,6 +1,6 @@
 using System.Formats.Nrbf;
 
-namespace Engine;
+namespace Engine.Nrbf;
 
 /// <summary>
 /// Strict accessors over decoded class records: each checks the member's presence and type and

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Engine;
+namespace Engine.Nrbf;
 
 /// <summary>
 /// Writes one object graph as an MS-NRBF stream: header, the one library record, then every object

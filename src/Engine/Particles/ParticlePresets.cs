@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.Particles;
 
 /// <summary>
 /// The game's named effects. Each preset sets every setting of a system (after <see cref="ParticleSystem.RestoreDefaults"/>),

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.SceneGraph;
 
-namespace Engine;
+namespace Engine.Particles;
 
 /// <summary>
 /// A small CPU particle effect drawn as textured quads. Emits bursts and a steady rate over a cycle of

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Particles;
 
 /// <summary>Where new particles appear, around the system's origin in its local space.</summary>
 public enum EmissionShape

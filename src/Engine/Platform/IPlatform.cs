@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>Keys the game reads. The hosts map their own key codes onto these.</summary>
 public enum Key
@@ -56,7 +56,10 @@ public interface IPlatform : IDisposable
     void Render(DrawList commands);
 
     /// <summary>Framebuffer-independent window pixels per logical unit, for telling whether a move is visible.</summary>
-    float PixelsPerUnit => ScreenPixelWidth / Camera.ScreenWidth;
+    float PixelsPerUnit => ScreenPixelWidth / LogicalScreenWidth;
+
+    /// <summary>The logical screen is this many units wide at every window size.</summary>
+    const float LogicalScreenWidth = 720f;
 
     /// <summary>True when what is on screen can no longer be trusted (resized, uncovered, a capture asked for): the next frame is drawn whatever it holds.</summary>
     bool PictureLost => false;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.SceneGraph;
 
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// Decides whether a new frame's commands draw the picture already on screen. Corners and text origins

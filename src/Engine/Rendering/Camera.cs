@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.SceneGraph;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// The fixed scene camera. World units are logical screen units (720 wide, origin at the centre, y up),
@@ -8,7 +9,7 @@ namespace Engine;
 /// </summary>
 public sealed class Camera : Component
 {
-    public const float ScreenWidth = 720f;
+    public const float ScreenWidth = Engine.Platform.IPlatform.LogicalScreenWidth;
 
     static Camera? s_main;
 

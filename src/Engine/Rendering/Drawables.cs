@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Platform;
+
+namespace Engine.Rendering;
 
 /// <summary>Anything with a tint the fade tweens and colour helpers can change.</summary>
 public interface IColored

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Platform;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>A TrueType font uploaded to the graphics device; text is measured through the same device.</summary>
 public sealed class Font

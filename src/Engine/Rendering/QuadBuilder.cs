@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Platform;
+using Engine.SceneGraph;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Turns local rectangles into draw-list quads through a transform; shared by sprites and images.</summary>
 internal static class QuadBuilder

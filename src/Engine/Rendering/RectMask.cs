@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.SceneGraph;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Clips the drawing and the pointer hits of its object's subtree to the object's rectangle.</summary>
 public sealed class RectMask : Component

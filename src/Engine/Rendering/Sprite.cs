@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.SceneGraph;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A region of a texture. <see cref="Rect"/> is in pixels counted from the texture's lower-left corner;

@@ -1,6 +1,8 @@
-using System.Numerics;
+using Engine.Core;
+using Engine.Platform;
+using Engine.SceneGraph;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Draws a sprite in the world pass at its object's transform, placed by the sprite's pivot.</summary>
 public sealed class SpriteRenderer : Component, IWorldDrawable, IColored

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A picture uploaded to the graphics device. Only its alpha stays in memory, for alpha hit tests: the

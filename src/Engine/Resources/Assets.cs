@@ -1,7 +1,11 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Sounds;
 
-namespace Engine;
+namespace Engine.Resources;
 
 /// <summary>
 /// Packaged resources by name ("Images/Tiles/Tile3", "layouts/animal") from the assets folder. Loads never throw:
@@ -39,7 +43,7 @@ public static class Assets
     /// </summary>
     public static bool ReuseDecodedFiles { get; set; }
 
-    /// <summary>Called by <see cref="EngineRuntime.CreateLoop"/> with the host's devices; forgets everything loaded for earlier devices.</summary>
+    /// <summary>Called by <c>EngineRuntime.CreateLoop</c> with the host's devices; forgets everything loaded for earlier devices.</summary>
     public static void Initialize(IGraphicsDevice graphics, IAudioDevice audio)
     {
         s_graphics = graphics;

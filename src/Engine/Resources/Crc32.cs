@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Resources;
 
 /// <summary>The CRC-32 of zlib and PNG (polynomial 0xEDB88320).</summary>
 public static class Crc32

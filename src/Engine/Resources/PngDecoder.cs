@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Engine;
+namespace Engine.Resources;
 
 /// <summary>A decoded picture: RGBA, 4 bytes a pixel, top row first.</summary>
 public sealed record DecodedImage(int Width, int Height, byte[] Rgba);

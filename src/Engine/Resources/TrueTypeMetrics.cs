@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Engine;
+namespace Engine.Resources;
 
 /// <summary>
 /// What text layout needs from a TrueType file: which characters it maps and how far each one advances.

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Platform;
+
+namespace Engine.Storage;
 
 /// <summary>
 /// The platform's persistent data folder: <c>$XDG_DATA_HOME</c> or <c>~/.local/share</c> on Linux,

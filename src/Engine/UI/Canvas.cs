@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.SceneGraph;
+
+namespace Engine.UI;
 
 /// <summary>The root of the interface: its rectangle is the whole logical screen.</summary>
 public sealed class Canvas : Component

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.SceneGraph;
+
+namespace Engine.UI;
 
 /// <summary>Fades, disables or lets pointer hits pass through a whole interface subtree.</summary>
 public sealed class CanvasGroup : Component

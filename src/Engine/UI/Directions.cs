@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Platform;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>Screen directions of the arrow keys, and the nearest item that way, shared by focus and board cursors.</summary>
 public static class Directions

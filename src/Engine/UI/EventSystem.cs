@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.SceneGraph;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Sends the single pointer's events to the interface in the Input phase. The pointer hits the topmost
@@ -38,7 +41,7 @@ public sealed class EventSystem : IFrameSystem
 
     public bool IsPointerOverGameObject() => HoveredObject is not null;
 
-    public void Step(FrameLoop loop)
+    public void Step(IFrameContext loop)
     {
         var input = loop.Input;
         // What lies under a resting pointer changes only with the picture, so an idle frame skips the hit test.

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.SceneGraph;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>An object that takes the keyboard focus and reads the keys itself while it holds it (a game board).</summary>
 public interface IKeyFocusTarget
@@ -51,7 +55,7 @@ public sealed class FocusNavigator : IFrameSystem
     /// <summary>The control or target holding the focus, or null.</summary>
     public Component? Focused => _focused is { Destroyed: false } f ? f : null;
 
-    public void Step(FrameLoop loop) => Process(loop.Scene);
+    public void Step(IFrameContext loop) => Process(loop.Scene);
 
     /// <summary>One frame: the mouse hides the ring; otherwise keep the focus on something reachable, then act on the key.</summary>
     public void Process(Scene scene)
@@ -353,6 +357,6 @@ public sealed class FocusNavigator : IFrameSystem
     /// <summary>The ring's pass: joins the Draw phase after the scene renderer.</summary>
     public sealed class RingPass(FocusNavigator navigator) : IFrameSystem
     {
-        public void Step(FrameLoop loop) => navigator.Draw(loop.DrawList);
+        public void Step(IFrameContext loop) => navigator.Draw(loop.DrawList);
     }
 }

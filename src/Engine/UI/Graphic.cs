@@ -1,6 +1,10 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.SceneGraph;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>Something drawn on the canvas with a colour that the pointer can hit.</summary>
 public abstract class Graphic : Component, ICanvasDrawable, IColored

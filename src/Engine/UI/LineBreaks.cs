@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Where a line may break: at a space, or between two characters of a script written without spaces

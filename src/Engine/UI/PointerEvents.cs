@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.SceneGraph;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>The single pointer's state, reused for every event; positions are in logical units.</summary>
 public sealed class PointerEventData

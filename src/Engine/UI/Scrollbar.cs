@@ -1,6 +1,6 @@
-using System.Numerics;
+using Engine.SceneGraph;
 
-namespace Engine;
+namespace Engine.UI;
 
 public enum ScrollbarDirection
 {

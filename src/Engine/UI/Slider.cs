@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.SceneGraph;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>A horizontal value control: pressing or dragging sets the value from the pointer's place along the track.</summary>
 public sealed class Slider : Selectable, IDragHandler

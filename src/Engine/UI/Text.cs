@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.SceneGraph;
 
-namespace Engine;
+namespace Engine.UI;
 
 public enum TextAnchor
 {

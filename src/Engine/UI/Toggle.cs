@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.UI;
 
 /// <summary>An on/off control; its <see cref="Graphic"/> (the check mark) shows only while on.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler

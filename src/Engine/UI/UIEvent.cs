@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>A list of listeners a control calls back; invoking does not allocate, and listeners may unsubscribe while it runs.</summary>
 public sealed class UIEvent

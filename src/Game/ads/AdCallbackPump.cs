@@ -1,6 +1,6 @@
-using Engine;
+using Engine.SceneGraph;
 
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>Runs the ad and consent services' answers on the frame thread, one frame after they were posted, like a real service's.</summary>
 public sealed class AdCallbackPump : Component

@@ -1,7 +1,8 @@
 using System.Globalization;
-using Engine;
+using Engine.Diagnostics;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>
 /// The advertising lines: progress as plain lines, failures as error lines, all into the program's log.
@@ -12,13 +13,13 @@ public static class AdLog
     public static void Log(string message)
     {
         if (GameServices.Current.AdLogLine is { } sink) sink(false, message);
-        else Engine.Log.Info(message);
+        else Engine.Diagnostics.Log.Info(message);
     }
 
     public static void LogError(string message)
     {
         if (GameServices.Current.AdLogLine is { } sink) sink(true, message);
-        else Engine.Log.Error(message);
+        else Engine.Diagnostics.Log.Error(message);
     }
 
     /// <summary>A line ending in a number, built without a string because it is logged every frame.</summary>
@@ -32,6 +33,6 @@ public static class AdLog
         Span<char> line = stackalloc char[prefix.Length + 11];
         prefix.CopyTo(line);
         value.TryFormat(line[prefix.Length..], out int digits, default, CultureInfo.InvariantCulture);
-        Engine.Log.Write(LogLevel.Info, line[..(prefix.Length + digits)]);
+        Engine.Diagnostics.Log.Write(LogLevel.Info, line[..(prefix.Length + digits)]);
     }
 }

@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
+using Engine.Rendering;
+using Engine.SceneGraph;
+using Game.Frame;
+using Game.Profile;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>
 /// Obtains advertising consent, then shows a banner at the bottom while certain popups are open and an

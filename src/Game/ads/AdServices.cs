@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>A banner size in density-independent pixels (160 per inch).</summary>
 public readonly record struct AdSize(int Width, int Height)

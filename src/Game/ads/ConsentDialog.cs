@@ -1,6 +1,7 @@
-using Engine;
+using Engine.SceneGraph;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>The consent question on screen, above everything else.</summary>
 public sealed class ConsentDialog : Component

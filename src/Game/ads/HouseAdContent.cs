@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Game.Board;
+using Game.Lang;
 
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>What a house ad shows: a layout category to try, or a playing tip. Its texts read in the current language.</summary>
 public sealed record HouseAdContent(string Id, string Icon, string? Category, string? TipKey)

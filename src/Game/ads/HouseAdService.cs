@@ -1,4 +1,6 @@
-namespace Game;
+using Game.Frame;
+
+namespace Game.Ads;
 
 /// <summary>
 /// The advertising service of this build: house ads drawn by the game itself, with no network. Answers come

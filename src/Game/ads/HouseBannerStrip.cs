@@ -1,6 +1,9 @@
-using Engine;
+using Engine.SceneGraph;
+using Engine.UI;
+using Game.Lang;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>The banner strip on screen: an icon, a title and a line of text.</summary>
 public sealed class HouseBannerStrip : Component

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.SceneGraph;
+using Game.Frame;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>A house banner: a strip along the bottom of the screen that shows once it has content and is wanted.</summary>
 public sealed class HouseBannerView : IBannerView

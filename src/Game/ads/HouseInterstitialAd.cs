@@ -1,6 +1,7 @@
-using Engine;
+using Engine.SceneGraph;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>A house interstitial: a full-screen card, shown once, closed by a button that appears after a short delay.</summary>
 public sealed class HouseInterstitialAd : IInterstitialAd

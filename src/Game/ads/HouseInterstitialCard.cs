@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.SceneGraph;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>The interstitial card on screen; its close button appears once the card has been up for a moment.</summary>
 public sealed class HouseInterstitialCard : Component

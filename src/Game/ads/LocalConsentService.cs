@@ -1,6 +1,9 @@
-using Engine;
+using Engine.Nrbf;
+using Engine.SceneGraph;
+using Game.Profile;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>
 /// The consent service of this build: asks once with the game's own dialog, remembers the answer in

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.SceneGraph;
+using Game.Frame;
+using Game.Profile;
 
-namespace Game;
+namespace Game.Ads;
 
 /// <summary>The consent bridge: notes the platform's login status and carries the title's request to change consent.</summary>
 public sealed class ZelquinConsent : Component

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.SceneGraph;
+using Engine.Sounds;
 
-namespace Game;
+namespace Game.Audio;
 
 /// <summary>One sound: its clip, its settings and its pool of sources, built once under the sound manager.</summary>
 public sealed class AudioData

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Audio;
 
 /// <summary>A running change of a music entry's volume, advanced by the sound manager every frame until it is finished.</summary>
 public abstract class BGMVolumeDeco

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Audio;
 
 /// <summary>The game's sounds, by their position in the sound manager's table.</summary>
 public enum SoundIndex

@@ -1,6 +1,10 @@
-using Engine;
+using Engine.Core;
+using Engine.Resources;
+using Engine.SceneGraph;
+using Engine.Sounds;
+using Game.Profile;
 
-namespace Game;
+namespace Game.Audio;
 
 /// <summary>
 /// Plays the game's sounds: short effects from small source pools with a minimum gap between starts, and two

@@ -1,4 +1,6 @@
-namespace Game;
+using Game.Tiles;
+
+namespace Game.Board;
 
 /// <summary>The score state of the game in progress, and the root of the saved game.</summary>
 public sealed class BoardData

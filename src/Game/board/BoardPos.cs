@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Board;
 
 /// <summary>Grid position of one tile: column, row (downwards) and layer. A value: copy it when storing.</summary>
 public sealed class BoardPos

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
+using Game.Frame;
 
-namespace Game;
+namespace Game.Board;
 
 /// <summary>
 /// One deal: the level it is laid from and the seed of the generator that dealt it. Its number replays it

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Scenes;
+using Game.Tiles;
 
-namespace Game;
+namespace Game.Board;
 
 /// <summary>
 /// The keyboard cursor: a tile the arrow keys move to and Enter or Space picks, exactly as a touch on it would.

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Game.Frame;
+using Game.Tiles;
 
-namespace Game;
+namespace Game.Board;
 
 public sealed partial class GameBoard
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Game.Frame;
+using Game.Tiles;
 
-namespace Game;
+namespace Game.Board;
 
 public sealed partial class GameBoard
 {

@@ -1,4 +1,7 @@
-namespace Game;
+using Game.Profile;
+using Game.Tiles;
+
+namespace Game.Board;
 
 public sealed partial class GameBoard
 {

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.SceneGraph;
+using Game.Frame;
+using Game.Profile;
+using Game.Scenes;
+using Game.Tiles;
 
-namespace Game;
+namespace Game.Board;
 
 /// <summary>
 /// Owns the tiles of the game in progress: deals them from the playing layout, keeps the live tiles in drawing

@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
-using Engine;
+using Engine.Core;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Board;
 
 /// <summary>
 /// The layout catalogue: every layout of the 18 categories and the player's own after them, loaded once, plus the

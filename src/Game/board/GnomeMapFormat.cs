@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Xml;
 
-namespace Game;
+namespace Game.Board;
 
 /// <summary>
 /// Reads GNOME Mahjongg map files: a "mahjongg" element holding maps, each with layers of tiles, rows,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game;
+namespace Game.Board;
 
 /// <summary>What the tiles read of the game camera: the undo flight starts just outside its view.</summary>
 public interface IBoardCamera

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Game.Lang;
 
-namespace Game;
+namespace Game.Board;
 
 /// <summary>What the player is told about their own layouts, in the current language (the log's reasons stay English).</summary>
 public static class ImportTexts

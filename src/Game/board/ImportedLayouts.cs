@@ -1,7 +1,8 @@
 using System.Security.Cryptography;
-using Engine;
+using Engine.Diagnostics;
+using Engine.Storage;
 
-namespace Game;
+namespace Game.Board;
 
 /// <summary>
 /// The player's own layouts: every usable layout in the files of the "layouts" folder of the data folder, in file

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Game;
+namespace Game.Board;
 
 /// <summary>
 /// Reads the KMahjongg ".layout" text: a version line, '#' comments, in v1.1 the width, height and depth

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Board;
 
 /// <summary>One board layout: up to 200 position triples (x, y, layer), 3 bytes each.</summary>
 public sealed class LayoutData

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Game;
+namespace Game.Board;
 
 /// <summary>
 /// Reads a layout file in any format the game knows (its own text, KMahjongg's ".layout", GNOME Mahjongg's

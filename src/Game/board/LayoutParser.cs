@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Board;
 
 /// <summary>
 /// Reads the layout text format: '#' comments, one "name:" line, "layer" lines starting each layer, and grid

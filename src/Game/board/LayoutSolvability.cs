@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Board;
 
 /// <summary>
 /// The geometric rules of a layout, over plain positions: which tile blocks which, the drawing order and

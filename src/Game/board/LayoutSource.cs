@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Board;
 
 /// <summary>One tile of a layout source: its grid position and the source line of its top-left cell (0 when unknown).</summary>
 public sealed record LayoutTile(int X, int Y, int Layer, int Line = 0)

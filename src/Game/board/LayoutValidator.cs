@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Board;
 
 /// <summary>
 /// The rules every shipped layout meets, so the board can always deal it and the camera can always show it.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
 
-namespace Game;
+namespace Game.Board;
 
 /// <summary>How a search over one deal ended.</summary>
 public enum SolverOutcome

@@ -1,7 +1,10 @@
 using System.Collections;
-using Engine;
+using Engine.Core;
+using Engine.Platform;
+using Engine.SceneGraph;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Frame;
 
 /// <summary>
 /// The root driver: sets up the display, runs the start-up routine that shows the first form, turns the back

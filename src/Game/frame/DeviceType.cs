@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Frame;
 
 /// <summary>The device family; informational only.</summary>
 public enum DeviceType

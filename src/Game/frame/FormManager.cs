@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Resources;
 
-namespace Game;
+namespace Game.Frame;
 
 /// <summary>
 /// The stack of forms and the game's message queue. Posted messages reach the topmost form that accepts

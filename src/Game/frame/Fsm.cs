@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Frame;
 
 /// <summary>
 /// A stack of states of which only the top one receives messages and updates. The machine does not own its

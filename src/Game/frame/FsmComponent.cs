@@ -1,6 +1,6 @@
-using Engine;
+using Engine.SceneGraph;
 
-namespace Game;
+namespace Game.Frame;
 
 /// <summary>
 /// A component whose behaviour is its state machine: the per-frame step and the messages go to the top state.

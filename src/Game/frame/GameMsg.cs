@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Frame;
 
 /// <summary>
 /// The one message type of the game: an id, three booleans, three floats, three integers and an attached object.

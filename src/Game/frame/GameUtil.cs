@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.SceneGraph;
+using Engine.Storage;
 
-namespace Game;
+namespace Game.Frame;
 
 /// <summary>Shared helpers: clamps, scene housekeeping, random seeding, save paths, the clock text, the Hermite curve.</summary>
 public static class GameUtil

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Frame;
 
 /// <summary>
 /// What the root driver hands over to the rest of the game, so the base of the game names no screen, file or

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.SceneGraph;
 
-namespace Game;
+namespace Game.Frame;
 
 /// <summary>
 /// A screen or popup on the form stack. Forms are components on their own ui object, which the stack

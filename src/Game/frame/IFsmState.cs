@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Frame;
 
 /// <summary>Base of every state of an <see cref="Fsm{T}"/>. States are created once by their owner and reused.</summary>
 public abstract class IFsmState<T> where T : class

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Frame;
 
 /// <summary>Takes messages handed to it directly.</summary>
 public interface IMsgAble

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Frame;
 
 /// <summary>The store the build is made for; the store links read it.</summary>
 public enum MarketPlace

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Frame;
 
 /// <summary>What a <see cref="GameMsg"/> means. The numbers are fixed; <c>GameMsg_Count</c> is never sent.</summary>
 public enum MsgID

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Platform;
 
-namespace Game;
+namespace Game.Frame;
 
 /// <summary>
 /// The logical screen (720 units wide, height at the device's aspect, origin at the centre) and the game

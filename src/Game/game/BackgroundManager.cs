@@ -1,7 +1,13 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Resources;
+using Engine.SceneGraph;
+using Game.Board;
+using Game.Frame;
+using Game.Profile;
 
-namespace Game;
+namespace Game.Game;
 
 /// <summary>
 /// The picture behind the board: the one chosen in the options, or a random one, cross-faded over 1.5 s when it

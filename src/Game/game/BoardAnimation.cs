@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Game.Frame;
+using Game.Tiles;
 
-namespace Game;
+namespace Game.Game;
 
 /// <summary>The pieces every board animator shares: the eases, the view in board units and the per-tile clock.</summary>
 static class BoardAnimation

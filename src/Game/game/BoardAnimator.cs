@@ -1,4 +1,8 @@
-namespace Game;
+using Game.Board;
+using Game.Frame;
+using Game.Profile;
+
+namespace Game.Game;
 
 /// <summary>
 /// What every board animator is made of: the board it moves, the camera that gives the view, and the state

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Game.Board;
+using Game.Frame;
+using Game.Profile;
 
-namespace Game;
+namespace Game.Game;
 
 /// <summary>Flies the tiles of a new board into their places, lower layers first.</summary>
 public sealed class BoardInAnimator : BoardAnimator<BoardInAnimator>

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Game.Board;
+using Game.Frame;
+using Game.Profile;
+using Game.Tiles;
 
-namespace Game;
+namespace Game.Game;
 
 /// <summary>Sends the tiles of the old board off screen, lower layers first.</summary>
 public sealed class BoardOutAnimator : BoardAnimator<BoardOutAnimator>

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Game.Board;
+using Game.Frame;
+using Game.Profile;
+using Game.Tiles;
 
-namespace Game;
+namespace Game.Game;
 
 /// <summary>
 /// Carries every tile from where it is drawn to the new place the shuffle gave it: through the centre

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Engine;
+using Engine.SceneGraph;
+using Game.Board;
+using Game.Frame;
+using Game.Profile;
+using Game.Tiles;
 
-namespace Game;
+namespace Game.Game;
 
 /// <summary>
 /// Frames the board by scaling and moving the board's own transform, so the remaining tiles fill the game

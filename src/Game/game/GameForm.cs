@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Rendering;
+using Engine.SceneGraph;
+using Engine.UI;
+using Game.Frame;
 
-namespace Game;
+namespace Game.Game;
 
 /// <summary>
 /// The form on which one board is played: turns touches into board coordinates and hands everything to

@@ -1,6 +1,10 @@
-using Engine;
+using Engine.Nrbf;
+using Game.Board;
+using Game.Frame;
+using Game.Profile;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Game;
 
 public sealed partial class GameMediator
 {

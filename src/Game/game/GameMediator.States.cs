@@ -1,4 +1,12 @@
-namespace Game;
+using Game.Ads;
+using Game.Board;
+using Game.Frame;
+using Game.Lang;
+using Game.Profile;
+using Game.Scenes;
+using Game.Tiles;
+
+namespace Game.Game;
 
 public sealed partial class GameMediator
 {

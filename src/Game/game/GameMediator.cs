@@ -1,7 +1,17 @@
 using System.Numerics;
-using Engine;
+using Engine.Platform;
+using Engine.SceneGraph;
+using Engine.Tweening;
+using Engine.UI;
+using Game.Ads;
+using Game.Board;
+using Game.Frame;
+using Game.Menus;
+using Game.Profile;
+using Game.Scenes;
+using Game.Tiles;
 
-namespace Game;
+namespace Game.Game;
 
 /// <summary>
 /// The controller of play: builds the game screen, creates the game (resumed or dealt), runs the game's

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.SceneGraph;
+using Engine.Tweening;
+using Engine.UI;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Game;
 
 /// <summary>
 /// Says that the board can no longer be cleared, in the notice style, and offers the way out: undo back to the

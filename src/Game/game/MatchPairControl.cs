@@ -1,7 +1,8 @@
 using System.Globalization;
-using Engine;
+using Engine.SceneGraph;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Game;
 
 /// <summary>Shows how many matchable pairs the board offers.</summary>
 public sealed class MatchPairControl : Component

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Engine;
+using Engine.Diagnostics;
+using Engine.SceneGraph;
+using Engine.UI;
+using Game.Frame;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Game;
 
 /// <summary>
 /// Shows what the player must know about the save files over whatever screen is up: one notice at a time in

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.SceneGraph;
+using Engine.Tweening;
+using Engine.UI;
+using Game.Frame;
+using Game.Widgets;
 
-namespace Game;
+namespace Game.Game;
 
 /// <summary>
 /// A short notice that pops up over the board, stays 1.2 s (or as long as it is told), shrinks away and removes itself. It runs on the

@@ -1,4 +1,6 @@
-namespace Game;
+using Game.Frame;
+
+namespace Game.Game;
 
 public sealed partial class PocketButtonContainer
 {

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.SceneGraph;
+using Engine.UI;
+using Game.Frame;
+using Game.Lang;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Game;
 
 /// <summary>
 /// A folding corner menu: the main button stays put, the child buttons and their strip slide out of the

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Game;
 
 /// <summary>The child buttons of the top-left pocket menu, by their index in the menu.</summary>
 public enum GameMenuButton

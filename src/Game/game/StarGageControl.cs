@@ -1,7 +1,13 @@
 using System.Numerics;
-using Engine;
+using Engine.Particles;
+using Engine.Rendering;
+using Engine.SceneGraph;
+using Engine.Tweening;
+using Engine.UI;
+using Game.Board;
+using Game.Frame;
 
-namespace Game;
+namespace Game.Game;
 
 /// <summary>
 /// The star gauge at the bottom of the game screen: a bar showing the score gauge and three stars that light

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.SceneGraph;
+using Engine.UI;
+using Game.Frame;
 
-namespace Game;
+namespace Game.Game;
 
 /// <summary>The play clock at the top of the game screen, in minutes and seconds.</summary>
 public sealed class TimeControl : Component

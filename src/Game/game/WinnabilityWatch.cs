@@ -1,4 +1,8 @@
-namespace Game;
+using Game.Board;
+using Game.Scenes;
+using Game.Tiles;
+
+namespace Game.Game;
 
 /// <summary>
 /// Asks the solver on a worker thread whether the position on the board can still be cleared. Each check has a

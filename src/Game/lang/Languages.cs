@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Game;
+namespace Game.Lang;
 
 /// <summary>What the game knows about each of its languages: table name, culture, plural rule, own name, font.</summary>
 public static class Languages

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Text;
-using Engine;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Resources;
 
-namespace Game;
+namespace Game.Lang;
 
 /// <summary>
 /// The language the game speaks: its table of texts, its culture for numbers, the font that draws it and the

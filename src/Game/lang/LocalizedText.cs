@@ -1,6 +1,7 @@
-using Engine;
+using Engine.SceneGraph;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Lang;
 
 /// <summary>
 /// Keeps a label in the current language: it holds what the label says (a key, or a function that composes

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Game;
+namespace Game.Lang;
 
 /// <summary>
 /// One language's texts by key, read from lines of "key = text" ('#' starts a comment line, "\n" in a text

@@ -1,7 +1,12 @@
 using System.Globalization;
-using Engine;
+using Engine.UI;
+using Game.Board;
+using Game.Frame;
+using Game.Lang;
+using Game.Profile;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// The daily deal: a month calendar of the days whose board was cleared, with their stars, today's best, and

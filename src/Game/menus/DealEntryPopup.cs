@@ -1,6 +1,12 @@
-using Engine;
+using Engine.Core;
+using Engine.Platform;
+using Engine.UI;
+using Game.Board;
+using Game.Frame;
+using Game.Lang;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// Takes a deal number on its keypad or the keyboard's digits and answers a new game of exactly that deal;

@@ -1,4 +1,6 @@
-namespace Game;
+using Game.Frame;
+
+namespace Game.Menus;
 
 /// <summary>How to play and the keyboard shortcuts; back is the only choice.</summary>
 public sealed class HelpPopup : SimplePopup

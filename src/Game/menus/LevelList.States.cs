@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Tweening;
+using Game.Frame;
 
-namespace Game;
+namespace Game.Menus;
 
 public sealed partial class LevelList
 {

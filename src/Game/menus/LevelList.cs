@@ -1,7 +1,12 @@
 using System.Numerics;
-using Engine;
+using Engine.UI;
+using Game.Board;
+using Game.Frame;
+using Game.Lang;
+using Game.Profile;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// The level page's list: one data row per shown level, drawn by a fixed pool of row objects that are

@@ -1,6 +1,9 @@
-using Engine;
+using Engine.Tweening;
+using Engine.UI;
+using Game.Frame;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>The bar above the level list: back to the stages, and the all / played / unplayed filters.</summary>
 public sealed partial class LevelListController : MenuListPart<LevelListController>

@@ -1,7 +1,15 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.SceneGraph;
+using Engine.UI;
+using Game.Board;
+using Game.Frame;
+using Game.Lang;
+using Game.Profile;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// A pooled level row: number, minimap, name, tile and layer counts, and the stars. A played level shows its best time

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.UI;
+using Game.Widgets;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>The pressed colours of a level row's three labels.</summary>
 public sealed class LevelListItemChanger : PressedLookChanger

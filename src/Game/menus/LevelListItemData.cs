@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>One shown level of the level list; a pooled row object is attached only while it is near the view.</summary>
 public sealed class LevelListItemData

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>Which levels the level list shows.</summary>
 public enum LevelShowType

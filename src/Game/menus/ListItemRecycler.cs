@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.SceneGraph;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>The fixed pool of level rows: the rows the template put in the contents, parked when idle.</summary>
 public sealed class ListItemRecycler

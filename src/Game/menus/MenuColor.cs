@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>Colours written as 8-bit components, as the artists give them.</summary>
 static class MenuColor

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.SceneGraph;
+using Engine.UI;
+using Game.Frame;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// A part of the stage and level popup (a list or the level page's bar): its machine waits in its ready

@@ -1,4 +1,6 @@
-namespace Game;
+using Game.Frame;
+
+namespace Game.Menus;
 
 /// <summary>No pair is left and automatic reshuffle is off: restart, shuffle or the main menu. Every way out reports a choice.</summary>
 public sealed class NoMoreMovePopup : SimplePopup

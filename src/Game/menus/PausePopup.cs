@@ -1,4 +1,8 @@
-namespace Game;
+using Game.Board;
+using Game.Frame;
+using Game.Lang;
+
+namespace Game.Menus;
 
 /// <summary>Pause during play: resume, restart, another level or the main menu.</summary>
 public sealed class PausePopup : SimplePopup
@@ -14,7 +18,7 @@ public sealed class PausePopup : SimplePopup
         _ => null,
     };
 
-    public Engine.Text? m_txtDeal;
+    public Engine.UI.Text? m_txtDeal;
 
     /// <summary>Shows the number the game on the board can be replayed from.</summary>
     public void ShowDeal(BoardData data)

@@ -1,4 +1,6 @@
-namespace Game;
+using Game.Frame;
+
+namespace Game.Menus;
 
 /// <summary>
 /// Asks before all game data is erased. The answer goes to the form below as soon as the fade-out starts,

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Engine;
+using Engine.SceneGraph;
+using Engine.Tweening;
+using Game.Board;
+using Game.Frame;
+using Game.Scenes;
+using Game.Widgets;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// The pattern the small popups share: fade in, take one choice, fade out, remove themselves and tell the

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Engine;
+using Engine.SceneGraph;
+using Engine.Tweening;
+using Engine.UI;
+using Game.Board;
+using Game.Frame;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>The category page: a head and one row per category, slid and faded in and out by the popup.</summary>
 public sealed class StageList : MenuScrollList<StageList>

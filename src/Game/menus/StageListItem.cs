@@ -1,7 +1,13 @@
-using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.SceneGraph;
+using Engine.UI;
+using Game.Board;
+using Game.Lang;
+using Game.Profile;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// One category row: name, icon, cleared levels, earned stars and the award mark. The row of the category being

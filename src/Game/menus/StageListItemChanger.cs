@@ -1,6 +1,9 @@
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Widgets;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>The pressed look of a category row: gold labels and icons, the pressed background.</summary>
 public sealed class StageListItemChanger : PressedLookChanger

@@ -1,6 +1,10 @@
-using Engine;
+using Engine.SceneGraph;
+using Engine.Tweening;
+using Engine.UI;
+using Game.Board;
+using Game.Frame;
 
-namespace Game;
+namespace Game.Menus;
 
 public sealed partial class StageListPopup
 {

@@ -1,6 +1,12 @@
-using Engine;
+using Engine.SceneGraph;
+using Engine.UI;
+using Game.Board;
+using Game.Frame;
+using Game.Lang;
+using Game.Profile;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// Stage and level selection in one form: the category page and the level page with its filter bar.

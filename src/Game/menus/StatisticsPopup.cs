@@ -1,8 +1,13 @@
-using System.Globalization;
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.UI;
+using Game.Board;
+using Game.Frame;
+using Game.Lang;
+using Game.Profile;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// The player's statistics, all categories together or one at a time, with a chart of the last games: a bar

@@ -1,6 +1,11 @@
-using Engine;
+using Engine.Platform;
+using Engine.Tweening;
+using Game.Board;
+using Game.Frame;
+using Game.Profile;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Menus;
 
 public sealed partial class TitleForm
 {

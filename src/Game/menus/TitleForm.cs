@@ -1,7 +1,13 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Particles;
+using Engine.SceneGraph;
+using Engine.Tweening;
+using Engine.UI;
+using Game.Frame;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Menus;
 
 /// <summary>
 /// The title screen: continue, quick start, level selection, exit, rate and more games. It never builds a

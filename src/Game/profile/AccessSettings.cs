@@ -1,7 +1,8 @@
 using System.Formats.Nrbf;
-using Engine;
+using Engine.Nrbf;
+using Engine.SceneGraph;
 
-namespace Game;
+namespace Game.Profile;
 
 /// <summary>
 /// Settings added after the options file was fixed (reduce motion, the lost-board warning), kept in their own

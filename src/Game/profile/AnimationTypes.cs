@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Profile;
 
 public enum BoardInAnimationType { AnimationRandom = 0, AnimationSideIn = 1, AnimationDropDown = 2, AnimationCount = 3 }
 

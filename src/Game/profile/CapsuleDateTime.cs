@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Nrbf;
 
-namespace Game;
+namespace Game.Profile;
 
 /// <summary>The time of the last interstitial, kept in "interstitial2.dat" (written in place).</summary>
 public sealed class CapsuleDateTime

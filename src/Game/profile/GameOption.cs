@@ -1,7 +1,13 @@
 using System.Formats.Nrbf;
-using Engine;
+using Engine.Core;
+using Engine.Nrbf;
+using Engine.SceneGraph;
+using Game.Audio;
+using Game.Board;
+using Game.Lang;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Profile;
 
 /// <summary>
 /// The player's settings, kept in "gameoption.sav". Setters only mark the record; the file is written

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.SceneGraph;
+using Game.Board;
 
-namespace Game;
+namespace Game.Profile;
 
 /// <summary>
 /// Keeps the <see cref="StatsBook"/> in "statistics.json", readable JSON with a version number, saved like every

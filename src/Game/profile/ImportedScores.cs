@@ -1,7 +1,8 @@
 using System.Formats.Nrbf;
-using Engine;
+using Engine.Nrbf;
+using Game.Board;
 
-namespace Game;
+namespace Game.Profile;
 
 /// <summary>
 /// The best results on the player's own layouts, kept by layout key rather than level number in a file of their

@@ -1,6 +1,10 @@
-using Engine;
+using Engine.Tweening;
+using Game.Frame;
+using Game.Lang;
+using Game.Scenes;
+using Game.Widgets;
 
-namespace Game;
+namespace Game.Profile;
 
 public sealed partial class OptionPopup
 {

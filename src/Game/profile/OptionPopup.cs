@@ -1,6 +1,10 @@
-using Engine;
+using Engine.SceneGraph;
+using Engine.UI;
+using Game.Frame;
+using Game.Lang;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Profile;
 
 /// <summary>
 /// The settings form: every change goes into the options at once; the game screen hears at close about

@@ -1,7 +1,9 @@
 using System.Formats.Nrbf;
-using Engine;
+using Engine.Nrbf;
+using Engine.SceneGraph;
+using Game.Board;
 
-namespace Game;
+namespace Game.Profile;
 
 /// <summary>
 /// The player's best result per cleared level, one list per layout category, each kept in its own

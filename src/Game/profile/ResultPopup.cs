@@ -1,7 +1,16 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Particles;
+using Engine.SceneGraph;
+using Engine.Tweening;
+using Engine.UI;
+using Game.Board;
+using Game.Frame;
+using Game.Lang;
+using Game.Scenes;
+using Game.Widgets;
 
-namespace Game;
+namespace Game.Profile;
 
 /// <summary>
 /// The level-cleared form: records the result, shows stars, a mood line, the statistics and the new-record

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Tweening;
+using Engine.UI;
+using Game.Frame;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Profile;
 
 /// <summary>The rating prompt: yes opens the store page, no stops the prompt, later asks again another time.</summary>
 public sealed class ReviewPopup : FsmComponent<ReviewPopup>, IBaseForm

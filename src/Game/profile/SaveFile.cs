@@ -1,8 +1,13 @@
 using System.Formats.Nrbf;
 using System.Runtime.CompilerServices;
-using Engine;
+using Engine.Diagnostics;
+using Engine.Nrbf;
+using Engine.SceneGraph;
+using Engine.Storage;
+using Game.Frame;
+using Game.Game;
 
-namespace Game;
+namespace Game.Profile;
 
 /// <summary>What <see cref="SaveFile.Read{T}(string, Func{ClassRecord, T}, out ReadOutcome)"/> found.</summary>
 public enum ReadOutcome

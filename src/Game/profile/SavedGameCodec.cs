@@ -1,7 +1,9 @@
 using System.Formats.Nrbf;
-using Engine;
+using Engine.Nrbf;
+using Game.Board;
+using Game.Tiles;
 
-namespace Game;
+namespace Game.Profile;
 
 /// <summary>
 /// The saved game's object graph: <see cref="BoardData"/> with its <see cref="LayoutData"/>, the

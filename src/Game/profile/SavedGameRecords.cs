@@ -1,7 +1,9 @@
-using Engine;
-using static Game.SavedGameCodec;
+using Engine.Nrbf;
+using Game.Board;
+using Game.Tiles;
+using static Game.Profile.SavedGameCodec;
 
-namespace Game;
+namespace Game.Profile;
 
 /// <summary>
 /// The saved game's record graph, kept from one save to the next: a save refreshes the values in place and

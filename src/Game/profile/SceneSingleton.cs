@@ -1,6 +1,6 @@
-using Engine;
+using Engine.SceneGraph;
 
-namespace Game;
+namespace Game.Profile;
 
 /// <summary>Finds the components that live on a named root object for the whole run.</summary>
 internal static class SceneSingleton

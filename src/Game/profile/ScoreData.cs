@@ -1,7 +1,8 @@
 using System.Formats.Nrbf;
-using Engine;
+using Engine.Nrbf;
+using Game.Board;
 
-namespace Game;
+namespace Game.Profile;
 
 /// <summary>The best result of one cleared level, as kept in its category's score file.</summary>
 public sealed class ScoreData

@@ -1,8 +1,15 @@
 using System.Formats.Nrbf;
 using System.Reflection;
-using Engine;
+using Engine.Diagnostics;
+using Engine.Nrbf;
+using Engine.Platform;
+using Engine.SceneGraph;
+using Game.Frame;
+using Game.Game;
+using Game.Lang;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Profile;
 
 /// <summary>
 /// Remembers in "social.sav" whether the player has been sent to the rating page or declined it,

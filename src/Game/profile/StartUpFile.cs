@@ -1,4 +1,6 @@
-namespace Game;
+using Game.Board;
+
+namespace Game.Profile;
 
 /// <summary>The file written once at start-up through the ordinary save convention; nothing reads it.</summary>
 public static class StartUpFile

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Game;
+namespace Game.Profile;
 
 /// <summary>Counts over a set of games: all of them, or one category's.</summary>
 public sealed class StatsLine

@@ -1,4 +1,6 @@
-namespace Game;
+using Game.Lang;
+
+namespace Game.Profile;
 
 /// <summary>What the player is told about the save files, in the current language (the log gets the same words).</summary>
 public static class StorageTexts

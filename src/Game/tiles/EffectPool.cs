@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Particles;
+using Engine.SceneGraph;
+using Game.Frame;
 
-namespace Game;
+namespace Game.Tiles;
 
 /// <summary>
 /// The board's effects kept for reuse: a finished effect is parked (inactive, under the board) instead of

@@ -1,7 +1,15 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Particles;
+using Engine.Rendering;
+using Engine.Tweening;
+using Game.Audio;
+using Game.Board;
+using Game.Frame;
+using Game.Profile;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Tiles;
 
 public partial class MahjongTile
 {

@@ -1,4 +1,6 @@
-namespace Game;
+using Game.Board;
+
+namespace Game.Tiles;
 
 public partial class MahjongTile
 {

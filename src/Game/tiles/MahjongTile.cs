@@ -1,7 +1,15 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Particles;
+using Engine.Rendering;
+using Engine.SceneGraph;
+using Game.Audio;
+using Game.Board;
+using Game.Frame;
+using Game.Profile;
+using Game.Scenes;
 
-namespace Game;
+namespace Game.Tiles;
 
 /// <summary>
 /// One tile on the board: its record, rest position, open flag, colour pipeline, drawing order and its own

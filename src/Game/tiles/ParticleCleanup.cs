@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.Particles;
+using Engine.SceneGraph;
 
-namespace Game;
+namespace Game.Tiles;
 
 /// <summary>
 /// Removes a finished effect: when it has died out, or after a set delay. An effect of the board's pool goes

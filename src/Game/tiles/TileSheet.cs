@@ -1,4 +1,6 @@
-namespace Game;
+using Game.Board;
+
+namespace Game.Tiles;
 
 /// <summary>
 /// Where the tile art sits on its sheet: one square cell per face, seven to a row, counted from the lower left,

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.SceneGraph;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Widgets;
 
 /// <summary>Lets touches on the transparent parts of a button's picture pass through to what lies beneath.</summary>
 public sealed class AlphaButton : Component

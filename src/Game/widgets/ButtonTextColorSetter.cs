@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.SceneGraph;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Widgets;
 
 /// <summary>Shows a button's caption in the pressed colour while the pointer holds it down over the button.</summary>
 public sealed class ButtonTextColorSetter : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler

@@ -1,6 +1,10 @@
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.SceneGraph;
+using Engine.UI;
+using Game.Frame;
 
-namespace Game;
+namespace Game.Widgets;
 
 /// <summary>Remembers the colour its object starts with, so a screen can restore it after tinting.</summary>
 public sealed class ColorBackup : Component, IColorRestorable

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Particles;
+using Engine.SceneGraph;
 
-namespace Game;
+namespace Game.Widgets;
 
 /// <summary>Removes a one-shot particle effect's object once its last particle has died.</summary>
 public sealed class DestroyParticle : Component

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Tweening;
 
-namespace Game;
+namespace Game.Widgets;
 
 /// <summary>
 /// A popup fading out within half a second under a child popup it opened, and back in once the child has

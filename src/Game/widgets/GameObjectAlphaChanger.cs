@@ -1,6 +1,9 @@
-using Engine;
+using Engine.Core;
+using Engine.SceneGraph;
+using Engine.UI;
+using Game.Frame;
 
-namespace Game;
+namespace Game.Widgets;
 
 /// <summary>
 /// Fades a whole group of images and labels together while each keeps its own hue and authored alpha.

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.SceneGraph;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Widgets;
 
 /// <summary>
 /// Grows a button a little while the mouse rests on it, so a desktop player sees what a click would hit.

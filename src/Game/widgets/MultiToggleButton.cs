@@ -1,6 +1,9 @@
-using Engine;
+using Engine.Rendering;
+using Engine.SceneGraph;
+using Engine.UI;
+using Game.Frame;
 
-namespace Game;
+namespace Game.Widgets;
 
 /// <summary>A button that steps through its sprites on every click and tells the form stack which button it was.</summary>
 public sealed class MultiToggleButton : Component

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.SceneGraph;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Widgets;
 
 /// <summary>
 /// A row that shows a pressed look while the pointer holds it, drops it when the pointer slides off and takes

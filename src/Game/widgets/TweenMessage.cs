@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Tweening;
+using Game.Frame;
 
-namespace Game;
+namespace Game.Widgets;
 
 /// <summary>Ends a tween by handing a fresh message straight to a form or control, the way animations report back.</summary>
 public static class TweenMessage

@@ -1,5 +1,3 @@
-using SkiaSharp;
-
 namespace Content.Tests.Art;
 
 public class ArtResourceTests

@@ -1,4 +1,4 @@
-using Game;
+using Game.Tiles;
 using SkiaSharp;
 
 namespace Content.Tests.Art;

@@ -1,5 +1,5 @@
 using ContentBuilder.Layouts;
-using Game;
+using Game.Board;
 using SkiaSharp;
 
 namespace Content.Tests.Layouts;

@@ -21,8 +21,8 @@ public sealed class LayoutBuilderTests : IDisposable
         Source("food", "02-b.txt", "name: B|layer|AABBAABB|AABBAABB");
         Source("food", "01-a.txt", "name: A|layer|AABB|AABB");
         Assert.Empty(LayoutBuilder.Build(m_root.FullName));
-        var layouts = new List<Game.LayoutData>();
-        Game.GameDB.ReadLayouts(File.ReadAllBytes(LayoutBuilder.ResourcePath(m_root.FullName, "food")), layouts);
+        var layouts = new List<Game.Board.LayoutData>();
+        Game.Board.GameDB.ReadLayouts(File.ReadAllBytes(LayoutBuilder.ResourcePath(m_root.FullName, "food")), layouts);
         Assert.Equal([2, 4], layouts.Select(l => l.m_nNodeCount));
         Assert.True(File.Exists(MinimapSheet.SheetPath(m_root.FullName, "food")));
         Assert.False(File.Exists(LayoutBuilder.ResourcePath(m_root.FullName, "animal")));

@@ -1,5 +1,4 @@
-using Game;
-using ContentBuilder.Layouts;
+using Game.Board;
 
 namespace Content.Tests.Layouts;
 

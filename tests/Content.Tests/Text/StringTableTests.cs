@@ -1,8 +1,10 @@
 using System.Text.RegularExpressions;
 using Content.Tests.Art;
 using ContentBuilder.Text;
-using Engine;
-using Game;
+using Engine.Rendering;
+using Engine.Resources;
+using Game.Board;
+using Game.Lang;
 
 namespace Content.Tests.Text;
 

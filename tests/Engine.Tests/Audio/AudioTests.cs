@@ -1,4 +1,8 @@
 using System.Buffers.Binary;
+using Engine.App;
+using Engine.Headless;
+using Engine.SceneGraph;
+using Engine.Sounds;
 
 namespace Engine.Tests;
 

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Diagnostics;
 
 namespace Engine.Tests.Diagnostics;
 

@@ -1,4 +1,4 @@
-using System.Formats.Nrbf;
+using Engine.Nrbf;
 
 namespace Engine.Tests.Nrbf;
 

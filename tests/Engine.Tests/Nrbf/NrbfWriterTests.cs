@@ -1,4 +1,5 @@
 using System.Formats.Nrbf;
+using Engine.Nrbf;
 
 namespace Engine.Tests.Nrbf;
 

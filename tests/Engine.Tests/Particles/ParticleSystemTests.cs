@@ -1,4 +1,11 @@
 using System.Numerics;
+using Engine.App;
+using Engine.Core;
+using Engine.Headless;
+using Engine.Particles;
+using Engine.Platform;
+using Engine.SceneGraph;
+using Engine.Tweening;
 
 namespace Engine.Tests;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.App;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.SceneGraph;
 using Engine.Tests.UI;
+using Engine.UI;
 
 namespace Engine.Tests.Rendering;
 

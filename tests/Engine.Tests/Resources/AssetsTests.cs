@@ -1,3 +1,8 @@
+using Engine.Headless;
+using Engine.Platform;
+using Engine.Resources;
+using Engine.Sounds;
+
 namespace Engine.Tests;
 
 public sealed class AssetsTests : IDisposable

@@ -1,3 +1,5 @@
+using Engine.Storage;
+
 namespace Engine.Tests;
 
 public class PersistentStorageTests

@@ -1,3 +1,5 @@
+using Engine.Tweening;
+
 namespace Engine.Tests;
 
 public class EaseTests

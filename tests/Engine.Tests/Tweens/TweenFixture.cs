@@ -1,4 +1,9 @@
 using System.Numerics;
+using Engine.App;
+using Engine.Core;
+using Engine.Headless;
+using Engine.Rendering;
+using Engine.SceneGraph;
 
 namespace Engine.Tests;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.SceneGraph;
+using Engine.Tweening;
 
 namespace Engine.Tests;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.SceneGraph;
+using Engine.UI;
 
 namespace Engine.Tests.UI;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.UI;
 
 namespace Engine.Tests.UI;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.App;
+using Engine.Headless;
+using Engine.SceneGraph;
+using Engine.UI;
 
 namespace Engine.Tests.UI;
 

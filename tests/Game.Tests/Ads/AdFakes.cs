@@ -1,6 +1,12 @@
-using Engine;
-
 namespace Game.Tests.Ads;
+
+using global::Engine.App;
+using global::Engine.Headless;
+using global::Engine.Resources;
+using global::Engine.SceneGraph;
+using global::Engine.Storage;
+using global::Game.Ads;
+using global::Game.Scenes;
 
 /// <summary>A consent service whose answers the test gives.</summary>
 sealed class FakeConsent : IConsentService
@@ -124,7 +130,7 @@ sealed class AdFixture : IDisposable
     {
         Directory.CreateDirectory(m_strFolder);
         PersistentStorage.SetOverride(m_strFolder);
-        Assets.Root = Audio.SoundFixture.AssetsFolder;
+        Assets.Root = global::Game.Tests.Audio.SoundFixture.AssetsFolder;
         GameServices.Reset();
         GameServices.Current.AdLogLine = (error, text) => Lines.Add((error ? "E:" : "") + text);
         Platform = new HeadlessPlatform();

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
 
 namespace Game.Tests.Ads;
+
+using global::Game.Ads;
+using global::Game.Profile;
 
 public sealed class AdManagerTests : IDisposable
 {

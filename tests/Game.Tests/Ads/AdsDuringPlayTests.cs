@@ -1,7 +1,13 @@
-using Engine;
 using Game.Tests.Game;
 
 namespace Game.Tests.Ads;
+
+using global::Engine.SceneGraph;
+using global::Game.Ads;
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Profile;
+using global::Game.Scenes;
 
 /// <summary>The house interstitial over the game screen, with consent given from the title's button.</summary>
 public sealed class AdsDuringPlayTests

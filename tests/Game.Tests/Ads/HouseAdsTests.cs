@@ -1,6 +1,8 @@
-using Engine;
-
 namespace Game.Tests.Ads;
+
+using global::Engine.SceneGraph;
+using global::Game.Ads;
+using global::Game.Profile;
 
 /// <summary>The desktop stand-ins end to end: the consent dialog, house banners and the interstitial card.</summary>
 public sealed class HouseAdsTests : IDisposable

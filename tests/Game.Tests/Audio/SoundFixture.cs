@@ -1,6 +1,13 @@
-using Engine;
-
 namespace Game.Tests.Audio;
+
+using global::Engine.App;
+using global::Engine.Headless;
+using global::Engine.Resources;
+using global::Engine.SceneGraph;
+using global::Engine.Sounds;
+using global::Engine.Storage;
+using global::Game.Audio;
+using global::Game.Profile;
 
 /// <summary>A headless run with the game's real sound files on the silent device, options and the sound manager.</summary>
 sealed class SoundFixture : IDisposable

@@ -1,6 +1,6 @@
-using Engine;
-
 namespace Game.Tests.Audio;
+
+using global::Game.Audio;
 
 public sealed class SoundManagerTests : IDisposable
 {

@@ -1,8 +1,13 @@
 using App;
-using Engine;
 using Game.Tests.Game;
 
 namespace Game.Tests.Autoplay;
+
+using global::Engine.Resources;
+using global::Engine.Storage;
+using global::Game.Board;
+using global::Game.Profile;
+using global::Game.Scenes;
 
 public sealed class AutoplayTests : IDisposable
 {

@@ -1,11 +1,21 @@
 using App;
 using Engine;
 // The reference-file tests declare types of these names in the global namespace.
-using GameBoardData = global::Game.BoardData;
-using Tile = global::Game.MahjongTile;
+using GameBoardData = global::Game.Board.BoardData;
+using Tile = global::Game.Tiles.MahjongTile;
 using global::Game;
 
 namespace KeyboardPlay;
+
+using global::Engine.App;
+using global::Engine.Platform;
+using global::Engine.SceneGraph;
+using global::Game.Ads;
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Game;
+using global::Game.Profile;
+using global::Game.Tiles;
 
 /// <summary>
 /// Watches a keyboard bot's game, host by host: that no frame ever moved or pressed the pointer or turned the wheel,

@@ -1,8 +1,12 @@
 using App;
-using Engine;
 using KeyboardPlay;
 
 namespace Game.Tests.Autoplay;
+
+using global::Engine.App;
+using global::Engine.Headless;
+using global::Engine.Storage;
+using global::Game.Scenes;
 
 /// <summary>A whole game on the shipped layouts with keys alone, from the consent question to the result popup.</summary>
 public sealed class KeyboardPlayTests : IDisposable

@@ -1,7 +1,16 @@
-using System.Buffers.Binary;
-using Engine;
-
 namespace Game.Tests.Board;
+
+using global::Engine.App;
+using global::Engine.Core;
+using global::Engine.Headless;
+using global::Engine.SceneGraph;
+using global::Engine.Storage;
+using global::Game.Audio;
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Profile;
+using global::Game.Scenes;
+using global::Game.Tiles;
 
 /// <summary>
 /// A headless run with the options, the resource manager and an empty board; tiles are placed by hand or dealt

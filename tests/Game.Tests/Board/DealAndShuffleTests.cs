@@ -1,6 +1,8 @@
-using Engine;
-
 namespace Game.Tests.Board;
+
+using global::Engine.Core;
+using global::Game.Board;
+using global::Game.Tiles;
 
 public sealed class DealAndShuffleTests : IDisposable
 {

@@ -1,7 +1,10 @@
 using System.Buffers.Binary;
-using Engine;
 
 namespace Game.Tests.Board;
+
+using global::Engine.Core;
+using global::Game.Board;
+using global::Game.Scenes;
 
 /// <summary>Runs against a catalogue fed from in-memory resources; the seams are process-wide, so no parallel runs.</summary>
 public sealed class GameDBTests : IDisposable

@@ -2,6 +2,8 @@ using System.Text;
 
 namespace Game.Tests.Board;
 
+using global::Game.Board;
+
 /// <summary>Players' layout files in the three formats: what is read from each, and why a bad one is turned away.</summary>
 public sealed class LayoutFileReaderTests : IDisposable
 {

@@ -1,5 +1,7 @@
 namespace Game.Tests.Board;
 
+using global::Game.Board;
+
 [Collection(NoSharedStateCollection.Name)]
 public class LayoutSolvabilityTests
 {

@@ -1,5 +1,10 @@
 namespace Game.Tests.Board;
 
+using global::Game.Audio;
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Tiles;
+
 public sealed class OpennessAndPickTests : IDisposable
 {
     readonly BoardFixture m_fx = new();

@@ -1,5 +1,7 @@
 namespace Game.Tests.Board;
 
+using global::Game.Board;
+
 /// <summary>The solver's verdicts on boards small enough to check by hand: a wrong "cleared" would hide a bad deal.</summary>
 [Collection(NoSharedStateCollection.Name)]
 public sealed class SolverTests

@@ -1,7 +1,12 @@
 using App;
-using Engine;
 
 namespace Game.Tests.Flags;
+
+using global::Engine.App;
+using global::Engine.Headless;
+using global::Engine.SceneGraph;
+using global::Game.Frame;
+using global::Game.Scenes;
 
 public sealed class ShowcaseTests
 {

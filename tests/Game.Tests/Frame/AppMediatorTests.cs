@@ -1,6 +1,8 @@
-using Engine;
-
 namespace Game.Tests.Frame;
+
+using global::Engine.Headless;
+using global::Engine.Platform;
+using global::Game.Menus;
 
 public sealed class AppMediatorTests
 {

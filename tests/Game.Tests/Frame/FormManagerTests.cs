@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace Game.Tests.Frame;
 
+using global::Game.Frame;
+
 public sealed class FormManagerTests
 {
     readonly FrameHarness m_harness = FrameHarness.WithEmptyStack();

@@ -1,6 +1,11 @@
-using Engine;
-
 namespace Game.Tests.Frame;
+
+using global::Engine.App;
+using global::Engine.Headless;
+using global::Engine.SceneGraph;
+using global::Game.Ads;
+using global::Game.Frame;
+using global::Game.Scenes;
 
 /// <summary>A headless loop with the root scene built and the singletons reset.</summary>
 sealed class FrameHarness

@@ -1,5 +1,8 @@
 namespace Game.Tests.Frame;
 
+using global::Game.Frame;
+using global::Game.Scenes;
+
 public sealed class FsmTests
 {
     sealed class Owner

@@ -1,7 +1,13 @@
 using System.Numerics;
-using Engine;
 
 namespace Game.Tests.Frame;
+
+using global::Engine.Core;
+using global::Engine.Rendering;
+using global::Engine.SceneGraph;
+using global::Engine.Storage;
+using global::Game.Frame;
+using global::Game.Widgets;
 
 public sealed class GameUtilTests
 {

@@ -3,6 +3,11 @@ using Game.Tests.Board;
 
 namespace Game.Tests.Game;
 
+using global::Game.Frame;
+using global::Game.Game;
+using global::Game.Profile;
+using global::Game.Tiles;
+
 public sealed class BoardAnimatorTests : IDisposable
 {
     const float Dt = 1f / 60f;

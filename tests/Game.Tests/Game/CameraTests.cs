@@ -3,6 +3,11 @@ using Game.Tests.Board;
 
 namespace Game.Tests.Game;
 
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Game;
+using global::Game.Tiles;
+
 public sealed class CameraTests : IDisposable
 {
     readonly BoardFixture m_fixture;

@@ -1,6 +1,14 @@
-using Engine;
-
 namespace Game.Tests.Game;
+
+using global::Engine.Core;
+using global::Engine.Platform;
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Game;
+using global::Game.Lang;
+using global::Game.Menus;
+using global::Game.Profile;
+using global::Game.Scenes;
 
 /// <summary>Deal numbers, the daily board's date-to-deal mapping, and both through the game screen.</summary>
 public sealed class DealTests

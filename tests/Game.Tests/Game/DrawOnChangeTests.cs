@@ -1,6 +1,7 @@
-using Engine;
-
 namespace Game.Tests.Game;
+
+using global::Engine.Platform;
+using global::Game.Tiles;
 
 /// <summary>The loop presents a frame only when its picture differs from the one on screen.</summary>
 public sealed class DrawOnChangeTests

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
 
 namespace Game.Tests.Game;
+
+using global::Game.Board;
+using global::Game.Tiles;
 
 /// <summary>Frames of play allocate nothing once each effect has been seen: picks, matches, their effects and the saves.</summary>
 public sealed class FrameAllocationTests

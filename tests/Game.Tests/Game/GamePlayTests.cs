@@ -1,6 +1,13 @@
-using Engine;
-
 namespace Game.Tests.Game;
+
+using global::Engine.Core;
+using global::Engine.UI;
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Game;
+using global::Game.Menus;
+using global::Game.Profile;
+using global::Game.Tiles;
 
 public sealed class GamePlayTests
 {

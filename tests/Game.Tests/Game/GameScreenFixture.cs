@@ -1,9 +1,19 @@
-using System.Buffers.Binary;
 using System.Numerics;
-using Engine;
 using Game.Tests.Frame;
 
 namespace Game.Tests.Game;
+
+using global::Engine.Core;
+using global::Engine.Headless;
+using global::Engine.Platform;
+using global::Engine.SceneGraph;
+using global::Engine.Storage;
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Game;
+using global::Game.Profile;
+using global::Game.Scenes;
+using global::Game.Tiles;
 
 /// <summary>
 /// The whole game screen on the headless host: the root scene, a catalogue of tiny in-memory layouts in the

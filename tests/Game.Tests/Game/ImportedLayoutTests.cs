@@ -1,7 +1,16 @@
 using System.Text;
-using Engine;
 
 namespace Game.Tests.Game;
+
+using global::Engine.Diagnostics;
+using global::Engine.Rendering;
+using global::Engine.SceneGraph;
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Game;
+using global::Game.Menus;
+using global::Game.Profile;
+using global::Game.Scenes;
 
 /// <summary>
 /// The player's own layout files, in all three formats, written into the data folder before the game starts and

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Engine;
 
 namespace Game.Tests.Game;
+
+using global::Engine.Platform;
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Game;
+using global::Game.Tiles;
 
 public sealed class KeyboardAndHoverTests
 {

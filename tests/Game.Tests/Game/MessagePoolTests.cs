@@ -1,6 +1,11 @@
-using Engine;
-
 namespace Game.Tests.Game;
+
+using global::Engine.Platform;
+using global::Engine.SceneGraph;
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Game;
+using global::Game.Profile;
 
 public sealed class MessagePoolTests
 {

@@ -1,6 +1,13 @@
-using Engine;
-
 namespace Game.Tests.Game;
+
+using global::Engine.Core;
+using global::Engine.Platform;
+using global::Engine.SceneGraph;
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Game;
+using global::Game.Menus;
+using global::Game.Profile;
 
 /// <summary>
 /// Popups that open a second popup above themselves, answered by clicks through the game screen on the first

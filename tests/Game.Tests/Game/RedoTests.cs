@@ -1,6 +1,9 @@
-using Engine;
-
 namespace Game.Tests.Game;
+
+using global::Engine.Platform;
+using global::Game.Board;
+using global::Game.Game;
+using global::Game.Tiles;
 
 public sealed class RedoTests
 {

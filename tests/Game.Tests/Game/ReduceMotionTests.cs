@@ -1,7 +1,13 @@
 using System.Numerics;
-using Engine;
 
 namespace Game.Tests.Game;
+
+using global::Engine.Platform;
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Game;
+using global::Game.Profile;
+using global::Game.Tiles;
 
 /// <summary>With motion reduced the board fades in, out and through a shuffle instead of flying, and refused tiles keep still.</summary>
 public sealed class ReduceMotionTests

@@ -1,6 +1,12 @@
-using Engine;
-
 namespace Game.Tests.Game;
+
+using global::Engine.Storage;
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Game;
+using global::Game.Profile;
+using global::Game.Scenes;
+using global::Game.Tiles;
 
 public sealed class SavedGameTests
 {

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
 
 namespace Game.Tests.Game;
+
+using global::Engine.Platform;
+using global::Game.Board;
+using global::Game.Tiles;
 
 /// <summary>Playing tiles from the keyboard: the arrows move a cursor over the board, Enter or Space picks.</summary>
 public sealed class TileCursorTests

@@ -3,6 +3,13 @@ using Game.Tests.Board;
 
 namespace Game.Tests.Game;
 
+using global::Game.Board;
+using global::Game.Game;
+using global::Game.Lang;
+using global::Game.Profile;
+using global::Game.Scenes;
+using global::Game.Tiles;
+
 /// <summary>The lost-board warning through the game screen, on a resumed position small enough to search by hand.</summary>
 public sealed class WinnabilityTests
 {
@@ -75,7 +82,7 @@ public sealed class WinnabilityTests
         Assert.Equal(nameof(GameMediator.StateNormal), game.StateName);
         var notice = game.Mediator.lostBoardNotice;
         Assert.NotNull(notice);
-        Assert.Equal(FeatureTexts.BoardLost, notice.gameObject.FindChild("Notify")!.GetComponent<Engine.Text>()!.Content);
+        Assert.Equal(FeatureTexts.BoardLost, notice.gameObject.FindChild("Notify")!.GetComponent<Engine.UI.Text>()!.Content);
         game.Click(notice.m_btnUndo!.gameObject);
         game.RunUntil(nameof(GameMediator.StateNormal));
         Assert.Equal(8, game.Board.tiles.Count);

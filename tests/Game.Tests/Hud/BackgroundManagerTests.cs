@@ -1,6 +1,13 @@
-using Engine;
-
 namespace Game.Tests.Hud;
+
+using global::Engine.Core;
+using global::Engine.Rendering;
+using global::Engine.Resources;
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Game;
+using global::Game.Profile;
+using global::Game.Scenes;
 
 public sealed class BackgroundManagerTests : IDisposable
 {

@@ -1,8 +1,12 @@
 using System.Runtime.CompilerServices;
-using Engine;
 using Game.Tests.Frame;
 
 namespace Game.Tests.Hud;
+
+using global::Engine.Resources;
+using global::Engine.Storage;
+using global::Game.Frame;
+using global::Game.Scenes;
 
 /// <summary>
 /// A running root scene with an empty form stack, the real interface art and a private data folder.

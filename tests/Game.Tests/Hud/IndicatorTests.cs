@@ -1,7 +1,11 @@
 using System.Numerics;
-using Engine;
 
 namespace Game.Tests.Hud;
+
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Game;
+using global::Game.Scenes;
 
 public sealed class IndicatorTests : IDisposable
 {

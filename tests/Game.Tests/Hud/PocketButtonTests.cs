@@ -1,7 +1,13 @@
 using System.Numerics;
-using Engine;
 
 namespace Game.Tests.Hud;
+
+using global::Engine.SceneGraph;
+using global::Engine.Tweening;
+using global::Engine.UI;
+using global::Game.Frame;
+using global::Game.Game;
+using global::Game.Scenes;
 
 public sealed class PocketButtonTests : IDisposable
 {

@@ -1,6 +1,10 @@
-using Engine;
-
 namespace Game.Tests.Hud;
+
+using global::Engine.SceneGraph;
+using global::Engine.UI;
+using global::Game.Frame;
+using global::Game.Menus;
+using global::Game.Scenes;
 
 public sealed class SimplePopupTests : IDisposable
 {

@@ -1,8 +1,14 @@
-using Engine;
 using Game.Tests.Frame;
 using Game.Tests.Menus;
 
 namespace Game.Tests.Lang;
+
+using global::Engine.SceneGraph;
+using global::Engine.UI;
+using global::Game.Lang;
+using global::Game.Menus;
+using global::Game.Profile;
+using global::Game.Scenes;
 
 public sealed class LanguageTests : IDisposable
 {

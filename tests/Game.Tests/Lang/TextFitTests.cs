@@ -1,8 +1,18 @@
-using Engine;
-using Game.Tests.Frame;
 using Game.Tests.Menus;
 
 namespace Game.Tests.Lang;
+
+using global::Engine.Rendering;
+using global::Engine.SceneGraph;
+using global::Engine.UI;
+using global::Game.Ads;
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Game;
+using global::Game.Lang;
+using global::Game.Menus;
+using global::Game.Profile;
+using global::Game.Scenes;
 
 /// <summary>
 /// Every text of every table, on the label that shows it, with the shipped fonts' own advances (the headless

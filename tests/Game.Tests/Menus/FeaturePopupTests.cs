@@ -1,7 +1,12 @@
-using Engine;
-using Game.Tests.Frame;
-
 namespace Game.Tests.Menus;
+
+using global::Engine.Platform;
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Lang;
+using global::Game.Menus;
+using global::Game.Profile;
+using global::Game.Scenes;
 
 /// <summary>The deal-number entry over the level selection, and the daily calendar's month and answer.</summary>
 public sealed class FeaturePopupTests : IDisposable

@@ -1,8 +1,15 @@
 using System.Numerics;
-using Engine;
-using Game.Tests.Frame;
 
 namespace Game.Tests.Menus;
+
+using global::Engine.Platform;
+using global::Engine.Rendering;
+using global::Engine.SceneGraph;
+using global::Engine.UI;
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Menus;
+using global::Game.Scenes;
 
 /// <summary>Every screen and popup can be worked from the keyboard: Tab reaches each of its controls and nothing under it.</summary>
 public sealed class FocusInScreensTests

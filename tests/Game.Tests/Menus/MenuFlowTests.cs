@@ -1,8 +1,17 @@
-using Engine;
-using Game.Tests.Frame;
 using Game.Tests.Game;
 
 namespace Game.Tests.Menus;
+
+using global::Engine.Nrbf;
+using global::Engine.Sounds;
+using global::Engine.Storage;
+using global::Game.Audio;
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Game;
+using global::Game.Menus;
+using global::Game.Profile;
+using global::Game.Scenes;
 
 public sealed class TitleFormTests : IDisposable
 {

@@ -1,7 +1,13 @@
-using Engine;
 using Game.Tests.Frame;
 
 namespace Game.Tests.Menus;
+
+using global::Engine.SceneGraph;
+using global::Engine.Storage;
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Profile;
+using global::Game.Scenes;
 
 /// <summary>The root scene on the headless host with a temporary data folder and a tiny catalogue.</summary>
 sealed class MenuHarness : IDisposable

@@ -1,7 +1,13 @@
-using Engine;
 using Game.Tests.Frame;
 
 namespace Game.Tests.Menus;
+
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Game;
+using global::Game.Lang;
+using global::Game.Profile;
+using global::Game.Scenes;
 
 public sealed class ProfilePopupTests : IDisposable
 {

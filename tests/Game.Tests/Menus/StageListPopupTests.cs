@@ -1,7 +1,11 @@
-using Engine;
-using Game.Tests.Frame;
-
 namespace Game.Tests.Menus;
+
+using global::Engine.SceneGraph;
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Menus;
+using global::Game.Profile;
+using global::Game.Scenes;
 
 public sealed class StageListPopupTests : IDisposable
 {

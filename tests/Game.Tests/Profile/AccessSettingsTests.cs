@@ -1,6 +1,7 @@
-using Engine;
-
 namespace Game.Tests.Profile;
+
+using global::Engine.Nrbf;
+using global::Game.Profile;
 
 public sealed class AccessSettingsTests : IDisposable
 {

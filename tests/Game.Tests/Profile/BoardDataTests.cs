@@ -1,5 +1,7 @@
 namespace Game.Tests.Profile;
 
+using global::Game.Board;
+
 [Collection(NoSharedStateCollection.Name)]
 public class BoardDataTests
 {

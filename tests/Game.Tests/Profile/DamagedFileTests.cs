@@ -1,6 +1,9 @@
-using Engine;
-
 namespace Game.Tests.Profile;
+
+using global::Engine.Nrbf;
+using global::Engine.Storage;
+using global::Game.Board;
+using global::Game.Profile;
 
 /// <summary>
 /// Every kind of damaged file, for every owner of a save file: the owner ends with its defaults, no

@@ -1,6 +1,8 @@
-using Engine;
-
 namespace Game.Tests.Profile;
+
+using global::Engine.Core;
+using global::Game.Lang;
+using global::Game.Profile;
 
 public sealed class GameOptionTests : IDisposable
 {

@@ -1,5 +1,8 @@
 namespace Game.Tests.Profile;
 
+using global::Game.Board;
+using global::Game.Profile;
+
 public sealed class PlayerInfoTests : IDisposable
 {
     const int Animal = 1;

@@ -1,8 +1,16 @@
 using System.Formats.Nrbf;
 using System.Reflection;
-using Engine;
 
 namespace Game.Tests.Profile;
+
+using global::Engine.App;
+using global::Engine.Headless;
+using global::Engine.Nrbf;
+using global::Engine.SceneGraph;
+using global::Engine.Storage;
+using global::Game.Game;
+using global::Game.Profile;
+using global::Game.Scenes;
 
 /// <summary>A temporary data folder and a headless scene; <see cref="Restart"/> is a fresh application run.</summary>
 public sealed class ProfileFixture : IDisposable

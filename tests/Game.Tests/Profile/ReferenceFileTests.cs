@@ -4,6 +4,9 @@ using System.Runtime.Serialization.Formatters.Binary;
 
 namespace Game.Tests.Profile;
 
+using global::Game.Lang;
+using global::Game.Profile;
+
 /// <summary>
 /// Files written by the platform's reference serializer load in the game, and the game's files load
 /// back into the same look-alike classes through it.

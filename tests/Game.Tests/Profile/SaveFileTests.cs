@@ -1,6 +1,8 @@
-using Engine;
-
 namespace Game.Tests.Profile;
+
+using global::Engine.Storage;
+using global::Game.Board;
+using global::Game.Profile;
 
 public sealed class SaveFileTests : IDisposable
 {
@@ -8,7 +10,7 @@ public sealed class SaveFileTests : IDisposable
 
     public void Dispose() => _fx.Dispose();
 
-    static Engine.NrbfObject Social(bool flag) => new SocialManager.SaveData { m_bUserConnnectReviewPage = flag }.ToNrbf();
+    static Engine.Nrbf.NrbfObject Social(bool flag) => new SocialManager.SaveData { m_bUserConnnectReviewPage = flag }.ToNrbf();
 
     static bool? ReadFlag() => SaveFile.Read(SocialManager.SaveFileName, SocialManager.SaveData.FromNrbf)?.m_bUserConnnectReviewPage;
 

@@ -1,7 +1,11 @@
 using System.Formats.Nrbf;
-using Engine;
 
 namespace Game.Tests.Profile;
+
+using global::Engine.Nrbf;
+using global::Game.Board;
+using global::Game.Profile;
+using global::Game.Tiles;
 
 [Collection(NoSharedStateCollection.Name)]
 public class SavedGameCodecTests

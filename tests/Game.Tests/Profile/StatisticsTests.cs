@@ -2,6 +2,9 @@ using System.Text;
 
 namespace Game.Tests.Profile;
 
+using global::Game.Board;
+using global::Game.Profile;
+
 /// <summary>The statistics' bookkeeping of game sequences, and their file under the save-file rules.</summary>
 public sealed class StatisticsTests : IDisposable
 {

@@ -1,8 +1,14 @@
 using System.Numerics;
-using Engine;
 using Game.Tests.Board;
 
 namespace Game.Tests.Tiles;
+
+using global::Engine.Rendering;
+using global::Engine.SceneGraph;
+using global::Game.Board;
+using global::Game.Frame;
+using global::Game.Scenes;
+using global::Game.Tiles;
 
 public sealed class TileTests : IDisposable
 {

@@ -1,8 +1,16 @@
 using System.Numerics;
-using Engine;
 using Game.Tests.Hud;
 
 namespace Game.Tests.Widgets;
+
+using global::Engine.Core;
+using global::Engine.Particles;
+using global::Engine.Rendering;
+using global::Engine.SceneGraph;
+using global::Engine.UI;
+using global::Game.Frame;
+using global::Game.Scenes;
+using global::Game.Widgets;
 
 public sealed class WidgetTests : IDisposable
 {

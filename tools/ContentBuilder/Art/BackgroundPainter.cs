@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Core;
 using SkiaSharp;
 using static ContentBuilder.Art.ArtIo;
 

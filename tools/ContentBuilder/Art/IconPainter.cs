@@ -23,7 +23,7 @@ public static class IconPainter
     ];
 
     /// <summary>The category of the player's own layouts, after the 18: a folder holding a tile.</summary>
-    public static readonly (string Name, Action<SKCanvas, SKPaint> Draw) Imported = (Game.GameDB.ImportedCategoryKey, MyLayouts);
+    public static readonly (string Name, Action<SKCanvas, SKPaint> Draw) Imported = (Game.Board.GameDB.ImportedCategoryKey, MyLayouts);
 
     /// <summary>Draws an icon scaled from its 96-unit design square to <paramref name="size"/> pixels.</summary>
     public static void Draw(SKCanvas canvas, int size, Action<SKCanvas, SKPaint> draw)

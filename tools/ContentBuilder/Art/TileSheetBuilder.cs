@@ -1,4 +1,4 @@
-using Game;
+using Game.Tiles;
 using SkiaSharp;
 
 namespace ContentBuilder.Art;

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Game;
+using Game.Board;
 
 namespace ContentBuilder.Layouts;
 

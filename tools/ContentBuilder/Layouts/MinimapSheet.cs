@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
-using Game;
+using Game.Board;
+using Game.Scenes;
 using SkiaSharp;
 
 namespace ContentBuilder.Layouts;

@@ -1,6 +1,5 @@
 using System.Text;
-using Game;
-using SkiaSharp;
+using Game.Lang;
 
 namespace ContentBuilder.Text;
 
@@ -109,7 +108,7 @@ public static class TextBuilder
         var fonts = Path.Combine(root, "assets", "Fonts");
         Directory.CreateDirectory(fonts);
         var (latinPath, _) = Art.ArtFonts.InterfaceFontFiles;
-        var latinMetrics = Engine.TrueTypeMetrics.TryRead(File.ReadAllBytes(latinPath))
+        var latinMetrics = Engine.Resources.TrueTypeMetrics.TryRead(File.ReadAllBytes(latinPath))
             ?? throw new InvalidOperationException($"'{latinPath}' is not a TrueType font.");
         var characters = CjkFontCharacters(japanese);
         var file = SubsetFont.Build(characters, [Art.ArtFonts.LatinSans, Art.ArtFonts.CjkSansJapanese],

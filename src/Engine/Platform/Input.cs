@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Engine.Platform;
+
+/// <summary>What the platform reported for the current frame, for components to read.</summary>
+public static class Input
+{
+    static FrameInput s_frame = new();
+
+    internal static void Attach(FrameInput frame) => s_frame = frame;
+
+    /// <summary>Whether the key is held down in this frame.</summary>
+    public static bool GetKey(Key key) => s_frame.KeysHeld.Contains(key);
+
+    /// <summary>Whether the key went down in this frame.</summary>
+    public static bool GetKeyDown(Key key) => s_frame.KeysPressed.Contains(key);
+
+    /// <summary>Pointer in logical screen units (720 wide, origin at the centre, y up).</summary>
+    public static Vector2 PointerPosition => s_frame.Pointer;
+
+    public static bool PointerDown => s_frame.PointerDown;
+}

@@ -1,0 +1,37 @@
+using Engine.Platform;
+
+namespace Engine.Sounds;
+
+/// <summary>Decoded sound registered with an audio device.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, IAudioDevice device, int handle, float length)
+    {
+        Name = name;
+        Device = device;
+        Handle = handle;
+        Length = length;
+    }
+
+    public string Name { get; }
+    public IAudioDevice Device { get; }
+    /// <summary>The device's clip handle; 0 once destroyed.</summary>
+    public int Handle { get; private set; }
+    /// <summary>Seconds of sound.</summary>
+    public float Length { get; }
+
+    /// <summary>Registers 16-bit interleaved samples with <paramref name="device"/>.</summary>
+    public static AudioClip Create(string name, IAudioDevice device, ReadOnlySpan<short> samples, int channels, int sampleRate)
+    {
+        float length = samples.Length / (float)Math.Max(1, channels) / Math.Max(1, sampleRate);
+        return new AudioClip(name, device, device.CreateClip(samples, channels, sampleRate), length);
+    }
+
+    /// <summary>Frees the device's copy; sources still holding the clip go silent.</summary>
+    public void Destroy()
+    {
+        if (Handle == 0) return;
+        Device.DestroyClip(Handle);
+        Handle = 0;
+    }
+}

@@ -1,0 +1,25 @@
+using Game.Ads;
+using Game.Board;
+using Game.Frame;
+using Game.Menus;
+using Game.Profile;
+
+namespace Game.Scenes;
+
+/// <summary>The game's side of the root driver: the catalogue, "dummy.dat", the title screen and the ads' pause.</summary>
+public sealed class GameAppParts : IAppParts
+{
+    readonly BoardData m_boardData = new();
+
+    public void PrepareStartUp()
+    {
+        GameDB.GetInstance();
+        StartUpFile.Write(m_boardData);
+    }
+
+    public IBaseForm CreateFirstForm() => MenuTemplates.m_titleForm.Instantiate<TitleForm>();
+
+    public void OnGamePause() => AdManager.FindInstance()?.OnGamePause();
+
+    public void OnGameResume() => AdManager.FindInstance()?.OnGameResume();
+}

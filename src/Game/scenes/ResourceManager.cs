@@ -1,0 +1,175 @@
+using System.Numerics;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Resources;
+using Engine.SceneGraph;
+using Game.Board;
+using Game.Game;
+using Game.Profile;
+using Game.Tiles;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// Hands out the game's pictures and templates: the 43 sprites of the current tile art, the minimaps of one
+/// category, and the templates screens and boards are built from.
+/// </summary>
+public sealed class ResourceManager : Component
+{
+    public const string ObjectName = "ResourceManager";
+
+    static readonly Vector2 TilePivot = new(0.328f, 0.5625f);
+
+    static ResourceManager? s_instance;
+
+    public Template m_gameBoard = BoardTemplates.GameBoard;
+    public Template m_mahjongTile = TileTemplates.MahjongTile;
+    public Template m_sprHintTile = TileTemplates.HintTile;
+    public Template m_sprTileCursor = TileTemplates.TileCursor;
+    public Template m_ptcTileTail = TileTemplates.TileTail;
+    public Template m_ptcTilePickOneShot = TileTemplates.TilePickOneShot;
+    public Template m_ptcTilePickLoop = TileTemplates.TilePickLoop;
+    public Template m_ptcMatch = TileTemplates.Match;
+    public Template m_gameForm = GameFormTemplate.GameForm;
+    public Template m_btnToggleHighlight = GameFormTemplate.ToggleHighlight;
+    public Template m_backgroundManager = HudTemplates.BackgroundManager;
+    public Template m_starGageControl = HudTemplates.StarGageControl;
+    public Template m_matchPairControl = HudTemplates.MatchPairControl;
+    public Template m_timeControl = HudTemplates.TimeControl;
+    public Template m_simpleNoMoveMove = HudTemplates.SimpleNoMoveMove;
+    public Template m_lostBoardNotice = HudTemplates.LostBoardNotice;
+    public Template m_gameMenuButtonGroup = HudTemplates.GameMenuButtonGroup;
+    public Template m_controlMenuButtonGroup = HudTemplates.ControlMenuButtonGroup;
+    public Template m_pausePopup = PopupTemplates.PausePopup;
+    public Template m_noMoreMovePopup = PopupTemplates.NoMoreMovePopup;
+    public Template m_helpPopup = PopupTemplates.HelpPopup;
+    public Template m_resetAlertPopup = PopupTemplates.ResetAlertPopup;
+    public Template m_titleForm = MenuTemplates.m_titleForm;
+    public Template m_stageListPopup = MenuTemplates.m_stageListPopup;
+    public Template m_optionPopup = MenuTemplates.m_optionPopup;
+    public Template m_resultPopup = MenuTemplates.m_resultPopup;
+    public Template m_reviewPopup = MenuTemplates.m_reviewPopup;
+    public Template m_stageListItem = MenuTemplates.m_stageListItem;
+
+    int m_nLoadedTileIndex = -1;
+    readonly List<Sprite> m_lstTileSprite = new();
+    Texture? m_tileTexture;
+    int m_nLoadedMinimapIndex = -1;
+    readonly List<Sprite> m_lstMinimapSprite = new();
+    Texture? m_minimapTexture;
+    MinimapPainter.Sheet? m_importedMinimaps;
+
+    public static ResourceManager GetInstance()
+    {
+        if (SceneSingleton.IsLive(s_instance)) return s_instance!;
+        return s_instance = SceneSingleton.Find<ResourceManager>(ObjectName);
+    }
+
+    /// <summary>Called once when the component is created: draws the minimaps of the player's layouts.</summary>
+    protected override void Awake() => PrepareImportedLayouts();
+
+    public int loadedTileIndex => m_nLoadedTileIndex;
+
+    /// <summary>Cuts the wanted tile art (the option's, or a random one for 0) into sprites, unless it already is.</summary>
+    public void LoadTileSprites(int nForceLoadIndex)
+    {
+        var option = GameOption.GetInstance();
+        int n = nForceLoadIndex == -1 ? option.tileIndex : nForceLoadIndex;
+        if (n == 0) n = option.randomTileIndex;
+        if (n == m_nLoadedTileIndex) return;
+        UnLoadTileSprites();
+        m_tileTexture = Assets.LoadTexture("Images/Tiles/Tile" + n);
+        if (m_tileTexture is not null)
+            for (int b = 0; b < GameDB.TileResourceCount; b++) m_lstTileSprite.Add(CutTileSprite(m_tileTexture, b));
+        m_nLoadedTileIndex = n;
+        option.lastPlayingTileset = n;
+    }
+
+    internal static Sprite CutTileSprite(Texture texture, int b)
+    {
+        var (x, y) = TileSheet.CellFromBottom(b);
+        return new(texture, new Rect(x, y, TileSheet.Cell, TileSheet.Cell), TilePivot, 1f, name: "tile" + b);
+    }
+
+    /// <summary>The first art set's picture of one tile with its side, in the sheet's top-down pixels.</summary>
+    internal static IconSource TileIcon(int b)
+    {
+        var (x, y) = TileSheet.CellFromTop(b);
+        return new("Images/Tiles/Tile1.png", x, y, TileSheet.FaceWithSideWidth, TileSheet.FaceWithSideHeight);
+    }
+
+    public void UnLoadTileSprites() => UnLoadSheet(m_lstTileSprite, ref m_tileTexture, ref m_nLoadedTileIndex);
+
+    /// <summary>The sprite of a tile; seasons and flowers by their sub type. None when the art could not be loaded.</summary>
+    public Sprite? GetTileSprite(int nTileType, int nSubTileType)
+    {
+        if (m_lstTileSprite.Count == 0) LoadTileSprites(-1);
+        int index = GetTileSpriteIndex(nTileType, nSubTileType);
+        return index >= 0 && index < m_lstTileSprite.Count ? m_lstTileSprite[index] : null;
+    }
+
+    public static int GetTileSpriteIndex(int nTileType, int nSubTileType) => nTileType switch
+    {
+        GameDB.SeasonTileIndex => GameDB.SeasonTileStartIndex + nSubTileType,
+        GameDB.FlowerTileIndex => GameDB.FlowerTileStartIndex + nSubTileType,
+        _ => nTileType,
+    };
+
+    /// <summary>
+    /// The player's layouts ship no sheet: theirs is drawn once, at start-up, and uploaded when the category is
+    /// shown. The files turned away are named in one notice now, each reason already in the log.
+    /// </summary>
+    void PrepareImportedLayouts()
+    {
+        var imported = GameDB.GetInstance().m_importedLayouts;
+        if (imported.Rejected.Count > 0) NoticeBoard.Post(ImportTexts.Rejected(imported.Rejected));
+        var layouts = imported.Levels.Select(l => l.Layout).ToList();
+        m_importedMinimaps = layouts.Count == 0 ? null : MinimapPainter.Paint(layouts);
+    }
+
+    /// <summary>Cuts the minimap sheet of a category into one sprite per level, unless it already is.</summary>
+    public void LoadMinimapSprites(int nCategoryIndex)
+    {
+        if (nCategoryIndex == -1 || nCategoryIndex == m_nLoadedMinimapIndex) return;
+        if (nCategoryIndex < 0 || nCategoryIndex > GameDB.ImportedCategory) return;
+        UnLoadMinimapSprites();
+        m_minimapTexture = MinimapSheet(nCategoryIndex);
+        if (m_minimapTexture is not null)
+        {
+            int count = GameDB.GetInstance().GetLayoutCount(nCategoryIndex);
+            for (int b = 0; b < count; b++) m_lstMinimapSprite.Add(CutMinimapSprite(m_minimapTexture, b));
+        }
+        m_nLoadedMinimapIndex = nCategoryIndex;
+    }
+
+    Texture? MinimapSheet(int nCategoryIndex)
+    {
+        var name = "Images/Minimap/" + GameDB.CategoryKey(nCategoryIndex) + "_merge";
+        if (nCategoryIndex != GameDB.ImportedCategory) return Assets.LoadTexture(name);
+        return m_importedMinimaps is { } sheet ? Assets.CreateTexture(name, sheet.Width, sheet.Height, sheet.Rgba) : null;
+    }
+
+    internal static Sprite CutMinimapSprite(Texture texture, int b) => new(texture,
+        new Rect(b % MinimapPainter.CellsPerRow * MinimapPainter.PitchX, texture.Height - b / MinimapPainter.CellsPerRow * MinimapPainter.PitchY - MinimapPainter.CellHeight,
+            MinimapPainter.CellWidth, MinimapPainter.CellHeight),
+        new Vector2(0.5f, 0.5f), 1f, name: "minimap" + b);
+
+    public void UnLoadMinimapSprites() => UnLoadSheet(m_lstMinimapSprite, ref m_minimapTexture, ref m_nLoadedMinimapIndex);
+
+    /// <summary>Drops the sprites cut from a sheet, lets the sheet go and marks that none is loaded.</summary>
+    static void UnLoadSheet(List<Sprite> lstSprite, ref Texture? texture, ref int nLoadedIndex)
+    {
+        lstSprite.Clear();
+        Assets.Release(texture);
+        texture = null;
+        nLoadedIndex = -1;
+        Assets.UnloadUnusedAssets();
+    }
+
+    /// <summary>The minimap of a level of the loaded category; none before any category was loaded.</summary>
+    public Sprite? GetMinimapSprite(int nLevel)
+    {
+        if (m_lstMinimapSprite.Count == 0) LoadMinimapSprites(m_nLoadedMinimapIndex);
+        return nLevel >= 0 && nLevel < m_lstMinimapSprite.Count ? m_lstMinimapSprite[nLevel] : null;
+    }
+}
