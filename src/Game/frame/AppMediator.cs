@@ -25,7 +25,7 @@ public sealed class AppMediator : Component
     bool m_bPaused;
     MarketPlace m_marketPlace = MarketPlace.Market_Google;
     /// <summary>The rest of the game as the driver sees it; the root scene sets it when it builds the driver.</summary>
-    public IAppParts? m_parts;
+    public IAppHooks? m_hooks;
     DeviceType m_deviceType = DeviceType.Device_Android;
 
     public Canvas? canvasMain => m_canvasMain;
@@ -60,11 +60,11 @@ public sealed class AppMediator : Component
 
     IEnumerator StartUp()
     {
-        m_parts?.PrepareStartUp();
+        m_hooks?.PrepareStartUp();
         yield return null;
         yield return WaitForEndOfFrame.Instance;
         yield return new WaitForSeconds(0.2f);
-        if (m_parts is not null) FormManager.GetInstance().PushFormBack(m_parts.CreateFirstForm());
+        if (m_hooks is not null) FormManager.GetInstance().PushFormBack(m_hooks.CreateFirstForm());
     }
 
     /// <summary>Called every frame: back key, then the form stack with the frame time held to 1/60 s.</summary>
@@ -87,7 +87,7 @@ public sealed class AppMediator : Component
         if (!paused || m_bPaused) return;
         m_bPaused = true;
         if (FormManager.GetInstance().GetTopForm() is null) return;
-        m_parts?.OnGamePause();
+        m_hooks?.OnGamePause();
         FormManager.GetInstance().HandleMessage(GameMsg.Create(MsgID.System_PauseApplication));
     }
 
@@ -97,7 +97,7 @@ public sealed class AppMediator : Component
         if (!m_bPaused) return;
         m_bPaused = !hasFocus;
         if (!hasFocus || FormManager.GetInstance().GetTopForm() is null) return;
-        m_parts?.OnGameResume();
+        m_hooks?.OnGameResume();
         FormManager.GetInstance().HandleMessage(GameMsg.Create(MsgID.System_ResumeApplication));
     }
 }

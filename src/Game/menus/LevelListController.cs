@@ -6,7 +6,7 @@ using Game.Scenes;
 namespace Game.Menus;
 
 /// <summary>The bar above the level list: back to the stages, and the all / played / unplayed filters.</summary>
-public sealed partial class LevelListController : MenuListPart<LevelListController>
+public sealed partial class LevelListController : MenuListPane<LevelListController>
 {
     public CanvasGroup? m_canvasGroup;
     public Toggle? m_toggleAll;

@@ -20,7 +20,7 @@ public static class RootScene
         var canvas = CreateCanvas(loop.Scene);
         var driver = AddRoot<AppMediator>(loop.Scene, "AppMediator");
         driver.m_canvasMain = canvas;
-        driver.m_parts = new GameAppParts();
+        driver.m_hooks = new GameAppHooks();
         AddRoot<NoticeBoard>(loop.Scene, NoticeBoard.ObjectName);
         AddRoot<GameOption>(loop.Scene, GameOption.ObjectName);
         AddRoot<AccessSettings>(loop.Scene, AccessSettings.ObjectName);

@@ -7,7 +7,7 @@ using Game.Profile;
 namespace Game.Scenes;
 
 /// <summary>The game's side of the root driver: the catalogue, "dummy.dat", the title screen and the ads' pause.</summary>
-public sealed class GameAppParts : IAppParts
+public sealed class GameAppHooks : IAppHooks
 {
     readonly BoardData m_boardData = new();
 

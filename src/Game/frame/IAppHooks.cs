@@ -5,7 +5,7 @@ namespace Game.Frame;
 /// service of its own: the work before the first form, the first form, and the pause and resume that the
 /// advertising must hear of. The root scene supplies it.
 /// </summary>
-public interface IAppParts
+public interface IAppHooks
 {
     /// <summary>Called once in the start-up routine, before its waits: the catalogue and the start-up file.</summary>
     void PrepareStartUp();

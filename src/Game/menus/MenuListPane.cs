@@ -5,14 +5,14 @@ using Game.Frame;
 namespace Game.Menus;
 
 /// <summary>
-/// A part of the stage and level popup (a list or the level page's bar): its machine waits in its ready
+/// A pane of the stage and level popup (a list or the level page's bar): its machine waits in its ready
 /// state from its first frame or its first message, whichever comes first, until the popup opens it.
 /// </summary>
-public abstract class MenuListPart<T> : FsmComponent<T> where T : MenuListPart<T>
+public abstract class MenuListPane<T> : FsmComponent<T> where T : MenuListPane<T>
 {
     protected abstract IFsmState<T> readyState { get; }
 
-    /// <summary>Called at the part's first frame.</summary>
+    /// <summary>Called at the pane's first frame.</summary>
     protected override void Start() => EnsureStarted();
 
     protected virtual void EnsureStarted()
@@ -28,7 +28,7 @@ public abstract class MenuListPart<T> : FsmComponent<T> where T : MenuListPart<T
 }
 
 /// <summary>A list of the stage and level popup: its rows sit in a scrolled content area.</summary>
-public abstract class MenuScrollList<T> : MenuListPart<T> where T : MenuScrollList<T>
+public abstract class MenuScrollList<T> : MenuListPane<T> where T : MenuScrollList<T>
 {
     public RectTransform? m_viewport;
     public RectTransform? m_contents;
