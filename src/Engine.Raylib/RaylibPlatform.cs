@@ -55,8 +55,10 @@ public sealed class RaylibPlatform : IPlatform
             throw Unavailable("The window could not be created (OpenGL 3.3 is needed).");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
-        _stateFile = keepsPlacement ? WindowState.FilePath : null;
-        _windowed = WindowState.Resolve(WindowState.Load(WindowState.FilePath), Monitors());
+        // A second copy only reads the placement: the folder and its files belong to the copy running.
+        var saved = WindowState.Load(WindowState.FilePath, setAsideDamaged: keepsPlacement, out bool writable);
+        _stateFile = keepsPlacement && writable ? WindowState.FilePath : null;
+        _windowed = WindowState.Resolve(saved, Monitors());
         Place(_windowed);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (host.Icon is { } icon) WindowIcon.Apply(Assets.Root, icon);

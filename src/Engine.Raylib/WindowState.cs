@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Engine.Diagnostics;
 using Engine.Storage;
 
 namespace Engine.RaylibBackend;
@@ -15,7 +16,7 @@ public readonly record struct MonitorArea(int X, int Y, int Width, int Height)
 
 /// <summary>
 /// The window's size and position kept between runs in "window.json". Reading never fails: a missing,
-/// damaged or absurd file gives the default window, centred.
+/// damaged or absurd file gives the default window, centred; a file that cannot be read is never written over.
 /// </summary>
 public static class WindowState
 {
@@ -97,20 +98,59 @@ public static class WindowState
         return new WindowPlacement(w, h, m.X + (m.Width - w) / 2, m.Y + (m.Height - h) / 2);
     }
 
+    /// <summary>Damaged copies kept beside the file: "window.json.damaged", then ".damaged.1" and ".damaged.2".</summary>
+    public const int KeptDamagedCopies = 3;
+
     /// <summary>The saved placement; null when there is none or it cannot be read.</summary>
-    public static WindowPlacement? Load(string path)
+    public static WindowPlacement? Load(string path) => Load(path, setAsideDamaged: false, out _);
+
+    /// <summary>
+    /// The saved placement, and whether the file may be written this run. A file that exists but cannot be read
+    /// or understood is never written over: with <paramref name="setAsideDamaged"/> it is moved to the first
+    /// free damaged name and saving goes on; otherwise, or when no name is free, saving is off for this run.
+    /// </summary>
+    public static WindowPlacement? Load(string path, bool setAsideDamaged, out bool writable)
     {
+        writable = true;
+        string text;
         try
         {
+            if (Directory.Exists(path)) throw new IOException("a folder stands in its place");
             var info = new FileInfo(path);
+            if (!info.Exists) return null;
             // Anything this large is not ours.
-            if (!info.Exists || info.Length > 4096) return null;
-            return Parse(File.ReadAllText(path));
+            text = info.Length <= 4096 ? File.ReadAllText(path) : "";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
+            Log.Warning(path + " could not be opened; the window's place will not be saved this run: " + e.Message);
+            writable = false;
             return null;
         }
+        if (Parse(text) is { } placement) return placement;
+        writable = setAsideDamaged && SetAside(path);
+        return null;
+    }
+
+    static bool SetAside(string path)
+    {
+        for (int copy = 0; copy < KeptDamagedCopies; copy++)
+        {
+            var damaged = path + ".damaged" + (copy == 0 ? "" : "." + copy.ToString(CultureInfo.InvariantCulture));
+            if (File.Exists(damaged) || Directory.Exists(damaged)) continue;
+            try
+            {
+                File.Move(path, damaged);
+                Log.Warning(path + " could not be read; it was kept as " + damaged + ".");
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                break;
+            }
+        }
+        Log.Warning(path + " could not be read and cannot be moved aside; the window's place will not be saved this run.");
+        return false;
     }
 
     /// <summary>Writes through a temporary file so a crash mid-write leaves the previous placement; false when the disk refused.</summary>

@@ -71,8 +71,7 @@ public class WindowStateTests
     [Theory]
     [InlineData(null)]
     [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 600, \"height\": 900 }")]
-    [InlineData("not json at all")]
-    public void Files_round_trip_and_a_damaged_file_is_replaced_by_the_next_save(string? existing)
+    public void Files_round_trip(string? existing)
     {
         var folder = Directory.CreateTempSubdirectory("mahjong-window-");
         try
@@ -83,6 +82,38 @@ public class WindowStateTests
             Assert.True(WindowState.Save(path, placement));
             Assert.Equal(placement, WindowState.Load(path));
             Assert.Equal([WindowState.FileName], folder.GetFiles().Select(f => f.Name));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_damaged_file_is_kept_byte_for_byte_and_earlier_copies_are_never_written_over()
+    {
+        var folder = Directory.CreateTempSubdirectory("mahjong-window-");
+        try
+        {
+            var path = Path.Combine(folder.FullName, WindowState.FileName);
+            File.WriteAllText(path + ".damaged", "first damage");
+            File.WriteAllText(path, "not json at all");
+            Assert.Null(WindowState.Load(path, setAsideDamaged: true, out bool writable));
+            Assert.True(writable);
+            Assert.Equal("first damage", File.ReadAllText(path + ".damaged"));
+            Assert.Equal("not json at all", File.ReadAllText(path + ".damaged.1"));
+
+            // Read only (a second copy of the game): nothing moves, nothing may be written.
+            File.WriteAllText(path, "also damaged");
+            Assert.Null(WindowState.Load(path, setAsideDamaged: false, out writable));
+            Assert.False(writable);
+            Assert.Equal("also damaged", File.ReadAllText(path));
+
+            // A folder in the file's place cannot be read: held, not written.
+            File.Delete(path);
+            Directory.CreateDirectory(path);
+            Assert.Null(WindowState.Load(path, setAsideDamaged: true, out writable));
+            Assert.False(writable);
         }
         finally
         {
