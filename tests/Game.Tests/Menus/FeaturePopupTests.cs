@@ -1,5 +1,7 @@
 namespace Game.Tests.Menus;
 
+using static global::Game.Tests.Menus.MenuHarness;
+
 using global::Engine.Platform;
 using global::Game.Board;
 using global::Game.Frame;
@@ -14,17 +16,9 @@ public sealed class FeaturePopupTests : IDisposable
     readonly MenuHarness m_h = new();
     readonly List<string> m_log = new();
 
-    public FeaturePopupTests()
-    {
-        m_h.StepUntil(() => m_h.Forms.stackCount > 0, "start-up done");
-        m_h.Forms.PopFormBack(MsgID.None);
-        m_h.Step();
-        m_h.Frame.Push(m_log, "Below");
-    }
+    public FeaturePopupTests() => m_h.ReplaceTitleWithStandIn(m_log, "Below");
 
     public void Dispose() => m_h.Dispose();
-
-    static string StateName<T>(IFsmState<T>? state) where T : class => state?.GetType().Name ?? "none";
 
     void Keys(string digits)
     {

@@ -2,6 +2,8 @@ using Game.Tests.Game;
 
 namespace Game.Tests.Menus;
 
+using static global::Game.Tests.Menus.MenuHarness;
+
 using global::Engine.Nrbf;
 using global::Engine.Sounds;
 using global::Engine.Storage;
@@ -25,8 +27,6 @@ public sealed class TitleFormTests : IDisposable
         GameServices.Reset();
         m_h.Dispose();
     }
-
-    static string StateName<T>(IFsmState<T>? state) where T : class => state?.GetType().Name ?? "none";
 
     TitleForm ReadyTitle()
     {

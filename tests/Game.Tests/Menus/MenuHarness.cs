@@ -47,6 +47,18 @@ sealed class MenuHarness : IDisposable
         throw new Xunit.Sdk.XunitException("Never reached: " + what);
     }
 
+    /// <summary>Lets start-up finish, takes its title off and leaves a logging stand-in form named <paramref name="name"/> at the bottom.</summary>
+    public void ReplaceTitleWithStandIn(List<string> log, string name)
+    {
+        StepUntil(() => Forms.stackCount > 0, "start-up done");
+        Forms.PopFormBack(MsgID.None);
+        Step();
+        Frame.Push(log, name);
+    }
+
+    /// <summary>The class name of a machine's top state, "none" when it has none.</summary>
+    public static string StateName<T>(IFsmState<T>? state) where T : class => state?.GetType().Name ?? "none";
+
     public T Push<T>(Template template) where T : Component, IBaseForm
     {
         var form = template.Instantiate<T>();

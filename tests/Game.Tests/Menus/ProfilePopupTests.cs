@@ -2,6 +2,8 @@ using Game.Tests.Frame;
 
 namespace Game.Tests.Menus;
 
+using static global::Game.Tests.Menus.MenuHarness;
+
 using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
@@ -14,17 +16,9 @@ public sealed class ProfilePopupTests : IDisposable
     readonly MenuHarness m_h = new();
     readonly List<string> m_log = new();
 
-    public ProfilePopupTests()
-    {
-        m_h.StepUntil(() => m_h.Forms.stackCount > 0, "start-up done");
-        m_h.Forms.PopFormBack(MsgID.None);
-        m_h.Step();
-        m_h.Frame.Push(m_log, "Game");
-    }
+    public ProfilePopupTests() => m_h.ReplaceTitleWithStandIn(m_log, "Game");
 
     public void Dispose() => m_h.Dispose();
-
-    static string StateName<T>(IFsmState<T>? state) where T : class => state?.GetType().Name ?? "none";
 
     static BoardData Board(int level, float gage, float time = 80f) =>
         new() { m_nCategoryIndex = 0, m_nLevelIndex = level, m_fGageRatio = gage, m_fClearTime = time };

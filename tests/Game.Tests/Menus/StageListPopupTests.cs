@@ -1,5 +1,7 @@
 namespace Game.Tests.Menus;
 
+using static global::Game.Tests.Menus.MenuHarness;
+
 using global::Engine.SceneGraph;
 using global::Game.Board;
 using global::Game.Frame;
@@ -12,17 +14,9 @@ public sealed class StageListPopupTests : IDisposable
     readonly MenuHarness m_h = new();
     readonly List<string> m_log = new();
 
-    public StageListPopupTests()
-    {
-        m_h.StepUntil(() => m_h.Forms.stackCount > 0, "start-up done");
-        m_h.Forms.PopFormBack(MsgID.None);
-        m_h.Step();
-        m_h.Frame.Push(m_log, "Below");
-    }
+    public StageListPopupTests() => m_h.ReplaceTitleWithStandIn(m_log, "Below");
 
     public void Dispose() => m_h.Dispose();
-
-    static string StateName<T>(IFsmState<T>? state) where T : class => state?.GetType().Name ?? "none";
 
     StageListPopup Open(int category, int level)
     {
