@@ -15,11 +15,16 @@ public sealed partial class GameMediator
 
     public static void RemoveSaveFile() => SaveFile.Remove(SaveFileName);
 
-    /// <summary>The player chose a new game: the next game screen deals one, whether or not the old file could be removed.</summary>
+    /// <summary>
+    /// The player chose a new game: the next game screen deals one, whether or not the old file could be removed.
+    /// Only a game that reads back is removed; a damaged one is set aside and one that cannot be opened stays.
+    /// </summary>
     public static void AbandonSavedGame()
     {
         GameDB.GetInstance().m_bResumeSavedGame = false;
-        RemoveSaveFile();
+        SaveFile.Read(SaveFileName, ReadResumable, out var outcome);
+        if (outcome == ReadOutcome.Damaged) NoticeBoard.Post(StorageTexts.SavedGameDamaged);
+        if (outcome == ReadOutcome.Loaded) RemoveSaveFile();
     }
 
     /// <summary>The player chose Continue: the next game screen resumes the saved game.</summary>

@@ -35,10 +35,12 @@ public sealed class AccessSettings : Component
     }
 
     /// <summary>The settings of the running scene, or the defaults where the scene has none (a test's bare board).</summary>
-    public static bool isReduceMotion => GameObject.Find(ObjectName) is not null && GetInstance().reduceMotion;
+    public static bool isReduceMotion => HasInstance() && GetInstance().reduceMotion;
 
     /// <summary>The running scene's setting, or the default (on) where the scene has no settings (a test's bare board).</summary>
-    public static bool isWarnLostBoard => GameObject.Find(ObjectName) is null || GetInstance().warnLostBoard;
+    public static bool isWarnLostBoard => !HasInstance() || GetInstance().warnLostBoard;
+
+    static bool HasInstance() => SceneSingleton.IsLive(s_instance) || GameObject.Find(ObjectName) is not null;
 
     /// <summary>Called when the component first runs: makes sure the settings are loaded at start-up.</summary>
     protected override void Start() => GetInstance();

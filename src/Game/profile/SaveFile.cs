@@ -120,7 +120,17 @@ public static class SaveFile
         using (stream)
         {
             // Nothing the game writes comes near the limit: a larger file is damage and is never read into memory.
-            result = stream.Length > NrbfReader.MaxPayloadBytes ? null : parse(stream);
+            try
+            {
+                result = stream.Length > NrbfReader.MaxPayloadBytes ? null : parse(stream);
+            }
+            catch (IOException ex) when (ex is not EndOfStreamException)
+            {
+                // The disk failed mid-read: the file may be whole, so it is left alone, not called damaged.
+                Hold(fileName, path, ex.Message);
+                outcome = ReadOutcome.Unreadable;
+                return null;
+            }
         }
         if (result is not null)
         {

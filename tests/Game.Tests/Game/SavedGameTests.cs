@@ -182,6 +182,23 @@ public sealed class SavedGameTests
     }
 
     [Fact]
+    public void A_new_game_over_a_damaged_saved_game_keeps_it_aside_instead_of_deleting_it()
+    {
+        using var game = new GameScreenFixture(s_twoRows).Open();
+        Assert.True(game.PlayOnePair());
+        FormManager.GetInstance().PopFormByObject(game.Form, MsgID.None);
+        game.Step();
+        byte[] damage = [0x00, 0x01, 0x02, 0x03];
+        File.WriteAllBytes(game.SaveFilePath, damage);
+
+        GameServices.Current.AbandonSavedGame();
+
+        Assert.False(File.Exists(game.SaveFilePath));
+        Assert.Equal(damage, File.ReadAllBytes(game.SaveFilePath + SaveFile.DamagedSuffix));
+        Assert.Contains(StorageTexts.SavedGameDamaged, game.Notices.posted);
+    }
+
+    [Fact]
     public void A_saved_game_that_cannot_be_opened_is_left_alone_while_a_new_game_is_played()
     {
         using var game = new GameScreenFixture(s_twoRows).Open();
