@@ -98,7 +98,7 @@ public static class WindowState
         return new WindowPlacement(w, h, m.X + (m.Width - w) / 2, m.Y + (m.Height - h) / 2);
     }
 
-    /// <summary>Damaged copies kept beside the file: "window.json.damaged", then ".damaged.1" and ".damaged.2".</summary>
+    /// <summary>Damaged copies kept beside the file: window.json.damaged, then .damaged.1 and .damaged.2.</summary>
     public const int KeptDamagedCopies = 3;
 
     /// <summary>The saved placement; null when there is none or it cannot be read.</summary>

@@ -44,8 +44,9 @@ public sealed class TitleFormTests : IDisposable
     {
         SaveFile.Write(GameMediator.SaveFileName, "tmp.dat", new NrbfObject("BoardData"));
         if (readOnly)
+            // A read-only folder refuses deleting and moving alike.
             PersistentStorage.Fault = (operation, _) =>
-                operation == PersistentStorage.Operation.Delete ? new UnauthorizedAccessException("read-only") : null;
+                operation is PersistentStorage.Operation.Delete or PersistentStorage.Operation.Move ? new UnauthorizedAccessException("read-only") : null;
         PlayerInfo.GetInstance().AddScoreData(0, MenuHarness.Score(0, 1, 10));
         PlayerInfo.GetInstance().AddScoreData(0, MenuHarness.Score(1, 1, 10));
         var title = ReadyTitle();
