@@ -217,8 +217,9 @@ internal sealed class RaylibRenderer : IDisposable
         _kept = default;
     }
 
+    // The same rounding as the unchanged-picture check, so a colour it calls equal draws equal.
     internal static Raylib_cs.Color ToRaylib(Engine.Core.Color c) =>
         new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
-    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    static byte ToByte(float v) => (byte)PictureMatch.Byte(v);
 }
