@@ -86,11 +86,18 @@ public static class Benchmark
     /// <summary>Process CPU time over a stretch of frames at the game's own frame rate with no input.</summary>
     readonly record struct IdleFigures(double CpuPercent, string Note)
     {
+        const double RestFadeLimitSeconds = 15;
+        static readonly List<Engine.Particles.ParticleSystem> s_particles = [];
+
         public static IdleFigures Measure(FrameLoop loop, ScriptedWindow window, double seconds, bool restFirst = true)
         {
             window.TargetFrameRate = IdleFrameRate;
-            // The rest, then time for the last ambient particles to fade.
-            if (restFirst) StepFor(loop, PlayerIdle.RestAfter - PlayerIdle.SecondsSinceInput + 4);
+            // The rest, then until the last ambient particles have faded.
+            if (restFirst)
+            {
+                StepFor(loop, PlayerIdle.RestAfter - PlayerIdle.SecondsSinceInput);
+                StepWhile(loop, () => LoopingParticlesLive(loop.Scene), RestFadeLimitSeconds);
+            }
             else StepFor(loop, 1);
             var process = Process.GetCurrentProcess();
             var cpu = process.TotalProcessorTime;
@@ -104,11 +111,20 @@ public static class Benchmark
             return new IdleFigures(percent, $"over {wall:F0} s: {Time.FrameCount - steps} frames, {drawn} drawn, {msPerDrawn:F1} ms each");
         }
 
-        static double StepFor(FrameLoop loop, double seconds)
+        static double StepFor(FrameLoop loop, double seconds) => StepWhile(loop, static () => true, seconds);
+
+        static double StepWhile(FrameLoop loop, Func<bool> condition, double seconds)
         {
             var watch = Stopwatch.StartNew();
-            while (watch.Elapsed.TotalSeconds < seconds && !loop.Platform.QuitRequested) loop.Step();
+            while (watch.Elapsed.TotalSeconds < seconds && !loop.Platform.QuitRequested && condition()) loop.Step();
             return watch.Elapsed.TotalSeconds;
+        }
+
+        static bool LoopingParticlesLive(Engine.SceneGraph.Scene scene)
+        {
+            s_particles.Clear();
+            foreach (var root in scene.Roots) root.GetComponentsInChildren(s_particles);
+            return s_particles.Exists(static p => p.Looping && p.ParticleCount > 0);
         }
     }
 

@@ -65,6 +65,7 @@ public sealed class RaylibPlatform : IPlatform
         TargetFrameRate = 60;
         _hadFocus = _focused = Raylib.IsWindowFocused();
         _renderer = new RaylibRenderer(_graphics);
+        _renderer.SwapKeepsPicture = PreservingSwap.Detect(RaylibRenderer.ToRaylib(_renderer.BarColor));
         _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _logicalSize);
         Audio = OpenAudio();
     }

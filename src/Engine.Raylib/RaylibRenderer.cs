@@ -6,9 +6,9 @@ namespace Engine.RaylibBackend;
 
 /// <summary>
 /// Turns one frame's draw commands into raylib calls, in order, through the letterbox. A frame that changes
-/// only a small part of the picture (a gauge draining, a star twinkling) redraws just that part into a kept
-/// copy of the picture, which is then copied to the window: with software GL a whole frame costs tens of
-/// milliseconds of CPU, the small part and the copy a fraction of that.
+/// only a small part of the picture (a gauge draining, a star twinkling) redraws just that part: straight into
+/// the window when a swap keeps the picture there, else into a kept copy of the picture that is then copied to
+/// the window. With software GL a whole frame costs tens of milliseconds of CPU, the small part a fraction.
 /// </summary>
 internal sealed class RaylibRenderer : IDisposable
 {
@@ -31,14 +31,24 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>Framebuffer pixels per window unit; text atlases are picked for the size in framebuffer pixels.</summary>
     public float PixelDensity { get; set; } = 1f;
 
+    /// <summary>Whether a presented frame stays in the window's back buffer, so a small change can be drawn there alone.</summary>
+    public bool SwapKeepsPicture { get; set; }
+
     public void Draw(DrawList list, in Letterbox box)
     {
-        if (PartialArea(list.ChangedArea, box) is not { } area)
+        var area = PartialArea(list.ChangedArea, box);
+        if (area is null || SwapKeepsPicture)
         {
             _keptValid = false;
-            DrawCommands(list, box, null);
+            DrawCommands(list, box, area);
             return;
         }
+        DrawKept(list, box, area.Value);
+    }
+
+    /// <summary>Redraws <paramref name="area"/> in the kept copy of the picture and copies all of it to the window.</summary>
+    void DrawKept(DrawList list, in Letterbox box, (int X, int Y, int W, int H) area)
+    {
         if (!EnsureKept()) area = (0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginTextureMode(_kept);
         Rlgl.PushMatrix();

@@ -27,6 +27,7 @@ public class PictureMatchTests
         { "the same frame", Frame(), true },
         { "a move of a tenth of a pixel", Frame(x: 0.1f / PixelsPerUnit), true },
         { "a move of a pixel", Frame(x: 1f / PixelsPerUnit), false },
+        { "a move that crosses a pixel centre", Frame(x: 0.6f / PixelsPerUnit), false },
         { "an alpha step below one 8-bit level", Frame(alpha: 1f - 0.4f / 255f), true },
         { "an alpha step of one 8-bit level", Frame(alpha: 1f - 1f / 255f), false },
         { "a new text", Frame(text: "Score 20"), false },
@@ -53,6 +54,29 @@ public class PictureMatchTests
             redraws++;
         }
         Assert.InRange(redraws, 3, 12);
+    }
+
+    [Fact]
+    public void An_edge_that_moves_between_two_pixel_centres_fills_the_same_pixels()
+    {
+        // fill 0.8 makes the quad six pixels wide, so both of its edges stay between the same centres
+        Assert.True(Same(Frame(x: 0.6f / PixelsPerUnit, fill: 0.8f), Frame(x: 1.4f / PixelsPerUnit, fill: 0.8f)));
+    }
+
+    [Fact]
+    public void A_draining_bar_is_redrawn_once_for_each_pixel_its_end_crosses()
+    {
+        // Its end and its UV move together, from 7.35 to 4.35 window pixels: across three pixel centres.
+        var shown = Frame(fill: 0.98f);
+        int redraws = 0;
+        for (int frame = 1; frame <= 100; frame++)
+        {
+            var next = Frame(fill: 0.98f - frame * 0.004f);
+            if (Same(shown, next)) continue;
+            shown.CopyFrom(next);
+            redraws++;
+        }
+        Assert.Equal(3, redraws);
     }
 
     [Fact]
