@@ -26,6 +26,7 @@ public sealed class RaylibPlatform : IPlatform
     readonly string? _stateFile;
     readonly PlacementSaver _saver = new();
     readonly FramePacer _pacer = new();
+    readonly MemoryTrim _trim = new();
     Letterbox _box;
     WindowPlacement _windowed;
     bool _quit, _minimized, _focused, _hadFocus, _fullscreen, _pictureLost = true;
@@ -162,6 +163,7 @@ public sealed class RaylibPlatform : IPlatform
 
     public void PollInput(FrameInput input)
     {
+        _trim.BeforeWait(InBackground);
         input.DeltaTime = _pacer.WaitForFrame(InBackground ? FramePacer.BackgroundRate : _targetFrameRate);
         Raylib.PollInputEvents();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
