@@ -52,6 +52,7 @@ public static class Benchmark
         report.Figure("frame p99, host/bare", Ratio(host.P99, bare.P99), "x", 1.2, "drawn frames only");
         report.Figure("bytes allocated in a frame of play, worst", frames.MostBytes, "bytes", 0,
             $"{frames.AllocatingFrames} of {frames.Frames} frames allocated, {frames.TotalBytes} bytes in all (pick, match, save, effect, notice)");
+        Console.WriteLine("most allocating frames: " + string.Join(", ", frames.Worst.Select(w => $"{w.Bytes} bytes (then {w.After})")));
         PackageSize.Report(report);
         ShuffleTimes.Report(BoardTemplates.GameBoard.Instantiate<GameBoard>(), Console.Out);
         Console.WriteLine($"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F1} MB");
@@ -178,9 +179,22 @@ public static class Benchmark
             TotalBytes += allocated;
             MostBytes = Math.Max(MostBytes, allocated);
             if (allocated > 0) AllocatingFrames++;
+            if (allocated > 0) NoteWorst(allocated, game!.topState?.GetType().Name ?? "no state");
             if (!loop.LastFrameDrawn) return;
             Times.Add(ms);
             MaxQuads = Math.Max(MaxQuads, CountQuads(loop.DrawList));
+        }
+
+        /// <summary>The frames that allocated most, each with the state the game was in after it.</summary>
+        public List<(long Bytes, string After)> Worst { get; } = new(WorstKept + 1);
+        const int WorstKept = 5;
+
+        void NoteWorst(long bytes, string after)
+        {
+            if (Worst.Count == WorstKept && bytes <= Worst[^1].Bytes) return;
+            Worst.Add((bytes, after));
+            Worst.Sort(static (a, b) => b.Bytes.CompareTo(a.Bytes));
+            if (Worst.Count > WorstKept) Worst.RemoveAt(WorstKept);
         }
 
         void Count(BoardData data)
