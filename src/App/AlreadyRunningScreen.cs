@@ -6,6 +6,7 @@ using Engine.SceneGraph;
 using Game.Lang;
 using Game.Profile;
 using Game.Scenes;
+using Game.Widgets;
 
 namespace App;
 

@@ -5,6 +5,7 @@ using Engine.Resources;
 using Engine.SceneGraph;
 using Game.Scenes;
 using Game.Tiles;
+using Game.Widgets;
 
 namespace App;
 

@@ -2,6 +2,7 @@ using Engine.SceneGraph;
 using Engine.UI;
 using Game.Lang;
 using Game.Scenes;
+using Game.Widgets;
 
 namespace Game.Ads;
 

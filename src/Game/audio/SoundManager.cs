@@ -3,6 +3,7 @@ using Engine.Resources;
 using Engine.SceneGraph;
 using Engine.Sounds;
 using Game.Profile;
+using Game.Frame;
 
 namespace Game.Audio;
 

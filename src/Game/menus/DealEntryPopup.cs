@@ -5,6 +5,7 @@ using Game.Board;
 using Game.Frame;
 using Game.Lang;
 using Game.Scenes;
+using Game.Widgets;
 
 namespace Game.Menus;
 

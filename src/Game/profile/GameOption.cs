@@ -6,6 +6,7 @@ using Game.Audio;
 using Game.Board;
 using Game.Lang;
 using Game.Scenes;
+using Game.Frame;
 
 namespace Game.Profile;
 

@@ -2,6 +2,7 @@ using System.Formats.Nrbf;
 using Engine.Nrbf;
 using Engine.SceneGraph;
 using Game.Board;
+using Game.Frame;
 
 namespace Game.Profile;
 

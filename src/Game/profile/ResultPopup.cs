@@ -59,7 +59,7 @@ public sealed class ResultPopup : FsmComponent<ResultPopup>, IBaseForm
         }
         else
             m_bNewRecord = bDailyRecord;
-        if (m_txtDeal is not null && boardData.m_deal is { } deal) m_txtDeal.Content = FeatureTexts.DealLine(deal, boardData.m_dailyDate);
+        if (m_txtDeal is not null && boardData.m_deal is { } deal) m_txtDeal.Content = FeatureTexts.DealLine(deal.ToString(), boardData.m_dailyDate);
         m_boardData = boardData;
         m_fsm.PushState(m_stateOpen);
     }

@@ -5,6 +5,7 @@ using Engine.UI;
 using Game.Ads;
 using Game.Frame;
 using Game.Lang;
+using Game.Widgets;
 
 namespace Game.Scenes;
 

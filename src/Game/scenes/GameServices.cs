@@ -8,6 +8,7 @@ using Game.Frame;
 using Game.Game;
 using Game.Lang;
 using Game.Profile;
+using Game.Widgets;
 
 namespace Game.Scenes;
 

@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.SceneGraph;
 using Engine.UI;
 using Game.Game;
+using Game.Widgets;
 
 namespace Game.Scenes;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Engine.SceneGraph;
 using Engine.UI;
 using Game.Profile;
-using static Game.Scenes.UiKit;
+using static Game.Widgets.UiKit;
+using Game.Widgets;
 
 namespace Game.Scenes;
 

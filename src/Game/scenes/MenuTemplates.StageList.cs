@@ -4,7 +4,8 @@ using Engine.Rendering;
 using Engine.SceneGraph;
 using Engine.UI;
 using Game.Menus;
-using static Game.Scenes.UiKit;
+using static Game.Widgets.UiKit;
+using Game.Widgets;
 
 namespace Game.Scenes;
 

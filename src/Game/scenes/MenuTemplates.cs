@@ -5,7 +5,8 @@ using Engine.Resources;
 using Engine.SceneGraph;
 using Engine.UI;
 using Game.Menus;
-using static Game.Scenes.UiKit;
+using static Game.Widgets.UiKit;
+using Game.Widgets;
 
 namespace Game.Scenes;
 

@@ -7,6 +7,7 @@ using Game.Board;
 using Game.Game;
 using Game.Profile;
 using Game.Tiles;
+using Game.Frame;
 
 namespace Game.Scenes;
 

@@ -7,6 +7,7 @@ using Game.Audio;
 using Game.Frame;
 using Game.Game;
 using Game.Profile;
+using Game.Widgets;
 
 namespace Game.Scenes;
 

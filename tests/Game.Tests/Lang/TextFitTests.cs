@@ -13,6 +13,7 @@ using global::Game.Lang;
 using global::Game.Menus;
 using global::Game.Profile;
 using global::Game.Scenes;
+using global::Game.Widgets;
 
 /// <summary>
 /// Every text of every table, on the label that shows it, with the shipped fonts' own advances (the headless
@@ -124,7 +125,7 @@ public sealed class TextFitTests : IDisposable
         var result = MenuTemplates.m_resultPopup.Instantiate<ResultPopup>();
         result.transform.SetParent(Canvas);
         var day = new DateOnly(2026, 12, 24);
-        CheckVariants(result.m_txtDeal!, [("feature.dealLine", FeatureTexts.DealLine(new Deal(17, 15, 99999), null)), ("feature.dailyLine", FeatureTexts.DealLine(new Deal(17, 15, 99999), day))]);
+        CheckVariants(result.m_txtDeal!, [("feature.dealLine", FeatureTexts.DealLine(new Deal(17, 15, 99999).ToString(), null)), ("feature.dailyLine", FeatureTexts.DealLine(new Deal(17, 15, 99999).ToString(), day))]);
         var daily = PopupTemplates.DailyCalendar.Instantiate<DailyPopup>();
         daily.transform.SetParent(Canvas);
         CheckVariants(daily.m_txtMonth!, Enumerable.Range(1, 12).Select(m => ((string?)null, FeatureTexts.MonthTitle(new DateOnly(2026, m, 1)))));

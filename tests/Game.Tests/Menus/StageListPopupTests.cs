@@ -8,6 +8,7 @@ using global::Game.Frame;
 using global::Game.Menus;
 using global::Game.Profile;
 using global::Game.Scenes;
+using global::Game.Widgets;
 
 public sealed class StageListPopupTests : IDisposable
 {

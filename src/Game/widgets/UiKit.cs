@@ -5,9 +5,8 @@ using Engine.Resources;
 using Engine.SceneGraph;
 using Engine.UI;
 using Game.Lang;
-using Game.Widgets;
 
-namespace Game.Scenes;
+namespace Game.Widgets;
 
 /// <summary>
 /// The building blocks every template uses, so all screens share one look: the interface font, the
