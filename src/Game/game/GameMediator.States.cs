@@ -5,6 +5,7 @@ using Game.Lang;
 using Game.Profile;
 using Game.Scenes;
 using Game.Tiles;
+using Game.Services;
 
 namespace Game.Game;
 

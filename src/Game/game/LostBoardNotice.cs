@@ -3,6 +3,7 @@ using Engine.SceneGraph;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Scenes;
+using Game.Services;
 
 namespace Game.Game;
 

@@ -6,6 +6,7 @@ using Game.Frame;
 using Game.Lang;
 using Game.Scenes;
 using Game.Widgets;
+using Game.Services;
 
 namespace Game.Menus;
 

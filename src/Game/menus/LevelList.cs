@@ -5,6 +5,7 @@ using Game.Frame;
 using Game.Lang;
 using Game.Profile;
 using Game.Scenes;
+using Game.Services;
 
 namespace Game.Menus;
 

@@ -5,6 +5,7 @@ using Game.Board;
 using Game.Frame;
 using Game.Scenes;
 using Game.Widgets;
+using Game.Services;
 
 namespace Game.Menus;
 

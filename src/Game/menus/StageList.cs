@@ -5,6 +5,7 @@ using Engine.UI;
 using Game.Board;
 using Game.Frame;
 using Game.Scenes;
+using Game.Services;
 
 namespace Game.Menus;
 

@@ -6,6 +6,7 @@ using Game.Board;
 using Game.Lang;
 using Game.Profile;
 using Game.Scenes;
+using Game.Services;
 
 namespace Game.Menus;
 

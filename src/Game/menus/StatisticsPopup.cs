@@ -7,6 +7,7 @@ using Game.Lang;
 using Game.Profile;
 using Game.Scenes;
 using Game.Widgets;
+using Game.Services;
 
 namespace Game.Menus;
 

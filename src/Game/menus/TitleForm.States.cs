@@ -4,6 +4,7 @@ using Game.Board;
 using Game.Frame;
 using Game.Profile;
 using Game.Scenes;
+using Game.Services;
 
 namespace Game.Menus;
 

@@ -7,6 +7,7 @@ using Game.Board;
 using Game.Lang;
 using Game.Scenes;
 using Game.Frame;
+using Game.Services;
 
 namespace Game.Profile;
 

@@ -3,6 +3,7 @@ using Engine.UI;
 using Game.Frame;
 using Game.Lang;
 using Game.Scenes;
+using Game.Services;
 
 namespace Game.Profile;
 

@@ -9,6 +9,7 @@ using Game.Frame;
 using Game.Lang;
 using Game.Scenes;
 using Game.Widgets;
+using Game.Services;
 
 namespace Game.Profile;
 

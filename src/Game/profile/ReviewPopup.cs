@@ -3,6 +3,7 @@ using Engine.Tweening;
 using Engine.UI;
 using Game.Frame;
 using Game.Scenes;
+using Game.Services;
 
 namespace Game.Profile;
 

@@ -8,6 +8,7 @@ using Game.Board;
 using Game.Frame;
 using Game.Profile;
 using Game.Scenes;
+using Game.Services;
 
 namespace Game.Tiles;
 

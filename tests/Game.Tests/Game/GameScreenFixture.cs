@@ -14,6 +14,7 @@ using global::Game.Game;
 using global::Game.Profile;
 using global::Game.Scenes;
 using global::Game.Tiles;
+using global::Game.Services;
 
 /// <summary>
 /// The whole game screen on the headless host: the root scene, a catalogue of tiny in-memory layouts in the

@@ -7,6 +7,7 @@ using global::Game.Game;
 using global::Game.Profile;
 using global::Game.Scenes;
 using global::Game.Tiles;
+using global::Game.Services;
 
 public sealed class SavedGameTests
 {

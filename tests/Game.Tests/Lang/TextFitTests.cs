@@ -14,6 +14,7 @@ using global::Game.Menus;
 using global::Game.Profile;
 using global::Game.Scenes;
 using global::Game.Widgets;
+using global::Game.Services;
 
 /// <summary>
 /// Every text of every table, on the label that shows it, with the shipped fonts' own advances (the headless

@@ -9,6 +9,7 @@ using global::Game.Lang;
 using global::Game.Menus;
 using global::Game.Profile;
 using global::Game.Scenes;
+using global::Game.Services;
 
 /// <summary>The deal-number entry over the level selection, and the daily calendar's month and answer.</summary>
 public sealed class FeaturePopupTests : IDisposable

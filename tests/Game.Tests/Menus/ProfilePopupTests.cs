@@ -10,6 +10,7 @@ using global::Game.Game;
 using global::Game.Lang;
 using global::Game.Profile;
 using global::Game.Scenes;
+using global::Game.Services;
 
 public sealed class ProfilePopupTests : IDisposable
 {

@@ -9,6 +9,7 @@ using global::Game.Menus;
 using global::Game.Profile;
 using global::Game.Scenes;
 using global::Game.Widgets;
+using global::Game.Services;
 
 public sealed class StageListPopupTests : IDisposable
 {

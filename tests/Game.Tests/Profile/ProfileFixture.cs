@@ -11,6 +11,7 @@ using global::Engine.Storage;
 using global::Game.Game;
 using global::Game.Profile;
 using global::Game.Scenes;
+using global::Game.Services;
 
 /// <summary>A temporary data folder and a headless scene; <see cref="Restart"/> is a fresh application run.</summary>
 public sealed class ProfileFixture : IDisposable
