@@ -94,11 +94,11 @@ public sealed class AdManager : Component
     {
         if (m_adService is null || m_consentService is null)
         {
-            var pump = AudioAdsTemplates.CreateAdCanvas(gameObject.Scene).AddComponent<AdCallbackPump>();
+            var pump = AdTemplates.CreateAdCanvas(gameObject.Scene).AddComponent<AdCallbackPump>();
             m_adService ??= new HouseAdService(pump);
             m_consentService ??= new LocalConsentService(pump);
         }
-        m_sprBannerMask = AudioAdsTemplates.CreateBannerMask(transform);
+        m_sprBannerMask = AdTemplates.CreateBannerMask(transform);
         InitBannerAds();
         SetBannerMaskSpriteTransform();
         m_consentService.Update(new ConsentRequestParameters { TagForUnderAgeOfConsent = false }, OnConsentInfoUpdated);

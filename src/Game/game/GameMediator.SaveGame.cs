@@ -3,6 +3,7 @@ using Game.Board;
 using Game.Frame;
 using Game.Profile;
 using Game.Scenes;
+using Game.Tiles;
 
 namespace Game.Game;
 

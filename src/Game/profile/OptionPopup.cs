@@ -4,6 +4,7 @@ using Game.Frame;
 using Game.Lang;
 using Game.Scenes;
 using Game.Services;
+using Game.Tiles;
 
 namespace Game.Profile;
 
@@ -72,7 +73,7 @@ public sealed partial class OptionPopup : FsmComponent<OptionPopup>, IBaseForm
     {
         if (m_fsm.topState != m_stateNormal) return;
         GameServices.Current.PlayButtonSound();
-        FormManager.GetInstance().PushFormBack(PopupTemplates.Statistics.Instantiate<IBaseForm>());
+        FormManager.GetInstance().PushFormBack(ResourceManager.GetInstance().m_statisticsPopup.Instantiate<IBaseForm>());
     }
 
     public void OnClickMoreGame() => SocialManager.GetInstance().OpenMoreGame();

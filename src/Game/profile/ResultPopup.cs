@@ -10,6 +10,7 @@ using Game.Lang;
 using Game.Scenes;
 using Game.Widgets;
 using Game.Services;
+using Game.Tiles;
 
 namespace Game.Profile;
 
@@ -266,7 +267,7 @@ public sealed class ResultPopup : FsmComponent<ResultPopup>, IBaseForm
         public override void Enter(GameMsg msg)
         {
             m_fade.Start();
-            FormManager.GetInstance().PushFormBack(MenuTemplates.m_reviewPopup.Instantiate<ReviewPopup>());
+            FormManager.GetInstance().PushFormBack(ResourceManager.GetInstance().m_reviewPopup.Instantiate<ReviewPopup>());
         }
 
         public override void Update(float fDTime)

@@ -8,6 +8,7 @@ using Game.Frame;
 using Game.Game;
 using Game.Lang;
 using Game.Scenes;
+using Game.Tiles;
 
 namespace Game.Profile;
 
@@ -167,7 +168,7 @@ public sealed class SocialManager : Component
     static bool ShowNotice(string text)
     {
         if (AppMediator.FindInstance()?.canvasMain is not { } canvas) return false;
-        var obj = HudTemplates.SimpleNoMoveMove.Instantiate();
+        var obj = ResourceManager.GetInstance().m_simpleNoMoveMove.Instantiate();
         GameUtil.TransformSetParent(canvas.transform, obj.Transform);
         obj.GetComponent<NotifyText>()!.Init(text);
         return true;

@@ -175,8 +175,8 @@ public sealed class TextFitTests : IDisposable
     /// <summary>The consent question, and every house ad as banner and as card.</summary>
     void CheckAds()
     {
-        Check(AudioAdsTemplates.BuildConsentDialog(Canvas).gameObject);
-        var banner = AudioAdsTemplates.BuildBanner(Canvas, HouseAdService.DpToPixels(50) * ScreenInfo.GetInstance().screenHeight / ScreenInfo.GetInstance().originScreenHeight);
+        Check(AdTemplates.BuildConsentDialog(Canvas).gameObject);
+        var banner = AdTemplates.BuildBanner(Canvas, HouseAdService.DpToPixels(50) * ScreenInfo.GetInstance().screenHeight / ScreenInfo.GetInstance().originScreenHeight);
         banner.gameObject.SetActive(true);
         var contents = GameDB.m_layoutNames.Select(c => new HouseAdContent("category-" + c, "Category/" + c, c, null))
             .Concat(Enumerable.Range(0, 6).Select(i => new HouseAdContent("tip", "Icons/hint", null, "ad.tip" + i)));
@@ -184,7 +184,7 @@ public sealed class TextFitTests : IDisposable
         {
             banner.Apply(content);
             Check(banner.gameObject);
-            var card = AudioAdsTemplates.BuildInterstitialCard(Canvas, content);
+            var card = AdTemplates.BuildInterstitialCard(Canvas, content);
             Check(card.gameObject);
             GameObject.Destroy(card.gameObject);
             m_measured.Add(content.TipKey ?? "ad.categoryTitle");

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Game.Board;
 using Game.Scenes;
 using SkiaSharp;
+using Game.Tiles;
 
 namespace ContentBuilder.Layouts;
 
