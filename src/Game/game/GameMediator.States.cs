@@ -6,6 +6,7 @@ using Game.Profile;
 using Game.Scenes;
 using Game.Tiles;
 using Game.Services;
+using Game.Widgets;
 
 namespace Game.Game;
 

@@ -61,7 +61,7 @@ public sealed class GameOption : Component
         set
         {
             Store(ref m_saveData.m_fEffectSoundRatio, value);
-            ApplySoundVolume();
+            GameServices.Current.ApplySoundVolume();
         }
     }
 
@@ -71,7 +71,7 @@ public sealed class GameOption : Component
         set
         {
             Store(ref m_saveData.m_fBackgroundSoundRatio, value);
-            ApplySoundVolume();
+            GameServices.Current.ApplySoundVolume();
         }
     }
 
@@ -123,14 +123,6 @@ public sealed class GameOption : Component
     {
         field = value;
         m_bSaveReserved = true;
-    }
-
-    /// <summary>Tells the sound manager, when the scene has one, that both volumes may have changed.</summary>
-    static void ApplySoundVolume()
-    {
-        if (SoundManager.FindInstance() is not { } soundManager) return;
-        soundManager.BGMVolumeModified();
-        soundManager.EFMVolumeModified();
     }
 
     bool LoadFromFile()

@@ -6,6 +6,7 @@ using Engine.SceneGraph;
 using Engine.Storage;
 using Game.Frame;
 using Game.Game;
+using Game.Services;
 
 namespace Game.Profile;
 
@@ -142,7 +143,7 @@ public static class SaveFile
     }
 
     /// <summary>Tells the player that a file of their progress was set aside, for owners whose loss the player would notice.</summary>
-    public static void TellSetAside(string fileName) => NoticeBoard.Post(StorageTexts.KeptAside(GameUtil.GetSaveFileNameWithPath(fileName)));
+    public static void TellSetAside(string fileName) => GameServices.Current.PostNotice(StorageTexts.KeptAside(GameUtil.GetSaveFileNameWithPath(fileName)));
 
     public static bool Exists(string fileName) => PersistentStorage.Exists(GameUtil.GetSaveFileNameWithPath(fileName));
 
@@ -194,7 +195,7 @@ public static class SaveFile
     {
         if (!Run.Held.Add(fileName)) return;
         Log.Warning(path + " could not be opened: " + reason);
-        NoticeBoard.Post(StorageTexts.CannotOpen(path));
+        GameServices.Current.PostNotice(StorageTexts.CannotOpen(path));
     }
 
     static byte[] Encode(NrbfObject root) => Encode(stream => NrbfWriter.Write(stream, root, LibraryName));
@@ -244,6 +245,6 @@ public static class SaveFile
         var run = Run;
         if (run.SaveFailureTold) return;
         run.SaveFailureTold = true;
-        NoticeBoard.Post(StorageTexts.CannotSave(PersistentStorage.DataPath));
+        GameServices.Current.PostNotice(StorageTexts.CannotSave(PersistentStorage.DataPath));
     }
 }

@@ -9,6 +9,7 @@ using Game.Game;
 using Game.Lang;
 using Game.Scenes;
 using Game.Tiles;
+using Game.Widgets;
 
 namespace Game.Profile;
 

@@ -56,6 +56,8 @@ static class GameWiring
     {
         services.PlayButtonSound = () => SoundManager.FindInstance()?.PlaySound(SoundIndex.Button);
         services.PlayTileSound = sound => SoundManager.FindInstance()?.PlaySound(sound);
+        services.ApplySoundVolume = ApplySoundVolume;
+        services.PostNotice = NoticeBoard.Post;
         services.ShowBarAD = () => AdManager.FindInstance()?.ShowBarAD();
         services.HideBarAD = () => AdManager.FindInstance()?.HideBarAD();
         services.PlayTitleMusic = () => SwitchMusic(SoundIndex.GameMusic, SoundIndex.BackgroundMusic);
@@ -72,6 +74,13 @@ static class GameWiring
         services.GetMinimapSprite = level => ResourceManager.GetInstance().GetMinimapSprite(level);
         services.CategoryIcon = index => UiKit.Sprite("Category/" + GameDB.CategoryKey(index));
         services.IsLevelPlayed = (category, level) => PlayerInfo.GetInstance().GetScoreData(category, level) != null;
+    }
+
+    static void ApplySoundVolume()
+    {
+        if (SoundManager.FindInstance() is not { } soundManager) return;
+        soundManager.BGMVolumeModified();
+        soundManager.EFMVolumeModified();
     }
 
     static void SwitchMusic(SoundIndex stop, SoundIndex play)

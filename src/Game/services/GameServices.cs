@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.Resources;
 using Engine.Storage;
@@ -73,6 +74,12 @@ public sealed class GameServices
 
     /// <summary>Plays a tile's pick, match or mismatch sound.</summary>
     public Action<SoundIndex> PlayTileSound = _ => { };
+
+    /// <summary>Tells the sound manager, when the scene has one, that both volumes may have changed.</summary>
+    public Action ApplySoundVolume = () => { };
+
+    /// <summary>Tells the player about a file or saving: always logged, and shown over the screen when the scene has a notice board.</summary>
+    public Action<string> PostNotice = Log.Warning;
 
     /// <summary>Shows the banner advert (<c>ShowBarAD</c>).</summary>
     public Action ShowBarAD = () => { };

@@ -7,6 +7,7 @@ using Game.Board;
 using Game.Game;
 using Game.Profile;
 using Game.Frame;
+using Game.Services;
 
 namespace Game.Tiles;
 
@@ -131,7 +132,7 @@ public sealed class ResourceManager : Component
     void PrepareImportedLayouts()
     {
         var imported = GameDB.GetInstance().m_importedLayouts;
-        if (imported.Rejected.Count > 0) NoticeBoard.Post(ImportTexts.Rejected(imported.Rejected));
+        if (imported.Rejected.Count > 0) GameServices.Current.PostNotice(ImportTexts.Rejected(imported.Rejected));
         var layouts = imported.Levels.Select(l => l.Layout).ToList();
         m_importedMinimaps = layouts.Count == 0 ? null : MinimapPainter.Paint(layouts);
     }

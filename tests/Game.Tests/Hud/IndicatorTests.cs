@@ -6,6 +6,7 @@ using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
 using global::Game.Scenes;
+using global::Game.Widgets;
 
 public sealed class IndicatorTests : IDisposable
 {

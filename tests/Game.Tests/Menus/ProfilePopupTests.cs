@@ -11,6 +11,7 @@ using global::Game.Lang;
 using global::Game.Profile;
 using global::Game.Scenes;
 using global::Game.Services;
+using global::Game.Widgets;
 
 public sealed class ProfilePopupTests : IDisposable
 {
