@@ -30,7 +30,6 @@ public enum ReadOutcome
 /// </summary>
 public static class SaveFile
 {
-    public const string LibraryName = "Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
     public const string DamagedSuffix = ".damaged";
 
     /// <summary>Damaged copies kept per file: "name.damaged" is the latest, then "name.damaged.1" and so on.</summary>
@@ -198,7 +197,7 @@ public static class SaveFile
         GameServices.Current.PostNotice(StorageTexts.CannotOpen(path));
     }
 
-    static byte[] Encode(NrbfObject root) => Encode(stream => NrbfWriter.Write(stream, root, LibraryName));
+    static byte[] Encode(NrbfObject root) => Encode(stream => NrbfWriter.Write(stream, root, GameUtil.SaveFileLibraryName));
 
     static byte[] Encode(Action<Stream> write)
     {
