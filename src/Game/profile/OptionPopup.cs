@@ -4,7 +4,6 @@ using Game.Frame;
 using Game.Lang;
 using Game.Scenes;
 using Game.Services;
-using Game.Tiles;
 
 namespace Game.Profile;
 
@@ -73,7 +72,7 @@ public sealed partial class OptionPopup : FsmComponent<OptionPopup>, IBaseForm
     {
         if (m_fsm.topState != m_stateNormal) return;
         GameServices.Current.PlayButtonSound();
-        FormManager.GetInstance().PushFormBack(ResourceManager.GetInstance().m_statisticsPopup.Instantiate<IBaseForm>());
+        FormManager.GetInstance().PushFormBack(GameServices.Current.CreateStatisticsPopup());
     }
 
     public void OnClickMoreGame() => SocialManager.GetInstance().OpenMoreGame();

@@ -10,7 +10,6 @@ using Game.Lang;
 using Game.Scenes;
 using Game.Widgets;
 using Game.Services;
-using Game.Tiles;
 
 namespace Game.Profile;
 
@@ -267,7 +266,7 @@ public sealed class ResultPopup : FsmComponent<ResultPopup>, IBaseForm
         public override void Enter(GameMsg msg)
         {
             m_fade.Start();
-            FormManager.GetInstance().PushFormBack(ResourceManager.GetInstance().m_reviewPopup.Instantiate<ReviewPopup>());
+            FormManager.GetInstance().PushFormBack(GameServices.Current.CreateReviewPopup());
         }
 
         public override void Update(float fDTime)

@@ -8,8 +8,8 @@ using Game.Frame;
 using Game.Game;
 using Game.Lang;
 using Game.Scenes;
-using Game.Tiles;
 using Game.Widgets;
+using Game.Services;
 
 namespace Game.Profile;
 
@@ -169,7 +169,7 @@ public sealed class SocialManager : Component
     static bool ShowNotice(string text)
     {
         if (AppMediator.FindInstance()?.canvasMain is not { } canvas) return false;
-        var obj = ResourceManager.GetInstance().m_simpleNoMoveMove.Instantiate();
+        var obj = GameServices.Current.CreateNotifyText();
         GameUtil.TransformSetParent(canvas.transform, obj.Transform);
         obj.GetComponent<NotifyText>()!.Init(text);
         return true;

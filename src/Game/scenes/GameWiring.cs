@@ -66,6 +66,9 @@ static class GameWiring
         services.ShowChangeConsentPopup = () => ZelquinConsent.FindInstance()?.ShowChangeConsentPopup();
         services.CreateGameForm = () => ResourceManager.GetInstance().m_gameForm.Instantiate<IBaseForm>();
         services.CreateResetAlertPopup = () => ResourceManager.GetInstance().m_resetAlertPopup.Instantiate<IBaseForm>();
+        services.CreateStatisticsPopup = () => ResourceManager.GetInstance().m_statisticsPopup.Instantiate<IBaseForm>();
+        services.CreateReviewPopup = () => ResourceManager.GetInstance().m_reviewPopup.Instantiate<IBaseForm>();
+        services.CreateNotifyText = () => ResourceManager.GetInstance().m_simpleNoMoveMove.Instantiate();
         services.SaveFileExist = GameMediator.SaveFileExist;
         services.AbandonSavedGame = GameMediator.AbandonSavedGame;
         services.ResumeSavedGame = GameMediator.ResumeSavedGame;

@@ -1,6 +1,7 @@
 using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.Resources;
+using Engine.SceneGraph;
 using Engine.Storage;
 using Game.Frame;
 using Game.Lang;
@@ -107,6 +108,15 @@ public sealed class GameServices
 
     /// <summary>Builds the reset confirmation; without one a reset request is answered as cancelled.</summary>
     public Func<IBaseForm> CreateResetAlertPopup = () => throw Unwired(nameof(CreateResetAlertPopup));
+
+    /// <summary>Builds the statistics popup the options open.</summary>
+    public Func<IBaseForm> CreateStatisticsPopup = () => throw Unwired(nameof(CreateStatisticsPopup));
+
+    /// <summary>Builds the review prompt the result opens now and then.</summary>
+    public Func<IBaseForm> CreateReviewPopup = () => throw Unwired(nameof(CreateReviewPopup));
+
+    /// <summary>Builds a floating notice (its text set through its <c>NotifyText</c>) for the review prompt's messages.</summary>
+    public Func<GameObject> CreateNotifyText = () => throw Unwired(nameof(CreateNotifyText));
 
     public Func<bool> SaveFileExist = () => false;
     public Action AbandonSavedGame = () => { };
