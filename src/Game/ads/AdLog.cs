@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine.Diagnostics;
-using Game.Scenes;
 using Game.Services;
 
 namespace Game.Ads;

@@ -4,7 +4,6 @@ using Engine.Rendering;
 using Engine.SceneGraph;
 using Game.Frame;
 using Game.Profile;
-using Game.Scenes;
 
 namespace Game.Ads;
 

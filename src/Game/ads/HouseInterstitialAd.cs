@@ -1,5 +1,4 @@
 using Engine.SceneGraph;
-using Game.Scenes;
 
 namespace Game.Ads;
 

@@ -1,7 +1,6 @@
 using Engine.Nrbf;
 using Engine.SceneGraph;
 using Game.Profile;
-using Game.Scenes;
 
 namespace Game.Ads;
 

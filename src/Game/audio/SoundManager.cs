@@ -2,8 +2,8 @@ using Engine.Core;
 using Engine.Resources;
 using Engine.SceneGraph;
 using Engine.Sounds;
-using Game.Profile;
 using Game.Frame;
+using Game.Profile;
 
 namespace Game.Audio;
 

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using Engine.Core;
-using Game.Scenes;
 using Game.Services;
 
 namespace Game.Board;

@@ -1,7 +1,7 @@
 using System.Formats.Nrbf;
 using Engine.Nrbf;
-using Game.Tiles;
 using Game.Frame;
+using Game.Tiles;
 
 namespace Game.Board;
 

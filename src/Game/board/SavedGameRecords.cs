@@ -1,7 +1,7 @@
 using Engine.Nrbf;
+using Game.Frame;
 using Game.Tiles;
 using static Game.Board.SavedGameCodec;
-using Game.Frame;
 
 namespace Game.Board;
 

@@ -3,9 +3,8 @@ using Game.Board;
 using Game.Frame;
 using Game.Lang;
 using Game.Profile;
-using Game.Scenes;
-using Game.Tiles;
 using Game.Services;
+using Game.Tiles;
 using Game.Widgets;
 
 namespace Game.Game;

@@ -3,7 +3,6 @@ using Engine.Diagnostics;
 using Engine.SceneGraph;
 using Engine.UI;
 using Game.Frame;
-using Game.Scenes;
 using Game.Widgets;
 
 namespace Game.Game;

@@ -1,7 +1,6 @@
 using Game.Board;
-using Game.Scenes;
-using Game.Tiles;
 using Game.Services;
+using Game.Tiles;
 
 namespace Game.Game;
 

@@ -1,7 +1,6 @@
 using Engine.Tweening;
 using Engine.UI;
 using Game.Frame;
-using Game.Scenes;
 using Game.Services;
 
 namespace Game.Menus;

@@ -3,9 +3,8 @@ using Engine.SceneGraph;
 using Engine.Tweening;
 using Game.Board;
 using Game.Frame;
-using Game.Scenes;
-using Game.Widgets;
 using Game.Services;
+using Game.Widgets;
 
 namespace Game.Menus;
 

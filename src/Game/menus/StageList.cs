@@ -4,7 +4,6 @@ using Engine.Tweening;
 using Engine.UI;
 using Game.Board;
 using Game.Frame;
-using Game.Scenes;
 using Game.Services;
 using Game.Tiles;
 

@@ -3,7 +3,6 @@ using Engine.Tweening;
 using Game.Board;
 using Game.Frame;
 using Game.Profile;
-using Game.Scenes;
 using Game.Services;
 using Game.Tiles;
 

@@ -5,7 +5,6 @@ using Engine.SceneGraph;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Frame;
-using Game.Scenes;
 using Game.Services;
 using Game.Tiles;
 

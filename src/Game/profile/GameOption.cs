@@ -2,11 +2,9 @@ using System.Formats.Nrbf;
 using Engine.Core;
 using Engine.Nrbf;
 using Engine.SceneGraph;
-using Game.Audio;
 using Game.Board;
-using Game.Lang;
-using Game.Scenes;
 using Game.Frame;
+using Game.Lang;
 using Game.Services;
 
 namespace Game.Profile;

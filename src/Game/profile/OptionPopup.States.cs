@@ -1,9 +1,8 @@
 using Engine.Tweening;
 using Game.Frame;
 using Game.Lang;
-using Game.Scenes;
-using Game.Widgets;
 using Game.Services;
+using Game.Widgets;
 
 namespace Game.Profile;
 

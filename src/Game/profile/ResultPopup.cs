@@ -7,9 +7,8 @@ using Engine.UI;
 using Game.Board;
 using Game.Frame;
 using Game.Lang;
-using Game.Scenes;
-using Game.Widgets;
 using Game.Services;
+using Game.Widgets;
 
 namespace Game.Profile;
 

@@ -5,7 +5,6 @@ using Engine.Nrbf;
 using Engine.SceneGraph;
 using Engine.Storage;
 using Game.Frame;
-using Game.Game;
 using Game.Services;
 
 namespace Game.Profile;

@@ -5,11 +5,9 @@ using Engine.Nrbf;
 using Engine.Platform;
 using Engine.SceneGraph;
 using Game.Frame;
-using Game.Game;
 using Game.Lang;
-using Game.Scenes;
-using Game.Widgets;
 using Game.Services;
+using Game.Widgets;
 
 namespace Game.Profile;
 

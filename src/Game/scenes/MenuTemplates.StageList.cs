@@ -4,8 +4,8 @@ using Engine.Rendering;
 using Engine.SceneGraph;
 using Engine.UI;
 using Game.Menus;
-using static Game.Widgets.UiKit;
 using Game.Widgets;
+using static Game.Widgets.UiKit;
 
 namespace Game.Scenes;
 

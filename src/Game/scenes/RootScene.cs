@@ -7,8 +7,8 @@ using Game.Audio;
 using Game.Frame;
 using Game.Game;
 using Game.Profile;
-using Game.Widgets;
 using Game.Tiles;
+using Game.Widgets;
 
 namespace Game.Scenes;
 

@@ -4,9 +4,8 @@ using Engine.Rendering;
 using Engine.Resources;
 using Engine.SceneGraph;
 using Game.Board;
-using Game.Game;
-using Game.Profile;
 using Game.Frame;
+using Game.Profile;
 using Game.Services;
 
 namespace Game.Tiles;

@@ -4,8 +4,8 @@ using Engine.Rendering;
 using Engine.Resources;
 using Engine.SceneGraph;
 using Engine.UI;
-using Game.Lang;
 using Game.Frame;
+using Game.Lang;
 
 namespace Game.Widgets;
 

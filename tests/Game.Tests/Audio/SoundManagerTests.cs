@@ -1,6 +1,5 @@
 namespace Game.Tests.Audio;
 
-using global::Game.Audio;
 using global::Game.Frame;
 
 public sealed class SoundManagerTests : IDisposable

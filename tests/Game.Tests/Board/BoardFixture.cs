@@ -5,7 +5,6 @@ using global::Engine.Core;
 using global::Engine.Headless;
 using global::Engine.SceneGraph;
 using global::Engine.Storage;
-using global::Game.Audio;
 using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Profile;

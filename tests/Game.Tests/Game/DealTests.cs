@@ -8,7 +8,6 @@ using global::Game.Game;
 using global::Game.Lang;
 using global::Game.Menus;
 using global::Game.Profile;
-using global::Game.Scenes;
 using global::Game.Services;
 
 /// <summary>Deal numbers, the daily board's date-to-deal mapping, and both through the game screen.</summary>

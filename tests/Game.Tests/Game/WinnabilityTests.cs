@@ -7,7 +7,6 @@ using global::Game.Board;
 using global::Game.Game;
 using global::Game.Lang;
 using global::Game.Profile;
-using global::Game.Scenes;
 using global::Game.Tiles;
 using global::Game.Services;
 

@@ -6,7 +6,6 @@ namespace Game.Tests.Hud;
 using global::Engine.Resources;
 using global::Engine.Storage;
 using global::Game.Frame;
-using global::Game.Scenes;
 using global::Game.Services;
 
 /// <summary>

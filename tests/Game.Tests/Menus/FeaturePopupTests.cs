@@ -4,7 +4,6 @@ using static global::Game.Tests.Menus.MenuHarness;
 
 using global::Engine.Platform;
 using global::Game.Board;
-using global::Game.Frame;
 using global::Game.Lang;
 using global::Game.Menus;
 using global::Game.Profile;

@@ -9,8 +9,6 @@ using global::Engine.Nrbf;
 using global::Engine.SceneGraph;
 using global::Engine.Storage;
 using global::Game.Game;
-using global::Game.Profile;
-using global::Game.Scenes;
 using global::Game.Services;
 using global::Game.Frame;
 
