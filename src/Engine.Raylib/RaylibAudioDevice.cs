@@ -5,7 +5,7 @@ namespace Engine.RaylibBackend;
 
 /// <summary>
 /// Short clips play as raylib sounds with one alias per voice so repeats overlap; long clips (music)
-/// stream so their loops are seamless.
+/// stream so their loops are seamless, from their file where they have one, so they are not held in memory.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
@@ -16,6 +16,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         public Sound Sound;
         public byte[]? Wav;
+        public string? File;
+        public bool Streamed => Wav is not null || File is not null;
     }
 
     sealed class Voice
@@ -35,14 +37,17 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     readonly Dictionary<int, Voice> _voices = new();
     int _next;
 
-    public int CreateClip(ReadOnlySpan<short> samples, int channels, int sampleRate)
+    public int CreateClip(ReadOnlySpan<short> samples, int channels, int sampleRate) => CreateClip(samples, channels, sampleRate, null);
+
+    public int CreateClip(ReadOnlySpan<short> samples, int channels, int sampleRate, string? file)
     {
         channels = Math.Max(1, channels);
         sampleRate = Math.Max(1, sampleRate);
         var clip = new Clip();
         if (samples.Length / channels / (float)sampleRate > _streamAboveSeconds)
         {
-            clip.Wav = WavFile.Encode(samples, channels, sampleRate);
+            if (file is not null) clip.File = file;
+            else clip.Wav = WavFile.Encode(samples, channels, sampleRate);
         }
         else
         {
@@ -69,19 +74,39 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!_clips.Remove(clip, out var c)) return;
         foreach (var (handle, voice) in _voices.ToArray())
             if (voice.Clip == c) DestroyVoice(handle);
-        if (c.Wav is null) Raylib.UnloadSound(c.Sound);
+        if (!c.Streamed) Raylib.UnloadSound(c.Sound);
     }
 
     public int CreateVoice(int clip)
     {
         if (!_clips.TryGetValue(clip, out var c))
             throw new ArgumentException($"Clip handle {clip} is unknown; create clips with CreateClip before CreateVoice.");
-        var voice = new Voice { Clip = c, Streamed = c.Wav is not null };
-        if (voice.Streamed) voice.Music = Raylib.LoadMusicStreamFromMemory(".wav", c.Wav!);
+        var voice = new Voice { Clip = c, Streamed = c.Streamed };
+        if (voice.Streamed) voice.Music = OpenStream(c);
         else voice.Sound = Raylib.LoadSoundAlias(c.Sound);
         int handle = ++_next;
         _voices[handle] = voice;
         return handle;
+    }
+
+    /// <summary>From the file; a file raylib cannot open by its path (a name it cannot spell) is read into memory once.</summary>
+    static Music OpenStream(Clip clip)
+    {
+        if (clip.File is { } path)
+        {
+            var music = Raylib.LoadMusicStream(path);
+            if (Raylib.IsMusicValid(music)) return music;
+            clip.File = null;
+            try
+            {
+                clip.Wav = System.IO.File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                clip.Wav = [];
+            }
+        }
+        return Raylib.LoadMusicStreamFromMemory(".wav", clip.Wav!);
     }
 
     public void DestroyVoice(int voice)

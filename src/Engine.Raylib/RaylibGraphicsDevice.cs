@@ -74,8 +74,23 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return handle;
     }
 
-    static Raylib_cs.Font Load(byte[] ttf, int size, int[] codepoints) =>
-        Raylib.LoadFontFromMemory(".ttf", ttf, size, codepoints, codepoints.Length);
+    static Raylib_cs.Font Load(byte[] ttf, int size, int[] codepoints)
+    {
+        var font = Raylib.LoadFontFromMemory(".ttf", ttf, size, codepoints, codepoints.Length);
+        DropGlyphImages(font);
+        return font;
+    }
+
+    /// <summary>raylib keeps every glyph's picture beside the atlas for drawing into images on the CPU, which the game never does.</summary>
+    static void DropGlyphImages(Raylib_cs.Font font)
+    {
+        if (font.Glyphs == null) return;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+    }
 
     static bool IsUsable(Raylib_cs.Font font) =>
         font.Texture.Id != 0 && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id;

@@ -26,11 +26,15 @@ public sealed class RaylibPlatform : IPlatform
     readonly string? _stateFile;
     readonly PlacementSaver _saver = new();
     readonly FramePacer _pacer = new();
+    readonly MemoryTrim _trim = new();
     Letterbox _box;
     WindowPlacement _windowed;
     bool _quit, _minimized, _focused, _hadFocus, _fullscreen, _pictureLost = true;
-    int _targetFrameRate, _placementFrame;
+    int _targetFrameRate, _placementFrame, _frame;
     const int PlacementCheckFrames = 8;
+    // The icon and the swap check wait for this frame: the first frames come sooner, and nobody sees an icon appear.
+    const int DeferredSetUpFrame = 3;
+    readonly IconSource? _icon;
     string? _capturePath, _quitCapturePath;
 
     /// <summary>
@@ -61,11 +65,10 @@ public sealed class RaylibPlatform : IPlatform
         _windowed = WindowState.Resolve(saved, Monitors());
         Place(_windowed);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (host.Icon is { } icon) WindowIcon.Apply(Assets.Root, icon);
+        _icon = host.Icon;
         TargetFrameRate = 60;
         _hadFocus = _focused = Raylib.IsWindowFocused();
         _renderer = new RaylibRenderer(_graphics);
-        _renderer.SwapKeepsPicture = PreservingSwap.Detect(RaylibRenderer.ToRaylib(_renderer.BarColor));
         _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _logicalSize);
         Audio = OpenAudio();
     }
@@ -162,6 +165,8 @@ public sealed class RaylibPlatform : IPlatform
 
     public void PollInput(FrameInput input)
     {
+        if (++_frame == DeferredSetUpFrame) FinishSetUp();
+        _trim.BeforeWait(InBackground);
         input.DeltaTime = _pacer.WaitForFrame(InBackground ? FramePacer.BackgroundRate : _targetFrameRate);
         Raylib.PollInputEvents();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
@@ -174,6 +179,14 @@ public sealed class RaylibPlatform : IPlatform
         ReportWindowState(input);
         TrackPlacement();
         if (Raylib.WindowShouldClose()) input.QuitRequested = _quit = true;
+    }
+
+    void FinishSetUp()
+    {
+        if (_icon is not null) WindowIcon.Apply(Assets.Root, _icon);
+        // The check presents two frames of the screen's colour; the next frame is drawn whole over them.
+        _renderer.SwapKeepsPicture = PreservingSwap.Detect(RaylibRenderer.ToRaylib(_renderer.ScreenColor));
+        _pictureLost = true;
     }
 
     /// <summary>

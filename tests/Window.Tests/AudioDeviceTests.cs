@@ -42,12 +42,17 @@ public sealed class SilentAudio : IDisposable
 }
 
 [Collection(DataFolderCollection.Name)]
-public class AudioDeviceTests : IClassFixture<SilentAudio>
+public sealed class AudioDeviceTests : IClassFixture<SilentAudio>, IDisposable
 {
     const int Rate = 22050;
     readonly RaylibAudioDevice _audio = new(streamAboveSeconds: 0.5f);
 
     public AudioDeviceTests(SilentAudio audio) => Assert.True(audio.Ready, "no audio device, not even the silent one");
+
+    public void Dispose()
+    {
+        foreach (var file in _files) File.Delete(file);
+    }
 
     static short[] Tone(float seconds)
     {
@@ -67,14 +72,28 @@ public class AudioDeviceTests : IClassFixture<SilentAudio>
         }
     }
 
-    [DesktopTheory(Needs.Sound)]
-    [InlineData(0.2f, false, false)]
-    [InlineData(0.2f, true, true)]
-    [InlineData(0.8f, false, false)]
-    [InlineData(0.8f, true, true)]
-    public void A_voice_ends_with_its_clip_unless_it_loops(float clipSeconds, bool loop, bool playingAfterward)
+    /// <summary>A clip as the game makes one: long ones from their file, which the device streams.</summary>
+    int Clip(short[] samples, bool fromFile)
     {
-        int voice = _audio.CreateVoice(_audio.CreateClip(Tone(clipSeconds), 1, Rate));
+        if (!fromFile) return _audio.CreateClip(samples, 1, Rate);
+        var path = Path.Combine(Path.GetTempPath(), $"mahjong-audio-{Guid.NewGuid():N}.wav");
+        File.WriteAllBytes(path, WavFile.Encode(samples, 1, Rate));
+        _files.Add(path);
+        return _audio.CreateClip(samples, 1, Rate, path);
+    }
+
+    readonly List<string> _files = [];
+
+    [DesktopTheory(Needs.Sound)]
+    [InlineData(0.2f, false, false, false)]
+    [InlineData(0.2f, true, true, false)]
+    [InlineData(0.8f, false, false, false)]
+    [InlineData(0.8f, true, true, false)]
+    [InlineData(0.8f, false, false, true)]
+    [InlineData(0.8f, true, true, true)]
+    public void A_voice_ends_with_its_clip_unless_it_loops(float clipSeconds, bool loop, bool playingAfterward, bool fromFile)
+    {
+        int voice = _audio.CreateVoice(Clip(Tone(clipSeconds), fromFile));
         _audio.SetLooping(voice, loop);
         _audio.Play(voice);
         Assert.True(_audio.IsPlaying(voice));
@@ -98,6 +117,18 @@ public class AudioDeviceTests : IClassFixture<SilentAudio>
         Assert.False(_audio.IsPlaying(voice));
         _audio.Resume(voice);
         Assert.False(_audio.IsPlaying(voice));
+    }
+
+    [DesktopFact(Needs.Sound)]
+    public void A_streamed_clip_whose_file_has_gone_stays_silent()
+    {
+        int clip = Clip(Tone(0.8f), fromFile: true);
+        File.Delete(_files[^1]);
+        int voice = _audio.CreateVoice(clip);
+        _audio.Play(voice);
+        Run(0.2f);
+        Assert.False(_audio.IsPlaying(voice));
+        _audio.DestroyClip(clip);
     }
 
     [DesktopFact(Needs.Sound)]

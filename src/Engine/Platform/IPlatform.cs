@@ -97,6 +97,11 @@ public interface IAudioDevice
 {
     /// <summary>Registers PCM data (16-bit signed, interleaved) and returns a clip handle.</summary>
     int CreateClip(ReadOnlySpan<short> samples, int channels, int sampleRate);
+    /// <summary>
+    /// As <see cref="CreateClip(ReadOnlySpan{short}, int, int)"/> for samples read from <paramref name="file"/>, a
+    /// WAV file a device may stream from instead of keeping the samples.
+    /// </summary>
+    int CreateClip(ReadOnlySpan<short> samples, int channels, int sampleRate, string file) => CreateClip(samples, channels, sampleRate);
     void DestroyClip(int clip);
     /// <summary>A voice for a clip; voices are reused by their owners.</summary>
     int CreateVoice(int clip);

@@ -26,6 +26,7 @@ public static class Assets
     static readonly Dictionary<string, AudioClip> s_clips = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Font> s_fonts = new(StringComparer.Ordinal);
     static readonly ConcurrentDictionary<(string Path, long Length, DateTime Written), object> s_decoded = new();
+    static readonly Dictionary<string, Task<DecodedImage?>> s_prefetched = new(StringComparer.Ordinal);
     static IGraphicsDevice? s_graphics;
     static IAudioDevice? s_audio;
     static string? s_root;
@@ -52,6 +53,7 @@ public static class Assets
         s_byTexture.Clear();
         s_clips.Clear();
         s_fonts.Clear();
+        s_prefetched.Clear();
     }
 
     static IGraphicsDevice Graphics => s_graphics ?? throw new InvalidOperationException(
@@ -75,9 +77,37 @@ public static class Assets
             return known.Texture;
         }
         var device = Graphics;
-        var image = ReadDecoded(name, ".png", static file => PngDecoder.Decode(file));
+        var image = TakePrefetched(name) ?? ReadDecoded(name, ".png", static file => PngDecoder.Decode(file));
         return image is null ? null : Register(name, device, image.Width, image.Height, image.Rgba);
     }
+
+    /// <summary>
+    /// Starts decoding "<paramref name="name"/>.png" on a worker thread, so that loading it soon after only hands
+    /// the pixels to the device: a start-up that waits anyway decodes the first screen's largest pictures meanwhile.
+    /// A picture that cannot be read this way is left to the load, which reports it.
+    /// </summary>
+    public static void Prefetch(string name)
+    {
+        if (ReuseDecodedFiles || s_textures.ContainsKey(name) || s_prefetched.ContainsKey(name)) return;
+        if (ResolvePath(name, ".png") is not { } path) return;
+        s_prefetched[name] = Task.Run(() => DecodeQuietly(path));
+    }
+
+    static DecodedImage? DecodeQuietly(string path)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            return file.Exists && file.Length <= MaxResourceBytes ? PngDecoder.Decode(File.ReadAllBytes(path)) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    static DecodedImage? TakePrefetched(string name) =>
+        s_prefetched.Remove(name, out var decoding) ? decoding.GetAwaiter().GetResult() : null;
 
     /// <summary>
     /// A shared texture of pixels drawn by the caller (RGBA, top row first), under a name no file has; counts one
@@ -132,7 +162,7 @@ public static class Assets
         var device = AudioDevice;
         var wav = ReadDecoded(name, ".wav", static file => WavDecoder.Decode(file));
         if (wav is null) return null;
-        clip = AudioClip.Create(name, device, wav.Samples, wav.Channels, wav.SampleRate);
+        clip = AudioClip.Create(name, device, wav.Samples, wav.Channels, wav.SampleRate, ResolvePath(name, ".wav"));
         s_clips[name] = clip;
         return clip;
     }

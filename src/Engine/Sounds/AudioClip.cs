@@ -20,11 +20,12 @@ public sealed class AudioClip
     /// <summary>Seconds of sound.</summary>
     public float Length { get; }
 
-    /// <summary>Registers 16-bit interleaved samples with <paramref name="device"/>.</summary>
-    public static AudioClip Create(string name, IAudioDevice device, ReadOnlySpan<short> samples, int channels, int sampleRate)
+    /// <summary>Registers 16-bit interleaved samples with <paramref name="device"/>; with <paramref name="file"/>, the WAV file they came from.</summary>
+    public static AudioClip Create(string name, IAudioDevice device, ReadOnlySpan<short> samples, int channels, int sampleRate, string? file = null)
     {
         float length = samples.Length / (float)Math.Max(1, channels) / Math.Max(1, sampleRate);
-        return new AudioClip(name, device, device.CreateClip(samples, channels, sampleRate), length);
+        int handle = file is null ? device.CreateClip(samples, channels, sampleRate) : device.CreateClip(samples, channels, sampleRate, file);
+        return new AudioClip(name, device, handle, length);
     }
 
     /// <summary>Frees the device's copy; sources still holding the clip go silent.</summary>

@@ -163,7 +163,8 @@ public sealed partial class GameBoard
         if (lstTiles.Count == 0) return false;
         ScatterBoardPositions(lstTiles);
         bool bSolve = IsSolveEnable(lstTiles);
-        var completion = new List<MahjongTile>(lstTiles.Count);
+        var completion = lstShuffleCompletion;
+        completion.Clear();
         for (int pass = 1; lstTiles.Count > 0; pass++)
         {
             if (!ShuffleTilesSubSimple(lstTiles, completion, bSolve))
@@ -183,12 +184,13 @@ public sealed partial class GameBoard
         }
         SortTilesByBoardPos(completion);
         lstTiles.AddRange(completion);
+        completion.Clear();
         return true;
     }
 
     static void ScatterBoardPositions(List<MahjongTile> lstTiles)
     {
-        var scratch = new BoardPos();
+        var scratch = s_scatterScratch;
         for (int i = 0; i < lstTiles.Count; i++)
         {
             int a = GameRandom.Range(0, lstTiles.Count);
@@ -257,13 +259,13 @@ public sealed partial class GameBoard
     public static bool IsSolveEnable(List<MahjongTile> lstTiles)
     {
         foreach (var tile in lstTiles) tile.testOpen = false;
-        return LayoutSolvability.IsSolveEnable(lstTiles, static t => t.boardPos, out _);
+        return LayoutSolvability.IsSolveEnable(lstTiles, static t => t.boardPos, s_solveWorkspace);
     }
 
     /// <summary>Simulated play: takes every matchable tile off, batch after batch, until none is left.</summary>
     public static void RemoveMatchingTiles(List<MahjongTile> lstTiles, List<MahjongTile> lstCompletionTiles)
     {
-        var matching = new List<MahjongTile>();
+        var matching = lstRemovalBatch;
         while (lstTiles.Count > 0)
         {
             GatherMatchingTiles(lstTiles, matching);

@@ -17,6 +17,11 @@ public sealed partial class GameBoard : Component, IUpdateAble
 
     /// <summary>Scratch list of the shuffle: the tiles still in play followed by those already taken off.</summary>
     static readonly List<MahjongTile> lstTotal = new();
+    // Kept between shuffles so that a shuffle in play allocates nothing.
+    static readonly List<MahjongTile> lstShuffleCompletion = new();
+    static readonly List<MahjongTile> lstRemovalBatch = new();
+    static readonly BoardPos s_scatterScratch = new();
+    static readonly LayoutSolvability.SolveWorkspace<MahjongTile> s_solveWorkspace = new();
 
     BoardData m_boardData = new();
     EffectPool? m_effects;

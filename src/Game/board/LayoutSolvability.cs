@@ -88,39 +88,114 @@ public static class LayoutSolvability
     public static bool IsSolveEnable<T>(IReadOnlyList<T> tiles, Func<T, BoardPos> posOf, out List<T> left)
         where T : class
     {
-        var sorted = SortedByBoardPos(tiles, posOf);
-        var positions = sorted.Select(posOf).ToArray();
-        var contacts = ContactLists(positions);
-        var alive = Enumerable.Repeat(true, sorted.Count).ToArray();
-        var remaining = sorted.Count;
+        var workspace = new SolveWorkspace<T>();
+        bool solved = IsSolveEnable(tiles, posOf, workspace);
+        left = workspace.Remaining();
+        return solved;
+    }
+
+    /// <summary>As the other overload, with buffers kept in <paramref name="workspace"/>: a board asking again allocates nothing.</summary>
+    public static bool IsSolveEnable<T>(IReadOnlyList<T> tiles, Func<T, BoardPos> posOf, SolveWorkspace<T> workspace)
+        where T : class
+    {
+        workspace.Load(tiles, posOf);
+        int count = workspace.Count, remaining = count;
+        var alive = workspace.Alive;
+        var contacts = workspace.Contacts;
         while (true)
         {
-            var last = LastOpenBelow(sorted.Count, alive, contacts);
+            var last = LastOpenBelow(count, alive, contacts);
             var nextLower = last < 0 ? -1 : LastOpenBelow(last, alive, contacts);
             if (nextLower < 0)
                 break;
             alive[last] = alive[nextLower] = false;
             remaining -= 2;
         }
-        left = sorted.Where((_, i) => alive[i]).ToList();
         return remaining == 0;
     }
 
-    // Openness only depends on nearby tiles, so each tile keeps the few that can block it.
-    static List<(int Index, Contact Contact)>[] ContactLists(BoardPos[] positions)
+    /// <summary>The tiles in drawing order, their positions, which are still on the board and what can block each.</summary>
+    public sealed class SolveWorkspace<T> where T : class
     {
-        var lists = new List<(int, Contact)>[positions.Length];
-        for (var i = 0; i < positions.Length; i++)
+        readonly List<T> m_sorted = [];
+        int[] m_keys = [];
+        BoardPos[] m_positions = [];
+
+        internal bool[] Alive { get; private set; } = [];
+        // Openness only depends on nearby tiles, so each tile keeps the few that can block it.
+        internal List<(int Index, Contact Contact)>[] Contacts { get; private set; } = [];
+        internal int Count => m_sorted.Count;
+
+        internal void Load(IReadOnlyList<T> tiles, Func<T, BoardPos> posOf)
         {
-            lists[i] = [];
-            for (var j = 0; j < positions.Length; j++)
+            Grow(tiles.Count);
+            m_sorted.Clear();
+            for (int i = 0; i < tiles.Count; i++)
             {
-                var contact = i == j ? Contact.None : GetContact(positions[i], positions[j]);
-                if (contact != Contact.None)
-                    lists[i].Add((j, contact));
+                m_sorted.Add(tiles[i]);
+                m_keys[i] = BoardPosSortKey(posOf(tiles[i]));
+            }
+            SortStably();
+            for (int i = 0; i < m_sorted.Count; i++)
+            {
+                m_positions[i] = posOf(m_sorted[i]);
+                Alive[i] = true;
+            }
+            FillContacts();
+        }
+
+        void Grow(int count)
+        {
+            if (m_keys.Length >= count) return;
+            m_keys = new int[count];
+            m_positions = new BoardPos[count];
+            Alive = new bool[count];
+            var contacts = new List<(int, Contact)>[count];
+            for (int i = 0; i < count; i++) contacts[i] = i < Contacts.Length ? Contacts[i] : [];
+            Contacts = contacts;
+        }
+
+        // Insertion sort: stable, in place, and quick for a board's few hundred tiles.
+        void SortStably()
+        {
+            for (int i = 1; i < m_sorted.Count; i++)
+            {
+                var tile = m_sorted[i];
+                int key = m_keys[i], j = i - 1;
+                for (; j >= 0 && m_keys[j] > key; j--)
+                {
+                    m_sorted[j + 1] = m_sorted[j];
+                    m_keys[j + 1] = m_keys[j];
+                }
+                m_sorted[j + 1] = tile;
+                m_keys[j + 1] = key;
             }
         }
-        return lists;
+
+        void FillContacts()
+        {
+            int count = m_sorted.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var list = Contacts[i];
+                list.Clear();
+                for (var j = 0; j < count; j++)
+                {
+                    var contact = i == j ? Contact.None : GetContact(m_positions[i], m_positions[j]);
+                    if (contact != Contact.None)
+                        list.Add((j, contact));
+                }
+            }
+        }
+
+        /// <summary>The tiles the last check could not take off, in drawing order.</summary>
+        internal List<T> Remaining()
+        {
+            var left = new List<T>();
+            for (int i = 0; i < m_sorted.Count; i++)
+                if (Alive[i]) left.Add(m_sorted[i]);
+            return left;
+        }
     }
 
     static int LastOpenBelow(int end, bool[] alive, List<(int Index, Contact Contact)>[] contacts)

@@ -1,3 +1,4 @@
+using Engine.Resources;
 using Game.Ads;
 using Game.Board;
 using Game.Frame;
@@ -13,6 +14,8 @@ public sealed class GameAppHooks : IAppHooks
 
     public void PrepareStartUp()
     {
+        // Decoded on a worker while the start-up waits, so the title is shown sooner.
+        Assets.Prefetch(MenuTemplates.TitleBackground);
         GameDB.GetInstance();
         StartUpFile.Write(m_boardData);
     }

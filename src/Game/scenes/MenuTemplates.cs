@@ -37,13 +37,16 @@ public static partial class MenuTemplates
         return mask;
     }
 
+    /// <summary>The title's picture, the largest the first screen shows.</summary>
+    internal const string TitleBackground = "Images/Backgrounds/bg1";
+
     static GameObject BuildTitleForm()
     {
         var root = FormRoot("TitleForm");
         var form = root.AddComponent<TitleForm>();
         var t = root.Transform;
         form.m_sprBackground = Picture(t, "Background", null, Vector2.Zero, new Vector2(720f, 1440f));
-        form.m_sprBackground.Sprite = Assets.LoadSprite("Images/Backgrounds/bg1");
+        form.m_sprBackground.Sprite = Assets.LoadSprite(TitleBackground);
         Picture(t, "Veil", null, Vector2.Zero, new Vector2(720f, 1440f), Palette.JadeDark.WithAlpha(0.35f));
 
         var sunshine = Node(t, "Sunshine", new Vector2(0f, 420f), new Vector2(10f, 10f)).AddComponent<ParticleSystem>();

@@ -64,6 +64,20 @@ public sealed class AssetsTests : IDisposable
         Assert.Equal(new System.Numerics.Vector2(1f, 0.5f), sprite.Size);
     }
 
+    [Theory]
+    [InlineData("Images/Tiles/Tile3", true)]
+    [InlineData("Images/broken", false)]
+    [InlineData("Images/missing", false)]
+    public void A_prefetched_picture_loads_as_one_loaded_straight_from_its_file(string name, bool loads)
+    {
+        Assets.Prefetch(name);
+        var texture = Assets.LoadTexture(name);
+        Assert.Equal(loads, texture is not null);
+        if (texture is null) return;
+        Assert.Equal((2, 1), (texture.Width, texture.Height));
+        Assert.Equal((0f, 1f), (texture.AlphaAt(0, 0), texture.AlphaAt(1, 0)));
+    }
+
     [Fact]
     public void Reused_decodes_outlive_the_device_but_not_a_change_to_the_file()
     {

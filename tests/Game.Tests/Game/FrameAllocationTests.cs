@@ -36,6 +36,35 @@ public sealed class FrameAllocationTests
         Assert.InRange(frames.Sum(), 0, 8 * MostBytesInAFrame);
     }
 
+    [Theory]
+    [InlineData(20)]
+    [InlineData(144)]
+    public void A_shuffle_asked_for_by_key_allocates_nothing_worth_collecting_once_one_has_been_seen(int fps)
+    {
+        using var game = new GameScreenFixture(1f / fps, s_board).Open();
+        int frameCount = (int)(3f * Math.Max(fps, 60));
+        PlayPair(game, frameCount, frames: null);
+        Shuffle(game, frameCount, frames: null);
+
+        var frames = new List<long>();
+        var before = game.Board.tiles.Select(t => (t.boardPos.x, t.boardPos.y, t.boardPos.h, t.tileType)).ToArray();
+        Shuffle(game, frameCount, frames);
+
+        Assert.NotEqual(before, game.Board.tiles.Select(t => (t.boardPos.x, t.boardPos.y, t.boardPos.h, t.tileType)).ToArray());
+        Assert.All(frames, bytes => Assert.InRange(bytes, 0, MostBytesInAFrame));
+    }
+
+    static void Shuffle(GameScreenFixture game, int frameCount, List<long>? frames)
+    {
+        game.Platform.Enqueue(static input => input.KeysPressed.Add(global::Engine.Platform.Key.S));
+        for (int frame = 0; frame < frameCount; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Step();
+            frames?.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
+
     // Two touches on a free pair, then the match flies, bursts, is counted and saved within the frames given.
     static void PlayPair(GameScreenFixture game, int frameCount, List<long>? frames)
     {

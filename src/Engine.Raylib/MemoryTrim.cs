@@ -1,0 +1,29 @@
+using Engine.Platform;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Gives memory back to the system after a burst of loading (decoded pictures are large short-lived arrays
+/// that the collector would otherwise keep committed), when the player comes to rest and when the window goes
+/// to the background. Steady play allocates nothing, so this never runs in the middle of it.
+/// </summary>
+internal sealed class MemoryTrim
+{
+    const long BurstBytes = 16L << 20;
+
+    long _allocatedAtTrim = GC.GetTotalAllocatedBytes();
+    bool _wasResting, _wasBackground;
+
+    /// <summary>Called before a frame's wait, so a collection spends time the frame would sleep anyway.</summary>
+    public void BeforeWait(bool inBackground)
+    {
+        bool resting = PlayerIdle.Resting;
+        bool due = GC.GetTotalAllocatedBytes() - _allocatedAtTrim >= BurstBytes
+            || (resting && !_wasResting) || (inBackground && !_wasBackground);
+        _wasResting = resting;
+        _wasBackground = inBackground;
+        if (!due) return;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _allocatedAtTrim = GC.GetTotalAllocatedBytes();
+    }
+}
