@@ -1,8 +1,7 @@
 using System.Runtime.InteropServices;
 using Game.Board;
-using Game.Scenes;
-using SkiaSharp;
 using Game.Tiles;
+using SkiaSharp;
 
 namespace ContentBuilder.Layouts;
 
