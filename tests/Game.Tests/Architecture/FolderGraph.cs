@@ -9,6 +9,7 @@ namespace Game.Tests.Architecture;
 /// <summary>
 /// Which of the game's folder namespaces use which, read from the compiled assembly: signatures, base types,
 /// interfaces and every token in the method bodies (closures and state classes count for the type that holds them).
+/// Constants are compiled into their users, so a folder that takes only another's constants does not show.
 /// </summary>
 sealed class FolderGraph
 {
