@@ -6,6 +6,8 @@ using Engine.SceneGraph;
 using Game.Lang;
 using Game.Profile;
 using Game.Scenes;
+using Game.Widgets;
+using Game.Services;
 
 namespace App;
 
@@ -20,7 +22,7 @@ public static class AlreadyRunningScreen
         Application.TargetFrameRate = 60;
         // The running copy holds the options; this one speaks the system's language.
         Localization.SetLanguage(GameServices.Current.SystemLanguage());
-        var canvas = RootScene.CreateCanvas(loop.Scene).transform;
+        var canvas = UiKit.CreateCanvas(loop.Scene, RootScene.CanvasName).transform;
         UiKit.Picture(canvas, "Panel", "panel_bar", Vector2.Zero, new Vector2(620f, 150f));
         var text = UiKit.Label(canvas, "Notice", StorageTexts.AlreadyRunning, 34f, Vector2.Zero, new Vector2(580f, 120f), UiKit.Palette.Cream);
         text.Wrap = true;

@@ -8,6 +8,7 @@ using Game.Frame;
 using Game.Game;
 using Game.Menus;
 using Game.Scenes;
+using Game.Services;
 
 namespace App;
 

@@ -6,6 +6,7 @@ using Engine.Headless;
 using Engine.Platform;
 using Engine.RaylibBackend;
 using Engine.Storage;
+using Game.Services;
 
 namespace App;
 
@@ -68,7 +69,7 @@ public static class Program
     static void PinCultures()
     {
         var locale = Game.Lang.Languages.SystemLocaleName(Environment.GetEnvironmentVariable, () => CultureInfo.CurrentUICulture.Name);
-        Game.Scenes.GameServices.Current.SystemLanguage = () => Game.Lang.Languages.FromLocaleName(locale);
+        Game.Services.GameServices.Current.SystemLanguage = () => Game.Lang.Languages.FromLocaleName(locale);
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
     }

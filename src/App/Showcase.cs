@@ -5,6 +5,7 @@ using Engine.Resources;
 using Engine.SceneGraph;
 using Game.Scenes;
 using Game.Tiles;
+using Game.Widgets;
 
 namespace App;
 
@@ -16,7 +17,7 @@ public static class Showcase
 {
     public static void Build(FrameLoop loop)
     {
-        var canvas = RootScene.CreateCanvas(loop.Scene).transform;
+        var canvas = UiKit.CreateCanvas(loop.Scene, RootScene.CanvasName).transform;
         float y = 560f;
         foreach (var size in new[] { 18f, 24f, 32f, 48f, 72f })
         {

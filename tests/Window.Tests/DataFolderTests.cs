@@ -3,6 +3,7 @@ using Engine.Diagnostics;
 using Engine.Nrbf;
 using Engine.Storage;
 using Game.Profile;
+using Game.Frame;
 
 namespace Window.Tests;
 
@@ -162,7 +163,7 @@ public class DataFolderTests
         try
         {
             Assert.True(SaveFile.Write(GameOption.SaveFileName, GameOption.SaveFileNameTemp, new GameOption.SaveData { m_bShowTime = true }.ToNrbf()));
-            var scores = NrbfObject.GenericList(ScoreData.ClassName, SaveFile.LibraryName,
+            var scores = NrbfObject.GenericList(ScoreData.ClassName, GameUtil.SaveFileLibraryName,
                 [new ScoreData { m_nLevel = 2, m_nStarCount = 3, m_fClearTime = 61f, m_date = DateTime.Now }.ToNrbf()]);
             Assert.True(SaveFile.Write("animal.sav", "animal.tmp", scores));
         }

@@ -3,6 +3,7 @@ using Engine.App;
 using Engine.RaylibBackend;
 using Engine.Storage;
 using KeyboardPlay;
+using Game.Services;
 
 namespace Window.Tests;
 
@@ -20,7 +21,7 @@ public sealed class KeyboardWindowTests
         {
             // The window's clock is real time, so the quick start is steered to the smallest board to keep the test short.
             var smallest = SmallestLevel();
-            Game.Scenes.GameServices.Current.IsLevelPlayed = (c, l) => (c, l) != smallest;
+            Game.Services.GameServices.Current.IsLevelPlayed = (c, l) => (c, l) != smallest;
             using var window = new ScriptedWindow(new RaylibPlatform(Game.Scenes.GameIdentity.Host, keepsPlacement: false));
             var loop = EngineRuntime.CreateLoop(window);
             Game.Scenes.RootScene.Build(loop);
@@ -42,7 +43,7 @@ public sealed class KeyboardWindowTests
         }
         finally
         {
-            Game.Scenes.GameServices.Reset();
+            Game.Services.GameServices.Reset();
             PersistentStorage.SetOverride(null);
             folder.Delete(recursive: true);
         }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Engine.Diagnostics;
-using Game.Scenes;
+using Game.Services;
 
 namespace Game.Ads;
 

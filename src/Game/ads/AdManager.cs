@@ -4,7 +4,6 @@ using Engine.Rendering;
 using Engine.SceneGraph;
 using Game.Frame;
 using Game.Profile;
-using Game.Scenes;
 
 namespace Game.Ads;
 
@@ -94,11 +93,11 @@ public sealed class AdManager : Component
     {
         if (m_adService is null || m_consentService is null)
         {
-            var pump = AudioAdsTemplates.CreateAdCanvas(gameObject.Scene).AddComponent<AdCallbackPump>();
+            var pump = AdTemplates.CreateAdCanvas(gameObject.Scene).AddComponent<AdCallbackPump>();
             m_adService ??= new HouseAdService(pump);
             m_consentService ??= new LocalConsentService(pump);
         }
-        m_sprBannerMask = AudioAdsTemplates.CreateBannerMask(transform);
+        m_sprBannerMask = AdTemplates.CreateBannerMask(transform);
         InitBannerAds();
         SetBannerMaskSpriteTransform();
         m_consentService.Update(new ConsentRequestParameters { TagForUnderAgeOfConsent = false }, OnConsentInfoUpdated);

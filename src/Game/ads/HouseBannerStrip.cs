@@ -1,7 +1,7 @@
 using Engine.SceneGraph;
 using Engine.UI;
 using Game.Lang;
-using Game.Scenes;
+using Game.Widgets;
 
 namespace Game.Ads;
 

@@ -1,6 +1,5 @@
 using Engine.SceneGraph;
 using Game.Frame;
-using Game.Scenes;
 
 namespace Game.Ads;
 
@@ -22,7 +21,7 @@ public sealed class HouseBannerView : IBannerView
         m_pump = pump;
         m_fHeightInPixels = HouseAdService.DpToPixels(size.Height);
         var info = ScreenInfo.GetInstance();
-        m_strip = AudioAdsTemplates.BuildBanner(pump.transform, m_fHeightInPixels * info.screenHeight / info.originScreenHeight);
+        m_strip = AdTemplates.BuildBanner(pump.transform, m_fHeightInPixels * info.screenHeight / info.originScreenHeight);
         m_strip.m_btnBanner.OnClick.AddListener(() => OnAdClicked?.Invoke());
         Refresh();
     }

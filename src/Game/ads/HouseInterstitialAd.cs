@@ -1,5 +1,4 @@
 using Engine.SceneGraph;
-using Game.Scenes;
 
 namespace Game.Ads;
 
@@ -38,7 +37,7 @@ public sealed class HouseInterstitialAd : IInterstitialAd
             return;
         }
         m_bShown = true;
-        m_card = AudioAdsTemplates.BuildInterstitialCard(m_pump.transform, m_content);
+        m_card = AdTemplates.BuildInterstitialCard(m_pump.transform, m_content);
         m_card.m_btnCard.OnClick.AddListener(() => OnAdClicked?.Invoke());
         m_card.m_btnClose.OnClick.AddListener(Close);
         m_pump.Post(() =>

@@ -1,7 +1,6 @@
 using Engine.Nrbf;
 using Engine.SceneGraph;
 using Game.Profile;
-using Game.Scenes;
 
 namespace Game.Ads;
 
@@ -46,7 +45,7 @@ public sealed class LocalConsentService : IConsentService
             m_pump.Post(() => onDismissed(error));
             return;
         }
-        m_dialog = AudioAdsTemplates.BuildConsentDialog(m_pump.transform);
+        m_dialog = AdTemplates.BuildConsentDialog(m_pump.transform);
         m_dialog.m_btnAccept.OnClick.AddListener(() => Choose(Answer.Accepted, onDismissed));
         m_dialog.m_btnDecline.OnClick.AddListener(() => Choose(Answer.Declined, onDismissed));
     }

@@ -1,6 +1,5 @@
 using Engine.SceneGraph;
 using Game.Frame;
-using Game.Profile;
 
 namespace Game.Ads;
 

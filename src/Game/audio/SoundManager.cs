@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Resources;
 using Engine.SceneGraph;
 using Engine.Sounds;
+using Game.Frame;
 using Game.Profile;
 
 namespace Game.Audio;

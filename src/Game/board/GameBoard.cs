@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.SceneGraph;
 using Game.Frame;
 using Game.Profile;
-using Game.Scenes;
 using Game.Tiles;
 
 namespace Game.Board;

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using Engine.Core;
-using Game.Scenes;
+using Game.Services;
 
 namespace Game.Board;
 
@@ -126,7 +126,7 @@ public sealed class GameDB
             if (bytes != null)
                 ReadLayouts(bytes, m_lstLayout[i]);
         }
-        SetImportedLayouts(GameServices.Current.LoadImportedLayouts());
+        SetImportedLayouts(ImportedLayouts.Load(ImportedLayouts.FolderPath));
     }
 
     /// <summary>Makes the player's layouts the imported category's levels, in their order.</summary>

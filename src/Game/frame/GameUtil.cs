@@ -44,6 +44,9 @@ public static class GameUtil
         ResetTransform(child);
     }
 
+    /// <summary>The assembly name every save file gives for its classes, fixed so that files stay readable across builds.</summary>
+    public const string SaveFileLibraryName = "Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
+
     public static string GetSaveFileNameWithPath(string saveFileName)
     {
         string folder = PersistentStorage.DataPath;

@@ -2,7 +2,7 @@ using Engine.Nrbf;
 using Game.Board;
 using Game.Frame;
 using Game.Profile;
-using Game.Scenes;
+using Game.Tiles;
 
 namespace Game.Game;
 

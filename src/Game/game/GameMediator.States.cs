@@ -3,8 +3,9 @@ using Game.Board;
 using Game.Frame;
 using Game.Lang;
 using Game.Profile;
-using Game.Scenes;
+using Game.Services;
 using Game.Tiles;
+using Game.Widgets;
 
 namespace Game.Game;
 

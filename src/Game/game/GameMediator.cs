@@ -8,7 +8,6 @@ using Game.Board;
 using Game.Frame;
 using Game.Menus;
 using Game.Profile;
-using Game.Scenes;
 using Game.Tiles;
 
 namespace Game.Game;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.SceneGraph;
 using Engine.Tweening;
 using Engine.UI;
-using Game.Scenes;
+using Game.Services;
 
 namespace Game.Game;
 

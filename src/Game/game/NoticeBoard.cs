@@ -3,7 +3,7 @@ using Engine.Diagnostics;
 using Engine.SceneGraph;
 using Engine.UI;
 using Game.Frame;
-using Game.Scenes;
+using Game.Widgets;
 
 namespace Game.Game;
 
@@ -57,7 +57,7 @@ public sealed class NoticeBoard : Component
     // (the consent question has one of its own).
     void ShowNext()
     {
-        m_canvas ??= RootScene.CreateCanvas(gameObject.Scene, CanvasName);
+        m_canvas ??= UiKit.CreateCanvas(gameObject.Scene, CanvasName);
         var text = m_queue.Dequeue();
         var obj = HudTemplates.FileNotice.Instantiate();
         GameUtil.TransformSetParent(m_canvas.transform, obj.Transform);

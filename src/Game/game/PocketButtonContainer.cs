@@ -4,7 +4,7 @@ using Engine.SceneGraph;
 using Engine.UI;
 using Game.Frame;
 using Game.Lang;
-using Game.Scenes;
+using Game.Services;
 
 namespace Game.Game;
 

@@ -1,5 +1,5 @@
 using Game.Board;
-using Game.Scenes;
+using Game.Services;
 using Game.Tiles;
 
 namespace Game.Game;
@@ -12,9 +12,6 @@ namespace Game.Game;
 /// </summary>
 public sealed class WinnabilityWatch : IDisposable
 {
-    /// <summary>Enough for the endgames that can be proven lost in a moment; a larger search says nothing.</summary>
-    public const long NodeBudget = 200_000;
-
     // A worker with nothing to do for this long ends, so a game screen left without being closed keeps no thread.
     static readonly TimeSpan WorkerIdleLife = TimeSpan.FromSeconds(30);
 

@@ -1,5 +1,3 @@
-using Game.Board;
-
 namespace Game.Lang;
 
 /// <summary>
@@ -38,9 +36,9 @@ public static class FeatureTexts
         }
     }
 
-    public static string DealLine(Deal deal, DateOnly? daily) => daily is { } day
+    public static string DealLine(string dealNumber, DateOnly? daily) => daily is { } day
         ? Localization.Format("feature.dailyLine", ("date", day.ToString("d", Localization.culture)))
-        : Localization.Format("feature.dealLine", ("deal", deal.ToString()));
+        : Localization.Format("feature.dealLine", ("deal", dealNumber));
 
     public static string MonthTitle(DateOnly month) => month.ToString("Y", Localization.culture);
 

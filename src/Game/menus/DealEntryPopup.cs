@@ -4,7 +4,8 @@ using Engine.UI;
 using Game.Board;
 using Game.Frame;
 using Game.Lang;
-using Game.Scenes;
+using Game.Services;
+using Game.Widgets;
 
 namespace Game.Menus;
 

@@ -4,7 +4,7 @@ using Game.Board;
 using Game.Frame;
 using Game.Lang;
 using Game.Profile;
-using Game.Scenes;
+using Game.Services;
 
 namespace Game.Menus;
 

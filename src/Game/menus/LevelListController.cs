@@ -1,7 +1,7 @@
 using Engine.Tweening;
 using Engine.UI;
 using Game.Frame;
-using Game.Scenes;
+using Game.Services;
 
 namespace Game.Menus;
 

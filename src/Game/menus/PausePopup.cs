@@ -23,7 +23,7 @@ public sealed class PausePopup : SimplePopup
     /// <summary>Shows the number the game on the board can be replayed from.</summary>
     public void ShowDeal(BoardData data)
     {
-        if (m_txtDeal is not null && data.m_deal is { } deal) m_txtDeal.Content = FeatureTexts.DealLine(deal, data.m_dailyDate);
+        if (m_txtDeal is not null && data.m_deal is { } deal) m_txtDeal.Content = FeatureTexts.DealLine(deal.ToString(), data.m_dailyDate);
     }
 
     public void OnClickResume() => OnButton(MsgID.GameMsg_ResumeGame);

@@ -3,7 +3,7 @@ using Engine.SceneGraph;
 using Engine.Tweening;
 using Game.Board;
 using Game.Frame;
-using Game.Scenes;
+using Game.Services;
 using Game.Widgets;
 
 namespace Game.Menus;

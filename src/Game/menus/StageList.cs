@@ -4,7 +4,8 @@ using Engine.Tweening;
 using Engine.UI;
 using Game.Board;
 using Game.Frame;
-using Game.Scenes;
+using Game.Services;
+using Game.Tiles;
 
 namespace Game.Menus;
 
@@ -74,7 +75,7 @@ public sealed class StageList : MenuScrollList<StageList>
         if (m_fContentsWidth == 0f) m_fContentsWidth = width;
         int playing = StageListPopup.GetInstance()?.playingCategoryIndex ?? -1;
         float y = -175f;
-        var template = m_itemTemplate ?? MenuTemplates.m_stageListItem;
+        var template = m_itemTemplate ?? ResourceManager.GetInstance().m_stageListItem;
         for (int i = 0; i < GameDB.GetInstance().categoryCount; i++)
         {
             var item = template.Instantiate<StageListItem>();

@@ -5,7 +5,7 @@ using Engine.UI;
 using Game.Board;
 using Game.Lang;
 using Game.Profile;
-using Game.Scenes;
+using Game.Services;
 
 namespace Game.Menus;
 

@@ -4,7 +4,8 @@ using Game.Board;
 using Game.Frame;
 using Game.Lang;
 using Game.Profile;
-using Game.Scenes;
+using Game.Services;
+using Game.Tiles;
 
 namespace Game.Menus;
 
@@ -97,7 +98,7 @@ public sealed partial class StageListPopup : FsmComponent<StageListPopup>, IBase
     {
         if (m_fsm.topState != m_stateStage) return;
         GameServices.Current.PlayButtonSound();
-        FormManager.GetInstance().PushFormBack(PopupTemplates.DealEntry.Instantiate<IBaseForm>());
+        FormManager.GetInstance().PushFormBack(ResourceManager.GetInstance().m_dealEntryPopup.Instantiate<IBaseForm>());
     }
 
     void ChildControlUpdate(float fDTime)

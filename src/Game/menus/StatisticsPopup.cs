@@ -5,7 +5,8 @@ using Game.Board;
 using Game.Frame;
 using Game.Lang;
 using Game.Profile;
-using Game.Scenes;
+using Game.Services;
+using Game.Widgets;
 
 namespace Game.Menus;
 

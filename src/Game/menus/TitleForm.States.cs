@@ -3,7 +3,8 @@ using Engine.Tweening;
 using Game.Board;
 using Game.Frame;
 using Game.Profile;
-using Game.Scenes;
+using Game.Services;
+using Game.Tiles;
 
 namespace Game.Menus;
 
@@ -63,7 +64,7 @@ public sealed partial class TitleForm
                     owner.m_fsm.PopAndPushState(owner.m_stateClose);
                     break;
                 case MsgID.GameMsg_TitleSelectLevel:
-                    FormManager.GetInstance().PushFormBack(MenuTemplates.m_stageListPopup.Instantiate<StageListPopup>());
+                    FormManager.GetInstance().PushFormBack(ResourceManager.GetInstance().m_stageListPopup.Instantiate<StageListPopup>());
                     owner.m_fsm.PopAndPushState(owner.m_statePopup);
                     break;
                 case MsgID.GameMsg_DisplayChangeConsentPopup:

@@ -5,7 +5,8 @@ using Engine.SceneGraph;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Frame;
-using Game.Scenes;
+using Game.Services;
+using Game.Tiles;
 
 namespace Game.Menus;
 
@@ -85,9 +86,9 @@ public sealed partial class TitleForm : FsmComponent<TitleForm>, IBaseForm
     public void OnClickRateGame() => Click(MsgID.GameMsg_ReviewYes);
     public void OnClickExit() => Click(MsgID.GameMsg_TitleExit);
     /// <summary>The daily calendar and the statistics open over the title as the level selection does, only while it waits for a choice.</summary>
-    public void OnClickDaily() => OpenPopup(PopupTemplates.DailyCalendar);
+    public void OnClickDaily() => OpenPopup(ResourceManager.GetInstance().m_dailyPopup);
 
-    public void OnClickStatistics() => OpenPopup(PopupTemplates.Statistics);
+    public void OnClickStatistics() => OpenPopup(ResourceManager.GetInstance().m_statisticsPopup);
 
     void OpenPopup(Template template)
     {

@@ -1,6 +1,7 @@
 using System.Formats.Nrbf;
 using Engine.Nrbf;
 using Engine.SceneGraph;
+using Game.Frame;
 
 namespace Game.Profile;
 

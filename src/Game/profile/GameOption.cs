@@ -2,10 +2,10 @@ using System.Formats.Nrbf;
 using Engine.Core;
 using Engine.Nrbf;
 using Engine.SceneGraph;
-using Game.Audio;
 using Game.Board;
+using Game.Frame;
 using Game.Lang;
-using Game.Scenes;
+using Game.Services;
 
 namespace Game.Profile;
 
@@ -59,7 +59,7 @@ public sealed class GameOption : Component
         set
         {
             Store(ref m_saveData.m_fEffectSoundRatio, value);
-            ApplySoundVolume();
+            GameServices.Current.ApplySoundVolume();
         }
     }
 
@@ -69,7 +69,7 @@ public sealed class GameOption : Component
         set
         {
             Store(ref m_saveData.m_fBackgroundSoundRatio, value);
-            ApplySoundVolume();
+            GameServices.Current.ApplySoundVolume();
         }
     }
 
@@ -121,14 +121,6 @@ public sealed class GameOption : Component
     {
         field = value;
         m_bSaveReserved = true;
-    }
-
-    /// <summary>Tells the sound manager, when the scene has one, that both volumes may have changed.</summary>
-    static void ApplySoundVolume()
-    {
-        if (SoundManager.FindInstance() is not { } soundManager) return;
-        soundManager.BGMVolumeModified();
-        soundManager.EFMVolumeModified();
     }
 
     bool LoadFromFile()

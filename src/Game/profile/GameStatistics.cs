@@ -1,5 +1,6 @@
 using Engine.SceneGraph;
 using Game.Board;
+using Game.Frame;
 
 namespace Game.Profile;
 

@@ -1,6 +1,7 @@
 using System.Formats.Nrbf;
 using Engine.Nrbf;
 using Game.Board;
+using Game.Frame;
 
 namespace Game.Profile;
 
@@ -54,7 +55,7 @@ public sealed class ImportedScores
         // The oldest records make way before the file grows past what its reader accepts.
         while (m_byKey.Count > MaxRecords) m_byKey.Remove(m_byKey.MinBy(p => p.Value.m_date).Key);
         var items = m_byKey.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => ToNrbf(p.Key, p.Value)).ToList();
-        SaveFile.Write(SaveFileName, TempSaveFileName, NrbfObject.GenericList(ClassName, SaveFile.LibraryName, items));
+        SaveFile.Write(SaveFileName, TempSaveFileName, NrbfObject.GenericList(ClassName, GameUtil.SaveFileLibraryName, items));
     }
 
     static NrbfObject ToNrbf(string key, ScoreData score) => new NrbfObject(ClassName)

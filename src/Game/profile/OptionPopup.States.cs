@@ -1,7 +1,7 @@
 using Engine.Tweening;
 using Game.Frame;
 using Game.Lang;
-using Game.Scenes;
+using Game.Services;
 using Game.Widgets;
 
 namespace Game.Profile;

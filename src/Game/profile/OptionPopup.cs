@@ -2,7 +2,7 @@ using Engine.SceneGraph;
 using Engine.UI;
 using Game.Frame;
 using Game.Lang;
-using Game.Scenes;
+using Game.Services;
 
 namespace Game.Profile;
 
@@ -71,7 +71,7 @@ public sealed partial class OptionPopup : FsmComponent<OptionPopup>, IBaseForm
     {
         if (m_fsm.topState != m_stateNormal) return;
         GameServices.Current.PlayButtonSound();
-        FormManager.GetInstance().PushFormBack(PopupTemplates.Statistics.Instantiate<IBaseForm>());
+        FormManager.GetInstance().PushFormBack(GameServices.Current.CreateStatisticsPopup());
     }
 
     public void OnClickMoreGame() => SocialManager.GetInstance().OpenMoreGame();

@@ -2,6 +2,7 @@ using System.Formats.Nrbf;
 using Engine.Nrbf;
 using Engine.SceneGraph;
 using Game.Board;
+using Game.Frame;
 
 namespace Game.Profile;
 
@@ -137,7 +138,7 @@ public sealed class PlayerInfo : Component
     void SaveScoreData(int nCategoryIndex)
     {
         var items = m_lstScores[nCategoryIndex].Select(s => s.ToNrbf()).ToList();
-        var root = NrbfObject.GenericList(ScoreData.ClassName, SaveFile.LibraryName, items);
+        var root = NrbfObject.GenericList(ScoreData.ClassName, GameUtil.SaveFileLibraryName, items);
         SaveFile.Write(GetScoreDataSaveFileName(nCategoryIndex), GetScoreDataTempSaveFileName(nCategoryIndex), root);
     }
 

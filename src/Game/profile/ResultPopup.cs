@@ -7,7 +7,7 @@ using Engine.UI;
 using Game.Board;
 using Game.Frame;
 using Game.Lang;
-using Game.Scenes;
+using Game.Services;
 using Game.Widgets;
 
 namespace Game.Profile;
@@ -59,7 +59,7 @@ public sealed class ResultPopup : FsmComponent<ResultPopup>, IBaseForm
         }
         else
             m_bNewRecord = bDailyRecord;
-        if (m_txtDeal is not null && boardData.m_deal is { } deal) m_txtDeal.Content = FeatureTexts.DealLine(deal, boardData.m_dailyDate);
+        if (m_txtDeal is not null && boardData.m_deal is { } deal) m_txtDeal.Content = FeatureTexts.DealLine(deal.ToString(), boardData.m_dailyDate);
         m_boardData = boardData;
         m_fsm.PushState(m_stateOpen);
     }
@@ -265,7 +265,7 @@ public sealed class ResultPopup : FsmComponent<ResultPopup>, IBaseForm
         public override void Enter(GameMsg msg)
         {
             m_fade.Start();
-            FormManager.GetInstance().PushFormBack(MenuTemplates.m_reviewPopup.Instantiate<ReviewPopup>());
+            FormManager.GetInstance().PushFormBack(GameServices.Current.CreateReviewPopup());
         }
 
         public override void Update(float fDTime)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Frame;
-using Game.Scenes;
+using Game.Services;
 
 namespace Game.Profile;
 

@@ -5,7 +5,7 @@ using Engine.Nrbf;
 using Engine.SceneGraph;
 using Engine.Storage;
 using Game.Frame;
-using Game.Game;
+using Game.Services;
 
 namespace Game.Profile;
 
@@ -29,7 +29,6 @@ public enum ReadOutcome
 /// </summary>
 public static class SaveFile
 {
-    public const string LibraryName = "Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
     public const string DamagedSuffix = ".damaged";
 
     /// <summary>Damaged copies kept per file: "name.damaged" is the latest, then "name.damaged.1" and so on.</summary>
@@ -142,7 +141,7 @@ public static class SaveFile
     }
 
     /// <summary>Tells the player that a file of their progress was set aside, for owners whose loss the player would notice.</summary>
-    public static void TellSetAside(string fileName) => NoticeBoard.Post(StorageTexts.KeptAside(GameUtil.GetSaveFileNameWithPath(fileName)));
+    public static void TellSetAside(string fileName) => GameServices.Current.PostNotice(StorageTexts.KeptAside(GameUtil.GetSaveFileNameWithPath(fileName)));
 
     public static bool Exists(string fileName) => PersistentStorage.Exists(GameUtil.GetSaveFileNameWithPath(fileName));
 
@@ -194,10 +193,10 @@ public static class SaveFile
     {
         if (!Run.Held.Add(fileName)) return;
         Log.Warning(path + " could not be opened: " + reason);
-        NoticeBoard.Post(StorageTexts.CannotOpen(path));
+        GameServices.Current.PostNotice(StorageTexts.CannotOpen(path));
     }
 
-    static byte[] Encode(NrbfObject root) => Encode(stream => NrbfWriter.Write(stream, root, LibraryName));
+    static byte[] Encode(NrbfObject root) => Encode(stream => NrbfWriter.Write(stream, root, GameUtil.SaveFileLibraryName));
 
     static byte[] Encode(Action<Stream> write)
     {
@@ -244,6 +243,6 @@ public static class SaveFile
         var run = Run;
         if (run.SaveFailureTold) return;
         run.SaveFailureTold = true;
-        NoticeBoard.Post(StorageTexts.CannotSave(PersistentStorage.DataPath));
+        GameServices.Current.PostNotice(StorageTexts.CannotSave(PersistentStorage.DataPath));
     }
 }

@@ -5,9 +5,9 @@ using Engine.Nrbf;
 using Engine.Platform;
 using Engine.SceneGraph;
 using Game.Frame;
-using Game.Game;
 using Game.Lang;
-using Game.Scenes;
+using Game.Services;
+using Game.Widgets;
 
 namespace Game.Profile;
 
@@ -167,7 +167,7 @@ public sealed class SocialManager : Component
     static bool ShowNotice(string text)
     {
         if (AppMediator.FindInstance()?.canvasMain is not { } canvas) return false;
-        var obj = HudTemplates.SimpleNoMoveMove.Instantiate();
+        var obj = GameServices.Current.CreateNotifyText();
         GameUtil.TransformSetParent(canvas.transform, obj.Transform);
         obj.GetComponent<NotifyText>()!.Init(text);
         return true;

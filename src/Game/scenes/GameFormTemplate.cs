@@ -4,6 +4,7 @@ using Engine.SceneGraph;
 using Engine.UI;
 using Game.Frame;
 using Game.Game;
+using Game.Widgets;
 
 namespace Game.Scenes;
 

@@ -1,4 +1,5 @@
 using Engine.Platform;
+using Game.Tiles;
 
 namespace Game.Scenes;
 

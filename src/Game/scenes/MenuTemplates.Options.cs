@@ -5,7 +5,8 @@ using Engine.UI;
 using Game.Board;
 using Game.Lang;
 using Game.Profile;
-using static Game.Scenes.UiKit;
+using Game.Widgets;
+using static Game.Widgets.UiKit;
 
 namespace Game.Scenes;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Engine.SceneGraph;
 using Engine.UI;
 using Game.Profile;
-using static Game.Scenes.UiKit;
+using Game.Widgets;
+using static Game.Widgets.UiKit;
 
 namespace Game.Scenes;
 

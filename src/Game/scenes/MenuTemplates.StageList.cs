@@ -4,7 +4,8 @@ using Engine.Rendering;
 using Engine.SceneGraph;
 using Engine.UI;
 using Game.Menus;
-using static Game.Scenes.UiKit;
+using Game.Widgets;
+using static Game.Widgets.UiKit;
 
 namespace Game.Scenes;
 

@@ -5,7 +5,8 @@ using Engine.Resources;
 using Engine.SceneGraph;
 using Engine.UI;
 using Game.Menus;
-using static Game.Scenes.UiKit;
+using Game.Widgets;
+using static Game.Widgets.UiKit;
 
 namespace Game.Scenes;
 

@@ -4,6 +4,7 @@ using Engine.UI;
 using Game.Lang;
 using Game.Menus;
 using Game.Profile;
+using Game.Widgets;
 
 namespace Game.Scenes;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.SceneGraph;
 using Engine.UI;
 using Game.Menus;
+using Game.Widgets;
 
 namespace Game.Scenes;
 

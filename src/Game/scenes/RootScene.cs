@@ -7,6 +7,8 @@ using Game.Audio;
 using Game.Frame;
 using Game.Game;
 using Game.Profile;
+using Game.Tiles;
+using Game.Widgets;
 
 namespace Game.Scenes;
 
@@ -17,7 +19,7 @@ public static class RootScene
 
     public static void Build(FrameLoop loop)
     {
-        var canvas = CreateCanvas(loop.Scene);
+        var canvas = UiKit.CreateCanvas(loop.Scene, CanvasName);
         var driver = AddRoot<AppMediator>(loop.Scene, "AppMediator");
         driver.m_canvasMain = canvas;
         driver.m_hooks = new GameAppHooks();
@@ -37,15 +39,4 @@ public static class RootScene
     /// <summary>A root object carrying one component, found later by its name.</summary>
     static T AddRoot<T>(Scene scene, string name) where T : Component, new() =>
         new GameObject(name, scene).AddComponent<T>();
-
-    /// <summary>An interface root: the whole logical screen, 720 units wide at the device's aspect.</summary>
-    public static Canvas CreateCanvas(Scene scene, string name = CanvasName)
-    {
-        var obj = new GameObject(name, scene, ui: true);
-        var rect = obj.RectTransform!;
-        var info = ScreenInfo.GetInstance();
-        rect.RootSize = new Vector2(info.screenWidth, info.screenHeight);
-        rect.Stretch();
-        return obj.AddComponent<Canvas>();
-    }
 }

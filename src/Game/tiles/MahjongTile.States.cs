@@ -3,11 +3,9 @@ using Engine.Core;
 using Engine.Particles;
 using Engine.Rendering;
 using Engine.Tweening;
-using Game.Audio;
 using Game.Board;
 using Game.Frame;
 using Game.Profile;
-using Game.Scenes;
 
 namespace Game.Tiles;
 

@@ -3,11 +3,10 @@ using Engine.Core;
 using Engine.Particles;
 using Engine.Rendering;
 using Engine.SceneGraph;
-using Game.Audio;
 using Game.Board;
 using Game.Frame;
 using Game.Profile;
-using Game.Scenes;
+using Game.Services;
 
 namespace Game.Tiles;
 

@@ -6,7 +6,7 @@ using global::Engine.Resources;
 using global::Engine.SceneGraph;
 using global::Engine.Storage;
 using global::Game.Ads;
-using global::Game.Scenes;
+using global::Game.Services;
 
 /// <summary>A consent service whose answers the test gives.</summary>
 sealed class FakeConsent : IConsentService

@@ -8,6 +8,7 @@ using global::Engine.Sounds;
 using global::Engine.Storage;
 using global::Game.Audio;
 using global::Game.Profile;
+using global::Game.Frame;
 
 /// <summary>A headless run with the game's real sound files on the silent device, options and the sound manager.</summary>
 sealed class SoundFixture : IDisposable

@@ -1,6 +1,6 @@
 namespace Game.Tests.Audio;
 
-using global::Game.Audio;
+using global::Game.Frame;
 
 public sealed class SoundManagerTests : IDisposable
 {

@@ -7,7 +7,7 @@ using global::Engine.Resources;
 using global::Engine.Storage;
 using global::Game.Board;
 using global::Game.Profile;
-using global::Game.Scenes;
+using global::Game.Services;
 
 public sealed class AutoplayTests : IDisposable
 {

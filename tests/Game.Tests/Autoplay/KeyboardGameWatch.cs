@@ -15,7 +15,6 @@ using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
 using global::Game.Profile;
-using global::Game.Tiles;
 
 /// <summary>
 /// Watches a keyboard bot's game, host by host: that no frame ever moved or pressed the pointer or turned the wheel,

@@ -7,6 +7,7 @@ using global::Engine.App;
 using global::Engine.Headless;
 using global::Engine.Storage;
 using global::Game.Scenes;
+using global::Game.Services;
 
 /// <summary>A whole game on the shipped layouts with keys alone, from the consent question to the result popup.</summary>
 public sealed class KeyboardPlayTests : IDisposable

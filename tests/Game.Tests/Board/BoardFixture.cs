@@ -5,12 +5,12 @@ using global::Engine.Core;
 using global::Engine.Headless;
 using global::Engine.SceneGraph;
 using global::Engine.Storage;
-using global::Game.Audio;
 using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Profile;
 using global::Game.Scenes;
 using global::Game.Tiles;
+using global::Game.Services;
 
 /// <summary>
 /// A headless run with the options, the resource manager and an empty board; tiles are placed by hand or dealt

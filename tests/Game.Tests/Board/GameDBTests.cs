@@ -4,7 +4,7 @@ namespace Game.Tests.Board;
 
 using global::Engine.Core;
 using global::Game.Board;
-using global::Game.Scenes;
+using global::Game.Services;
 
 /// <summary>Runs against a catalogue fed from in-memory resources; the seams are process-wide, so no parallel runs.</summary>
 public sealed class GameDBTests : IDisposable

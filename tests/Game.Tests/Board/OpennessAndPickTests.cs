@@ -1,6 +1,5 @@
 namespace Game.Tests.Board;
 
-using global::Game.Audio;
 using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Tiles;

@@ -6,7 +6,7 @@ using global::Engine.App;
 using global::Engine.Headless;
 using global::Engine.SceneGraph;
 using global::Game.Frame;
-using global::Game.Scenes;
+using global::Game.Services;
 
 public sealed class ShowcaseTests
 {

@@ -6,6 +6,7 @@ using global::Engine.SceneGraph;
 using global::Game.Ads;
 using global::Game.Frame;
 using global::Game.Scenes;
+using global::Game.Services;
 
 /// <summary>A headless loop with the root scene built and the singletons reset.</summary>
 sealed class FrameHarness

@@ -1,7 +1,7 @@
 namespace Game.Tests.Frame;
 
 using global::Game.Frame;
-using global::Game.Scenes;
+using global::Game.Services;
 
 public sealed class FsmTests
 {

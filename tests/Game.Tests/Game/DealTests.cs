@@ -8,7 +8,7 @@ using global::Game.Game;
 using global::Game.Lang;
 using global::Game.Menus;
 using global::Game.Profile;
-using global::Game.Scenes;
+using global::Game.Services;
 
 /// <summary>Deal numbers, the daily board's date-to-deal mapping, and both through the game screen.</summary>
 public sealed class DealTests
@@ -127,7 +127,7 @@ public sealed class DealTests
         while (game.Board.tiles.Count > 0) Assert.True(game.PlayOnePair());
         game.StepFor(1.5f);
         var result = Assert.IsType<ResultPopup>(FormManager.GetInstance().GetTopForm());
-        Assert.Equal(FeatureTexts.DealLine(new Deal(0, 1, 4242), day), result.m_txtDeal!.Content);
+        Assert.Equal(FeatureTexts.DealLine(new Deal(0, 1, 4242).ToString(), day), result.m_txtDeal!.Content);
         Assert.Null(PlayerInfo.GetInstance().GetScoreData(0, 1));
         Assert.NotNull(GameStatistics.GetInstance().book.DailyBest(day));
 
@@ -162,7 +162,7 @@ public sealed class DealTests
         game.Platform.Enqueue(input => input.KeysPressed.Add(Key.Escape));
         game.StepUntil(() => FormManager.GetInstance().GetTopForm() is PausePopup, "the pause popup");
         var pause = (PausePopup)FormManager.GetInstance().GetTopForm()!;
-        Assert.Equal(FeatureTexts.DealLine(game.Board.boardData.m_deal!.Value, null), pause.m_txtDeal!.Content);
+        Assert.Equal(FeatureTexts.DealLine(game.Board.boardData.m_deal!.Value.ToString(), null), pause.m_txtDeal!.Content);
         Assert.StartsWith("Deal 01-001-", pause.m_txtDeal.Content);
     }
 }

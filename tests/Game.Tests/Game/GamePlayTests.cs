@@ -8,6 +8,7 @@ using global::Game.Game;
 using global::Game.Menus;
 using global::Game.Profile;
 using global::Game.Tiles;
+using global::Game.Widgets;
 
 public sealed class GamePlayTests
 {

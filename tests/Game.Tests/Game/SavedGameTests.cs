@@ -5,8 +5,8 @@ using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
 using global::Game.Profile;
-using global::Game.Scenes;
 using global::Game.Tiles;
+using global::Game.Services;
 
 public sealed class SavedGameTests
 {

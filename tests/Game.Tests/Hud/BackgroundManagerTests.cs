@@ -7,7 +7,6 @@ using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
 using global::Game.Profile;
-using global::Game.Scenes;
 
 public sealed class BackgroundManagerTests : IDisposable
 {

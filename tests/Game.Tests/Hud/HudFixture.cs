@@ -6,7 +6,7 @@ namespace Game.Tests.Hud;
 using global::Engine.Resources;
 using global::Engine.Storage;
 using global::Game.Frame;
-using global::Game.Scenes;
+using global::Game.Services;
 
 /// <summary>
 /// A running root scene with an empty form stack, the real interface art and a private data folder.

@@ -5,7 +5,7 @@ namespace Game.Tests.Hud;
 using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
-using global::Game.Scenes;
+using global::Game.Widgets;
 
 public sealed class IndicatorTests : IDisposable
 {

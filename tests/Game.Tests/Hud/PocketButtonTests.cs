@@ -7,7 +7,6 @@ using global::Engine.Tweening;
 using global::Engine.UI;
 using global::Game.Frame;
 using global::Game.Game;
-using global::Game.Scenes;
 
 public sealed class PocketButtonTests : IDisposable
 {

@@ -5,6 +5,7 @@ using global::Engine.UI;
 using global::Game.Frame;
 using global::Game.Menus;
 using global::Game.Scenes;
+using global::Game.Widgets;
 
 public sealed class SimplePopupTests : IDisposable
 {

@@ -13,6 +13,8 @@ using global::Game.Lang;
 using global::Game.Menus;
 using global::Game.Profile;
 using global::Game.Scenes;
+using global::Game.Widgets;
+using global::Game.Services;
 
 /// <summary>
 /// Every text of every table, on the label that shows it, with the shipped fonts' own advances (the headless
@@ -124,7 +126,7 @@ public sealed class TextFitTests : IDisposable
         var result = MenuTemplates.m_resultPopup.Instantiate<ResultPopup>();
         result.transform.SetParent(Canvas);
         var day = new DateOnly(2026, 12, 24);
-        CheckVariants(result.m_txtDeal!, [("feature.dealLine", FeatureTexts.DealLine(new Deal(17, 15, 99999), null)), ("feature.dailyLine", FeatureTexts.DealLine(new Deal(17, 15, 99999), day))]);
+        CheckVariants(result.m_txtDeal!, [("feature.dealLine", FeatureTexts.DealLine(new Deal(17, 15, 99999).ToString(), null)), ("feature.dailyLine", FeatureTexts.DealLine(new Deal(17, 15, 99999).ToString(), day))]);
         var daily = PopupTemplates.DailyCalendar.Instantiate<DailyPopup>();
         daily.transform.SetParent(Canvas);
         CheckVariants(daily.m_txtMonth!, Enumerable.Range(1, 12).Select(m => ((string?)null, FeatureTexts.MonthTitle(new DateOnly(2026, m, 1)))));
@@ -173,8 +175,8 @@ public sealed class TextFitTests : IDisposable
     /// <summary>The consent question, and every house ad as banner and as card.</summary>
     void CheckAds()
     {
-        Check(AudioAdsTemplates.BuildConsentDialog(Canvas).gameObject);
-        var banner = AudioAdsTemplates.BuildBanner(Canvas, HouseAdService.DpToPixels(50) * ScreenInfo.GetInstance().screenHeight / ScreenInfo.GetInstance().originScreenHeight);
+        Check(AdTemplates.BuildConsentDialog(Canvas).gameObject);
+        var banner = AdTemplates.BuildBanner(Canvas, HouseAdService.DpToPixels(50) * ScreenInfo.GetInstance().screenHeight / ScreenInfo.GetInstance().originScreenHeight);
         banner.gameObject.SetActive(true);
         var contents = GameDB.m_layoutNames.Select(c => new HouseAdContent("category-" + c, "Category/" + c, c, null))
             .Concat(Enumerable.Range(0, 6).Select(i => new HouseAdContent("tip", "Icons/hint", null, "ad.tip" + i)));
@@ -182,7 +184,7 @@ public sealed class TextFitTests : IDisposable
         {
             banner.Apply(content);
             Check(banner.gameObject);
-            var card = AudioAdsTemplates.BuildInterstitialCard(Canvas, content);
+            var card = AdTemplates.BuildInterstitialCard(Canvas, content);
             Check(card.gameObject);
             GameObject.Destroy(card.gameObject);
             m_measured.Add(content.TipKey ?? "ad.categoryTitle");

@@ -4,11 +4,11 @@ using static global::Game.Tests.Menus.MenuHarness;
 
 using global::Engine.Platform;
 using global::Game.Board;
-using global::Game.Frame;
 using global::Game.Lang;
 using global::Game.Menus;
 using global::Game.Profile;
 using global::Game.Scenes;
+using global::Game.Services;
 
 /// <summary>The deal-number entry over the level selection, and the daily calendar's month and answer.</summary>
 public sealed class FeaturePopupTests : IDisposable

@@ -13,7 +13,7 @@ using global::Game.Frame;
 using global::Game.Game;
 using global::Game.Menus;
 using global::Game.Profile;
-using global::Game.Scenes;
+using global::Game.Services;
 
 public sealed class TitleFormTests : IDisposable
 {

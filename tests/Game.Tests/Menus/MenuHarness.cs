@@ -7,7 +7,7 @@ using global::Engine.Storage;
 using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Profile;
-using global::Game.Scenes;
+using global::Game.Services;
 
 /// <summary>The root scene on the headless host with a temporary data folder and a tiny catalogue.</summary>
 sealed class MenuHarness : IDisposable

@@ -6,10 +6,11 @@ using static global::Game.Tests.Menus.MenuHarness;
 
 using global::Game.Board;
 using global::Game.Frame;
-using global::Game.Game;
 using global::Game.Lang;
 using global::Game.Profile;
 using global::Game.Scenes;
+using global::Game.Services;
+using global::Game.Widgets;
 
 public sealed class ProfilePopupTests : IDisposable
 {

@@ -8,6 +8,8 @@ using global::Game.Frame;
 using global::Game.Menus;
 using global::Game.Profile;
 using global::Game.Scenes;
+using global::Game.Widgets;
+using global::Game.Services;
 
 public sealed class StageListPopupTests : IDisposable
 {

@@ -4,6 +4,7 @@ using global::Engine.Nrbf;
 using global::Engine.Storage;
 using global::Game.Board;
 using global::Game.Profile;
+using global::Game.Frame;
 
 /// <summary>
 /// Every kind of damaged file, for every owner of a save file: the owner ends with its defaults, no
@@ -29,7 +30,7 @@ public sealed class DamagedFileTests : IDisposable
             GameOption.SaveData.ClassName, replace, with));
 
     static byte[] Scores(string? replace = null, Action<NrbfObject>? with = null, int stars = 2) =>
-        RecordBuilder.Bytes(NrbfObject.GenericList(ScoreData.ClassName, SaveFile.LibraryName,
+        RecordBuilder.Bytes(NrbfObject.GenericList(ScoreData.ClassName, GameUtil.SaveFileLibraryName,
         [
             RecordBuilder.FromFields(new ScoreData { m_nLevel = 3, m_nStarCount = stars, m_date = DateTime.Now },
                 ScoreData.ClassName, replace, with),
@@ -53,7 +54,7 @@ public sealed class DamagedFileTests : IDisposable
         var record = new NrbfObject(ImportedScores.ClassName);
         (key ?? (r => r.AddBytes("m_layoutKey", Convert.FromHexString(ImportedLayouts.KeyOf(s_pair)))))(record);
         record.AddObject("m_score", ScoreData.ClassName, RecordBuilder.FromFields(new ScoreData { m_nStarCount = stars, m_date = DateTime.Now }, ScoreData.ClassName));
-        return RecordBuilder.Bytes(NrbfObject.GenericList(ImportedScores.ClassName, SaveFile.LibraryName, [record]));
+        return RecordBuilder.Bytes(NrbfObject.GenericList(ImportedScores.ClassName, GameUtil.SaveFileLibraryName, [record]));
     }
 
     static void ImportPair(ProfileFixture fx)

@@ -9,8 +9,8 @@ using global::Engine.Nrbf;
 using global::Engine.SceneGraph;
 using global::Engine.Storage;
 using global::Game.Game;
-using global::Game.Profile;
-using global::Game.Scenes;
+using global::Game.Services;
+using global::Game.Frame;
 
 /// <summary>A temporary data folder and a headless scene; <see cref="Restart"/> is a fresh application run.</summary>
 public sealed class ProfileFixture : IDisposable
@@ -95,7 +95,7 @@ public static class RecordBuilder
     public static byte[] Bytes(NrbfObject root)
     {
         var stream = new MemoryStream();
-        NrbfWriter.Write(stream, root, SaveFile.LibraryName);
+        NrbfWriter.Write(stream, root, GameUtil.SaveFileLibraryName);
         return stream.ToArray();
     }
 

@@ -6,6 +6,7 @@ namespace Game.Tests.Profile;
 
 using global::Game.Lang;
 using global::Game.Profile;
+using global::Game.Board;
 
 /// <summary>
 /// Files written by the platform's reference serializer load in the game, and the game's files load

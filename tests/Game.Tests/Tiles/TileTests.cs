@@ -7,7 +7,6 @@ using global::Engine.Rendering;
 using global::Engine.SceneGraph;
 using global::Game.Board;
 using global::Game.Frame;
-using global::Game.Scenes;
 using global::Game.Tiles;
 
 public sealed class TileTests : IDisposable

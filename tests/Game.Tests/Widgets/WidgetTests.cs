@@ -9,7 +9,6 @@ using global::Engine.Rendering;
 using global::Engine.SceneGraph;
 using global::Engine.UI;
 using global::Game.Frame;
-using global::Game.Scenes;
 using global::Game.Widgets;
 
 public sealed class WidgetTests : IDisposable

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 using Game.Board;
-using Game.Scenes;
+using Game.Tiles;
 using SkiaSharp;
 
 namespace ContentBuilder.Layouts;

@@ -1,9 +1,9 @@
 using System.Formats.Nrbf;
 using Engine.Nrbf;
-using Game.Board;
+using Game.Frame;
 using Game.Tiles;
 
-namespace Game.Profile;
+namespace Game.Board;
 
 /// <summary>
 /// The saved game's object graph: <see cref="BoardData"/> with its <see cref="LayoutData"/>, the
@@ -40,7 +40,7 @@ public static class SavedGameCodec
 
     static readonly string[] s_boardPosMembers = [nameof(BoardPos.x), nameof(BoardPos.y), nameof(BoardPos.h)];
 
-    public static void Write(Stream stream, BoardData data) => NrbfWriter.Write(stream, ToNrbf(data), SaveFile.LibraryName);
+    public static void Write(Stream stream, BoardData data) => NrbfWriter.Write(stream, ToNrbf(data), GameUtil.SaveFileLibraryName);
 
     /// <summary>The board data of the stream, or null when it is not a well-formed saved game.</summary>
     public static BoardData? Read(Stream stream) => NrbfReader.TryRead(stream, FromNrbf);
@@ -53,7 +53,7 @@ public static class SavedGameCodec
         root.Expect(BoardDataClass, s_boardDataMembers);
         var data = new BoardData
         {
-            m_nCategoryIndex = root.ReadInt32(nameof(BoardData.m_nCategoryIndex), 0, PlayerInfo.CategoryCount - 1),
+            m_nCategoryIndex = root.ReadInt32(nameof(BoardData.m_nCategoryIndex), 0, GameDB.ImportedCategory),
             m_nLevelIndex = root.ReadInt32(nameof(BoardData.m_nLevelIndex), 0, int.MaxValue),
             m_fGageRatio = ReadRatio(root, nameof(BoardData.m_fGageRatio), 1f),
             m_fClearTime = ReadRatio(root, nameof(BoardData.m_fClearTime), float.MaxValue),

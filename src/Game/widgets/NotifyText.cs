@@ -4,9 +4,8 @@ using Engine.SceneGraph;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Frame;
-using Game.Widgets;
 
-namespace Game.Game;
+namespace Game.Widgets;
 
 /// <summary>
 /// A short notice that pops up over the board, stays 1.2 s (or as long as it is told), shrinks away and removes itself. It runs on the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game.Board;
 
-namespace Game.Scenes;
+namespace Game.Tiles;
 
 /// <summary>
 /// Draws the minimap sheet of a category: the content builder's for the shipped layouts, the game's own at start-up

@@ -1,6 +1,6 @@
 using Engine.SceneGraph;
 
-namespace Game.Profile;
+namespace Game.Frame;
 
 /// <summary>Finds the components that live on a named root object for the whole run.</summary>
 internal static class SceneSingleton

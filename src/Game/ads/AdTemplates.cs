@@ -2,14 +2,14 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.SceneGraph;
 using Engine.UI;
-using Game.Ads;
 using Game.Frame;
 using Game.Lang;
+using Game.Widgets;
 
-namespace Game.Scenes;
+namespace Game.Ads;
 
 /// <summary>The advertising and consent screens: the overlay they live on, the banner strip, the interstitial card, the consent dialog.</summary>
-public static class AudioAdsTemplates
+public static class AdTemplates
 {
     public const string AdCanvasName = "AdCanvas";
     const float PanelWidth = 600f;

@@ -4,10 +4,10 @@ using Engine.Rendering;
 using Engine.Resources;
 using Engine.SceneGraph;
 using Engine.UI;
+using Game.Frame;
 using Game.Lang;
-using Game.Widgets;
 
-namespace Game.Scenes;
+namespace Game.Widgets;
 
 /// <summary>
 /// The building blocks every template uses, so all screens share one look: the interface font, the
@@ -57,6 +57,17 @@ public static class UiKit
         sprite = Assets.LoadSprite("Images/UI/" + name, border, UiPixelsPerUnit);
         s_sprites[name] = sprite;
         return sprite;
+    }
+
+    /// <summary>An interface root: the whole logical screen, 720 units wide at the device's aspect.</summary>
+    public static Canvas CreateCanvas(Scene scene, string name)
+    {
+        var obj = new GameObject(name, scene, ui: true);
+        var rect = obj.RectTransform!;
+        var info = ScreenInfo.GetInstance();
+        rect.RootSize = new Vector2(info.screenWidth, info.screenHeight);
+        rect.Stretch();
+        return obj.AddComponent<Canvas>();
     }
 
     /// <summary>An empty interface object under <paramref name="parent"/>, centred on its anchor.</summary>

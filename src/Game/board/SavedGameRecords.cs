@@ -1,9 +1,9 @@
 using Engine.Nrbf;
-using Game.Board;
+using Game.Frame;
 using Game.Tiles;
-using static Game.Profile.SavedGameCodec;
+using static Game.Board.SavedGameCodec;
 
-namespace Game.Profile;
+namespace Game.Board;
 
 /// <summary>
 /// The saved game's record graph, kept from one save to the next: a save refreshes the values in place and
@@ -40,7 +40,7 @@ public sealed class SavedGameRecords
     }
 
     /// <summary>The saved game's bytes, valid until the next call.</summary>
-    public ReadOnlySpan<byte> Encode(BoardData data) => (m_writer ??= new NrbfWriter(SaveFile.LibraryName)).WriteToBuffer(Refresh(data));
+    public ReadOnlySpan<byte> Encode(BoardData data) => (m_writer ??= new NrbfWriter(GameUtil.SaveFileLibraryName)).WriteToBuffer(Refresh(data));
 
     /// <summary>The graph's root with the values of <paramref name="data"/>.</summary>
     public NrbfObject Refresh(BoardData data)

@@ -4,9 +4,8 @@ using Engine.Rendering;
 using Engine.Resources;
 using Engine.SceneGraph;
 using Game.Board;
-using Game.Tiles;
 
-namespace Game.Scenes;
+namespace Game.Tiles;
 
 /// <summary>The tile, its hint marker and the effects around tiles.</summary>
 public static class TileTemplates

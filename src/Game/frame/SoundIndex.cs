@@ -1,4 +1,4 @@
-namespace Game.Audio;
+namespace Game.Frame;
 
 /// <summary>The game's sounds, by their position in the sound manager's table.</summary>
 public enum SoundIndex

@@ -4,11 +4,11 @@ using Engine.Rendering;
 using Engine.Resources;
 using Engine.SceneGraph;
 using Game.Board;
-using Game.Game;
+using Game.Frame;
 using Game.Profile;
-using Game.Tiles;
+using Game.Services;
 
-namespace Game.Scenes;
+namespace Game.Tiles;
 
 /// <summary>
 /// Hands out the game's pictures and templates: the 43 sprites of the current tile art, the minimaps of one
@@ -21,8 +21,14 @@ public sealed class ResourceManager : Component
     static readonly Vector2 TilePivot = new(0.328f, 0.5625f);
 
     static ResourceManager? s_instance;
+    static Action<ResourceManager> s_wireScreenTemplates = _ => { };
 
-    public Template m_gameBoard = BoardTemplates.GameBoard;
+    /// <summary>Called once by the root scene: sets the templates of the screens, which are built above the tiles.</summary>
+    public static void WireScreenTemplates(Action<ResourceManager> wire) => s_wireScreenTemplates = wire;
+
+    public ResourceManager() => s_wireScreenTemplates(this);
+
+    public Template m_gameBoard = null!;
     public Template m_mahjongTile = TileTemplates.MahjongTile;
     public Template m_sprHintTile = TileTemplates.HintTile;
     public Template m_sprTileCursor = TileTemplates.TileCursor;
@@ -30,26 +36,29 @@ public sealed class ResourceManager : Component
     public Template m_ptcTilePickOneShot = TileTemplates.TilePickOneShot;
     public Template m_ptcTilePickLoop = TileTemplates.TilePickLoop;
     public Template m_ptcMatch = TileTemplates.Match;
-    public Template m_gameForm = GameFormTemplate.GameForm;
-    public Template m_btnToggleHighlight = GameFormTemplate.ToggleHighlight;
-    public Template m_backgroundManager = HudTemplates.BackgroundManager;
-    public Template m_starGageControl = HudTemplates.StarGageControl;
-    public Template m_matchPairControl = HudTemplates.MatchPairControl;
-    public Template m_timeControl = HudTemplates.TimeControl;
-    public Template m_simpleNoMoveMove = HudTemplates.SimpleNoMoveMove;
-    public Template m_lostBoardNotice = HudTemplates.LostBoardNotice;
-    public Template m_gameMenuButtonGroup = HudTemplates.GameMenuButtonGroup;
-    public Template m_controlMenuButtonGroup = HudTemplates.ControlMenuButtonGroup;
-    public Template m_pausePopup = PopupTemplates.PausePopup;
-    public Template m_noMoreMovePopup = PopupTemplates.NoMoreMovePopup;
-    public Template m_helpPopup = PopupTemplates.HelpPopup;
-    public Template m_resetAlertPopup = PopupTemplates.ResetAlertPopup;
-    public Template m_titleForm = MenuTemplates.m_titleForm;
-    public Template m_stageListPopup = MenuTemplates.m_stageListPopup;
-    public Template m_optionPopup = MenuTemplates.m_optionPopup;
-    public Template m_resultPopup = MenuTemplates.m_resultPopup;
-    public Template m_reviewPopup = MenuTemplates.m_reviewPopup;
-    public Template m_stageListItem = MenuTemplates.m_stageListItem;
+    public Template m_gameForm = null!;
+    public Template m_btnToggleHighlight = null!;
+    public Template m_backgroundManager = null!;
+    public Template m_starGageControl = null!;
+    public Template m_matchPairControl = null!;
+    public Template m_timeControl = null!;
+    public Template m_simpleNoMoveMove = null!;
+    public Template m_lostBoardNotice = null!;
+    public Template m_gameMenuButtonGroup = null!;
+    public Template m_controlMenuButtonGroup = null!;
+    public Template m_pausePopup = null!;
+    public Template m_noMoreMovePopup = null!;
+    public Template m_helpPopup = null!;
+    public Template m_resetAlertPopup = null!;
+    public Template m_titleForm = null!;
+    public Template m_stageListPopup = null!;
+    public Template m_optionPopup = null!;
+    public Template m_resultPopup = null!;
+    public Template m_reviewPopup = null!;
+    public Template m_stageListItem = null!;
+    public Template m_statisticsPopup = null!;
+    public Template m_dailyPopup = null!;
+    public Template m_dealEntryPopup = null!;
 
     int m_nLoadedTileIndex = -1;
     readonly List<Sprite> m_lstTileSprite = new();
@@ -122,7 +131,7 @@ public sealed class ResourceManager : Component
     void PrepareImportedLayouts()
     {
         var imported = GameDB.GetInstance().m_importedLayouts;
-        if (imported.Rejected.Count > 0) NoticeBoard.Post(ImportTexts.Rejected(imported.Rejected));
+        if (imported.Rejected.Count > 0) GameServices.Current.PostNotice(ImportTexts.Rejected(imported.Rejected));
         var layouts = imported.Levels.Select(l => l.Layout).ToList();
         m_importedMinimaps = layouts.Count == 0 ? null : MinimapPainter.Paint(layouts);
     }

@@ -5,9 +5,9 @@ using Engine.Particles;
 using Engine.Rendering;
 using Engine.SceneGraph;
 using Engine.UI;
-using Game.Game;
+using Game.Widgets;
 
-namespace Game.Scenes;
+namespace Game.Game;
 
 /// <summary>
 /// Templates of the game screen's background, indicators, notice and pocket menus. Each root is placed by the
