@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.SceneGraph;
 using Game.Frame;
-using Game.Profile;
+using Game.Services;
 using Game.Tiles;
 
 namespace Game.Board;
@@ -109,7 +109,7 @@ public sealed partial class GameBoard : Component, IUpdateAble
         m_boardData.m_layoutData = layout;
         m_boardData.categoryIndex = category;
         m_boardData.levelIndex = level;
-        m_boardData.tileHighlightOn = GameOption.GetInstance().useDefaultHighlight;
+        m_boardData.tileHighlightOn = GameServices.Current.UseDefaultHighlight();
         m_boardData.m_tileDataArray = new MahjongTile.TileData[layout.m_nNodeCount];
         DealPairs(layout);
         ShuffleTiles(m_lstTiles);

@@ -77,6 +77,7 @@ static class GameWiring
         services.GetMinimapSprite = level => ResourceManager.GetInstance().GetMinimapSprite(level);
         services.CategoryIcon = index => UiKit.Sprite("Category/" + GameDB.CategoryKey(index));
         services.IsLevelPlayed = (category, level) => PlayerInfo.GetInstance().GetScoreData(category, level) != null;
+        services.UseDefaultHighlight = () => GameOption.GetInstance().useDefaultHighlight;
     }
 
     static void ApplySoundVolume()

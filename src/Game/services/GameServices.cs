@@ -146,6 +146,9 @@ public sealed class GameServices
     /// <summary>Whether a level has a score record.</summary>
     public Func<int, int, bool> IsLevelPlayed = (_, _) => false;
 
+    /// <summary>Whether a new deal starts with the free tiles highlighted (the player's option).</summary>
+    public Func<bool> UseDefaultHighlight = () => false;
+
     static InvalidOperationException Unwired(string entry) =>
         new($"GameServices.{entry} is not wired; build the root scene (RootScene) or set the entry first.");
 }

@@ -9,14 +9,12 @@ public sealed class FolderDependencyTests
     static readonly FolderGraph Graph = FolderGraph.Read(typeof(AppMediator).Assembly.Location, "Game");
 
     /// <summary>
-    /// The one knot left, with the board's data below the player's files and those below the tiles: the board in
-    /// play builds its tiles, the saved game keeps the tiles' own records, and a new deal takes the highlight
-    /// option. An edge that is broken comes off here.
+    /// The one pair left: the board in play builds its tiles, which ask their board, and the saved game keeps the
+    /// tiles' own records. An edge that is broken comes off here.
     /// </summary>
     static readonly (string From, string To)[] KnownUpwardEdges =
     [
         ("Game.Board", "Game.Tiles"),
-        ("Game.Board", "Game.Profile"),
     ];
 
     [Fact]
