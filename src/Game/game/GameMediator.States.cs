@@ -184,7 +184,7 @@ public sealed partial class GameMediator
             if (pairs > 0)
             {
                 owner.SaveToFile();
-                owner.CheckWinnable();
+                owner.CheckWinnable(bAfterPair: true);
             }
             else
                 owner.m_fsm.PopAndPushState(owner.m_stateNoMove);

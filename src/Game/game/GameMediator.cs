@@ -397,12 +397,15 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     /// <summary>
     /// Called after each pair and whenever play resumes on a position that may have changed: the solver looks at
     /// it on its worker. Any earlier position of a clearable one clears too, so undoing below the last known
-    /// clearable position keeps it known.
+    /// clearable position keeps it known; and a pair played on a lost board leaves it lost, so the notice stays up.
     /// </summary>
-    void CheckWinnable()
+    void CheckWinnable(bool bAfterPair = false)
     {
-        CloseLostNotice();
-        m_bLostTold = false;
+        if (!bAfterPair || lostBoardNotice is null)
+        {
+            CloseLostNotice();
+            m_bLostTold = false;
+        }
         int dead = MahjongTile.m_lstDeadTile.Count;
         m_nWinnableDeadCount = Math.Min(m_nWinnableDeadCount, dead);
         m_nCheckedDeadCount = dead;

@@ -13,7 +13,7 @@ using global::Game.Services;
 /// <summary>The lost-board warning through the game screen, on a resumed position small enough to search by hand.</summary>
 public sealed class WinnabilityTests
 {
-    const int A = 1, B = 2, C = 3;
+    const int A = 1, B = 2, C = 3, D = 4;
 
     // Two stacks whose tiles wait on each other unless the top A goes with a loose A first: taking the two loose
     // A tiles together loses the board, while the C pair keeps a move on it.
@@ -25,6 +25,9 @@ public sealed class WinnabilityTests
         (16, 0, 0, C, false), (20, 0, 0, C, false),
     ];
 
+    // The same with a D pair to spare, so play goes on once the board is lost.
+    static readonly (int x, int y, int h, int type, bool dead)[] s_trapWithSpare = [.. s_trap, (24, 0, 0, D, false), (28, 0, 0, D, false)];
+
     static readonly BoardPos[] s_layout = s_trap.Select(t => new BoardPos(t.x, t.y, t.h)).ToArray();
 
     static bool Clearable(IEnumerable<(int x, int y, int h, int type, bool dead)> tiles)
@@ -35,8 +38,9 @@ public sealed class WinnabilityTests
 
     static GameScreenFixture Resume(float frameTime, (int x, int y, int h, int type, bool dead)[] position)
     {
-        var game = new GameScreenFixture(frameTime, s_layout);
-        game.WriteSavedGame(s_layout, position);
+        var layout = position.Select(t => new BoardPos(t.x, t.y, t.h)).ToArray();
+        var game = new GameScreenFixture(frameTime, layout);
+        game.WriteSavedGame(layout, position);
         return game.Open();
     }
 
@@ -62,9 +66,32 @@ public sealed class WinnabilityTests
         Assert.Null(game.Mediator.lostBoardNotice);
         game.Touch(TileAt(game, 8));
         game.Touch(TileAt(game, 12));
-        game.StepUntil(() => game.Board.tiles.Count == 6 && MahjongTile.m_lstMatchingTile.Count == 0, "the loose pair is gone");
+        PlayOut(game, "the loose pair is gone");
+    }
+
+    static void PlayOut(GameScreenFixture game, string what)
+    {
+        int left = game.Board.tiles.Count - 2;
+        game.StepUntil(() => game.Board.tiles.Count == left && MahjongTile.m_lstMatchingTile.Count == 0, what);
         game.Step(2);
         StepUntilVerdict(game);
+    }
+
+    [Fact]
+    public void A_pair_played_on_a_lost_board_leaves_the_notice_up_as_it_was()
+    {
+        using var game = Resume(1f / 60f, s_trapWithSpare);
+        LoseTheBoard(game);
+        var notice = game.Mediator.lostBoardNotice;
+        Assert.NotNull(notice);
+
+        game.Touch(TileAt(game, 24));
+        game.Touch(TileAt(game, 28));
+        PlayOut(game, "the spare pair is gone");
+
+        Assert.Equal(SolverOutcome.Unclearable, game.Mediator.winnability);
+        Assert.Same(notice, game.Mediator.lostBoardNotice);
+        Assert.True(notice.m_btnUndo!.Interactable);
     }
 
     [Theory]
