@@ -84,6 +84,17 @@ public sealed partial class GameBoard : Component, IUpdateAble
         MahjongTile.ResetStaticVariable();
         effects.Forget();
         GameUtil.DestroyAllChildren(gameObject);
+        StockEffects();
+    }
+
+    // Two pairs can be in flight at once, each with its picks, tails and bursts.
+    void StockEffects()
+    {
+        var resources = ResourceManager.GetInstance();
+        effects.Stock(resources.m_ptcTilePickOneShot, 2);
+        effects.Stock(resources.m_ptcTilePickLoop, 2);
+        effects.Stock(resources.m_ptcTileTail, 4);
+        effects.Stock(resources.m_ptcMatch, 4);
     }
 
     /// <summary>Deals a new board from the playing layout, in pairs, then shuffles it into a clearable arrangement.</summary>

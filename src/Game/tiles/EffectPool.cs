@@ -44,6 +44,14 @@ public sealed class EffectPool(Transform parkingPlace)
         m_parked[template].Push(effect);
     }
 
+    /// <summary>Builds and parks effects of <paramref name="template"/> until <paramref name="count"/> wait, so the first ones of a game build nothing in play.</summary>
+    public void Stock(Template template, int count)
+    {
+        int parked = m_parked.TryGetValue(template, out var stack) ? stack.Count : 0;
+        for (int i = parked; i < count; i++)
+            if (Build(template) is { } effect) Park(effect);
+    }
+
     /// <summary>Drops every effect, parked or in use: the board is destroying them.</summary>
     public void Forget()
     {

@@ -5,7 +5,7 @@ namespace Game.Tests.Game;
 using global::Game.Board;
 using global::Game.Tiles;
 
-/// <summary>Frames of play allocate nothing once each effect has been seen: picks, matches, their effects and the saves.</summary>
+/// <summary>Frames of play allocate nothing from the first pick of a game: picks, matches, their effects and the saves.</summary>
 public sealed class FrameAllocationTests
 {
     // What a frame of play may still allocate: the file system's handle and rename at a save, the new text of a
@@ -24,11 +24,11 @@ public sealed class FrameAllocationTests
         using var game = new GameScreenFixture(1f / fps, s_board).Open();
         // Two seconds of the forms' clock, which steps at most 1/60 s a frame.
         int frameCount = (int)(2f * Math.Max(fps, 60));
-        for (int pair = 0; pair < 3; pair++) PlayPair(game, frameCount, frames: null);
-
+        // From the first pair of the game: the board keeps its effects stocked from the deal on.
         var frames = new List<long>();
-        byte[] savedBefore = File.ReadAllBytes(game.SaveFilePath);
-        for (int pair = 0; pair < 8; pair++) PlayPair(game, frameCount, frames);
+        game.Step(2);
+        byte[] savedBefore = File.Exists(game.SaveFilePath) ? File.ReadAllBytes(game.SaveFilePath) : [];
+        for (int pair = 0; pair < 11; pair++) PlayPair(game, frameCount, frames);
 
         Assert.Equal(144 - 2 * 11, game.Board.tiles.Count);
         Assert.NotEqual(savedBefore, File.ReadAllBytes(game.SaveFilePath));
