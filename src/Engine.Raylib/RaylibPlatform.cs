@@ -29,7 +29,7 @@ public sealed class RaylibPlatform : IPlatform
     readonly MemoryTrim _trim = new();
     Letterbox _box;
     WindowPlacement _windowed;
-    bool _quit, _minimized, _focused, _hadFocus, _fullscreen, _pictureLost = true;
+    bool _quit, _minimized, _focused, _hadFocus, _fullscreen, _pictureLost = true, _setUpFinished;
     int _targetFrameRate, _placementFrame, _frame;
     const int PlacementCheckFrames = 8;
     // The icon and the swap check wait for this frame: the first frames come sooner, and nobody sees an icon appear.
@@ -165,7 +165,7 @@ public sealed class RaylibPlatform : IPlatform
 
     public void PollInput(FrameInput input)
     {
-        if (++_frame == DeferredSetUpFrame) FinishSetUp();
+        if (!_setUpFinished && ++_frame >= DeferredSetUpFrame) FinishSetUp();
         _trim.BeforeWait(InBackground);
         input.DeltaTime = _pacer.WaitForFrame(InBackground ? FramePacer.BackgroundRate : _targetFrameRate);
         Raylib.PollInputEvents();
@@ -183,6 +183,7 @@ public sealed class RaylibPlatform : IPlatform
 
     void FinishSetUp()
     {
+        _setUpFinished = true;
         if (_icon is not null) WindowIcon.Apply(Assets.Root, _icon);
         // The check presents two frames of the screen's colour; the next frame is drawn whole over them.
         _renderer.SwapKeepsPicture = PreservingSwap.Detect(RaylibRenderer.ToRaylib(_renderer.ScreenColor));
