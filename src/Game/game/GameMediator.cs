@@ -43,7 +43,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     readonly List<GameObject> m_lstBottomMenu = new();
     readonly List<MahjongTile> m_lstMatchingTiles = new();
     readonly WinnabilityWatch m_winnability = new();
-    LostBoardNotice? m_lostNotice;
+    readonly LostBoardNotice m_lostNotice;
     bool m_bLostTold;
     // Removed tiles of the last position the solver showed to clear, and of the position it is looking at now.
     int m_nWinnableDeadCount;
@@ -88,6 +88,10 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         m_btnToggleHighlight.OnValueChanged.AddListener(_ => OnToggleHighlight(m_btnToggleHighlight));
         m_btnToggleHighlight.Interactable = false;
 
+        // Built hidden with the screen and shown again and again, so telling a lost board builds nothing in play.
+        m_lostNotice = Attach<LostBoardNotice>(resources.m_lostBoardNotice, new Vector2(0f, LostNoticeY));
+        m_lostNotice.Init(UndoToWinnable, ShuffleLostBoard);
+
         m_gameCamera = new GameCamera(m_gameBoard);
 
         ShowStarGage();
@@ -103,7 +107,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     internal IFsmState<GameMediator>? topState => m_fsm.topState;
     internal PocketButtonContainer gameMenu => m_gameMenu;
     internal PocketButtonContainer controlMenu => m_controlMenu;
-    internal LostBoardNotice? lostBoardNotice => m_lostNotice is { gameObject.IsDestroyed: false, isClosing: false } ? m_lostNotice : null;
+    internal LostBoardNotice? lostBoardNotice => m_lostNotice is { gameObject: { IsDestroyed: false, ActiveSelf: true }, isClosing: false } ? m_lostNotice : null;
     internal SolverOutcome? winnability => m_winnability.verdict;
 
     Vector2 IBoardCamera.cameraScale => new(m_gameCamera.cameraScale.X, m_gameCamera.cameraScale.Y);
@@ -435,20 +439,9 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         }
     }
 
-    void ShowLostNotice()
-    {
-        var obj = ResourceManager.GetInstance().m_lostBoardNotice.Instantiate();
-        GameUtil.TransformSetParent(m_gameForm.transform, obj.Transform);
-        obj.Transform.LocalPosition = new Vector3(0f, LostNoticeY, 0f);
-        m_lostNotice = obj.GetComponent<LostBoardNotice>();
-        m_lostNotice?.Init(UndoToWinnable, ShuffleLostBoard, MahjongTile.m_lstDeadTile.Count > m_nWinnableDeadCount);
-    }
+    void ShowLostNotice() => m_lostNotice.Show(MahjongTile.m_lstDeadTile.Count > m_nWinnableDeadCount);
 
-    void CloseLostNotice()
-    {
-        lostBoardNotice?.Close();
-        m_lostNotice = null;
-    }
+    void CloseLostNotice() => lostBoardNotice?.Close();
 
     /// <summary>The notice's first answer: every pair since the last clearable position comes back at once.</summary>
     void UndoToWinnable()

@@ -119,6 +119,33 @@ public sealed class WinnabilityTests
     }
 
     [Fact]
+    public void A_board_lost_again_after_an_undo_shows_the_same_notice_whole_again()
+    {
+        using var game = Resume(1f / 60f, s_trap);
+        LoseTheBoard(game);
+        var notice = game.Mediator.lostBoardNotice!;
+        game.StepFor(0.5f);
+        var shown = Looks(notice);
+
+        game.Click(notice.m_btnUndo!.gameObject);
+        game.RunUntil(nameof(GameMediator.StateNormal));
+        game.StepFor(0.5f);
+        Assert.False(notice.gameObject.ActiveSelf);
+        LoseTheBoard(game);
+        game.StepFor(0.5f);
+
+        Assert.Same(notice, game.Mediator.lostBoardNotice);
+        Assert.Equal(shown, Looks(notice));
+    }
+
+    static string Looks(LostBoardNotice notice)
+    {
+        var parts = new List<global::Engine.Rendering.IColored>();
+        notice.gameObject.GetComponentsInChildren(parts);
+        return notice.transform.LocalScale + " " + string.Join(" ", parts.Select(p => p.Color.A.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    [Fact]
     public void The_other_answer_is_the_players_shuffle()
     {
         using var game = Resume(1f / 60f, s_trap);
