@@ -9,7 +9,7 @@ namespace Engine.RaylibBackend;
 /// </summary>
 internal sealed class MemoryTrim
 {
-    const long BurstBytes = 16L << 20;
+    const long BurstBytes = 8L << 20;
 
     long _allocatedAtTrim = GC.GetTotalAllocatedBytes();
     bool _wasResting, _wasBackground;

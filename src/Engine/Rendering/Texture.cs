@@ -1,21 +1,33 @@
 namespace Engine.Rendering;
 
 /// <summary>
-/// A picture uploaded to the graphics device. Only its alpha stays in memory, for alpha hit tests: the
-/// colours live on the device, and a full copy here would hold four times as much for nothing.
+/// A picture uploaded to the graphics device. The colours live on the device; at most its alpha stays in
+/// memory, for alpha hit tests, and a picture read from a file keeps even that only once a hit test asks.
 /// </summary>
 public sealed class Texture
 {
-    readonly byte[]? _alpha;
+    byte[]? _alpha;
+    readonly Func<byte[]?>? _readPixels;
 
-    /// <summary>A texture whose alpha is taken from <c>rgba</c> (the uploaded pixels, 4 bytes each, top row first); null keeps none.</summary>
-    public Texture(string name, int handle, int width, int height, byte[]? rgba)
+    /// <summary>
+    /// A texture whose alpha is taken from <c>rgba</c> (the uploaded pixels, 4 bytes each, top row first); null keeps
+    /// none, and <paramref name="readPixels"/> then says how to read the pixels again when <see cref="KeepAlpha"/> asks.
+    /// </summary>
+    public Texture(string name, int handle, int width, int height, byte[]? rgba, Func<byte[]?>? readPixels = null)
     {
         Name = name;
         Handle = handle;
         Width = width;
         Height = height;
         _alpha = rgba is null ? null : AlphaOf(rgba, width * height);
+        _readPixels = readPixels;
+    }
+
+    /// <summary>Keeps the picture's alpha for <see cref="AlphaAt"/>, reading the pixels back once from where they came.</summary>
+    public void KeepAlpha()
+    {
+        if (_alpha is not null || _readPixels?.Invoke() is not { } rgba) return;
+        _alpha = AlphaOf(rgba, Width * Height);
     }
 
     static byte[] AlphaOf(byte[] rgba, int pixels)
@@ -30,7 +42,7 @@ public sealed class Texture
     public int Handle { get; internal set; }
     public int Width { get; }
     public int Height { get; }
-    /// <summary>Alpha 0..1 at a pixel counted from the lower-left corner; 1 when pixels are not kept.</summary>
+    /// <summary>Alpha 0..1 at a pixel counted from the lower-left corner; 1 while the alpha is not kept.</summary>
     public float AlphaAt(int x, int yFromBottom)
     {
         if (_alpha is null) return 1f;

@@ -77,8 +77,9 @@ public static class Assets
             return known.Texture;
         }
         var device = Graphics;
-        var image = TakePrefetched(name) ?? ReadDecoded(name, ".png", static file => PngDecoder.Decode(file));
-        return image is null ? null : Register(name, device, image.Width, image.Height, image.Rgba);
+        var image = TakePrefetched(name) ?? ReadImage(name);
+        return image is null ? null : Register(name, device.CreateTexture(image.Width, image.Height, image.Rgba),
+            new Texture(name, 0, image.Width, image.Height, null, () => ReadImage(name)?.Rgba));
     }
 
     /// <summary>
@@ -120,12 +121,14 @@ public static class Assets
             known.References++;
             return known.Texture;
         }
-        return Register(name, Graphics, width, height, rgba);
+        return Register(name, Graphics.CreateTexture(width, height, rgba), new Texture(name, 0, width, height, rgba));
     }
 
-    static Texture Register(string name, IGraphicsDevice device, int width, int height, byte[] rgba)
+    static DecodedImage? ReadImage(string name) => ReadDecoded(name, ".png", static file => PngDecoder.Decode(file));
+
+    static Texture Register(string name, int handle, Texture texture)
     {
-        var texture = new Texture(name, device.CreateTexture(width, height, rgba), width, height, rgba);
+        texture.Handle = handle;
         var entry = new Entry(texture) { References = 1 };
         s_textures[name] = entry;
         s_byTexture[texture] = entry;

@@ -19,12 +19,13 @@ public enum ImageType
 /// <summary>A sprite or, without one, a flat colour filling its rectangle.</summary>
 public sealed class Image : Graphic
 {
-    float _fillAmount = 1f;
+    float _fillAmount = 1f, _alphaThreshold;
+    Sprite? _sprite, _overrideSprite;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite { get => _sprite; set { _sprite = value; KeepHitAlpha(); } }
 
     /// <summary>Drawn instead of <see cref="Sprite"/> while set (the sprite-swap transition uses it).</summary>
-    public Sprite? OverrideSprite { get; set; }
+    public Sprite? OverrideSprite { get => _overrideSprite; set { _overrideSprite = value; KeepHitAlpha(); } }
 
     public Sprite? ActiveSprite => OverrideSprite ?? Sprite;
 
@@ -44,7 +45,15 @@ public sealed class Image : Graphic
     public bool PreserveAspect { get; set; }
 
     /// <summary>Pointer hits need at least this alpha at the touched pixel; 0 tests the rectangle only.</summary>
-    public float AlphaHitTestMinimumThreshold { get; set; }
+    public float AlphaHitTestMinimumThreshold { get => _alphaThreshold; set { _alphaThreshold = value; KeepHitAlpha(); } }
+
+    // Textures keep their alpha only for the images that test hits by it, taken when they are set up.
+    void KeepHitAlpha()
+    {
+        if (_alphaThreshold <= 0f) return;
+        _sprite?.Texture.KeepAlpha();
+        _overrideSprite?.Texture.KeepAlpha();
+    }
 
     public override void DrawCanvas(DrawList list)
     {

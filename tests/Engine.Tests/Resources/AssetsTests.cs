@@ -56,8 +56,10 @@ public sealed class AssetsTests : IDisposable
         var texture = Assets.LoadTexture("Images/Tiles/Tile3");
         Assert.NotNull(texture);
         Assert.Equal((2, 1), (texture.Width, texture.Height));
-        Assert.Equal(0f, texture.AlphaAt(0, 0));
-        Assert.Equal(1f, texture.AlphaAt(1, 0));
+        // No copy of the pixels stays behind until an alpha hit test asks for one.
+        Assert.Equal((1f, 1f), (texture.AlphaAt(0, 0), texture.AlphaAt(1, 0)));
+        texture.KeepAlpha();
+        Assert.Equal((0f, 1f), (texture.AlphaAt(0, 0), texture.AlphaAt(1, 0)));
         Assert.Equal(2f / 8000f, Assets.LoadClip("Sounds/click")!.Length, 6);
         var sprite = Assets.LoadSprite("Images/Tiles/Tile3", pixelsPerUnit: 2f);
         Assert.Same(texture, sprite!.Texture);
@@ -75,6 +77,7 @@ public sealed class AssetsTests : IDisposable
         Assert.Equal(loads, texture is not null);
         if (texture is null) return;
         Assert.Equal((2, 1), (texture.Width, texture.Height));
+        texture.KeepAlpha();
         Assert.Equal((0f, 1f), (texture.AlphaAt(0, 0), texture.AlphaAt(1, 0)));
     }
 

@@ -122,19 +122,22 @@ public class EventSystemTests
     }
 
     [Theory]
-    [InlineData(0.5f, 10, 10, true)]   // opaque half
-    [InlineData(0.5f, 30, 10, false)]  // transparent half
-    [InlineData(0f, 30, 10, true)]     // no threshold: the rectangle counts
-    [InlineData(1.5f, 10, 10, false)]  // above 1 nothing hits
-    public void AlphaThresholdLetsTransparentPixelsPassThrough(float threshold, float x, float y, bool hits)
+    [InlineData(0.5f, 10, 10, true, false)]   // opaque half
+    [InlineData(0.5f, 30, 10, false, false)]  // transparent half
+    [InlineData(0f, 30, 10, true, false)]     // no threshold: the rectangle counts
+    [InlineData(1.5f, 10, 10, false, false)]  // above 1 nothing hits
+    [InlineData(0.5f, 10, 10, true, true)]    // a file's picture, its alpha read back when the image asks
+    [InlineData(0.5f, 30, 10, false, true)]
+    public void AlphaThresholdLetsTransparentPixelsPassThrough(float threshold, float x, float y, bool hits, bool readBack)
     {
         var ui = new UiFixture();
         // 4 x 1 texture: left two pixels opaque, right two clear; drawn 40 x 20 with its lower-left at the origin.
         byte[] pixels = [255, 255, 255, 255, 255, 255, 255, 255, 0, 0, 0, 0, 0, 0, 0, 0];
-        var texture = new Texture("t", 1, 4, 1, pixels);
+        var texture = readBack ? new Texture("t", 1, 4, 1, null, () => pixels) : new Texture("t", 1, 4, 1, pixels);
         var image = ui.ImageBox("img", new Vector2(20, 10), new Vector2(40, 20));
-        image.Sprite = Sprite.Whole(texture);
+        // The threshold first: the sprite set after it still gets its alpha kept.
         image.AlphaHitTestMinimumThreshold = threshold;
+        image.Sprite = Sprite.Whole(texture);
         Assert.Equal(hits, ui.Events.Raycast(ui.Loop.Scene, new Vector2(x, y)) is not null);
     }
 
