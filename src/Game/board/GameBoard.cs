@@ -85,6 +85,16 @@ public sealed partial class GameBoard : Component, IUpdateAble
         effects.Forget();
         GameUtil.DestroyAllChildren(gameObject);
         StockEffects();
+        ReserveShuffleRoom();
+    }
+
+    // The shuffle's buffers are shared by every board: sized once for the largest layout, no shuffle grows them in play.
+    static void ReserveShuffleRoom()
+    {
+        s_solveWorkspace.Reserve(LayoutData.MaxNodeCount);
+        lstShuffleCompletion.EnsureCapacity(LayoutData.MaxNodeCount);
+        lstRemovalBatch.EnsureCapacity(LayoutData.MaxNodeCount);
+        lstTotal.EnsureCapacity(LayoutData.MaxNodeCount);
     }
 
     // Two pairs can be in flight at once, each with its picks, tails and bursts.

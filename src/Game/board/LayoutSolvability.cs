@@ -126,6 +126,17 @@ public static class LayoutSolvability
         internal List<(int Index, Contact Contact)>[] Contacts { get; private set; } = [];
         internal int Count => m_sorted.Count;
 
+        /// <summary>Makes room for boards of up to <paramref name="count"/> tiles, each with room for every tile that can touch it.</summary>
+        public void Reserve(int count)
+        {
+            Grow(count);
+            m_sorted.EnsureCapacity(count);
+            foreach (var list in Contacts) list.EnsureCapacity(ContactRoom);
+        }
+
+        // A layer's 3 x 3 above a tile and 3 on each side; a taller stack grows its list once.
+        const int ContactRoom = 16;
+
         internal void Load(IReadOnlyList<T> tiles, Func<T, BoardPos> posOf)
         {
             Grow(tiles.Count);

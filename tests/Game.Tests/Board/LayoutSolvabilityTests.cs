@@ -48,6 +48,25 @@ public class LayoutSolvabilityTests
         Assert.Equal(expected, LayoutSolvability.IsSolveEnable(positions));
 
     [Fact]
+    public void A_reserved_workspace_checks_a_full_board_without_allocating_and_answers_as_a_fresh_one()
+    {
+        // A 12 x 12 pyramid-ish block: rows of tiles two apart, a second layer over every other one.
+        var positions = Enumerable.Range(0, 12).SelectMany(r => Enumerable.Range(0, 10).Select(c => new BoardPos(2 * c, 2 * r, 0)))
+            .Concat(Enumerable.Range(0, 12).SelectMany(r => Enumerable.Range(0, 2).Select(c => new BoardPos(4 * c + 1, 2 * r, 1))))
+            .ToList();
+        var workspace = new LayoutSolvability.SolveWorkspace<BoardPos>();
+        workspace.Reserve(LayoutData.MaxNodeCount);
+        Func<BoardPos, BoardPos> posOf = static p => p;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool solvable = LayoutSolvability.IsSolveEnable(positions, posOf, workspace);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(LayoutSolvability.IsSolveEnable(positions), solvable);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Drawing_order_puts_higher_layers_last_and_keeps_equal_keys_in_place()
     {
         var a = new BoardPos(4, 0, 0);
