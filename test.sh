@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# Runs every test. On Debian it first installs what the window and sound tests need when it is missing
-# (with sudo when not root); on macOS and other desktops those tests open on the real display.
-# Extra arguments go to dotnet test (for example --filter Name).
+# Runs every test, then twenty whole games played by the bot. On Debian it first installs what the window and
+# sound tests need when it is missing (with sudo when not root); on macOS and other desktops those tests open on
+# the real display. With arguments it runs only dotnet test with them (for example --filter Name).
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -43,4 +43,11 @@ elif command -v apt-get >/dev/null && command -v dpkg-query >/dev/null; then
   install_desktop_packages
   export MAHJONG_DESKTOP_TESTS=required
 fi
-exec dotnet test Mahjong.sln "$@"
+if (($#)); then exec dotnet test Mahjong.sln "$@"; fi
+dotnet test Mahjong.sln
+
+# Twenty whole games played by the bot through pointer and key frames, one category after another, each at its
+# own frame time (20 to 144 fps or jittered) with quick or late answers; a stall or an exception fails the run.
+autoplay_dir=$(mktemp -d)
+trap 'rm -rf "$autoplay_dir"' EXIT
+dotnet run --project src/App -c Release -- --headless --autoplay 20 --data-dir "$autoplay_dir"

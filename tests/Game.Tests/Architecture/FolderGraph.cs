@@ -175,9 +175,9 @@ sealed class FolderGraph
                     AddMemberReference(found, reader.GetMemberReference((MemberReferenceHandle)handle));
                     break;
                 case HandleKind.MethodSpecification:
-                    var spec = reader.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    Add(found, spec.Method);
-                    foreach (var argument in spec.DecodeSignature(this, null)) found.UnionWith(argument);
+                    var instantiation = reader.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    Add(found, instantiation.Method);
+                    foreach (var argument in instantiation.DecodeSignature(this, null)) found.UnionWith(argument);
                     break;
             }
         }
