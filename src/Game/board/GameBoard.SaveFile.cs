@@ -44,6 +44,7 @@ public sealed partial class GameBoard
         SetCurrentPositionWithBasePosition(m_lstTiles);
         ModifyTileOpenFlag();
         ModifyLayoutHeight();
+        PrepareForPlay();
         return true;
     }
 }

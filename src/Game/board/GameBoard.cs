@@ -84,6 +84,11 @@ public sealed partial class GameBoard : Component, IUpdateAble
         MahjongTile.ResetStaticVariable();
         effects.Forget();
         GameUtil.DestroyAllChildren(gameObject);
+    }
+
+    /// <summary>Called once a board is dealt or rebuilt: what its first picks, matches and shuffles use is made now, not in play.</summary>
+    void PrepareForPlay()
+    {
         StockEffects();
         ReserveShuffleRoom();
     }
@@ -137,6 +142,7 @@ public sealed partial class GameBoard : Component, IUpdateAble
         SetCurrentPositionWithBasePosition(m_lstTiles);
         ModifyTileOpenFlag();
         ModifyLayoutHeight();
+        PrepareForPlay();
     }
 
     // From the same order every deal, so a seed alone decides which types are dealt.

@@ -12,9 +12,9 @@ namespace Game.Services;
 /// <summary>
 /// What parts of the game take from parts wired in elsewhere: sounds and music, the banner, the consent dialog,
 /// the screens the menus hand over to, the art of the lists, the catalogue's resources and the advertising
-/// lines. The root scene wires each entry to the real part (quietly doing nothing where the scene lacks it), so
-/// the parts never name the ones above them; tests swap in their own on <see cref="Current"/> and start from
-/// <see cref="Reset"/>.
+/// lines. The game's wiring points each entry at the real part as the assembly loads (quietly doing nothing where
+/// the scene lacks it), so the parts never name the ones above them; tests swap in their own on
+/// <see cref="Current"/> and start from <see cref="Reset"/>.
 /// </summary>
 public sealed class GameServices
 {
@@ -25,8 +25,8 @@ public sealed class GameServices
     public static GameServices Current { get; private set; } = new();
 
     /// <summary>
-    /// Called once by the root scene before any part runs: how every entry reaches its real part, and what else a
-    /// reset forgets. The entries in force are rebuilt with it.
+    /// Called once, as the game's assembly loads and before any part runs: how every entry reaches its real part,
+    /// and what else a reset forgets. The entries in force are rebuilt with it.
     /// </summary>
     public static void Wire(Action<GameServices> wireRealParts, Action forgetRunState)
     {

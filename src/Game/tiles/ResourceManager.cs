@@ -23,7 +23,7 @@ public sealed class ResourceManager : Component
     static ResourceManager? s_instance;
     static Action<ResourceManager> s_wireScreenTemplates = _ => { };
 
-    /// <summary>Called once by the root scene: sets the templates of the screens, which are built above the tiles.</summary>
+    /// <summary>Called once as the game's assembly loads: sets the templates of the screens, which are built above the tiles.</summary>
     public static void WireScreenTemplates(Action<ResourceManager> wire) => s_wireScreenTemplates = wire;
 
     public ResourceManager() => s_wireScreenTemplates(this);

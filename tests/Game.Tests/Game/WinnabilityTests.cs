@@ -77,10 +77,13 @@ public sealed class WinnabilityTests
         StepUntilVerdict(game);
     }
 
-    [Fact]
-    public void A_pair_played_on_a_lost_board_leaves_the_notice_up_as_it_was()
+    [Theory]
+    [InlineData(1f / 20f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void A_pair_played_on_a_lost_board_leaves_the_notice_up_as_it_was(float frameTime)
     {
-        using var game = Resume(1f / 60f, s_trapWithSpare);
+        using var game = Resume(frameTime, s_trapWithSpare);
         LoseTheBoard(game);
         var notice = game.Mediator.lostBoardNotice;
         Assert.NotNull(notice);
@@ -118,10 +121,13 @@ public sealed class WinnabilityTests
         Assert.Equal(SolverOutcome.Cleared, game.Mediator.winnability);
     }
 
-    [Fact]
-    public void A_board_lost_again_after_an_undo_shows_the_same_notice_whole_again()
+    [Theory]
+    [InlineData(1f / 20f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void A_board_lost_again_after_an_undo_shows_the_same_notice_whole_again(float frameTime)
     {
-        using var game = Resume(1f / 60f, s_trap);
+        using var game = Resume(frameTime, s_trap);
         LoseTheBoard(game);
         var notice = game.Mediator.lostBoardNotice!;
         game.StepFor(0.5f);
