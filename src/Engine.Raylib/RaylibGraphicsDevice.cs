@@ -104,7 +104,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         var loaded = GetLoaded(handle);
         if (loaded.Ttf is null)
         {
-            TextCache.Draw(loaded.Font, text, position, rotation, size, color);
+            Utf8Text.Draw(loaded.Font, text, position, rotation, size, color);
             return;
         }
         var atlas = AtlasFor(loaded, pixelSize);
@@ -149,7 +149,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     }
 
     public Vector2 MeasureText(int font, string text, float size) =>
-        TextCache.Measure(GetFont(font), text, size);
+        Utf8Text.Measure(GetFont(font), text, size);
 
     internal Texture2D GetTexture(int handle) => _textures.TryGetValue(handle, out var t) ? t : default;
 

@@ -21,9 +21,10 @@ public sealed class FrameInput
     public bool PointerDown;
     /// <summary>Wheel movement this frame; positive scrolls content up.</summary>
     public float Wheel;
-    public readonly HashSet<Key> KeysHeld = new();
+    // Sized for a hand on the keyboard, so the first keys of a run build nothing.
+    public readonly HashSet<Key> KeysHeld = new(16);
     /// <summary>Keys that went down this frame, and held keys the platform repeats (arrows, paging).</summary>
-    public readonly HashSet<Key> KeysPressed = new();
+    public readonly HashSet<Key> KeysPressed = new(16);
     /// <summary>Set for a frame when focus changed.</summary>
     public bool? FocusChanged;
     /// <summary>Set for a frame when the application was paused (true) or un-paused (false).</summary>

@@ -39,6 +39,9 @@ public class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children, for an object that takes and gives back children in play.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? gameObject.Scene.RootIndexOf(gameObject);
 
     public void SetSiblingIndex(int index)

@@ -151,13 +151,18 @@ public sealed class Text : Graphic
         _lineWidths.Clear();
         if (Font is null) return 0f;
         float widest = 0f;
-        foreach (var paragraph in _text.Replace("\r", "").Split('\n'))
-        {
-            if (Wrap) WrapParagraph(paragraph, size, width);
-            else AddLine(paragraph, size);
-        }
+        // A one-line label (a counter, the clock) is laid out without splitting, so its changes build nothing.
+        if (_text.AsSpan().IndexOfAny('\r', '\n') < 0) LayOutParagraph(_text, size, width);
+        else
+            foreach (var paragraph in _text.Replace("\r", "").Split('\n')) LayOutParagraph(paragraph, size, width);
         foreach (var w in _lineWidths) widest = Math.Max(widest, w);
         return widest;
+    }
+
+    void LayOutParagraph(string paragraph, float size, float width)
+    {
+        if (Wrap) WrapParagraph(paragraph, size, width);
+        else AddLine(paragraph, size);
     }
 
     void WrapParagraph(string paragraph, float size, float width)

@@ -125,10 +125,15 @@ public sealed partial class GameBoard
     void RefuseClosedTile(MahjongTile touched)
     {
         SendToTile(touched, MsgID.GameMsg_InvalidTilePick);
-        var neighbours = new List<MahjongTile>();
+        var neighbours = m_lstShakenNeighbours;
+        neighbours.Clear();
         GetClosedNeighborTile(touched, neighbours);
         foreach (var tile in neighbours) SendToTile(tile, MsgID.GameMsg_InvalidSideTilePick);
+        neighbours.Clear();
     }
+
+    // Kept between touches: a closed tile touched shakes its neighbours without building a list.
+    readonly List<MahjongTile> m_lstShakenNeighbours = new(8);
 
     /// <summary>Appends the pickable tiles on the same layer that touch <paramref name="node"/> at a side or overlap it.</summary>
     public void GetClosedNeighborTile(MahjongTile node, List<MahjongTile> lstClosedTile)

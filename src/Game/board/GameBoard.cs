@@ -25,6 +25,7 @@ public sealed partial class GameBoard : Component, IUpdateAble
 
     BoardData m_boardData = new();
     EffectPool? m_effects;
+    HintMarkerPool? m_hintMarkers;
     readonly List<MahjongTile> m_lstTiles = new();
     MahjongTile? m_hoverTile;
     readonly List<MahjongTile> m_lstDeadTiles = new();
@@ -70,6 +71,9 @@ public sealed partial class GameBoard : Component, IUpdateAble
     /// <summary>The pick and match effects, reused from one pair to the next.</summary>
     internal EffectPool effects => m_effects ??= new EffectPool(transform);
 
+    /// <summary>The markers a hint puts on its pair, reused from one hint to the next.</summary>
+    internal HintMarkerPool hintMarkers => m_hintMarkers ??= new HintMarkerPool(transform);
+
     public void Clear()
     {
         m_boardData.m_tileDataArray = null;
@@ -83,6 +87,7 @@ public sealed partial class GameBoard : Component, IUpdateAble
         m_hoverTile = null;
         MahjongTile.ResetStaticVariable();
         effects.Forget();
+        hintMarkers.Forget();
         GameUtil.DestroyAllChildren(gameObject);
     }
 
@@ -90,16 +95,22 @@ public sealed partial class GameBoard : Component, IUpdateAble
     void PrepareForPlay()
     {
         StockEffects();
-        ReserveShuffleRoom();
+        hintMarkers.Stock();
+        ReserveListRoom();
     }
 
-    // The shuffle's buffers are shared by every board: sized once for the largest layout, no shuffle grows them in play.
-    static void ReserveShuffleRoom()
+    // The lists the board, its shuffle and its tiles work in are sized for the largest layout, so no pick, hint,
+    // undo or shuffle grows one in play.
+    void ReserveListRoom()
     {
         s_solveWorkspace.Reserve(LayoutData.MaxNodeCount);
+        MahjongTile.ReserveStateLists(LayoutData.MaxNodeCount);
         lstShuffleCompletion.EnsureCapacity(LayoutData.MaxNodeCount);
         lstRemovalBatch.EnsureCapacity(LayoutData.MaxNodeCount);
         lstTotal.EnsureCapacity(LayoutData.MaxNodeCount);
+        m_lstHintCandidates.EnsureCapacity(LayoutData.MaxNodeCount);
+        m_lstRedo.EnsureCapacity(LayoutData.MaxNodeCount / 2);
+        m_lstDeadTiles.EnsureCapacity(LayoutData.MaxNodeCount);
     }
 
     // Two pairs can be in flight at once, each with its picks, tails and bursts.

@@ -70,7 +70,31 @@ public static class GameUtil
     public static string TimeToString(int nTime)
     {
         if (nTime <= 0) return "__:__";
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", Math.Min(nTime / 60, 99), nTime % 60);
+        var texts = PrepareClockTexts();
+        return texts[Math.Min(nTime / 60, 99) * 60 + nTime % 60];
+    }
+
+    static string[]? s_clockTexts;
+
+    /// <summary>
+    /// Every clock text, made once (about 300 KB), so the running clock builds no string while the player plays.
+    /// The game screen calls it as it is built.
+    /// </summary>
+    public static string[] PrepareClockTexts()
+    {
+        if (s_clockTexts is { } texts) return texts;
+        texts = new string[100 * 60];
+        for (int i = 0; i < texts.Length; i++)
+            texts[i] = string.Create(5, i, static (chars, time) =>
+            {
+                (int minutes, int seconds) = Math.DivRem(time, 60);
+                chars[0] = (char)('0' + minutes / 10);
+                chars[1] = (char)('0' + minutes % 10);
+                chars[2] = ':';
+                chars[3] = (char)('0' + seconds / 10);
+                chars[4] = (char)('0' + seconds % 10);
+            });
+        return s_clockTexts = texts;
     }
 
     /// <summary>A point on the cubic Hermite curve from G[0] to G[1] with tangents G[2] and G[3], t from 0 to 1.</summary>

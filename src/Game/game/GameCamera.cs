@@ -88,9 +88,10 @@ public sealed class GameCamera : IUpdateAble, IMsgAble
         const float HalfHeight = GameDB.TileHeight * 0.5f;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var tile in tiles)
+        // Indexed: a foreach over the interface would box its enumerator at every match.
+        for (int i = 0; i < tiles.Count; i++)
         {
-            var p = GameBoard.GetTileBasePosition(tile);
+            var p = GameBoard.GetTileBasePosition(tiles[i]);
             min = Vector2.Min(min, new Vector2(p.X - HalfWidth, p.Y + HalfHeight - GameDB.TileHeight - GameDB.TileShadowThick));
             max = Vector2.Max(max, new Vector2(p.X + HalfWidth + GameDB.TileShadowThick, p.Y + HalfHeight));
         }

@@ -15,6 +15,8 @@ public sealed class TimeControl : Component
     // The clock is fed every frame; the text only changes once a second.
     int m_nShownTime = -1;
 
+    protected override void Awake() => GameUtil.PrepareClockTexts();
+
     public void Reset() => Show(0);
 
     public void ModifyTime(float fGameTime) => Show(float.IsNaN(fGameTime) ? 0 : (int)fGameTime);

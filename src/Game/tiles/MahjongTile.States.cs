@@ -180,7 +180,6 @@ public partial class MahjongTile
         public const float UpDistance = 20f;
         public const float UpTimeRatio = 0.4f;
         public const float AnimationTime = 1.0f;
-        static readonly Vector3 MarkerOffset = new(23f, -10f, 0f);
 
         public float m_fAnimationTime;
         public SpriteRenderer? m_sprHintTile;
@@ -193,16 +192,7 @@ public partial class MahjongTile
             tile.SetTargetColor(1f, 1f, 1f, 1f);
             m_fAnimationTime = 0f;
             m_vPrevPosition = tile.currentPosition;
-            // The tile keeps its marker, hidden, for its next hint.
-            if (m_sprHintTile is not { gameObject.IsDestroyed: false })
-            {
-                m_sprHintTile = ResourceManager.GetInstance().m_sprHintTile.Instantiate().GetComponent<SpriteRenderer>();
-                if (m_sprHintTile is null) return;
-                m_sprHintTile.transform.SetParent(tile.transform);
-                m_sprHintTile.transform.LocalPosition = MarkerOffset;
-            }
-            m_sprHintTile.gameObject.SetActive(true);
-            m_sprHintTile.SortingOrder = tile.spriteOrder + 1;
+            m_sprHintTile = tile.m_gameBoard.hintMarkers.Take(tile);
         }
 
         /// <summary>A hop up, then a fall with bounces; afterwards the tile rests with its marker.</summary>
@@ -237,7 +227,8 @@ public partial class MahjongTile
             m_lstHintingTile.Remove(tile);
             tile.currentPosition = m_vPrevPosition;
             tile.transform.LocalRotation = 0f;
-            m_sprHintTile?.gameObject.SetActive(false);
+            if (m_sprHintTile is { } marker) tile.m_gameBoard.hintMarkers.Park(marker);
+            m_sprHintTile = null;
         }
     }
 

@@ -86,6 +86,14 @@ public partial class MahjongTile : FsmComponent<MahjongTile>
         m_nFlowerTileSeq = 0;
     }
 
+    /// <summary>Sizes every state list for a board of <paramref name="nTileCount"/> tiles, so no pick, hint or match grows one in play.</summary>
+    public static void ReserveStateLists(int nTileCount)
+    {
+        foreach (var list in (ReadOnlySpan<List<MahjongTile>>)[m_lstNormalTile, m_lstPickedTile, m_lstMatchingTile,
+            m_lstUnMatchingTile, m_lstSideUnMatchingTile, m_lstHintingTile, m_lstUndoTile, m_lstDeadTile])
+            list.EnsureCapacity(nTileCount);
+    }
+
     /// <summary>Binds the tile to its board and record; seasons and flowers get the next picture of their kind.</summary>
     public void Create(GameBoard gameBoard, TileData tileData)
     {
@@ -96,6 +104,8 @@ public partial class MahjongTile : FsmComponent<MahjongTile>
         else if (tileData.m_nTileType == GameDB.SeasonTileIndex) tileData.m_nSubTileType = NextSubType(ref m_nSeasonTileSeq);
         m_vBasePosition = GameBoard.GetTileBasePosition(this);
         currentPosition = m_vBasePosition;
+        // Its pick effect and hint marker come and go in play: room for both is made now.
+        transform.ReserveChildren(2);
     }
 
     static int NextSubType(ref int seq)

@@ -172,7 +172,10 @@ public sealed class TileTests : IDisposable
         Assert.Equal(-5f, markerCentre.Y, 3);
         t.HandleMessage(GameMsg.Create(MsgID.GameMsg_OtherTileMatch));
         m_fx.Loop.Step();
-        Assert.False(t.transform.Find("HintTile")?.gameObject.ActiveSelf);
+        // The marker goes back to the board, hidden, for the next hint.
+        Assert.Null(t.transform.Find("HintTile"));
+        Assert.False(marker.gameObject.ActiveSelf);
+        Assert.Same(m_fx.Board.transform, marker.transform.Parent);
     }
 
     [Fact]
