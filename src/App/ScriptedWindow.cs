@@ -23,6 +23,7 @@ public sealed class ScriptedWindow(RaylibPlatform window) : IPlatform
     public bool VSync { get => window.VSync; set => window.VSync = value; }
     public bool QuitRequested => window.QuitRequested;
     public float PixelsPerUnit => window.PixelsPerUnit;
+    public float FramebufferPixelsPerUnit => window.FramebufferPixelsPerUnit;
     public bool PictureLost => window.PictureLost;
     public bool InBackground => window.InBackground;
 

@@ -69,7 +69,7 @@ public sealed class RaylibPlatform : IPlatform
         TargetFrameRate = 60;
         _hadFocus = _focused = Raylib.IsWindowFocused();
         _renderer = new RaylibRenderer(_graphics);
-        _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _logicalSize);
+        FitWindow();
         Audio = OpenAudio();
     }
 
@@ -150,6 +150,7 @@ public sealed class RaylibPlatform : IPlatform
     public bool InBackground => _minimized || (!_focused && _hadFocus);
 
     public float PixelsPerUnit => _box.Scale;
+    public float FramebufferPixelsPerUnit => _box.Scale * _renderer.PixelDensity;
 
     public bool PictureLost => _pictureLost || _capturePath is not null || (_quit && _quitCapturePath is not null);
 

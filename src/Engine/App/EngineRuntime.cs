@@ -20,6 +20,8 @@ public static class EngineRuntime
         loop.AddSystem(FramePhase.Draw, new FocusNavigator.RingPass(focus));
         loop.AddSystem(FramePhase.Animate, Tweens.System = new TweenSystem());
         Assets.Initialize(platform.Graphics, platform.Audio);
+        // Pictures the first screen loads before its first frame are sized for the window too.
+        Assets.FitToScreen(platform.FramebufferPixelsPerUnit);
         Audio.Device = platform.Audio;
         return loop;
     }

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Platform;
+using Engine.Resources;
 using Engine.SceneGraph;
 
 namespace Engine.App;
@@ -88,6 +89,7 @@ public sealed class FrameLoop : IFrameContext
     {
         Input.BeginFrame();
         Platform.PollInput(Input);
+        Assets.FitToScreen(Platform.FramebufferPixelsPerUnit);
         Time.DeltaTime = Input.DeltaTime;
         Time.TimeSinceStart += Input.DeltaTime;
         PlayerIdle.Observe(Input);

@@ -19,11 +19,14 @@ public sealed class HeadlessPlatform : IPlatform
         ScreenPixelWidth = pixelWidth;
         ScreenPixelHeight = pixelHeight;
         FrameTime = frameTime;
+        FramebufferPixelsPerUnit = pixelWidth / IPlatform.LogicalScreenWidth;
     }
 
     public int ScreenPixelWidth { get; }
     public int ScreenPixelHeight { get; }
     public float FrameTime { get; set; }
+    /// <summary>The pretended window's pixels per logical unit; a test grows it to resize the window.</summary>
+    public float FramebufferPixelsPerUnit { get; set; }
     public IGraphicsDevice Graphics { get; } = new NullGraphicsDevice();
     public IAudioDevice Audio { get; } = new NullAudioDevice();
     public int TargetFrameRate { get; set; } = 60;

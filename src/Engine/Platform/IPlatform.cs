@@ -59,6 +59,9 @@ public interface IPlatform : IDisposable
     /// <summary>Framebuffer-independent window pixels per logical unit, for telling whether a move is visible.</summary>
     float PixelsPerUnit => ScreenPixelWidth / LogicalScreenWidth;
 
+    /// <summary>Framebuffer pixels per logical unit as the window is now (larger on a dense screen), for sizing pictures.</summary>
+    float FramebufferPixelsPerUnit => PixelsPerUnit;
+
     /// <summary>The logical screen is this many units wide at every window size.</summary>
     const float LogicalScreenWidth = 720f;
 

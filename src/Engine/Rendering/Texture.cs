@@ -19,6 +19,8 @@ public sealed class Texture
         Handle = handle;
         Width = width;
         Height = height;
+        UploadedWidth = width;
+        UploadedHeight = height;
         _alpha = rgba is null ? null : AlphaOf(rgba, width * height);
         _readPixels = readPixels;
     }
@@ -40,8 +42,12 @@ public sealed class Texture
     public string Name { get; }
     /// <summary>The backend's handle; 0 once released.</summary>
     public int Handle { get; internal set; }
+    /// <summary>The picture's own size, which sprites and hit tests count in.</summary>
     public int Width { get; }
     public int Height { get; }
+    /// <summary>The copy on the device: the picture's size, or less for a picture the screen shows smaller.</summary>
+    public int UploadedWidth { get; internal set; }
+    public int UploadedHeight { get; internal set; }
     /// <summary>Alpha 0..1 at a pixel counted from the lower-left corner; 1 while the alpha is not kept.</summary>
     public float AlphaAt(int x, int yFromBottom)
     {

@@ -15,19 +15,25 @@ namespace Engine.Resources;
 /// </summary>
 public static class Assets
 {
-    sealed class Entry(Texture texture)
+    sealed class Entry(Texture texture, Vector2? shownSize)
     {
         public Texture Texture { get; } = texture;
         public int References;
+        /// <summary>The largest size a holder shows the whole picture at, in logical units; null when one draws it at its own size.</summary>
+        public Vector2? ShownSize = shownSize;
     }
+
+    /// <summary>A picture decoded (and shrunk) ahead of its load, with the picture's own size.</summary>
+    sealed record Prepared(int Width, int Height, DecodedImage Upload);
 
     static readonly Dictionary<string, Entry> s_textures = new(StringComparer.Ordinal);
     static readonly Dictionary<Texture, Entry> s_byTexture = new(ReferenceEqualityComparer.Instance);
     static readonly Dictionary<string, AudioClip> s_clips = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Font> s_fonts = new(StringComparer.Ordinal);
     static readonly ConcurrentDictionary<(string Path, long Length, DateTime Written), object> s_decoded = new();
-    static readonly Dictionary<string, Task<DecodedImage?>> s_prefetched = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Task<Prepared?>> s_prefetched = new(StringComparer.Ordinal);
     static IGraphicsDevice? s_graphics;
+    static float s_screenPixelsPerUnit;
     static IAudioDevice? s_audio;
     static string? s_root;
 
@@ -54,6 +60,7 @@ public static class Assets
         s_clips.Clear();
         s_fonts.Clear();
         s_prefetched.Clear();
+        s_screenPixelsPerUnit = 0f;
     }
 
     static IGraphicsDevice Graphics => s_graphics ?? throw new InvalidOperationException(
@@ -68,30 +75,97 @@ public static class Assets
     /// <summary>The UTF-8 text of "<paramref name="name"/>.txt"; null when it is missing.</summary>
     public static string? LoadText(string name) => ReadFile(name, ".txt") is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes) : null;
 
-    /// <summary>A shared texture from "<paramref name="name"/>.png"; counts one reference.</summary>
-    public static Texture? LoadTexture(string name)
+    /// <summary>
+    /// A shared texture from "<paramref name="name"/>.png"; counts one reference. A picture whose holder never shows
+    /// it larger than <paramref name="shownSize"/> (in logical units, the whole picture) is uploaded only as large as
+    /// the screen shows that size (see <see cref="FitToScreen"/>); without one it is uploaded at its own size.
+    /// </summary>
+    public static Texture? LoadTexture(string name, Vector2? shownSize = null)
     {
         if (s_textures.TryGetValue(name, out var known))
         {
             known.References++;
+            Widen(known, shownSize);
             return known.Texture;
         }
         var device = Graphics;
-        var image = TakePrefetched(name) ?? ReadImage(name);
-        return image is null ? null : Register(name, device.CreateTexture(image.Width, image.Height, image.Rgba),
-            new Texture(name, 0, image.Width, image.Height, null, () => ReadImage(name)?.Rgba));
+        var image = TakePrefetched(name, shownSize) ?? (ReadImage(name) is { } read ? Prepare(read, shownSize) : null);
+        if (image is null) return null;
+        var texture = new Texture(name, 0, image.Width, image.Height, null, () => ReadImage(name)?.Rgba);
+        Register(name, device.CreateTexture(image.Upload.Width, image.Upload.Height, image.Upload.Rgba), texture, shownSize);
+        texture.UploadedWidth = image.Upload.Width;
+        texture.UploadedHeight = image.Upload.Height;
+        return texture;
     }
 
     /// <summary>
-    /// Starts decoding "<paramref name="name"/>.png" on a worker thread, so that loading it soon after only hands
-    /// the pixels to the device: a start-up that waits anyway decodes the first screen's largest pictures meanwhile.
-    /// A picture that cannot be read this way is left to the load, which reports it.
+    /// The picture shrunk to what the screen shows of <paramref name="shownSize"/>: one factor for both sides, so
+    /// that the copy covers the shown size in screen pixels, and never more than the picture itself.
     /// </summary>
-    public static void Prefetch(string name)
+    internal static (int Width, int Height) UploadSize(int width, int height, Vector2? shownSize, float screenPixelsPerUnit)
+    {
+        if (shownSize is not { } shown) return (width, height);
+        float factor = MathF.Max(shown.X / width, shown.Y / height) * screenPixelsPerUnit;
+        if (!(factor > 0f && factor < 1f)) return (width, height);
+        // A hair below a whole pixel is float noise, not a reason for one more.
+        return (Math.Max(1, (int)MathF.Ceiling(width * factor - 0.01f)), Math.Max(1, (int)MathF.Ceiling(height * factor - 0.01f)));
+    }
+
+    static Prepared Prepare(DecodedImage image, Vector2? shownSize, float headroom = 1f)
+    {
+        var (width, height) = UploadSize(image.Width, image.Height, shownSize, s_screenPixelsPerUnit * headroom);
+        return new Prepared(image.Width, image.Height, PictureScaler.Shrink(image, width, height));
+    }
+
+    /// <summary>
+    /// Screen pixels per logical unit as the window is now, from the frame loop. When the screen grows (a larger
+    /// window, a denser monitor) the pictures it now shows larger than their copies are uploaded again from
+    /// their files, with a quarter to spare, so that dragging a window larger reloads a few times rather than
+    /// at every frame. A smaller screen keeps the copies it has.
+    /// </summary>
+    public static void FitToScreen(float pixelsPerUnit)
+    {
+        if (!(pixelsPerUnit > s_screenPixelsPerUnit)) return;
+        bool growing = s_screenPixelsPerUnit > 0f;
+        s_screenPixelsPerUnit = pixelsPerUnit;
+        foreach (var entry in s_textures.Values) Refit(entry, growing ? GrowthHeadroom : 1f);
+    }
+
+    const float GrowthHeadroom = 1.25f;
+
+    /// <summary>A holder that shows the picture larger than the others did gets a copy large enough for it.</summary>
+    static void Widen(Entry entry, Vector2? shownSize)
+    {
+        if (entry.ShownSize is not { } held) return;
+        entry.ShownSize = shownSize is { } shown ? Vector2.Max(held, shown) : null;
+        Refit(entry, 1f);
+    }
+
+    /// <summary>Uploads the picture again when its copy is smaller than the screen now shows it; keeps the copy when the file cannot be read.</summary>
+    static void Refit(Entry entry, float headroom)
+    {
+        var texture = entry.Texture;
+        var (width, height) = UploadSize(texture.Width, texture.Height, entry.ShownSize, s_screenPixelsPerUnit);
+        if (texture.Handle == 0 || (width <= texture.UploadedWidth && height <= texture.UploadedHeight)) return;
+        if (ReadImage(texture.Name) is not { } image || image.Width != texture.Width || image.Height != texture.Height) return;
+        var upload = Prepare(image, entry.ShownSize, headroom).Upload;
+        Graphics.DestroyTexture(texture.Handle);
+        texture.Handle = Graphics.CreateTexture(upload.Width, upload.Height, upload.Rgba);
+        texture.UploadedWidth = upload.Width;
+        texture.UploadedHeight = upload.Height;
+    }
+
+    /// <summary>
+    /// Starts decoding "<paramref name="name"/>.png" (and shrinking it for <paramref name="shownSize"/>) on a worker
+    /// thread, so that loading it soon after only hands the pixels to the device: a start-up that waits anyway
+    /// decodes the first screen's largest pictures meanwhile. A picture that cannot be read this way is left to
+    /// the load, which reports it.
+    /// </summary>
+    public static void Prefetch(string name, Vector2? shownSize = null)
     {
         if (ReuseDecodedFiles || s_textures.ContainsKey(name) || s_prefetched.ContainsKey(name)) return;
         if (ResolvePath(name, ".png") is not { } path) return;
-        s_prefetched[name] = Task.Run(() => DecodeQuietly(path));
+        s_prefetched[name] = Task.Run(() => DecodeQuietly(path) is { } image ? Prepare(image, shownSize) : null);
     }
 
     static DecodedImage? DecodeQuietly(string path)
@@ -107,8 +181,13 @@ public static class Assets
         }
     }
 
-    static DecodedImage? TakePrefetched(string name) =>
-        s_prefetched.Remove(name, out var decoding) ? decoding.GetAwaiter().GetResult() : null;
+    /// <summary>The prefetched picture, unless the screen or the shown size changed what its copy should be.</summary>
+    static Prepared? TakePrefetched(string name, Vector2? shownSize)
+    {
+        if (!s_prefetched.Remove(name, out var decoding) || decoding.GetAwaiter().GetResult() is not { } prepared) return null;
+        var size = UploadSize(prepared.Width, prepared.Height, shownSize, s_screenPixelsPerUnit);
+        return size == (prepared.Upload.Width, prepared.Upload.Height) ? prepared : null;
+    }
 
     /// <summary>
     /// A shared texture of pixels drawn by the caller (RGBA, top row first), under a name no file has; counts one
@@ -121,24 +200,24 @@ public static class Assets
             known.References++;
             return known.Texture;
         }
-        return Register(name, Graphics.CreateTexture(width, height, rgba), new Texture(name, 0, width, height, rgba));
+        return Register(name, Graphics.CreateTexture(width, height, rgba), new Texture(name, 0, width, height, rgba), null);
     }
 
     static DecodedImage? ReadImage(string name) => ReadDecoded(name, ".png", static file => PngDecoder.Decode(file));
 
-    static Texture Register(string name, int handle, Texture texture)
+    static Texture Register(string name, int handle, Texture texture, Vector2? shownSize)
     {
         texture.Handle = handle;
-        var entry = new Entry(texture) { References = 1 };
+        var entry = new Entry(texture, shownSize) { References = 1 };
         s_textures[name] = entry;
         s_byTexture[texture] = entry;
         return texture;
     }
 
-    /// <summary>The whole texture as a sprite, pivot at the centre; counts one reference of the texture.</summary>
-    public static Sprite? LoadSprite(string name, Vector4 border = default, float pixelsPerUnit = 1f)
+    /// <summary>The whole texture as a sprite, pivot at the centre; counts one reference of the texture. <paramref name="shownSize"/> as for <see cref="LoadTexture"/>.</summary>
+    public static Sprite? LoadSprite(string name, Vector4 border = default, float pixelsPerUnit = 1f, Vector2? shownSize = null)
     {
-        var texture = LoadTexture(name);
+        var texture = LoadTexture(name, shownSize);
         return texture is null ? null : Sprite.Whole(texture, pixelsPerUnit > 0f ? pixelsPerUnit : 1f, border);
     }
 

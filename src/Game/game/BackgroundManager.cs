@@ -18,6 +18,7 @@ public sealed class BackgroundManager : Component, IMsgAble, IUpdateAble
     public const float AnimationTime = 1.5f;
     const string PictureName = "Images/Backgrounds/bg";
     const float PicturePixelsPerUnit = 2f; // pictures are painted at twice the 512 x 1024 area they cover at scale 1
+    static readonly Vector2 PictureArea = new(512f, 1024f);
     static readonly Color Hidden = new(0f, 0f, 0f, 0f);
 
     SpriteRenderer? m_compCurrentBG;
@@ -32,8 +33,7 @@ public sealed class BackgroundManager : Component, IMsgAble, IUpdateAble
     /// <summary>Called at the first frame: covers the screen, finds the two pictures and shows the first one at once.</summary>
     protected override void Start()
     {
-        var info = ScreenInfo.GetInstance();
-        float scale = MathF.Max(info.screenWidth / 512f, info.screenHeight / 1024f);
+        float scale = CoverScale();
         transform.LocalScale = new Vector3(scale, scale, scale);
         m_nCurrentIndex = -1;
         m_nNextIndex = -1;
@@ -84,8 +84,17 @@ public sealed class BackgroundManager : Component, IMsgAble, IUpdateAble
     public Sprite? GetSprite(int nIndex)
     {
         if (nIndex < 1 || nIndex > GameDB.BackgroundCount) return null;
-        return Assets.LoadSprite(PictureName + nIndex, default, PicturePixelsPerUnit);
+        return Assets.LoadSprite(PictureName + nIndex, default, PicturePixelsPerUnit, CoverSize);
     }
+
+    static float CoverScale()
+    {
+        var info = ScreenInfo.GetInstance();
+        return MathF.Max(info.screenWidth / PictureArea.X, info.screenHeight / PictureArea.Y);
+    }
+
+    /// <summary>The size, in logical units, a picture is shown at to cover the screen; it is uploaded no larger than that needs.</summary>
+    public static Vector2 CoverSize => PictureArea * CoverScale();
 
     /// <summary>Replaces the renderer's picture and frees any picture nothing shows any more.</summary>
     public void SetSprite(SpriteRenderer renderer, Sprite? sprite)

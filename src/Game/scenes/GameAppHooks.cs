@@ -2,6 +2,7 @@ using Engine.Resources;
 using Game.Ads;
 using Game.Board;
 using Game.Frame;
+using Game.Game;
 using Game.Menus;
 using Game.Profile;
 
@@ -15,7 +16,7 @@ public sealed class GameAppHooks : IAppHooks
     public void PrepareStartUp()
     {
         // Decoded on a worker while the start-up waits, so the title is shown sooner.
-        Assets.Prefetch(MenuTemplates.TitleBackground);
+        Assets.Prefetch(MenuTemplates.TitleBackground, BackgroundManager.CoverSize);
         GameDB.GetInstance();
         StartUpFile.Write(m_boardData);
     }

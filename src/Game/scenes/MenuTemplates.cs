@@ -4,6 +4,7 @@ using Engine.Particles;
 using Engine.Resources;
 using Engine.SceneGraph;
 using Engine.UI;
+using Game.Game;
 using Game.Menus;
 using Game.Widgets;
 using static Game.Widgets.UiKit;
@@ -46,7 +47,7 @@ public static partial class MenuTemplates
         var form = root.AddComponent<TitleForm>();
         var t = root.Transform;
         form.m_sprBackground = Picture(t, "Background", null, Vector2.Zero, new Vector2(720f, 1440f));
-        form.m_sprBackground.Sprite = Assets.LoadSprite(TitleBackground);
+        form.m_sprBackground.Sprite = Assets.LoadSprite(TitleBackground, shownSize: BackgroundManager.CoverSize);
         Picture(t, "Veil", null, Vector2.Zero, new Vector2(720f, 1440f), Palette.JadeDark.WithAlpha(0.35f));
 
         var sunshine = Node(t, "Sunshine", new Vector2(0f, 420f), new Vector2(10f, 10f)).AddComponent<ParticleSystem>();

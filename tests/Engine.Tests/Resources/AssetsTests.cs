@@ -1,5 +1,6 @@
 using Engine.Headless;
 using Engine.Platform;
+using Engine.Rendering;
 using Engine.Resources;
 using Engine.Sounds;
 
@@ -14,11 +15,14 @@ public sealed class AssetsTests : IDisposable
     {
         readonly NullGraphicsDevice _inner = new();
         public readonly HashSet<int> Live = new();
+        /// <summary>The pixels last handed to the device.</summary>
+        public byte[] Uploaded = [];
 
         public int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
         {
             int handle = _inner.CreateTexture(width, height, rgba);
             Live.Add(handle);
+            Uploaded = rgba[..(width * height * 4)].ToArray();
             return handle;
         }
 
@@ -167,5 +171,89 @@ public sealed class AssetsTests : IDisposable
         var reloaded = Assets.LoadTexture("Images/Tiles/Tile3")!;
         Assert.NotSame(first, reloaded);
         Assert.Equal(1, Assets.ReferenceCount(reloaded));
+    }
+
+    // An 8 x 4 picture shown at most at the given size (logical units) on a screen of the given pixels per unit.
+    [Theory]
+    [InlineData(4f, 2f, 1f, 4, 2)]
+    [InlineData(4f, 2f, 2f, 8, 4)] // the screen shows it at its own size
+    [InlineData(3f, 1f, 1f, 3, 2)] // one factor for both sides, enough for the wider need, whole pixels
+    [InlineData(2f, 2f, 1f, 4, 2)]
+    [InlineData(16f, 8f, 1f, 8, 4)] // never larger than the picture
+    [InlineData(0f, 0f, 1f, 8, 4)] // a size that says nothing keeps the picture whole
+    [InlineData(float.NaN, 2f, 1f, 8, 4)]
+    [InlineData(-4f, -2f, 1f, 8, 4)]
+    public void A_picture_shown_smaller_than_itself_is_uploaded_only_as_large_as_the_screen_shows_it(
+        float shownWidth, float shownHeight, float pixelsPerUnit, int width, int height)
+    {
+        Write("Images/wide.png", Picture(8, 4));
+        Assets.FitToScreen(pixelsPerUnit);
+        var texture = Assets.LoadTexture("Images/wide", new System.Numerics.Vector2(shownWidth, shownHeight))!;
+        Assert.Equal((8, 4), (texture.Width, texture.Height));
+        Assert.Equal((width, height), (texture.UploadedWidth, texture.UploadedHeight));
+        Assert.Equal(width * height * 4, _graphics.Uploaded.Length);
+    }
+
+    [Fact]
+    public void A_screen_that_grows_uploads_a_larger_copy_with_room_to_spare_and_one_that_shrinks_keeps_it()
+    {
+        Write("Images/wide.png", Picture(8, 4));
+        Assets.FitToScreen(0.25f);
+        var texture = Assets.LoadTexture("Images/wide", new System.Numerics.Vector2(8f, 4f))!;
+        var sprite = Sprite.Whole(texture);
+        int small = texture.Handle;
+        Assert.Equal((2, 1), (texture.UploadedWidth, texture.UploadedHeight));
+
+        Assets.FitToScreen(0.5f);
+        Assert.Equal((5, 3), (texture.UploadedWidth, texture.UploadedHeight)); // 4 x 2 and a quarter to spare
+        Assert.DoesNotContain(small, _graphics.Live);
+        Assert.Contains(texture.Handle, _graphics.Live);
+        Assert.Same(texture, sprite.Texture);
+
+        int grown = texture.Handle;
+        Assets.FitToScreen(0.6f); // still covered by the room to spare
+        Assets.FitToScreen(0.2f);
+        Assert.Equal((grown, 5, 3), (texture.Handle, texture.UploadedWidth, texture.UploadedHeight));
+
+        Assets.FitToScreen(3f);
+        Assert.Equal((8, 4), (texture.UploadedWidth, texture.UploadedHeight));
+    }
+
+    [Fact]
+    public void A_second_holder_that_shows_the_picture_larger_gets_a_copy_large_enough_for_both()
+    {
+        Write("Images/wide.png", Picture(8, 4));
+        Assets.FitToScreen(1f);
+        var texture = Assets.LoadTexture("Images/wide", new System.Numerics.Vector2(2f, 1f))!;
+        Assert.Equal((2, 1), (texture.UploadedWidth, texture.UploadedHeight));
+        Assert.Same(texture, Assets.LoadTexture("Images/wide", new System.Numerics.Vector2(1f, 3f)));
+        Assert.Equal((6, 3), (texture.UploadedWidth, texture.UploadedHeight));
+        Assert.Same(texture, Assets.LoadTexture("Images/wide"));
+        Assert.Equal((8, 4), (texture.UploadedWidth, texture.UploadedHeight));
+        Assert.Single(_graphics.Live);
+    }
+
+    [Fact]
+    public void A_prefetched_picture_is_shrunk_like_one_loaded_from_its_file()
+    {
+        Write("Images/wide.png", Picture(8, 4));
+        Assets.FitToScreen(1f);
+        Assets.Prefetch("Images/wide", new System.Numerics.Vector2(4f, 2f));
+        var texture = Assets.LoadTexture("Images/wide", new System.Numerics.Vector2(4f, 2f))!;
+        Assert.Equal((8, 4, 4, 2), (texture.Width, texture.Height, texture.UploadedWidth, texture.UploadedHeight));
+        var prefetched = _graphics.Uploaded;
+
+        Assets.Initialize(_graphics, new NullAudioDevice());
+        Assets.FitToScreen(1f);
+        Assets.LoadTexture("Images/wide", new System.Numerics.Vector2(4f, 2f));
+        Assert.Equal(_graphics.Uploaded, prefetched);
+    }
+
+    /// <summary>Opaque columns in four shades of red, each half as bright as the one before, rows alike.</summary>
+    static byte[] Picture(int width, int height)
+    {
+        var row = new byte[width * 4];
+        for (int x = 0; x < width; x++) (row[x * 4], row[x * 4 + 3]) = ((byte)(240 >> (x % 4)), 255);
+        return PngWriter.Write(width, height, 6, 8, Enumerable.Repeat(row, height).ToArray(), 0);
     }
 }

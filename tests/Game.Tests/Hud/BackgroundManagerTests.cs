@@ -53,6 +53,23 @@ public sealed class BackgroundManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_is_uploaded_at_the_size_it_covers_in_the_window_and_again_whole_when_the_window_grows()
+    {
+        var manager = Create(4);
+        var texture = Renderer(manager, 0).Sprite!.Texture;
+        // 720 x 1440 units in a 540 x 960 window are 540 x 1080 pixels, under a third of the picture's own.
+        Assert.Equal((1024, 2048, 540, 1080), (texture.Width, texture.Height, texture.UploadedWidth, texture.UploadedHeight));
+
+        m_fixture.Harness.Platform.FramebufferPixelsPerUnit = 1.5f;
+        m_fixture.Step();
+        Assert.Equal((1024, 2048), (texture.UploadedWidth, texture.UploadedHeight));
+        Assert.NotEqual(0, texture.Handle);
+
+        ChooseInOptions(manager, 5);
+        Assert.Equal((1024, 2048), (Renderer(manager, 1).Sprite!.Texture.UploadedWidth, Renderer(manager, 1).Sprite!.Texture.UploadedHeight));
+    }
+
+    [Fact]
     public void A_new_choice_cross_fades_over_one_and_a_half_seconds_and_then_replaces_the_picture()
     {
         var manager = Create(1);
