@@ -11,9 +11,10 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     readonly Dictionary<int, Texture2D> _textures = new();
     readonly Dictionary<int, LoadedFont> _fonts = new();
     int _next;
+    static readonly Texture2D MeasuringOnly = new() { Id = uint.MaxValue };
 
     /// <summary>
-    /// A font as loaded at its base size (measuring and advances) plus atlases rasterised at the pixel
+    /// A font as loaded at its base size (measuring and advances; its atlas is dropped) plus atlases rasterised at the pixel
     /// sizes it is drawn at, so text stays crisp at any window size.
     /// </summary>
     sealed class LoadedFont(Raylib_cs.Font font, bool owned, byte[]? ttf, int[] characters)
@@ -67,7 +68,10 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
         else
         {
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            // The base size only measures and spaces text (drawn text takes an atlas of its own size), so its atlas
+            // goes. raylib measures only a font with a texture: a name no texture has stands in.
+            Raylib.UnloadTexture(font.Texture);
+            font.Texture = MeasuringOnly;
         }
         int handle = ++_next;
         _fonts[handle] = new LoadedFont(font, usable, usable ? ttf : null, codepoints);
@@ -127,10 +131,9 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     static Raylib_cs.Font AtlasFor(LoadedFont loaded, float pixelSize)
     {
         int size = InputMapping.AtlasSize(pixelSize);
-        if (size == loaded.Font.BaseSize) return loaded.Font;
         if (loaded.Atlases.TryGetValue(size, out var atlas)) return atlas;
         atlas = Load(loaded.Ttf!, size, loaded.Characters);
-        if (!IsUsable(atlas)) atlas = loaded.Font;
+        if (!IsUsable(atlas)) atlas = Raylib.GetFontDefault();
         else Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
         loaded.Atlases[size] = atlas;
         return atlas;
@@ -141,11 +144,14 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (_fonts.Remove(handle, out var font)) Unload(font);
     }
 
+    /// <summary>raylib's own font, the stand-in for one that could not be read, is never unloaded by raylib.</summary>
     static void Unload(LoadedFont font)
     {
-        foreach (var atlas in font.Atlases.Values)
-            if (atlas.Texture.Id != font.Font.Texture.Id) Raylib.UnloadFont(atlas);
-        if (font.Owned) Raylib.UnloadFont(font.Font);
+        foreach (var atlas in font.Atlases.Values) Raylib.UnloadFont(atlas);
+        if (!font.Owned) return;
+        var measuring = font.Font;
+        measuring.Texture = default;
+        Raylib.UnloadFont(measuring);
     }
 
     public Vector2 MeasureText(int font, string text, float size) =>
