@@ -56,7 +56,7 @@ public static partial class MenuTemplates
         form.m_renderParticle = sunshine;
 
         var title = Node(t, "GroupTitle", new Vector2(0f, 330f), new Vector2(560f, 260f));
-        Picture(title.Transform, "Logo", "title_logo", Vector2.Zero, new Vector2(512f, 210f));
+        FittedPicture(title.Transform, "Logo", "title_logo", Vector2.Zero, new Vector2(512f, 210f));
         Caption(title.Transform, "Tagline", "title.tagline", 26f, new Vector2(0f, -128f), new Vector2(520f, 40f), Palette.Cream);
         form.m_groupTitle = title;
 

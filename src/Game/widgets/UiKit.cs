@@ -18,6 +18,7 @@ public static class UiKit
 {
     public const string FontName = Localization.LatinFontName;
     const float UiPixelsPerUnit = 2f;
+    const string UiFolder = "Images/UI/";
 
     static readonly Dictionary<string, Sprite?> s_sprites = new();
     static readonly Dictionary<string, float> s_borders = new()
@@ -54,7 +55,7 @@ public static class UiKit
     {
         if (s_sprites.TryGetValue(name, out var sprite)) return sprite;
         var border = s_borders.TryGetValue(name, out var b) ? new Vector4(b) : Vector4.Zero;
-        sprite = Assets.LoadSprite("Images/UI/" + name, border, UiPixelsPerUnit);
+        sprite = Assets.LoadSprite(UiFolder + name, border, UiPixelsPerUnit);
         s_sprites[name] = sprite;
         return sprite;
     }
@@ -107,6 +108,17 @@ public static class UiKit
         image.Type = image.Sprite is { Border: var border } && border != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
         image.Color = color ?? Color.White;
         image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>
+    /// A picture without a border that is never drawn larger than <paramref name="size"/>: the device holds it only
+    /// as large as the screen shows it.
+    /// </summary>
+    public static Image FittedPicture(Transform parent, string name, string sprite, Vector2 position, Vector2 size)
+    {
+        var image = Picture(parent, name, null, position, size);
+        image.Sprite = Assets.LoadSprite(UiFolder + sprite, default, UiPixelsPerUnit, size);
         return image;
     }
 

@@ -62,6 +62,17 @@ public sealed class TitleFormTests : IDisposable
     }
 
     [Fact]
+    public void The_background_and_the_logo_are_held_only_as_large_as_the_window_shows_them()
+    {
+        var title = ReadyTitle();
+        var background = title.m_sprBackground!.Sprite!.Texture;
+        var logo = title.m_groupTitle!.FindChild("Logo")!.GetComponent<global::Engine.UI.Image>()!.Sprite!.Texture;
+        // 720 x 1440 and 512 x 210 units in the 540 x 960 window.
+        Assert.Equal((1024, 2048, 540, 1080), (background.Width, background.Height, background.UploadedWidth, background.UploadedHeight));
+        Assert.Equal((1024, 420, 384, 158), (logo.Width, logo.Height, logo.UploadedWidth, logo.UploadedHeight));
+    }
+
+    [Fact]
     public void Without_a_saved_game_continue_and_its_link_stay_hidden()
     {
         var title = ReadyTitle();
