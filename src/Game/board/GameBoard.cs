@@ -219,14 +219,18 @@ public sealed partial class GameBoard : Component, IUpdateAble
     /// <summary>Sorts into drawing order and gives each tile its index as sprite order.</summary>
     public static void SortTilesByBoardPos(List<MahjongTile> lstTiles)
     {
-        lstTiles.Sort(static (a, b) =>
-            LayoutSolvability.BoardPosSortKey(a.boardPos).CompareTo(LayoutSolvability.BoardPosSortKey(b.boardPos)));
+        lstTiles.Sort(s_byBoardPos);
         for (int i = 0; i < lstTiles.Count; i++) lstTiles[i].spriteOrder = i;
     }
 
     /// <summary>Highest type first; equal types compare equal.</summary>
-    public static void SortTilesByType(List<MahjongTile> lstTiles) =>
-        lstTiles.Sort(static (a, b) => b.tileType.CompareTo(a.tileType));
+    public static void SortTilesByType(List<MahjongTile> lstTiles) => lstTiles.Sort(s_byTypeDescending);
+
+    // Delegates made with the type, not at their first use, which may fall in a frame of play.
+    static readonly Comparison<MahjongTile> s_byBoardPos = static (a, b) =>
+        LayoutSolvability.BoardPosSortKey(a.boardPos).CompareTo(LayoutSolvability.BoardPosSortKey(b.boardPos));
+    static readonly Comparison<MahjongTile> s_byTypeDescending = static (a, b) => b.tileType.CompareTo(a.tileType);
+    static readonly Func<MahjongTile, BoardPos> s_boardPosOf = static t => t.boardPos;
 
     public static void SetCurrentPositionWithBasePosition(List<MahjongTile> lstTiles)
     {

@@ -171,12 +171,16 @@ public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
         {
             switch (m_nStep)
             {
-                case 0: Move(fDTime, SpreadTime, BoardAnimation.EaseOutCubic); break;
+                case 0: Move(fDTime, SpreadTime, m_spreadEase); break;
                 case 1: Turn(fDTime); break;
-                case 2: Move(fDTime, ShrinkTime, BoardAnimation.EaseInBack); break;
+                case 2: Move(fDTime, ShrinkTime, m_gatherEase); break;
                 default: BoardAnimation.PostCompleted(); break;
             }
         }
+
+        // Made with the animator, not at the first shuffle of this style, which falls in a frame of play.
+        readonly Func<float, float> m_spreadEase = BoardAnimation.EaseOutCubic;
+        readonly Func<float, float> m_gatherEase = BoardAnimation.EaseInBack;
 
         void Move(float fDTime, float fLength, Func<float, float> ease)
         {

@@ -61,8 +61,11 @@ public sealed class LostBoardNotice : Component
         if (m_btnShuffle is not null) m_btnShuffle.Interactable = false;
         Tweens.FadeTo(gameObject, 0f, AnimationTime);
         Tweens.ScaleTo(gameObject, SmallScale, AnimationTime).SetEase(Ease.EaseInBack)
-            .OnComplete(static target => ((LostBoardNotice)target!).gameObject.SetActive(false), this);
+            .OnComplete(m_hide, this);
     }
+
+    // Made with the notice, not at its first close, which falls in a frame of play.
+    readonly Action<object?> m_hide = static target => ((LostBoardNotice)target!).gameObject.SetActive(false);
 
     void Answer(Action action)
     {
