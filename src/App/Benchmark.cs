@@ -54,6 +54,7 @@ public static class Benchmark
         report.Figure("bytes allocated in a frame of play, worst", frames.MostBytes, "bytes", 0,
             $"{frames.AllocatingFrames} of {frames.Frames} frames allocated, {frames.TotalBytes} bytes in all (pick, match, save, effect, notice)");
         Console.WriteLine("most allocating frames: " + string.Join(", ", frames.Worst.Select(w => $"{w.Bytes} bytes (then {w.After})")));
+        Console.WriteLine($"frames that opened a popup over play (not counted above): {frames.PopupOpenings}, up to {frames.PopupBytes} bytes, the popup built as it opens");
         PackageSize.Report(report);
         ShuffleTimes.Report(BoardTemplates.GameBoard.Instantiate<GameBoard>(), Console.Out);
         Console.WriteLine($"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F1} MB");
@@ -159,6 +160,8 @@ public static class Benchmark
         public long TotalBytes { get; private set; }
         public long MostBytes { get; private set; }
         public int AllocatingFrames { get; private set; }
+        public int PopupOpenings { get; private set; }
+        public long PopupBytes { get; private set; }
 
         public void Step(FrameLoop loop)
         {
@@ -176,6 +179,13 @@ public static class Benchmark
             if (game is not null) Count(game.gameBoard.boardData);
             if (!bSteady) return;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            // A frame that opens a popup over play builds the popup, as a screen is built when it opens: counted apart.
+            if (FormManager.GetInstance().GetTopForm() is not GameForm)
+            {
+                PopupOpenings++;
+                PopupBytes = Math.Max(PopupBytes, allocated);
+                return;
+            }
             Frames++;
             TotalBytes += allocated;
             MostBytes = Math.Max(MostBytes, allocated);

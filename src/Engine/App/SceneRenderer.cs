@@ -20,9 +20,10 @@ public sealed class SceneRenderer : IFrameSystem
     static readonly Comparison<WorldItem> s_bySortingOrder = static (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
 
-    readonly List<WorldItem> _world = new();
-    readonly List<CanvasItem> _canvas = new();
-    readonly List<Rect> _clips = new();
+    // Sized for a full board with its effects and the screens over it, so no frame grows them in play.
+    readonly List<WorldItem> _world = new(1024);
+    readonly List<CanvasItem> _canvas = new(512);
+    readonly List<Rect> _clips = new(32);
 
     public void Step(IFrameContext loop) => Render(loop.Scene, loop.DrawList);
 

@@ -3,7 +3,7 @@ using Engine.SceneGraph;
 
 namespace Engine.Sounds;
 
-/// <summary>Plays one clip through one device voice, created on the first play and freed with the object.</summary>
+/// <summary>Plays one clip through one device voice, created ahead or on the first play and freed with the object.</summary>
 public sealed class AudioSource : Component
 {
     AudioClip? _clip;
@@ -52,6 +52,9 @@ public sealed class AudioSource : Component
 
     /// <summary>Whether <see cref="Pause"/> holds the sound.</summary>
     public bool IsPaused { get; private set; }
+
+    /// <summary>Creates the voice now, for a sound played in the middle of things: its first play then builds nothing.</summary>
+    public void PrepareVoice() => EnsureVoice();
 
     /// <summary>Starts the clip from the beginning; restarts it when already playing. Nothing happens without a clip.</summary>
     public void Play()

@@ -25,9 +25,11 @@ internal sealed class TweenState
     public float Overshoot;
     public Action<object?>? Complete;
     public object? CompleteState;
-    public readonly List<IColored> Colored = new();
-    public readonly List<float> StartAlphas = new();
-    public readonly List<float> EndAlphas = new();
+    // Room for the parts of a popup's panel, so fading one grows nothing.
+    const int PartsRoom = 16;
+    public readonly List<IColored> Colored = new(PartsRoom);
+    public readonly List<float> StartAlphas = new(PartsRoom);
+    public readonly List<float> EndAlphas = new(PartsRoom);
 
     public void Reset()
     {

@@ -10,8 +10,15 @@ namespace Engine.Tweening;
 /// </summary>
 public sealed class TweenSystem : IFrameSystem
 {
-    readonly List<TweenState> _active = new();
-    readonly Stack<TweenState> _pool = new();
+    // Stocked for every tween a screen runs at once, so starting one in play builds nothing.
+    const int Stocked = 48;
+    readonly List<TweenState> _active = new(2 * Stocked);
+    readonly Stack<TweenState> _pool = new(2 * Stocked);
+
+    public TweenSystem()
+    {
+        for (int i = 0; i < Stocked; i++) _pool.Push(new TweenState());
+    }
 
     /// <summary>Tweens that have not finished yet.</summary>
     public int ActiveCount

@@ -62,6 +62,9 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>Lays the text out now, for a label built hidden that should show without any work in its first frame.</summary>
+    public void PrepareLayout() => EnsureLayout();
+
     /// <summary>Whether the lines, at the size they are drawn, reach past the rectangle: too long even at the minimum size.</summary>
     public bool Overflows
     {

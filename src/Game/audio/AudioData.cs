@@ -40,6 +40,8 @@ public sealed class AudioData
             child.Transform.SetParent(parentObject.Transform);
             var source = child.AddComponent<AudioSource>();
             source.Clip = m_audioClip;
+            // Effects sound during play; music starts between screens and opens its stream then.
+            if (!m_bBGM) source.PrepareVoice();
             m_lstSource.Add(source);
         }
     }

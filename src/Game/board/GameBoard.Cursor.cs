@@ -45,7 +45,7 @@ public sealed partial class GameBoard
         }
         GatherCursorTiles(bBlockedToo);
         var from = m_cursorTile!.currentPosition;
-        int next = Directions.Nearest(new Vector2(from.X, from.Y), direction, m_lstCursorTiles, static t => Flat(t.currentPosition), m_cursorTile);
+        int next = Directions.Nearest(new Vector2(from.X, from.Y), direction, m_lstCursorTiles, s_flatPositionOf, m_cursorTile);
         if (next >= 0) PlaceCursor(m_lstCursorTiles[next]);
         m_lstCursorTiles.Clear();
         UpdateCursorMarker();
@@ -95,6 +95,8 @@ public sealed partial class GameBoard
     }
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    static readonly Func<MahjongTile, Vector2> s_flatPositionOf = static t => Flat(t.currentPosition);
 
     void UpdateCursorMarker()
     {

@@ -259,7 +259,7 @@ public sealed partial class GameBoard
     public static bool IsSolveEnable(List<MahjongTile> lstTiles)
     {
         foreach (var tile in lstTiles) tile.testOpen = false;
-        return LayoutSolvability.IsSolveEnable(lstTiles, static t => t.boardPos, s_solveWorkspace);
+        return LayoutSolvability.IsSolveEnable(lstTiles, s_boardPosOf, s_solveWorkspace);
     }
 
     /// <summary>Simulated play: takes every matchable tile off, batch after batch, until none is left.</summary>

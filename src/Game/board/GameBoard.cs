@@ -63,10 +63,13 @@ public sealed partial class GameBoard : Component, IUpdateAble
     }
 
     /// <summary>Live tiles, in drawing order after building, shuffling and undo.</summary>
-    public IReadOnlyList<MahjongTile> tiles => m_lstTiles;
+    public TileList tiles => new(m_lstTiles);
+
+    /// <summary>The live tiles' own list, for fixtures that lay out or thin a board by hand.</summary>
+    internal List<MahjongTile> liveTileList => m_lstTiles;
 
     /// <summary>Removed tiles, in the order the housekeeping moved them.</summary>
-    public IReadOnlyList<MahjongTile> deadTiles => m_lstDeadTiles;
+    public TileList deadTiles => new(m_lstDeadTiles);
 
     /// <summary>The pick and match effects, reused from one pair to the next.</summary>
     internal EffectPool effects => m_effects ??= new EffectPool(transform);
@@ -113,14 +116,15 @@ public sealed partial class GameBoard : Component, IUpdateAble
         m_lstDeadTiles.EnsureCapacity(LayoutData.MaxNodeCount);
     }
 
-    // Two pairs can be in flight at once, each with its picks, tails and bursts.
+    // A quick player has about three pairs on screen at once, flying or fading, each with its picks, tails and
+    // bursts; effects outlive their pair by up to a second.
     void StockEffects()
     {
         var resources = ResourceManager.GetInstance();
-        effects.Stock(resources.m_ptcTilePickOneShot, 2);
-        effects.Stock(resources.m_ptcTilePickLoop, 2);
-        effects.Stock(resources.m_ptcTileTail, 4);
-        effects.Stock(resources.m_ptcMatch, 4);
+        effects.Stock(resources.m_ptcTilePickOneShot, 8);
+        effects.Stock(resources.m_ptcTilePickLoop, 8);
+        effects.Stock(resources.m_ptcTileTail, 8);
+        effects.Stock(resources.m_ptcMatch, 8);
     }
 
     /// <summary>Deals a new board from the playing layout, in pairs, then shuffles it into a clearable arrangement.</summary>
@@ -215,14 +219,18 @@ public sealed partial class GameBoard : Component, IUpdateAble
     /// <summary>Sorts into drawing order and gives each tile its index as sprite order.</summary>
     public static void SortTilesByBoardPos(List<MahjongTile> lstTiles)
     {
-        lstTiles.Sort(static (a, b) =>
-            LayoutSolvability.BoardPosSortKey(a.boardPos).CompareTo(LayoutSolvability.BoardPosSortKey(b.boardPos)));
+        lstTiles.Sort(s_byBoardPos);
         for (int i = 0; i < lstTiles.Count; i++) lstTiles[i].spriteOrder = i;
     }
 
     /// <summary>Highest type first; equal types compare equal.</summary>
-    public static void SortTilesByType(List<MahjongTile> lstTiles) =>
-        lstTiles.Sort(static (a, b) => b.tileType.CompareTo(a.tileType));
+    public static void SortTilesByType(List<MahjongTile> lstTiles) => lstTiles.Sort(s_byTypeDescending);
+
+    // Delegates made with the type, not at their first use, which may fall in a frame of play.
+    static readonly Comparison<MahjongTile> s_byBoardPos = static (a, b) =>
+        LayoutSolvability.BoardPosSortKey(a.boardPos).CompareTo(LayoutSolvability.BoardPosSortKey(b.boardPos));
+    static readonly Comparison<MahjongTile> s_byTypeDescending = static (a, b) => b.tileType.CompareTo(a.tileType);
+    static readonly Func<MahjongTile, BoardPos> s_boardPosOf = static t => t.boardPos;
 
     public static void SetCurrentPositionWithBasePosition(List<MahjongTile> lstTiles)
     {

@@ -34,7 +34,13 @@ public sealed class FormManager : IMsgAble, IUpdateAble
     internal int queuedCount => m_queueMsg.Count;
 
     /// <summary>Whether <paramref name="msg"/> waits in the queue, which then owns it.</summary>
-    internal bool IsQueued(GameMsg msg) => m_queueMsg.Contains(msg);
+    internal bool IsQueued(GameMsg msg)
+    {
+        // By reference, without the default comparer that List.Contains makes at its first use.
+        foreach (var queued in m_queueMsg)
+            if (ReferenceEquals(queued, msg)) return true;
+        return false;
+    }
 
     /// <summary>Posts a message; it is delivered in the next <see cref="GameUpdate"/>, never during this call.</summary>
     public void HandleMessage(GameMsg msg)

@@ -55,7 +55,7 @@ static class BoardAnimation
     }
 
     /// <summary>Every tile at start + (end - start) × p; at p = 1 exactly on its end.</summary>
-    public static void MoveTiles(IReadOnlyList<MahjongTile> tiles, float p)
+    public static void MoveTiles(TileList tiles, float p)
     {
         foreach (var tile in tiles)
             tile.currentPosition = p == 1f ? tile.endPosition : tile.startPosition + (tile.endPosition - tile.startPosition) * p;

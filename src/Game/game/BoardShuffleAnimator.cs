@@ -17,9 +17,14 @@ public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
     readonly SpreadCircleAnimation m_stateSpreadCircle = new();
     readonly ExchangeAnimation m_stateExchange = new();
 
-    public BoardShuffleAnimator(GameBoard gameBoard, GameCamera gameCamera) : base(gameBoard, gameCamera)
+    /// <summary>Made once with the game screen; each shuffle starts it again, so a shuffle builds nothing in play.</summary>
+    public BoardShuffleAnimator(GameBoard gameBoard, GameCamera gameCamera) : base(gameBoard, gameCamera) { }
+
+    /// <summary>Sets off the tiles of a board just shuffled, in the style the options ask for; a run still going is dropped.</summary>
+    public BoardShuffleAnimator Start()
     {
-        if (StartFadeIfMotionReduced()) return;
+        m_fsm.ClearState();
+        if (StartFadeIfMotionReduced()) return this;
         var type = (BoardShuffleAnimationType)BoardAnimation.ChooseStyle(
             (int)GameOption.GetInstance().boardShuffleAnimationType, (int)BoardShuffleAnimationType.AnimationCount);
         m_fsm.PushState(type switch
@@ -28,6 +33,7 @@ public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
             BoardShuffleAnimationType.AnimationSpreadCircle => m_stateSpreadCircle,
             _ => m_stateExchange,
         });
+        return this;
     }
 
     // Out at the old places, back in at the new ones: the tiles jump while the board is unseen.
@@ -39,7 +45,7 @@ public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
         foreach (var tile in tiles) tile.currentPosition = tile.basePosition;
     }
 
-    IReadOnlyList<MahjongTile> tiles => m_gameBoard.tiles;
+    TileList tiles => m_gameBoard.tiles;
 
     /// <summary>Every tile sets off from where it is drawn now towards the new place the shuffle gave it.</summary>
     void AimTilesAtTheirPlaces()
@@ -165,12 +171,16 @@ public sealed class BoardShuffleAnimator : BoardAnimator<BoardShuffleAnimator>
         {
             switch (m_nStep)
             {
-                case 0: Move(fDTime, SpreadTime, BoardAnimation.EaseOutCubic); break;
+                case 0: Move(fDTime, SpreadTime, m_spreadEase); break;
                 case 1: Turn(fDTime); break;
-                case 2: Move(fDTime, ShrinkTime, BoardAnimation.EaseInBack); break;
+                case 2: Move(fDTime, ShrinkTime, m_gatherEase); break;
                 default: BoardAnimation.PostCompleted(); break;
             }
         }
+
+        // Made with the animator, not at the first shuffle of this style, which falls in a frame of play.
+        readonly Func<float, float> m_spreadEase = BoardAnimation.EaseOutCubic;
+        readonly Func<float, float> m_gatherEase = BoardAnimation.EaseInBack;
 
         void Move(float fDTime, float fLength, Func<float, float> ease)
         {

@@ -82,16 +82,15 @@ public sealed class GameCamera : IUpdateAble, IMsgAble
     public void HandleMessage(GameMsg msg) { }
 
     /// <summary>The box of the tiles' faces and shadows: x from the left edge to the shadow, y from the top to the shadow's foot.</summary>
-    static (Vector2 Min, Vector2 Max) TileBounds(IReadOnlyList<MahjongTile> tiles)
+    static (Vector2 Min, Vector2 Max) TileBounds(TileList tiles)
     {
         const float HalfWidth = GameDB.TileWidth * 0.5f;
         const float HalfHeight = GameDB.TileHeight * 0.5f;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        // Indexed: a foreach over the interface would box its enumerator at every match.
-        for (int i = 0; i < tiles.Count; i++)
+        foreach (var tile in tiles)
         {
-            var p = GameBoard.GetTileBasePosition(tiles[i]);
+            var p = GameBoard.GetTileBasePosition(tile);
             min = Vector2.Min(min, new Vector2(p.X - HalfWidth, p.Y + HalfHeight - GameDB.TileHeight - GameDB.TileShadowThick));
             max = Vector2.Max(max, new Vector2(p.X + HalfWidth + GameDB.TileShadowThick, p.Y + HalfHeight));
         }

@@ -30,8 +30,11 @@ public sealed partial class GameMediator
     /// <summary>The player chose Continue: the next game screen resumes the saved game.</summary>
     public static void ResumeSavedGame() => GameDB.GetInstance().m_bResumeSavedGame = true;
 
-    /// <summary>Writes the game through the temporary file; a disk that refuses leaves the previous saved game.</summary>
-    public void SaveToFile() => SaveFile.Write(SaveFileName, SaveFileNameTmp, m_gameBoard.EncodeSaveFile());
+    /// <summary>
+    /// Writes the game through the temporary file on the writer thread, so a save costs the frame no wait for the
+    /// disk; a disk that refuses leaves the previous saved game.
+    /// </summary>
+    public void SaveToFile() => SaveFile.WriteInBackground(SaveFileName, SaveFileNameTmp, m_gameBoard.EncodeSaveFile());
 
     /// <summary>
     /// Resumes the saved game with the tile art it was played with. False tells the caller to deal a new game:

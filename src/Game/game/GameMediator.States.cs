@@ -201,6 +201,7 @@ public sealed partial class GameMediator
     /// <summary>The remaining tiles get new places and glide there.</summary>
     public sealed class StateShuffle : IFsmState<GameMediator>
     {
+        /// <summary>The screen's one shuffle animator, started again at each shuffle.</summary>
         public BoardShuffleAnimator? m_animator;
 
         /// <summary>Called with bool 0 true for the player's own shuffle, which costs gauge.</summary>
@@ -214,7 +215,7 @@ public sealed partial class GameMediator
             }
             board.ModifyTileOpenFlag();
             board.ClearRedo();
-            m_animator = new BoardShuffleAnimator(board, m_owner.m_gameCamera);
+            m_animator?.Start();
             board.CancelTilePick();
             // Nothing removed before a shuffle can come back: its old place may be taken now.
             MahjongTile.m_lstDeadTile.Clear();
@@ -232,8 +233,6 @@ public sealed partial class GameMediator
             if (msg.m_id == MsgID.GameMsg_BoardAnimationCompleted) m_owner.m_fsm.PopAndPushState(m_owner.m_stateNormal);
         }
 
-        /// <summary>Called when the tiles have arrived (or the shuffle could not be made).</summary>
-        public override void Exit() => m_animator = null;
     }
 
     /// <summary>The last removed pair flies back; entered after the board has restored it.</summary>
@@ -263,15 +262,8 @@ public sealed partial class GameMediator
             notifyText = null;
             m_fDelayTime = 0f;
             m_bInitNotifyText = false;
-            var resources = ResourceManager.GetInstance();
-            if (GameOption.GetInstance().useAutoReshuffle)
-            {
-                var obj = resources.m_simpleNoMoveMove.Instantiate();
-                GameUtil.TransformSetParent(m_owner.m_gameForm.transform, obj.Transform);
-                notifyText = obj.GetComponent<NotifyText>();
-            }
-            else
-                ShowPopup(resources.m_noMoreMovePopup);
+            if (GameOption.GetInstance().useAutoReshuffle) notifyText = m_owner.m_noMoveNotice;
+            else ShowPopup(ResourceManager.GetInstance().m_noMoreMovePopup);
         }
 
         public override void Update(float fDTime)

@@ -9,6 +9,7 @@ using Game.Frame;
 using Game.Menus;
 using Game.Profile;
 using Game.Tiles;
+using Game.Widgets;
 
 namespace Game.Game;
 
@@ -44,6 +45,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     readonly List<MahjongTile> m_lstMatchingTiles = new();
     readonly WinnabilityWatch m_winnability = new();
     readonly LostBoardNotice m_lostNotice;
+    readonly NotifyText m_noMoveNotice;
     bool m_bLostTold;
     // Removed tiles of the last position the solver showed to clear, and of the position it is looking at now.
     int m_nWinnableDeadCount;
@@ -91,8 +93,11 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         // Built hidden with the screen and shown again and again, so telling a lost board builds nothing in play.
         m_lostNotice = Attach<LostBoardNotice>(resources.m_lostBoardNotice, new Vector2(0f, LostNoticeY));
         m_lostNotice.Init(UndoToWinnable, ShuffleLostBoard);
+        m_noMoveNotice = Attach<NotifyText>(resources.m_simpleNoMoveMove, Vector2.Zero);
+        m_noMoveNotice.Keep();
 
         m_gameCamera = new GameCamera(m_gameBoard);
+        m_stateShuffle.m_animator = new BoardShuffleAnimator(m_gameBoard, m_gameCamera);
 
         ShowStarGage();
         ShowPairControl();
@@ -165,6 +170,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         var state = m_fsm.topState;
         m_gameBoard.UpdateTileColor(fDTime, state == m_stateBoardIn || state == m_stateShuffle || state == m_stateRestart);
         m_backgroundManager.GameUpdate(fDTime);
+        SaveFile.TellBackgroundFailures();
     }
 
     /// <summary>
@@ -360,6 +366,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         // Only the first game of the screen may be the saved one; a restart or the next level is always dealt.
         bool bResume = m_bFirstGame && GameDB.GetInstance().m_bResumeSavedGame;
         if (!bResume || !CreateGameFromSaveFile()) CreateNewGame();
+        m_winnability.Prepare();
         m_gameBoard.gameObject.SetActive(false);
         m_gameCamera.SetTargetTransform(false, true);
         FormManager.GetInstance().HandleMessage(GameMsg.Create(MsgID.GameMsg_GameBuildCompleted));

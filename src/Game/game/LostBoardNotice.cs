@@ -4,6 +4,7 @@ using Engine.SceneGraph;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Services;
+using Game.Widgets;
 
 namespace Game.Game;
 
@@ -21,20 +22,18 @@ public sealed class LostBoardNotice : Component
     public Button? m_btnShuffle;
 
     bool m_bClosing;
-    // Each tinted part's own alpha and the notice's scale, which the exit's fade and shrink take away.
-    readonly List<IColored> m_parts = [];
-    float[] m_partAlphas = [];
-    Vector3 m_restScale = Vector3.One;
+    readonly RestingLook m_restingLook = new();
 
     /// <summary>Called once by the game screen right after creating it: the buttons' answers. The notice then waits hidden.</summary>
     public void Init(Action onUndo, Action onShuffle)
     {
         m_btnUndo?.OnClick.AddListener(() => Answer(onUndo));
         m_btnShuffle?.OnClick.AddListener(() => Answer(onShuffle));
-        gameObject.GetComponentsInChildren(m_parts);
-        m_partAlphas = new float[m_parts.Count];
-        for (int i = 0; i < m_parts.Count; i++) m_partAlphas[i] = m_parts[i].Color.A;
-        m_restScale = transform.LocalScale;
+        m_restingLook.Take(gameObject);
+        // Its lines are broken now, so the first showing in play lays out nothing.
+        var texts = new List<Text>();
+        gameObject.GetComponentsInChildren(texts);
+        foreach (var text in texts) text.PrepareLayout();
         gameObject.SetActive(false);
     }
 
@@ -42,8 +41,7 @@ public sealed class LostBoardNotice : Component
     public void Show(bool bCanUndo)
     {
         Tweens.Stop(gameObject);
-        for (int i = 0; i < m_parts.Count; i++) m_parts[i].Color = m_parts[i].Color.WithAlpha(m_partAlphas[i]);
-        transform.LocalScale = m_restScale;
+        m_restingLook.PutBack();
         m_bClosing = false;
         gameObject.SetActive(true);
         if (m_btnUndo is not null) m_btnUndo.Interactable = bCanUndo;
@@ -63,8 +61,11 @@ public sealed class LostBoardNotice : Component
         if (m_btnShuffle is not null) m_btnShuffle.Interactable = false;
         Tweens.FadeTo(gameObject, 0f, AnimationTime);
         Tweens.ScaleTo(gameObject, SmallScale, AnimationTime).SetEase(Ease.EaseInBack)
-            .OnComplete(static target => ((LostBoardNotice)target!).gameObject.SetActive(false), this);
+            .OnComplete(m_hide, this);
     }
+
+    // Made with the notice, not at its first close, which falls in a frame of play.
+    readonly Action<object?> m_hide = static target => ((LostBoardNotice)target!).gameObject.SetActive(false);
 
     void Answer(Action action)
     {

@@ -12,9 +12,6 @@ namespace Game.Game;
 /// </summary>
 public sealed class WinnabilityWatch : IDisposable
 {
-    // A worker with nothing to do for this long ends, so a game screen left without being closed keeps no thread.
-    static readonly TimeSpan WorkerIdleLife = TimeSpan.FromSeconds(30);
-
     readonly object m_lock = new();
     // The position waiting for the worker (board positions and types); a count of -1 when none waits.
     (int x, int y, int h, int type)[] m_request = new (int, int, int, int)[Solver.MaxTiles];
@@ -35,7 +32,7 @@ public sealed class WinnabilityWatch : IDisposable
     /// Starts a check of <paramref name="tiles"/>, cancelling the one before. The snapshot is taken here, so the
     /// worker never touches the board.
     /// </summary>
-    public void Check(IReadOnlyList<MahjongTile> tiles)
+    public void Check(TileList tiles)
     {
         lock (m_lock)
         {
@@ -49,6 +46,16 @@ public sealed class WinnabilityWatch : IDisposable
             m_worker ??= StartWorker();
             Monitor.Pulse(m_lock);
         }
+    }
+
+    /// <summary>
+    /// Starts the worker ahead of the first check, as a board is dealt, so no frame of play starts a thread. It
+    /// then waits for checks until the watch is disposed with its screen.
+    /// </summary>
+    public void Prepare()
+    {
+        lock (m_lock)
+            if (!m_bDisposed) m_worker ??= StartWorker();
     }
 
     /// <summary>The position is changing: a verdict still coming is about the old one and is dropped.</summary>
@@ -91,12 +98,7 @@ public sealed class WinnabilityWatch : IDisposable
             CancellationTokenSource cancel;
             lock (m_lock)
             {
-                while (m_nRequestCount < 0 && !m_bDisposed)
-                {
-                    if (Monitor.Wait(m_lock, WorkerIdleLife) || m_nRequestCount >= 0) continue;
-                    m_worker = null;
-                    return;
-                }
+                while (m_nRequestCount < 0 && !m_bDisposed) Monitor.Wait(m_lock);
                 if (m_bDisposed) return;
                 (count, version, budget) = (m_nRequestCount, m_nRequestVersion, m_nRequestBudget);
                 if (tiles.Length < count) tiles = new (int, int, int, int)[m_request.Length];

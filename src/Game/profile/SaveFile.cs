@@ -26,6 +26,8 @@ public enum ReadOutcome
 /// every moment. A file that cannot be used is moved aside to "name.damaged" rather than overwritten
 /// by the next save, and a file that cannot even be opened is never written over in that run, so the
 /// player's data is never destroyed. The player is told about both, and once per run when saving fails.
+/// The saves of play go through the writer thread; every other call waits for it first, so it reads and
+/// replaces what play last saved.
 /// </summary>
 public static class SaveFile
 {
@@ -54,10 +56,11 @@ public static class SaveFile
     /// <summary>The same, for content that writes its own stream.</summary>
     public static bool Write(string fileName, string tempFileName, Action<Stream> write) => Write(fileName, tempFileName, Encode(write));
 
-    /// <summary>The same, for bytes already encoded (the saved game, encoded by the board into a buffer it keeps).</summary>
+    /// <summary>The same, for bytes already encoded.</summary>
     public static bool Write(string fileName, string tempFileName, ReadOnlySpan<byte> bytes)
     {
         if (IsHeld(fileName)) return false;
+        SettleBackgroundWrites();
         string temp = GameUtil.GetSaveFileNameWithPath(tempFileName);
         string path = GameUtil.GetSaveFileNameWithPath(fileName);
         try
@@ -75,10 +78,37 @@ public static class SaveFile
         }
     }
 
+    /// <summary>
+    /// The same on the writer thread, for the saves of play (the saved game, encoded by the board into a buffer it
+    /// keeps): the frame neither waits for the disk nor allocates. False when the file is held; a refusal of the
+    /// disk is told when it comes back.
+    /// </summary>
+    public static bool WriteInBackground(string fileName, string tempFileName, ReadOnlySpan<byte> bytes)
+    {
+        if (IsHeld(fileName)) return false;
+        TellBackgroundFailures();
+        BackgroundWriter.Shared.Write(GameUtil.GetSaveFileNameWithPath(fileName), GameUtil.GetSaveFileNameWithPath(tempFileName), bytes);
+        return true;
+    }
+
+    /// <summary>Waits for the writes on the writer thread to reach the disk, then tells the player of any it refused.</summary>
+    public static void SettleBackgroundWrites()
+    {
+        BackgroundWriter.Shared.WaitUntilIdle();
+        TellBackgroundFailures();
+    }
+
+    /// <summary>Tells the player of the writes the disk refused on the writer thread; called every frame of a game.</summary>
+    public static void TellBackgroundFailures()
+    {
+        while (BackgroundWriter.Shared.TryTakeFailure(out var path, out var error)) TellWriteFailure(path, error);
+    }
+
     /// <summary>Overwrites the file itself, for the one record that is not worth a temporary file.</summary>
     public static bool WriteInPlace(string fileName, NrbfObject root)
     {
         if (IsHeld(fileName)) return false;
+        SettleBackgroundWrites();
         string path = GameUtil.GetSaveFileNameWithPath(fileName);
         var bytes = Encode(root);
         return Guarded(path, () => PersistentStorage.WriteFlushed(path, bytes));
@@ -97,6 +127,7 @@ public static class SaveFile
     /// </summary>
     public static T? ReadWith<T>(string fileName, Func<Stream, T?> parse, out ReadOutcome outcome) where T : class
     {
+        SettleBackgroundWrites();
         string path = GameUtil.GetSaveFileNameWithPath(fileName);
         FileStream stream;
         try
@@ -143,12 +174,17 @@ public static class SaveFile
     /// <summary>Tells the player that a file of their progress was set aside, for owners whose loss the player would notice.</summary>
     public static void TellSetAside(string fileName) => GameServices.Current.PostNotice(StorageTexts.KeptAside(GameUtil.GetSaveFileNameWithPath(fileName)));
 
-    public static bool Exists(string fileName) => PersistentStorage.Exists(GameUtil.GetSaveFileNameWithPath(fileName));
+    public static bool Exists(string fileName)
+    {
+        SettleBackgroundWrites();
+        return PersistentStorage.Exists(GameUtil.GetSaveFileNameWithPath(fileName));
+    }
 
     /// <summary>Deletes the file; a missing file is not an error. False when it stays (held, or the disk refused).</summary>
     public static bool Remove(string fileName)
     {
         if (IsHeld(fileName)) return false;
+        SettleBackgroundWrites();
         string path = GameUtil.GetSaveFileNameWithPath(fileName);
         try
         {

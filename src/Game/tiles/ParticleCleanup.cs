@@ -13,7 +13,7 @@ public sealed class ParticleCleanup : Component
     float m_fRemainTime = float.PositiveInfinity;
     EffectPool? m_pool;
 
-    /// <summary>Destroys the effect after <paramref name="fSeconds"/>, whether or not it still shows particles.</summary>
+    /// <summary>Destroys the effect after <paramref name="fSeconds"/> at the latest, whether or not it still shows particles.</summary>
     public void DestroyAfter(float fSeconds) => m_fRemainTime = fSeconds;
 
     /// <summary>A fresh use from <paramref name="pool"/>: no delay set, and the effect returns there when done.</summary>
@@ -29,7 +29,8 @@ public sealed class ParticleCleanup : Component
         bool timed = !float.IsPositiveInfinity(m_fRemainTime);
         m_fRemainTime -= Time.DeltaTime;
         var effect = GetComponent<ParticleSystem>();
-        bool finished = timed ? m_fRemainTime <= 0f : effect is not { IsAlive: true };
+        // A timed effect that has already died out goes at once: back in the pool, the next pair can take it.
+        bool finished = (timed && m_fRemainTime <= 0f) || effect is not { IsAlive: true };
         if (!finished) return;
         if (m_pool is not null && effect is not null) m_pool.Park(effect);
         else GameObject.Destroy(gameObject);

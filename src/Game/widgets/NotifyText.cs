@@ -8,8 +8,9 @@ using Game.Frame;
 namespace Game.Widgets;
 
 /// <summary>
-/// A short notice that pops up over the board, stays 1.2 s (or as long as it is told), shrinks away and removes itself. It runs on the
-/// platform's frame time, not the form stack's, so it plays out even while the game stands still.
+/// A short notice that pops up over the board, stays 1.2 s (or as long as it is told), shrinks away and removes
+/// itself, or hides when it is kept for reuse. It runs on the platform's frame time, not the form stack's, so it
+/// plays out even while the game stands still.
 /// </summary>
 public sealed class NotifyText : Component, IMsgAble
 {
@@ -49,7 +50,7 @@ public sealed class NotifyText : Component, IMsgAble
         {
             if (msg.m_id != MsgID.GameMsg_SceneAnimationCompleted) return;
             if (msg.m_nParam[0] == 0) m_nStep = 1;
-            else if (msg.m_nParam[0] == 1) GameObject.Destroy(m_owner.gameObject);
+            else if (msg.m_nParam[0] == 1) m_owner.Finish();
         }
     }
 
@@ -66,12 +67,43 @@ public sealed class NotifyText : Component, IMsgAble
 
     internal StateAnimation stateAnimation => m_stateAnimation;
 
+    // Set for a notice kept for reuse: it hides at its end instead of going away.
+    RestingLook? m_restingLook;
+
+    /// <summary>
+    /// Keeps the notice, hidden, for showing again and again: a screen that tells the same thing often builds it
+    /// once. Called right after building it.
+    /// </summary>
+    public void Keep()
+    {
+        m_restingLook = new RestingLook();
+        m_restingLook.Take(gameObject);
+        gameObject.SetActive(false);
+    }
+
     /// <summary>Starts the notice with <paramref name="notifyText"/>; a notice already running keeps its text and timing.</summary>
     public void Init(string notifyText)
     {
         if (m_fsm.topState is not null) return;
+        if (m_restingLook is not null)
+        {
+            Tweens.Stop(gameObject);
+            m_restingLook.PutBack();
+            gameObject.SetActive(true);
+        }
         if (m_txtNotify is not null) m_txtNotify.Content = notifyText;
         m_fsm.PushState(m_stateAnimation);
+    }
+
+    void Finish()
+    {
+        if (m_restingLook is null)
+        {
+            GameObject.Destroy(gameObject);
+            return;
+        }
+        m_fsm.PopState();
+        gameObject.SetActive(false);
     }
 
     public void HandleMessage(GameMsg msg) => m_fsm.HandleMessage(msg);

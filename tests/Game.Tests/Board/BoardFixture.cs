@@ -51,8 +51,8 @@ public sealed class BoardFixture : IDisposable
         Loop.Step();
         var placed = tiles.Select(t => Board.AddTile(new MahjongTile.TileData(t.x, t.y, t.h, t.type, false))).ToList();
         Board.tileDataArray = placed.Select(t => t.tileData).ToArray();
-        GameBoard.SortTilesByBoardPos((List<MahjongTile>)Board.tiles);
-        GameBoard.SetCurrentPositionWithBasePosition((List<MahjongTile>)Board.tiles);
+        GameBoard.SortTilesByBoardPos(Board.liveTileList);
+        GameBoard.SetCurrentPositionWithBasePosition(Board.liveTileList);
         Board.ModifyTileOpenFlag();
         Board.ModifyLayoutHeight();
         Loop.Step();

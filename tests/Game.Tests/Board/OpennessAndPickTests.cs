@@ -27,7 +27,7 @@ public sealed class OpennessAndPickTests : IDisposable
     public void Openness_of_a_tile_at_10_4_0(string why, (int, int, int)[] others, bool open)
     {
         var tiles = m_fx.Place([(10, 4, 0, 1), .. others.Select(o => (o.Item1, o.Item2, o.Item3, 2))]);
-        var board = (List<MahjongTile>)m_fx.Board.tiles;
+        var board = m_fx.Board.liveTileList;
         Assert.True(open == GameBoard.IsOpenTile(tiles[0], board), why);
         Assert.Equal(open, tiles[0].testOpen);
     }
@@ -36,7 +36,7 @@ public sealed class OpennessAndPickTests : IDisposable
     public void Lower_tiles_never_block_and_a_tile_flying_away_no_longer_covers()
     {
         var tiles = m_fx.Place((10, 4, 1, 1), (8, 4, 0, 2), (12, 4, 0, 2), (11, 5, 2, 3), (20, 0, 0, 3));
-        var board = (List<MahjongTile>)m_fx.Board.tiles;
+        var board = m_fx.Board.liveTileList;
         Assert.False(GameBoard.IsOpenTile(tiles[0], board));
         tiles[3].HandleMessage(GameMsg.Create(MsgID.GameMsg_TileMatch).SetBooleanParam(false).SetObject(tiles[4]));
         Assert.True(tiles[3].isMatchingTile);

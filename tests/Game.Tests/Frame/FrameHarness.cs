@@ -5,6 +5,7 @@ using global::Engine.Headless;
 using global::Engine.SceneGraph;
 using global::Game.Ads;
 using global::Game.Frame;
+using global::Game.Profile;
 using global::Game.Scenes;
 using global::Game.Services;
 
@@ -29,9 +30,14 @@ sealed class FrameHarness
     public FrameLoop Loop { get; }
     public FormManager Forms => FormManager.GetInstance();
 
+    /// <summary>Runs frames; after each, the saves of play have reached the disk, so a test reads what the frame saved.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Loop.Step();
+        for (int i = 0; i < frames; i++)
+        {
+            Loop.Step();
+            SaveFile.SettleBackgroundWrites();
+        }
     }
 
     /// <summary>Runs the start-up routine until it has pushed the first form; returns the frames it took.</summary>

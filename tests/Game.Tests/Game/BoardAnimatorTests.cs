@@ -29,7 +29,7 @@ public sealed class BoardAnimatorTests : IDisposable
     static (int x, int y, int h, int type)[] Tower(int highest) =>
         [.. Enumerable.Range(0, 4).Select(i => (2 * i, 0, 0, i)), .. Enumerable.Range(1, highest).Select(h => (0, 0, h, 4 + h))];
 
-    IReadOnlyList<MahjongTile> tiles => m_fixture.Board.tiles;
+    TileList tiles => m_fixture.Board.tiles;
 
     /// <summary>Seconds until the animator first posts that it is done.</summary>
     float RunToCompletion(IUpdateAble animator, float maxSeconds = 5f)
@@ -46,7 +46,7 @@ public sealed class BoardAnimatorTests : IDisposable
     {
         "in" => new BoardInAnimator(m_fixture.Board, m_camera),
         "out" => new BoardOutAnimator(m_fixture.Board, m_camera),
-        _ => new BoardShuffleAnimator(m_fixture.Board, m_camera),
+        _ => new BoardShuffleAnimator(m_fixture.Board, m_camera).Start(),
     };
 
     [Theory]
@@ -104,7 +104,7 @@ public sealed class BoardAnimatorTests : IDisposable
         var corner = tiles.First(t => t.boardPos.x == 6);
         var center = m_camera.cameraCenter;
         float before = Vector3.Distance(corner.currentPosition, center);
-        var animator = new BoardShuffleAnimator(m_fixture.Board, m_camera);
+        var animator = new BoardShuffleAnimator(m_fixture.Board, m_camera).Start();
 
         animator.GameUpdate(Dt * 6);
         Assert.True(Vector3.Distance(corner.currentPosition, center) > before);
@@ -120,7 +120,7 @@ public sealed class BoardAnimatorTests : IDisposable
     {
         m_fixture.Board.transform.LocalScale = new Vector3(zoom);
         m_fixture.Option.boardShuffleAnimationType = BoardShuffleAnimationType.AnimationSpreadCircle;
-        _ = new BoardShuffleAnimator(m_fixture.Board, m_camera);
+        _ = new BoardShuffleAnimator(m_fixture.Board, m_camera).Start();
         var view = BoardAnimation.ViewSize(m_camera);
         float m = MathF.Min(view.X, view.Y);
 
@@ -133,7 +133,7 @@ public sealed class BoardAnimatorTests : IDisposable
         m_fixture.Option.boardShuffleAnimationType = BoardShuffleAnimationType.AnimationExchange;
         var still = tiles[0];
         var place = still.currentPosition;
-        var animator = new BoardShuffleAnimator(m_fixture.Board, m_camera);
+        var animator = new BoardShuffleAnimator(m_fixture.Board, m_camera).Start();
 
         animator.GameUpdate(Dt);
         Assert.InRange(still.animationAlpha, 0.5f, 0.51f);
@@ -147,7 +147,7 @@ public sealed class BoardAnimatorTests : IDisposable
     {
         m_fixture.Option.boardShuffleAnimationType = BoardShuffleAnimationType.AnimationRandom;
         var styles = Enumerable.Range(0, 30)
-            .Select(_ => new BoardShuffleAnimator(m_fixture.Board, m_camera).topState!.GetType())
+            .Select(_ => new BoardShuffleAnimator(m_fixture.Board, m_camera).Start().topState!.GetType())
             .Distinct().Count();
         Assert.Equal(3, styles);
     }

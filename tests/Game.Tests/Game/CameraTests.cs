@@ -79,7 +79,7 @@ public sealed class CameraTests : IDisposable
         camera.SetTargetTransform(false, true);
         float fitted = camera.targetScale;
         m_fixture.Option.useAutoZoomIn = bAutoZoom;
-        var board = (List<MahjongTile>)m_fixture.Board.tiles;
+        var board = m_fixture.Board.liveTileList;
         board.RemoveRange(keptTiles, board.Count - keptTiles);
 
         camera.CalcTargetTransform(bForce);
@@ -95,7 +95,7 @@ public sealed class CameraTests : IDisposable
         var camera = CameraOn(30, 2);
         camera.SetTargetTransform(false, true);
         float fitted = camera.targetScale;
-        ((List<MahjongTile>)m_fixture.Board.tiles).RemoveAll(t => t.boardPos.x == 58); // the fit grows by about 0.01
+        (m_fixture.Board.liveTileList).RemoveAll(t => t.boardPos.x == 58); // the fit grows by about 0.01
 
         camera.CalcTargetTransform(bForce);
 

@@ -206,6 +206,8 @@ sealed class GameScreenFixture : IDisposable
 
     public void Dispose()
     {
+        // As closing the screen would: its solver's worker ends.
+        if (Form is { isBuilt: true }) Form.ClearResources();
         GameServices.Reset();
         PersistentStorage.SetOverride(null);
         Directory.Delete(Folder, recursive: true);

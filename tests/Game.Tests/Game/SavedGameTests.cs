@@ -237,6 +237,39 @@ public sealed class SavedGameTests
     }
 
     [Fact]
+    public void A_pair_saved_while_the_disk_is_slow_costs_play_no_wait_and_a_restart_still_removes_it()
+    {
+        using var game = new GameScreenFixture(s_twoRows).Open();
+        using var disk = new ManualResetEventSlim();
+        string temp = GameUtil.GetSaveFileNameWithPath(GameMediator.SaveFileNameTmp);
+        PersistentStorage.Fault = (operation, path) =>
+        {
+            if (operation == PersistentStorage.Operation.Create && path == temp) disk.Wait();
+            return null;
+        };
+        try
+        {
+            // Frames straight from the loop: the harness's own steps would wait for the disk.
+            var (first, second) = game.FindFreePair()!.Value;
+            foreach (var tile in new[] { first, second }) game.Touch(tile);
+            for (int frame = 0; frame < 120 && game.Board.tiles.Count == 8; frame++) game.Harness.Loop.Step();
+            for (int frame = 0; frame < 60; frame++) game.Harness.Loop.Step();
+            Assert.Equal(6, game.Board.tiles.Count);
+
+            // The restart's removal waits for the save in flight, which would otherwise bring the file back.
+            _ = Task.Delay(200).ContinueWith(_ => disk.Set());
+            GameMediator.RemoveSaveFile();
+            SaveFile.SettleBackgroundWrites();
+            Assert.False(File.Exists(game.SaveFilePath));
+        }
+        finally
+        {
+            disk.Set();
+            PersistentStorage.Fault = null;
+        }
+    }
+
+    [Fact]
     public void When_nothing_can_be_saved_the_player_is_told_once_with_the_folder_and_plays_on()
     {
         using var game = new GameScreenFixture(s_twoRows);
