@@ -53,7 +53,7 @@ public static class Benchmark
         report.Figure("frame p99, host/bare", Ratio(host.P99, bare.P99), "x", 1.2, "drawn frames only");
         report.Figure("bytes allocated in a frame of play, worst", frames.MostBytes, "bytes", 0,
             $"{frames.AllocatingFrames} of {frames.Frames} frames allocated, {frames.TotalBytes} bytes in all (pick, match, save, effect, notice)");
-        Console.WriteLine("most allocating frames: " + string.Join(", ", frames.Worst.Select(w => $"{w.Bytes} bytes (then {w.After})")));
+        Console.WriteLine("most allocating frames: " + (frames.Worst.Count == 0 ? "none" : string.Join(", ", frames.Worst.Select(w => $"{w.Bytes} bytes (then {w.After})"))));
         Console.WriteLine($"frames that opened a popup over play (not counted above): {frames.PopupOpenings}, up to {frames.PopupBytes} bytes, the popup built as it opens");
         PackageSize.Report(report);
         ShuffleTimes.Report(BoardTemplates.GameBoard.Instantiate<GameBoard>(), Console.Out);
