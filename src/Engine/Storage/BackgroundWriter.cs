@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine.Storage;
 
 /// <summary>
@@ -28,6 +30,7 @@ public sealed class BackgroundWriter
     readonly Dictionary<string, Job> _jobs = new();
     readonly Queue<Job> _queue = new();
     readonly Queue<(string Path, Exception Error)> _failures = new();
+    int _failureCount;
     Job? _writing;
     Thread? _worker;
 
@@ -58,11 +61,18 @@ public sealed class BackgroundWriter
     }
 
     /// <summary>The oldest write the disk refused since the last call, with what it said.</summary>
-    public bool TryTakeFailure(out string path, out Exception error)
+    public bool TryTakeFailure([MaybeNullWhen(false)] out string path, [MaybeNullWhen(false)] out Exception error)
     {
+        // Asked every frame: nothing refused is the usual answer and takes no lock.
+        if (Volatile.Read(ref _failureCount) == 0)
+        {
+            (path, error) = (null, null);
+            return false;
+        }
         lock (_lock)
         {
             var found = _failures.TryDequeue(out var failure);
+            _failureCount = _failures.Count;
             (path, error) = failure;
             return found;
         }
@@ -83,15 +93,16 @@ public sealed class BackgroundWriter
             var (job, length) = TakeNext();
             try
             {
-                PersistentStorage.WriteFlushed(job.TempPath, job.Writing.AsSpan(0, length));
-                PersistentStorage.MoveReplacing(job.TempPath, job.Path);
+                PersistentStorage.ReplaceThrough(job.TempPath, job.Path, job.Writing.AsSpan(0, length));
             }
             catch (Exception ex)
             {
-                // Whatever the disk or the path says, the worker lives on and the caller is told. A full disk
-                // leaves a partial temporary file behind; it is ours, so it goes.
-                TryDelete(job.TempPath);
-                lock (_lock) _failures.Enqueue((job.Path, ex));
+                // Whatever the disk or the path says, the worker lives on and the caller is told.
+                lock (_lock)
+                {
+                    _failures.Enqueue((job.Path, ex));
+                    _failureCount = _failures.Count;
+                }
             }
         }
     }
@@ -109,18 +120,6 @@ public sealed class BackgroundWriter
             (job.Pending, job.Writing) = (job.Writing, job.Pending);
             _writing = job;
             return (job, job.PendingLength);
-        }
-    }
-
-    static void TryDelete(string path)
-    {
-        try
-        {
-            if (PersistentStorage.Exists(path)) PersistentStorage.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Left for the next write to replace.
         }
     }
 }

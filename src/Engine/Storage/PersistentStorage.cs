@@ -97,6 +97,38 @@ public static class PersistentStorage
         RandomAccess.FlushToDisk(handle);
     }
 
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="bytes"/> through <paramref name="tempPath"/>: written,
+    /// flushed, then swapped in, so a whole old or new file exists at every moment. When the disk refuses, the
+    /// old file stays, the partial temporary file (ours) goes, and the refusal is thrown.
+    /// </summary>
+    public static void ReplaceThrough(string tempPath, string path, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            WriteFlushed(tempPath, bytes);
+            MoveReplacing(tempPath, path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(tempPath);
+            throw;
+        }
+    }
+
+    /// <summary>Deletes the file if it is there; a disk that refuses leaves it for the next write to replace.</summary>
+    public static void TryDelete(string path)
+    {
+        try
+        {
+            if (Exists(path)) Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next write to replace.
+        }
+    }
+
     /// <summary>Opens for reading; a missing file throws <see cref="FileNotFoundException"/> or <see cref="DirectoryNotFoundException"/>.</summary>
     public static FileStream OpenRead(string path)
     {

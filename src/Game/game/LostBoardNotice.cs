@@ -30,17 +30,12 @@ public sealed class LostBoardNotice : Component
         m_btnUndo?.OnClick.AddListener(() => Answer(onUndo));
         m_btnShuffle?.OnClick.AddListener(() => Answer(onShuffle));
         m_restingLook.Take(gameObject);
-        // Its lines are broken now, so the first showing in play lays out nothing.
-        var texts = new List<Text>();
-        gameObject.GetComponentsInChildren(texts);
-        foreach (var text in texts) text.PrepareLayout();
         gameObject.SetActive(false);
     }
 
     /// <summary>Pops in, at once stopping an exit still running.</summary>
     public void Show(bool bCanUndo)
     {
-        Tweens.Stop(gameObject);
         m_restingLook.PutBack();
         m_bClosing = false;
         gameObject.SetActive(true);

@@ -65,15 +65,12 @@ public static class SaveFile
         string path = GameUtil.GetSaveFileNameWithPath(fileName);
         try
         {
-            PersistentStorage.WriteFlushed(temp, bytes);
-            PersistentStorage.MoveReplacing(temp, path);
+            PersistentStorage.ReplaceThrough(temp, path, bytes);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             TellWriteFailure(path, ex);
-            // A full disk leaves a partial temporary file behind; it is ours, so it goes.
-            TryDelete(temp);
             return false;
         }
     }
@@ -239,18 +236,6 @@ public static class SaveFile
         using var buffer = new MemoryStream();
         write(buffer);
         return buffer.ToArray();
-    }
-
-    static void TryDelete(string path)
-    {
-        try
-        {
-            if (PersistentStorage.Exists(path)) PersistentStorage.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Left for the next write to replace.
-        }
     }
 
     // A full disk or a locked file must not stop the game; the previous file stays as it was.

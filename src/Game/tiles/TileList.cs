@@ -14,8 +14,6 @@ public readonly struct TileList(List<MahjongTile> list) : IReadOnlyList<MahjongT
 
     public bool Contains(MahjongTile tile) => list.Contains(tile);
 
-    public int IndexOf(MahjongTile tile) => list.IndexOf(tile);
-
     public List<MahjongTile>.Enumerator GetEnumerator() => list.GetEnumerator();
 
     IEnumerator<MahjongTile> IEnumerable<MahjongTile>.GetEnumerator() => list.GetEnumerator();

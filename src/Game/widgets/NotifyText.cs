@@ -87,7 +87,6 @@ public sealed class NotifyText : Component, IMsgAble
         if (m_fsm.topState is not null) return;
         if (m_restingLook is not null)
         {
-            Tweens.Stop(gameObject);
             m_restingLook.PutBack();
             gameObject.SetActive(true);
         }

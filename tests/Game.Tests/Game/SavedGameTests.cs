@@ -236,10 +236,13 @@ public sealed class SavedGameTests
         Assert.Equal([StorageTexts.SavedGameDamaged], game.Notices.posted);
     }
 
-    [Fact]
-    public void A_pair_saved_while_the_disk_is_slow_costs_play_no_wait_and_a_restart_still_removes_it()
+    [Theory]
+    [InlineData(20)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_pair_saved_while_the_disk_is_slow_costs_play_no_wait_and_a_restart_still_removes_it(int fps)
     {
-        using var game = new GameScreenFixture(s_twoRows).Open();
+        using var game = new GameScreenFixture(1f / fps, s_twoRows).Open();
         using var disk = new ManualResetEventSlim();
         string temp = GameUtil.GetSaveFileNameWithPath(GameMediator.SaveFileNameTmp);
         PersistentStorage.Fault = (operation, path) =>
@@ -252,8 +255,9 @@ public sealed class SavedGameTests
             // Frames straight from the loop: the harness's own steps would wait for the disk.
             var (first, second) = game.FindFreePair()!.Value;
             foreach (var tile in new[] { first, second }) game.Touch(tile);
-            for (int frame = 0; frame < 120 && game.Board.tiles.Count == 8; frame++) game.Harness.Loop.Step();
-            for (int frame = 0; frame < 60; frame++) game.Harness.Loop.Step();
+            int framesASecond = Math.Max(fps, 60);
+            for (int frame = 0; frame < 2 * framesASecond && game.Board.tiles.Count == 8; frame++) game.Harness.Loop.Step();
+            for (int frame = 0; frame < framesASecond; frame++) game.Harness.Loop.Step();
             Assert.Equal(6, game.Board.tiles.Count);
 
             // The restart's removal waits for the save in flight, which would otherwise bring the file back.
