@@ -1,4 +1,3 @@
-using System.Formats.Nrbf;
 using Engine.Nrbf;
 using Engine.SceneGraph;
 using Game.Frame;
@@ -88,10 +87,10 @@ public sealed class AccessSettings : Component
         .AddBoolean(nameof(m_bReduceMotion), m_bReduceMotion)
         .AddBoolean(nameof(m_bWarnLostBoard), m_bWarnLostBoard);
 
-    internal static Record FromNrbf(ClassRecord root)
+    internal static Record FromNrbf(NrbfClassRecord root)
     {
         // A file written before the lost-board warning holds reduce motion alone; the warning keeps its default.
-        if (root.MemberNames.Count() == 1)
+        if (root.MemberNames.Count == 1)
             return new Record(root.Expect(ClassName, nameof(m_bReduceMotion)).ReadBoolean(nameof(m_bReduceMotion)), true);
         root.Expect(ClassName, s_members);
         return new Record(root.ReadBoolean(nameof(m_bReduceMotion)), root.ReadBoolean(nameof(m_bWarnLostBoard)));

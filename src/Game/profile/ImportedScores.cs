@@ -1,4 +1,3 @@
-using System.Formats.Nrbf;
 using Engine.Nrbf;
 using Game.Board;
 using Game.Frame;
@@ -63,7 +62,7 @@ public sealed class ImportedScores
         .AddObject(s_members[1], ScoreData.ClassName, score.ToNrbf());
 
     /// <summary>Maps the file; two records for one layout are damage, like any record that does not fit.</summary>
-    static List<(string Key, ScoreData Score)> Read(ClassRecord root)
+    static List<(string Key, ScoreData Score)> Read(NrbfClassRecord root)
     {
         var records = root.ReadGenericList(ClassName, MaxRecords).Select(value =>
         {
