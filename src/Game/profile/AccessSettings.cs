@@ -83,9 +83,11 @@ public sealed class AccessSettings : Component
         m_bWarnLostBoard = loaded.m_bWarnLostBoard;
     }
 
-    NrbfObject ToNrbf() => new NrbfObject(ClassName)
-        .AddBoolean(nameof(m_bReduceMotion), m_bReduceMotion)
-        .AddBoolean(nameof(m_bWarnLostBoard), m_bWarnLostBoard);
+    NrbfObject ToNrbf() => ToNrbf(new Record(m_bReduceMotion, m_bWarnLostBoard));
+
+    internal static NrbfObject ToNrbf(Record record) => new NrbfObject(ClassName)
+        .AddBoolean(nameof(m_bReduceMotion), record.m_bReduceMotion)
+        .AddBoolean(nameof(m_bWarnLostBoard), record.m_bWarnLostBoard);
 
     internal static Record FromNrbf(NrbfClassRecord root)
     {
