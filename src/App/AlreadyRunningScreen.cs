@@ -8,6 +8,7 @@ using Game.Profile;
 using Game.Scenes;
 using Game.Widgets;
 using Game.Services;
+using Game.Settings;
 
 namespace App;
 

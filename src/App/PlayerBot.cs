@@ -11,7 +11,6 @@ using Game.Frame;
 using Game.Game;
 using Game.Menus;
 using Game.Profile;
-using Game.Tiles;
 
 namespace App;
 

@@ -1,6 +1,7 @@
 using Game.Board;
 using Game.Game;
 using Game.Profile;
+using Game.Settings;
 
 namespace SaveStress;
 

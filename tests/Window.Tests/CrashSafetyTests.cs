@@ -5,6 +5,7 @@ using Engine.Headless;
 using Engine.SceneGraph;
 using Engine.Storage;
 using Game.Profile;
+using Game.Settings;
 using SaveStress;
 
 namespace Window.Tests;

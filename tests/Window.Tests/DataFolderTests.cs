@@ -4,6 +4,7 @@ using Engine.Nrbf;
 using Engine.Storage;
 using Game.Profile;
 using Game.Frame;
+using Game.Settings;
 
 namespace Window.Tests;
 

@@ -1,6 +1,7 @@
 using Engine.Nrbf;
 using Engine.SceneGraph;
 using Game.Profile;
+using Game.Settings;
 
 namespace Game.Ads;
 

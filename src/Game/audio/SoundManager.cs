@@ -4,6 +4,7 @@ using Engine.SceneGraph;
 using Engine.Sounds;
 using Game.Frame;
 using Game.Profile;
+using Game.Settings;
 
 namespace Game.Audio;
 

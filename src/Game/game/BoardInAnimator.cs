@@ -3,6 +3,7 @@ using Engine.Core;
 using Game.Board;
 using Game.Frame;
 using Game.Profile;
+using Game.Settings;
 
 namespace Game.Game;
 

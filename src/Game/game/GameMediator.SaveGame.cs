@@ -2,7 +2,7 @@ using Engine.Nrbf;
 using Game.Board;
 using Game.Frame;
 using Game.Profile;
-using Game.Tiles;
+using Game.Settings;
 
 namespace Game.Game;
 

@@ -8,7 +8,7 @@ using Game.Board;
 using Game.Frame;
 using Game.Menus;
 using Game.Profile;
-using Game.Tiles;
+using Game.Settings;
 using Game.Widgets;
 
 namespace Game.Game;

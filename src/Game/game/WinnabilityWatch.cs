@@ -1,6 +1,5 @@
 using Game.Board;
 using Game.Services;
-using Game.Tiles;
 
 namespace Game.Game;
 

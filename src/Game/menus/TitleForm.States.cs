@@ -4,7 +4,6 @@ using Game.Board;
 using Game.Frame;
 using Game.Profile;
 using Game.Services;
-using Game.Tiles;
 
 namespace Game.Menus;
 

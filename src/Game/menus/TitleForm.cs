@@ -6,7 +6,7 @@ using Engine.Tweening;
 using Engine.UI;
 using Game.Frame;
 using Game.Services;
-using Game.Tiles;
+using Game.Board;
 
 namespace Game.Menus;
 

@@ -7,6 +7,7 @@ using Engine.SceneGraph;
 using Game.Frame;
 using Game.Lang;
 using Game.Services;
+using Game.Settings;
 using Game.Widgets;
 
 namespace Game.Profile;

@@ -7,7 +7,8 @@ using Game.Audio;
 using Game.Frame;
 using Game.Game;
 using Game.Profile;
-using Game.Tiles;
+using Game.Board;
+using Game.Settings;
 using Game.Widgets;
 
 namespace Game.Scenes;

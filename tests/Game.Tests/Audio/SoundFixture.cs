@@ -9,6 +9,7 @@ using global::Engine.Storage;
 using global::Game.Audio;
 using global::Game.Profile;
 using global::Game.Frame;
+using global::Game.Settings;
 
 /// <summary>A headless run with the game's real sound files on the silent device, options and the sound manager.</summary>
 sealed class SoundFixture : IDisposable

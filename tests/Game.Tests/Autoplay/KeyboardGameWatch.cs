@@ -2,7 +2,7 @@ using App;
 using Engine;
 // The reference-file tests declare types of these names in the global namespace.
 using GameBoardData = global::Game.Board.BoardData;
-using Tile = global::Game.Tiles.MahjongTile;
+using Tile = global::Game.Board.MahjongTile;
 using global::Game;
 
 namespace KeyboardPlay;
@@ -10,6 +10,7 @@ namespace KeyboardPlay;
 using global::Engine.App;
 using global::Engine.Platform;
 using global::Engine.SceneGraph;
+using global::Game.Menus;
 using global::Game.Ads;
 using global::Game.Board;
 using global::Game.Frame;

@@ -5,7 +5,6 @@ namespace Game.Tests.Board;
 
 using global::Engine.Core;
 using global::Game.Board;
-using global::Game.Tiles;
 
 /// <summary>
 /// Deals every shipped layout with the game's own dealing and proves each deal can be cleared: an independent

@@ -8,6 +8,7 @@ using global::Game.Frame;
 using global::Game.Profile;
 using global::Game.Scenes;
 using global::Game.Services;
+using global::Game.Settings;
 
 /// <summary>A headless loop with the root scene built and the singletons reset.</summary>
 sealed class FrameHarness

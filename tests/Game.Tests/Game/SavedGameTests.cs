@@ -1,12 +1,13 @@
 namespace Game.Tests.Game;
 
 using global::Engine.Storage;
+using global::Game.Menus;
 using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
 using global::Game.Profile;
-using global::Game.Tiles;
 using global::Game.Services;
+using global::Game.Settings;
 
 public sealed class SavedGameTests
 {

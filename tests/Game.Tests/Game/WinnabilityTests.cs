@@ -7,8 +7,8 @@ using global::Game.Board;
 using global::Game.Game;
 using global::Game.Lang;
 using global::Game.Profile;
-using global::Game.Tiles;
 using global::Game.Services;
+using global::Game.Settings;
 
 /// <summary>The lost-board warning through the game screen, on a resumed position small enough to search by hand.</summary>
 public sealed class WinnabilityTests

@@ -9,6 +9,7 @@ using global::Game.Lang;
 using global::Game.Menus;
 using global::Game.Profile;
 using global::Game.Scenes;
+using global::Game.Settings;
 
 public sealed class LanguageTests : IDisposable
 {

@@ -15,6 +15,7 @@ using global::Game.Profile;
 using global::Game.Scenes;
 using global::Game.Widgets;
 using global::Game.Services;
+using global::Game.Settings;
 
 /// <summary>
 /// Every text of every table, on the label that shows it, with the shipped fonts' own advances (the headless
