@@ -1,6 +1,7 @@
 using Engine.Nrbf;
 using Game.Board;
 using Game.Frame;
+using Game.Settings;
 
 namespace Game.Profile;
 
