@@ -5,6 +5,7 @@ using Game.Board;
 using Game.Frame;
 using Game.Game;
 using Game.Profile;
+using Game.Settings;
 
 namespace App;
 

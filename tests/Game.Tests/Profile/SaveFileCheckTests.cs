@@ -9,6 +9,7 @@ using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
 using global::Game.Profile;
+using global::Game.Settings;
 
 /// <summary>
 /// The game run as a process reads every kind of save file and writes back what it can use, setting the rest
