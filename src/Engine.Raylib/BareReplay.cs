@@ -9,7 +9,7 @@ namespace Engine.RaylibBackend;
 /// The benchmark's baseline: one frame's draw list drawn again the way a program on raylib alone would draw it,
 /// in a BeginDrawing/EndDrawing frame (which also reads input and presents): each quad through rlgl as raylib's
 /// own texture calls do, each text with DrawTextPro, clips with scissor mode, a changed area redrawn inside its
-/// scissor. No scene, no list to build, no comparison with the frame shown: the frame's drawing alone.
+/// scissor, the screen and the bars filled as the host fills them. No scene, no list to build, no comparison with the frame shown: the frame's drawing alone.
 /// </summary>
 internal static unsafe class BareReplay
 {
@@ -22,7 +22,6 @@ internal static unsafe class BareReplay
         Raylib.BeginDrawing();
         s_clips.Clear();
         if (RaylibRenderer.PartialArea(list.ChangedArea, box) is { } area) Clip(area);
-        Raylib.ClearBackground(RaylibRenderer.ToRaylib(renderer.BarColor));
         var (x, y, w, h) = box.PixelArea;
         Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), RaylibRenderer.ToRaylib(renderer.ScreenColor));
         foreach (ref readonly var c in list.Commands)
@@ -35,6 +34,7 @@ internal static unsafe class BareReplay
                 case DrawOp.PopClip: PopClip(); break;
             }
         }
+        RaylibRenderer.DrawBars(box, RaylibRenderer.ToRaylib(renderer.BarColor));
         if (s_clips.Count > 0) Raylib.EndScissorMode();
         Raylib.EndDrawing();
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;

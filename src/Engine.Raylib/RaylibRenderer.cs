@@ -113,7 +113,8 @@ internal sealed class RaylibRenderer : IDisposable
             _clips.Push(only);
             Apply(only);
         }
-        Raylib.ClearBackground(ToRaylib(BarColor));
+        // The screen and the bars cover every pixel, so nothing is cleared: a clear would also clear the depth
+        // buffer, which 2D drawing never uses and software GL then keeps in memory (8 MB at 1080 x 1920).
         var screen = box.PixelArea;
         Raylib.DrawRectangleRec(new Rectangle(screen.X, screen.Y, screen.Width, screen.Height), ToRaylib(ScreenColor));
         foreach (ref readonly var c in list.Commands)
@@ -126,7 +127,7 @@ internal sealed class RaylibRenderer : IDisposable
                 case DrawOp.PopClip: PopClip(); break;
             }
         }
-        DrawBars(box);
+        DrawBars(box, ToRaylib(BarColor));
         if (_clips.Count > 0) Raylib.EndScissorMode();
         _only = null;
     }
@@ -210,11 +211,10 @@ internal sealed class RaylibRenderer : IDisposable
         Raylib.BeginScissorMode((int)(r.X * s), (int)(r.Y * s), (int)MathF.Ceiling(r.W * s), (int)MathF.Ceiling(r.H * s));
     }
 
-    void DrawBars(in Letterbox box)
+    internal static void DrawBars(in Letterbox box, Raylib_cs.Color bar)
     {
         var (x, y, w, h) = box.PixelArea;
         int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
-        var bar = ToRaylib(BarColor);
         if (x > 0f)
         {
             Raylib.DrawRectangleRec(new Rectangle(0, 0, x, wh), bar);
