@@ -77,6 +77,45 @@ public class NrbfReaderTests
         Assert.Null(ReadN(bytes));
     }
 
+    /// <summary>A class "V" whose one member holds another V written in place, <paramref name="depth"/> deep, ending in null.</summary>
+    static byte[] NestedInPlace(int depth)
+    {
+        var stream = new MemoryStream();
+        var w = new BinaryWriter(stream);
+        w.Write((byte)0); w.Write(1); w.Write(-1); w.Write(1); w.Write(0);
+        w.Write((byte)12); w.Write(2); w.Write(Library);
+        w.Write((byte)5); w.Write(1); w.Write("V"); w.Write(1); w.Write("v"); w.Write((byte)4); w.Write("V"); w.Write(2); w.Write(2);
+        for (int i = 1; i < depth; i++)
+        {
+            w.Write((byte)1); w.Write(-i); w.Write(1);
+        }
+        w.Write((byte)10);
+        w.Write((byte)11);
+        return stream.ToArray();
+    }
+
+    static object? ReadV(byte[] bytes) => NrbfReader.TryRead(new MemoryStream(bytes), r => (object)r.Expect("V", "v"));
+
+    [Fact]
+    public void Values_nested_in_place_are_read_to_a_sane_depth_and_refused_beyond_it()
+    {
+        Assert.NotNull(ReadV(NestedInPlace(8)));
+        Assert.Null(ReadV(NestedInPlace(100_000)));
+    }
+
+    [Fact]
+    public void A_reference_to_an_object_the_stream_lacks_is_unreadable()
+    {
+        var shared = new NrbfObject("Thing").AddInt32("n", 1).AddBytes("b", null).AddObjectArray("a", "Thing", null);
+        var bytes = Write(new NrbfObject("Thing").AddInt32("n", 2).AddBytes("b", null).AddObjectArray("a", "Thing", [shared, shared]));
+        int last = bytes.AsSpan().LastIndexOf([(byte)9, (byte)3, (byte)0, (byte)0, (byte)0]);
+        Assert.True(last > 0);
+        Assert.Equal(2, ReadN(bytes));
+        bytes[last + 1] = 99;
+
+        Assert.Null(ReadN(bytes));
+    }
+
     public static TheoryData<NrbfObject> MismatchedRecords => new()
     {
         new NrbfObject("Other").AddInt32("n", 1).AddBytes("b", null).AddObjectArray("a", "Thing", null),
