@@ -116,7 +116,7 @@ public static class Benchmark
             // The rest, then until the last ambient particles have faded.
             if (foreground)
             {
-                RaylibPlatform.Focus();
+                window.Window.RequestFocus();
                 StepFor(loop, PlayerIdle.RestAfter - PlayerIdle.SecondsSinceInput, null);
                 StepWhile(loop, () => LoopingParticlesLive(loop.Scene), RestFadeLimitSeconds, null);
             }
@@ -240,7 +240,7 @@ public static class Benchmark
             TotalBytes += allocated;
             MostBytes = Math.Max(MostBytes, allocated);
             if (allocated > 0) AllocatingFrames++;
-            if (allocated > 0) NoteWorst(allocated, game!.topState?.GetType().Name ?? "no state");
+            if (allocated > 0) NoteWorst(allocated, $"{game!.topState?.GetType().Name ?? "no state"}, frame {Frames} of play, {game.gameBoard.boardData.m_nHintCount} hints, {game.gameBoard.GetOpenedTileCount()} open tiles");
             Focus.Count();
             if (!loop.LastFrameDrawn) return;
             Times.Add(ms);

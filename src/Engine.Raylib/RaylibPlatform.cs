@@ -325,7 +325,7 @@ public sealed class RaylibPlatform : IPlatform
     public bool HasFocus => Raylib.IsWindowFocused();
 
     /// <summary>Asks the desktop to give the window the focus (it may refuse).</summary>
-    public static void Focus() => Raylib.SetWindowFocused();
+    public void RequestFocus() => Raylib.SetWindowFocused();
 
     static IAudioDevice OpenAudio()
     {

@@ -8,7 +8,7 @@ namespace Window.Tests;
 
 /// <summary>
 /// A font keeps no atlas at its base size, which only measures and spaces text: text drawn at that size gets an
-/// atlas of its own like any other size, and raylib still measures the font.
+/// atlas of its own like any other size, and raylib still measures the font. Atlases of sizes no longer drawn go.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class FontAtlasTests
@@ -17,41 +17,43 @@ public sealed class FontAtlasTests
     const int BaseSize = 64;
 
     [DesktopFact(Needs.Window)]
-    public void Text_is_drawn_as_glyphs_and_measured_at_the_base_size_and_others()
+    public void Text_is_drawn_as_glyphs_and_measured_at_the_base_size_and_others() => WithFont((device, font, ttf) =>
     {
-        using var display = Desktop.DisplayForThisProcess();
-        var folder = Directory.CreateTempSubdirectory("mahjong-font-");
-        PersistentStorage.SetOverride(folder.FullName);
-        try
+        var headless = new NullGraphicsDevice();
+        int reference = headless.CreateFont(ttf, BaseSize, Engine.Rendering.Font.LatinCharacters);
+        foreach (float size in new[] { BaseSize, 20f })
         {
-            using var platform = new RaylibPlatform(Game.Scenes.GameIdentity.Host, keepsPlacement: false);
-            using var device = new RaylibGraphicsDevice();
-            var ttf = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", "NotoSans-Bold.ttf"));
-            var characters = Engine.Rendering.Font.LatinCharacters;
-            int font = device.CreateFont(ttf, BaseSize, characters);
-            var headless = new NullGraphicsDevice();
-            int reference = headless.CreateFont(ttf, BaseSize, characters);
-
-            foreach (float size in new[] { BaseSize, 20f })
-            {
-                var measured = device.MeasureText(font, Text, size);
-                Assert.Equal(headless.MeasureText(reference, Text, size).X, measured.X, 1);
-                int lit = LitPixels(device, font, size, measured);
-                // Glyphs cover part of the line's box; nothing drawn, or solid blocks, would be a fault.
-                Assert.InRange(lit, (int)(measured.X * size * 0.1f), (int)(measured.X * size * 0.6f));
-            }
+            var measured = device.MeasureText(font, Text, size);
+            Assert.Equal(headless.MeasureText(reference, Text, size).X, measured.X, 1);
+            int lit = LitPixels(device, font, size, measured);
+            // Glyphs cover part of the line's box; nothing drawn, or solid blocks, would be a fault.
+            Assert.InRange(lit, (int)(measured.X * size * 0.1f), (int)(measured.X * size * 0.6f));
         }
-        finally
-        {
-            PersistentStorage.SetOverride(null);
-            folder.Delete(recursive: true);
-        }
-    }
+    });
 
     // A closed screen's text sizes are dropped at the next trim; the sizes still drawn stay, and a dropped size
     // that comes back is drawn as before.
     [DesktopFact(Needs.Window)]
-    public void Atlases_of_sizes_no_longer_drawn_are_dropped_and_made_again_when_drawn()
+    public void Atlases_of_sizes_no_longer_drawn_are_dropped_and_made_again_when_drawn() => WithFont((device, font, _) =>
+    {
+        const float kept = 20f, closed = 40f;
+        int litBefore = LitPixels(device, font, closed, device.MeasureText(font, Text, closed));
+        device.DropIdleAtlases();
+        Assert.Contains(InputMapping.AtlasSize(closed), device.AtlasSizes(font));
+        for (int frame = 0; frame < 400; frame++)
+        {
+            device.NoteFrameDrawn();
+            if (frame % 100 == 0) LitPixels(device, font, kept, device.MeasureText(font, Text, kept));
+        }
+
+        device.DropIdleAtlases();
+
+        Assert.Equal([InputMapping.AtlasSize(kept)], device.AtlasSizes(font));
+        Assert.Equal(litBefore, LitPixels(device, font, closed, device.MeasureText(font, Text, closed)));
+    });
+
+    /// <summary>A window of its own and the game's Latin font loaded into a device, for <paramref name="test"/>.</summary>
+    static void WithFont(Action<RaylibGraphicsDevice, int, byte[]> test)
     {
         using var display = Desktop.DisplayForThisProcess();
         var folder = Directory.CreateTempSubdirectory("mahjong-font-");
@@ -61,21 +63,7 @@ public sealed class FontAtlasTests
             using var platform = new RaylibPlatform(Game.Scenes.GameIdentity.Host, keepsPlacement: false);
             using var device = new RaylibGraphicsDevice();
             var ttf = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", "NotoSans-Bold.ttf"));
-            int font = device.CreateFont(ttf, BaseSize, Engine.Rendering.Font.LatinCharacters);
-            const float kept = 20f, closed = 40f;
-            int litBefore = LitPixels(device, font, closed, device.MeasureText(font, Text, closed));
-            device.DropIdleAtlases();
-            Assert.Contains(InputMapping.AtlasSize(closed), device.AtlasSizes(font));
-            for (int frame = 0; frame < 400; frame++)
-            {
-                device.NoteFrameDrawn();
-                if (frame % 100 == 0) LitPixels(device, font, kept, device.MeasureText(font, Text, kept));
-            }
-
-            device.DropIdleAtlases();
-
-            Assert.Equal([InputMapping.AtlasSize(kept)], device.AtlasSizes(font));
-            Assert.Equal(litBefore, LitPixels(device, font, closed, device.MeasureText(font, Text, closed)));
+            test(device, device.CreateFont(ttf, BaseSize, Engine.Rendering.Font.LatinCharacters), ttf);
         }
         finally
         {

@@ -1,4 +1,5 @@
 using System.Text;
+using static Engine.Nrbf.NrbfCodes;
 
 namespace Engine.Nrbf;
 
@@ -240,24 +241,4 @@ public sealed class NrbfWriter : IDisposable
             _out.Write(count);
         }
     }
-
-    enum RecordType : byte
-    {
-        SerializedStreamHeader = 0,
-        ClassWithId = 1,
-        SystemClassWithMembersAndTypes = 4,
-        ClassWithMembersAndTypes = 5,
-        BinaryArray = 7,
-        MemberReference = 9,
-        ObjectNull = 10,
-        MessageEnd = 11,
-        BinaryLibrary = 12,
-        ObjectNullMultiple256 = 13,
-        ObjectNullMultiple = 14,
-        ArraySinglePrimitive = 15,
-    }
-
-    enum BinaryType : byte { Primitive = 0, Class = 4, PrimitiveArray = 7 }
-
-    enum PrimitiveType : byte { Boolean = 1, Byte = 2, Int32 = 8, Single = 11, DateTime = 13 }
 }
