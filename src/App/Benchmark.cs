@@ -72,18 +72,27 @@ public static class Benchmark
         var background = IdleFigures.Measure(loop, window, MeasureSeconds, foreground: false);
         window.Window.SetHidden(false);
         background.Report(report, "in the background", "window hidden");
-        if (PressEscapeUntil<PausePopup>(loop, window)) IdleFigures.Measure(loop, window, MeasureSeconds).Report(report, "on the pause popup");
-        else report.Unmeasured("CPU on the pause popup", "the popup did not open");
+        // Coming back from the background pauses the game, as a player's return does; without it, Escape pauses.
+        if (Settle<PausePopup>(loop, window) || PressEscapeUntil<PausePopup>(loop, window))
+            IdleFigures.Measure(loop, window, MeasureSeconds).Report(report, "on the pause popup");
+        else report.Unmeasured("CPU at rest on the pause popup", "the popup did not open");
         PressEscapeUntil<GameForm>(loop, window);
+        Settle<PausePopup>(loop, window);
         window.TargetFrameRate = 0;
     }
 
-    /// <summary>Presses the back key and steps until a form of type <typeparamref name="T"/> is on top and settled.</summary>
+    /// <summary>Presses the back key and steps until a form of type <typeparamref name="T"/> is on top.</summary>
     static bool PressEscapeUntil<T>(FrameLoop loop, ScriptedWindow window) where T : class
     {
-        window.TargetFrameRate = IdleFrameRate;
         window.Enqueue(static input => { input.KeysPressed.Add(Key.Escape); input.KeysHeld.Add(Key.Escape); });
-        for (int frame = 0; frame < 5 * IdleFrameRate; frame++)
+        return Settle<T>(loop, window, seconds: 5);
+    }
+
+    /// <summary>Steps up to <paramref name="seconds"/> at the idle rate; true as soon as a form of type <typeparamref name="T"/> is on top.</summary>
+    static bool Settle<T>(FrameLoop loop, ScriptedWindow window, double seconds = 1) where T : class
+    {
+        window.TargetFrameRate = IdleFrameRate;
+        for (int frame = 0; frame < seconds * IdleFrameRate; frame++)
         {
             loop.Step();
             if (FormManager.GetInstance().GetTopForm() is T) return true;

@@ -36,8 +36,8 @@ internal sealed class NrbfParser : IDisposable
     /// <summary>The root of the stream, which must be a class record.</summary>
     public static NrbfClassRecord DecodeClassRecord(Stream stream)
     {
-        using var decoder = new NrbfParser(stream);
-        return decoder.Decode();
+        using var parser = new NrbfParser(stream);
+        return parser.Decode();
     }
 
     public void Dispose() => _in.Dispose();

@@ -4,8 +4,8 @@ namespace Game.Lang;
 
 /// <summary>
 /// How each language writes numbers, percentages and the dates the game shows, as the platform's culture data
-/// gives them for en-US, de-DE, ja-JP and es-ES. The game carries these few conventions itself instead of the
-/// whole of ICU: the process runs without culture data, and the four cultures are built once from the invariant one.
+/// gives them for en-US, de-DE, ja-JP and es-ES. The game carries these few conventions itself, so they are the same
+/// with or without culture data (the Linux package runs without ICU); the four are built once from the invariant one.
 /// </summary>
 static class LanguageFormats
 {
