@@ -112,6 +112,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     internal IFsmState<GameMediator>? topState => m_fsm.topState;
     internal PocketButtonContainer gameMenu => m_gameMenu;
     internal PocketButtonContainer controlMenu => m_controlMenu;
+    internal MatchPairControl matchPairControl => m_matchPairControl;
     internal LostBoardNotice? lostBoardNotice => m_lostNotice is { gameObject: { IsDestroyed: false, ActiveSelf: true }, isClosing: false } ? m_lostNotice : null;
     internal SolverOutcome? winnability => m_winnability.verdict;
 
