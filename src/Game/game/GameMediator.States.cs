@@ -220,6 +220,7 @@ public sealed partial class GameMediator
             board.CancelTilePick();
             // Nothing removed before a shuffle can come back: its old place may be taken now.
             MahjongTile.m_lstDeadTile.Clear();
+            m_owner.ForgetWinnablePosition();
             board.IncreaseShuffleCount(msg.m_bParam[0]);
         }
 
