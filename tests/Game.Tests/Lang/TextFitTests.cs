@@ -117,7 +117,7 @@ public sealed class TextFitTests : IDisposable
         m_measured.UnionWith(["levels.info", "levels.tiles.one", "levels.tiles.other", "levels.layers.one", "levels.layers.other"]);
         var levelKeys = Localization.LoadTable(Localization.language).texts.Keys.Where(k => k.StartsWith("level.", StringComparison.Ordinal));
         CheckVariants(row[0].m_txtLevelName!, levelKeys.Select(k => ((string?)k, Localization.Get(k))));
-        var emptyKeys = new[] { LevelShowType.Show_Played, LevelShowType.Show_UnPlayed }.Select(LevelList.EmptyTextKey).OfType<string>();
+        var emptyKeys = new[] { LevelShowType.Show_Played, LevelShowType.Show_UnPlayed }.Select(t => LevelList.EmptyTextKey(t)).Append(LevelList.EmptyTextKey(LevelShowType.Show_All, bMine: true)).OfType<string>();
         CheckVariants(popup.m_levelList!.m_txtEmpty!, emptyKeys.Select(k => ((string?)k, Localization.Get(k))));
     }
 
