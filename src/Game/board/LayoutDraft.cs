@@ -18,9 +18,9 @@ public enum DraftRefusal
 /// </summary>
 public sealed class LayoutDraft
 {
-    /// <summary>The grid a new drawing offers: 16 tiles across, 16 down.</summary>
-    public const int DefaultColumns = 32;
-    public const int DefaultRows = 32;
+    /// <summary>The grid a new drawing offers: 15 tiles across, 12 down, a little more than a portrait board shows well.</summary>
+    public const int DefaultColumns = 30;
+    public const int DefaultRows = 24;
 
     /// <summary>Undo steps kept; older ones are dropped.</summary>
     const int HistoryDepth = 400;

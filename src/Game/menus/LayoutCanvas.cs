@@ -64,12 +64,15 @@ public sealed class LayoutCanvas : Component, IPointerDownHandler, IKeyFocusTarg
         m_txtReason.Content = text;
         m_imgReason.gameObject.SetActive(true);
         var at = TileCentre(cursor.X, cursor.Y, m_nLayer) + new Vector2(0f, m_fCellHeight * 2f + 26f);
-        float half = m_imgReason.RectTransform.SizeDelta.X / 2f, limit = (transform as RectTransform)!.SizeDelta.X / 2f - half;
+        float half = m_imgReason.RectTransform.SizeDelta.X / 2f, limit = Math.Max(0f, ((RectTransform)transform).Size.X / 2f - half);
         m_imgReason.RectTransform.AnchoredPosition = new Vector2(Math.Clamp(at.X, -limit, limit), at.Y);
         m_imgReason.Color = m_imgReason.Color.WithAlpha(1f);
         m_txtReason.Color = m_txtReason.Color.WithAlpha(1f);
         m_fReasonTime = ReasonShowTime;
     }
+
+    /// <summary>Where the centre of a tile at (x, y) of the layer being drawn is on the screen.</summary>
+    internal Vector2 ScreenPointOf(int x, int y) => transform.TransformPoint(TileCentre(x, y, m_nLayer));
 
     internal bool reasonShown => m_imgReason is { gameObject.ActiveSelf: true };
     internal string reasonText => m_txtReason?.Content ?? "";
@@ -111,7 +114,7 @@ public sealed class LayoutCanvas : Component, IPointerDownHandler, IKeyFocusTarg
             return true;
         }
         if (!Input.GetKeyDown(Key.Enter) && !Input.GetKeyDown(Key.Space)) return false;
-        m_form.OnBoardPress(cursor, cursor, bRemoveOnly: false);
+        m_form.OnCursorPress(cursor);
         return true;
     }
 

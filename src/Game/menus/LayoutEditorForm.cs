@@ -79,7 +79,7 @@ public sealed partial class LayoutEditorForm : FsmComponent<LayoutEditorForm>, I
         m_nLayer = Math.Min(m_draft.Layer, m_draft.TopLayer + 1);
         m_toggleSymmetry?.SetIsOnWithoutNotify(m_draft.Symmetric);
         m_groupNaming?.SetActive(false);
-        if (m_txtNotice is not null) m_txtNotice.Content = "";
+        Notice("");
         ResourceManager.GetInstance().LoadTileSprites(-1);
         Refresh();
         m_fsm.PushState(m_stateOpen);
@@ -93,10 +93,16 @@ public sealed partial class LayoutEditorForm : FsmComponent<LayoutEditorForm>, I
     /// A press on the board: the tile covering the pressed cell of the layer is taken away; elsewhere a tile is laid at
     /// the nearest position, unless only removing was asked for (the right button).
     /// </summary>
-    internal void OnBoardPress((int X, int Y) cell, (int X, int Y) point, bool bRemoveOnly)
+    internal void OnBoardPress((int X, int Y) cell, (int X, int Y) point, bool bRemoveOnly) =>
+        PressAt(m_draft.TileCovering(cell.X, cell.Y, m_nLayer), point, bRemoveOnly);
+
+    /// <summary>Enter or Space at the cursor: the tile exactly there is taken away, else one is laid there.</summary>
+    internal void OnCursorPress((int X, int Y) point) =>
+        PressAt(m_draft.Tiles.FirstOrDefault(t => t.X == point.X && t.Y == point.Y && t.Layer == m_nLayer), point, bRemoveOnly: false);
+
+    void PressAt(LayoutTile? covering, (int X, int Y) point, bool bRemoveOnly)
     {
         if (!isEditing) return;
-        var covering = m_draft.TileCovering(cell.X, cell.Y, m_nLayer);
         if (covering is null && bRemoveOnly) return;
         var refusal = covering is not null ? m_draft.Remove(covering.X, covering.Y, m_nLayer) : m_draft.Place(point.X, point.Y, m_nLayer);
         Answer(refusal);
@@ -258,6 +264,7 @@ public sealed partial class LayoutEditorForm : FsmComponent<LayoutEditorForm>, I
     void Notice(string text, bool bad = false)
     {
         if (m_txtNotice is null) return;
+        m_txtNotice.transform.Parent?.gameObject.SetActive(text.Length > 0);
         m_txtNotice.Content = text;
         m_txtNotice.Color = bad ? BadColor : GoodColor;
     }

@@ -15,7 +15,7 @@ public static class LayoutEditorTemplate
 {
     public static readonly Template LayoutEditor = new("LayoutEditorForm", Build);
 
-    const float BoardTop = 226f, BoardBottom = 356f;
+    const float BoardTop = 226f, BoardBottom = 366f;
 
     static GameObject Build()
     {
@@ -82,11 +82,11 @@ public static class LayoutEditorTemplate
     /// <summary>The layer being drawn with its two steps, and the symmetry switch.</summary>
     static void BuildLayerRow(Transform parent, LayoutEditorForm form)
     {
-        var row = BottomNode(parent, "LayerRow", 310f, new Vector2(700f, 72f));
+        var row = BottomNode(parent, "LayerRow", 326f, new Vector2(700f, 64f));
         var r = row.Transform;
-        Arrow(r, "LayerDown", new Vector2(-300f, 0f), -90f, form.OnClickLayerDown);
+        Arrow(r, "LayerDown", new Vector2(-300f, 0f), 90f, form.OnClickLayerDown);
         form.m_txtLayer = Label(r, "Layer", "", 30f, new Vector2(-170f, 0f), new Vector2(190f, 48f), Palette.Jade);
-        Arrow(r, "LayerUp", new Vector2(-40f, 0f), 90f, form.OnClickLayerUp);
+        Arrow(r, "LayerUp", new Vector2(-40f, 0f), -90f, form.OnClickLayerUp);
         Caption(r, "SymmetryCaption", "editor.symmetry", 26f, new Vector2(145f, 0f), new Vector2(230f, 44f), Palette.Ink, TextAnchor.MiddleRight);
         var toggle = Switch(r, "Symmetry", new Vector2(300f, 0f), false);
         toggle.OnValueChanged.AddListener(form.OnToggleSymmetry);
@@ -96,7 +96,7 @@ public static class LayoutEditorTemplate
     /// <summary>Undo and redo, and the four steps that move the whole drawing.</summary>
     static void BuildToolRow(Transform parent, LayoutEditorForm form)
     {
-        var row = BottomNode(parent, "ToolRow", 232f, new Vector2(700f, 72f));
+        var row = BottomNode(parent, "ToolRow", 252f, new Vector2(700f, 72f));
         var r = row.Transform;
         IconButton(r, "Undo", "undo", new Vector2(-300f, 0f), 64f).OnClick.AddListener(form.OnClickUndo);
         var redo = IconButton(r, "Redo", "undo", new Vector2(-226f, 0f), 64f);
@@ -104,14 +104,14 @@ public static class LayoutEditorTemplate
         redo.OnClick.AddListener(form.OnClickRedo);
         Caption(r, "MoveCaption", "editor.move", 26f, new Vector2(-40f, 0f), new Vector2(200f, 44f), Palette.Ink, TextAnchor.MiddleRight);
         Arrow(r, "MoveLeft", new Vector2(96f, 0f), 0f, () => form.OnClickMove(-1, 0));
-        Arrow(r, "MoveUp", new Vector2(164f, 0f), 90f, () => form.OnClickMove(0, -1));
-        Arrow(r, "MoveDown", new Vector2(232f, 0f), -90f, () => form.OnClickMove(0, 1));
+        Arrow(r, "MoveUp", new Vector2(164f, 0f), -90f, () => form.OnClickMove(0, -1));
+        Arrow(r, "MoveDown", new Vector2(232f, 0f), 90f, () => form.OnClickMove(0, 1));
         Arrow(r, "MoveRight", new Vector2(300f, 0f), 180f, () => form.OnClickMove(1, 0));
     }
 
     static void BuildEditRow(Transform parent, LayoutEditorForm form)
     {
-        var row = BottomNode(parent, "EditRow", 150f, new Vector2(700f, 72f));
+        var row = BottomNode(parent, "EditRow", 176f, new Vector2(700f, 72f));
         var r = row.Transform;
         TextButton(r, "MirrorLayer", "editor.mirrorLayer", new Vector2(-230f, 0f), new Vector2(220f, 64f), primary: false).OnClick.AddListener(form.OnClickMirrorLayer);
         TextButton(r, "MirrorAll", "editor.mirrorAll", new Vector2(0f, 0f), new Vector2(220f, 64f), primary: false).OnClick.AddListener(form.OnClickMirrorAll);
@@ -120,17 +120,15 @@ public static class LayoutEditorTemplate
 
     static void BuildActionRow(Transform parent, LayoutEditorForm form)
     {
-        var row = BottomNode(parent, "ActionRow", 62f, new Vector2(700f, 84f));
+        var row = BottomNode(parent, "ActionRow", 54f, new Vector2(700f, 84f));
         var r = row.Transform;
         TextButton(r, "Save", "editor.save", new Vector2(-230f, 0f), new Vector2(220f, 76f), primary: false).OnClick.AddListener(form.OnClickSave);
         TextButton(r, "Export", "editor.export", new Vector2(0f, 0f), new Vector2(220f, 76f), primary: false).OnClick.AddListener(form.OnClickExport);
         TextButton(r, "Play", "editor.play", new Vector2(230f, 0f), new Vector2(220f, 76f)).OnClick.AddListener(form.OnClickPlay);
-        form.m_txtNotice = Label(parent, "Notice", "", 24f, new Vector2(0f, 112f), new Vector2(680f, 34f), Palette.Cream);
-        form.m_txtNotice.gameObject.Anchor(new Vector2(0.5f, 0f));
-        // The notice sits on a bar of its own so it reads over the panel.
-        var bar = Picture(parent, "NoticeBar", "panel_bar", new Vector2(0f, 112f), new Vector2(680f, 38f), Palette.White.WithAlpha(0.8f));
+        // The notice sits on a bar of its own so it reads over the panel; both show only with a text.
+        var bar = Picture(parent, "NoticeBar", "panel_bar", new Vector2(0f, 116f), new Vector2(680f, 38f), Palette.White.WithAlpha(0.85f));
         bar.gameObject.Anchor(new Vector2(0.5f, 0f));
-        bar.transform.SetSiblingIndex(form.m_txtNotice.transform.GetSiblingIndex());
+        form.m_txtNotice = Label(bar.transform, "Notice", "", 24f, new Vector2(0f, 1f), new Vector2(660f, 34f), Palette.Cream);
     }
 
     /// <summary>A round button with the back arrow turned to point the way it moves.</summary>
