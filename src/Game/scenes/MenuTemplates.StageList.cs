@@ -179,7 +179,8 @@ public static partial class MenuTemplates
         var (scroll, viewport, contents, bar) = ScrollView(holder.Transform, new Vector2(10f, 0f), new Vector2(-10f, -96f), 700f);
         (list.m_scrollRect, list.m_viewport, list.m_contents, list.m_scrollBar) = (scroll, viewport, contents, bar);
         for (int i = 0; i < LevelRowPool; i++) BuildLevelListItem(contents);
-        list.m_txtEmpty = Label(holder.Transform, "Empty", "", 34f, Vector2.Zero, new Vector2(600f, 60f), Palette.InkSoft);
+        list.m_txtEmpty = Label(holder.Transform, "Empty", "", 34f, Vector2.Zero, new Vector2(600f, 110f), Palette.InkSoft);
+        list.m_txtEmpty.Wrap = true;
         list.m_txtEmpty.gameObject.Anchor(new Vector2(0.5f, 1f));
         list.m_txtEmpty.RectTransform.AnchoredPosition = new Vector2(0f, -200f);
         list.m_txtEmpty.gameObject.SetActive(false);
