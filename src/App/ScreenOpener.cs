@@ -16,7 +16,7 @@ namespace App;
 /// </summary>
 public sealed class ScreenOpener : Component
 {
-    public static readonly string[] Screens = ["statistics", "daily", "deal", "lost", "options", "pause", "editor"];
+    public static readonly string[] Screens = ["statistics", "daily", "deal", "lost", "options", "pause", "editor", "mylayouts"];
     const int TitleSettleFrames = 150;
 
     string m_strScreen = "";
@@ -32,6 +32,7 @@ public sealed class ScreenOpener : Component
         if (++m_nTitleFrames < 2 * TitleSettleFrames) return;
         var top = FormManager.GetInstance().GetTopForm();
         if (m_strScreen == "deal" && top is StageListPopup selection) selection.OnClickDealNumber();
+        else if (m_strScreen == "mylayouts" && top is StageListPopup stages) stages.m_stageList?.OnStageListItemClick(GameDB.ImportedCategory);
         else if (m_strScreen == "pause" && top is GameForm { isBuilt: true } game && game.gameMediator.topState is GameMediator.StateNormal) FormManager.GetInstance().HandleMessage(GameMsg.Create(MsgID.System_OnKeyBack));
         else return;
         m_strScreen = "";
@@ -70,7 +71,7 @@ public sealed class ScreenOpener : Component
             case "daily": title.OnClickDaily(); break;
             // Over the title rather than the game: the same popup, reached without playing first.
             case "options": FormManager.GetInstance().PushFormBack(MenuTemplates.m_optionPopup.Instantiate<IBaseForm>()); break;
-            case "deal": title.OnClickSelectLevel(); break;
+            case "deal" or "mylayouts": title.OnClickSelectLevel(); break;
             case "pause": title.OnClickQuickStart(); break;
             case "editor": LayoutEditorForm.Open(SampleDrawing()); break;
             case "lost":
