@@ -105,12 +105,12 @@ public sealed partial class LayoutEditorForm
             GameServices.Current.PlayGameMusic();
         }
 
-        /// <summary>Back to the level selection it was opened from, or to the title when it is alone on the stack.</summary>
+        /// <summary>Back to the level selection it was opened from, or to the title after a tried game.</summary>
         void Leave()
         {
             var forms = FormManager.GetInstance();
             GameDB.GetInstance().m_editorDraft = null;
-            if (forms.stackCount == 1) forms.PushFormBack(ResourceManager.GetInstance().m_titleForm.Instantiate<IBaseForm>());
+            if (m_owner.m_bLeaveToTitle) forms.PushFormBack(ResourceManager.GetInstance().m_titleForm.Instantiate<IBaseForm>());
             forms.PopFormByObject(m_owner, MsgID.None);
         }
     }

@@ -32,6 +32,8 @@ public sealed partial class LayoutEditorForm : FsmComponent<LayoutEditorForm>, I
     public GameObject? m_groupNaming;
     public Text? m_txtName;
     public Text? m_txtNameHint;
+    /// <summary>Opened from no selection (back from a tried game): leaving goes to the title.</summary>
+    public bool m_bLeaveToTitle = true;
 
     static readonly Color GoodColor = Color.FromRgba(0x9BE3A0FF), BadColor = Color.FromRgba(0xFFB08AFF);
 
@@ -50,7 +52,9 @@ public sealed partial class LayoutEditorForm : FsmComponent<LayoutEditorForm>, I
     public static void Open(LayoutDraft draft)
     {
         GameDB.GetInstance().m_editorDraft = draft;
-        FormManager.GetInstance().PushFormBack(ResourceManager.GetInstance().m_layoutEditor.Instantiate<IBaseForm>());
+        var form = ResourceManager.GetInstance().m_layoutEditor.Instantiate<LayoutEditorForm>();
+        form.m_bLeaveToTitle = false;
+        FormManager.GetInstance().PushFormBack(form);
     }
 
     /// <summary>A drawing of one of the player's layouts, to be saved under a name of its own unless it is in the game's format.</summary>
@@ -147,6 +151,8 @@ public sealed partial class LayoutEditorForm : FsmComponent<LayoutEditorForm>, I
             return;
         }
         GameServices.Current.PlayButtonSound();
+        // The selection below is left without a choice, so the level played before it stays the one to go back to.
+        StageListPopup.GetInstance()?.RestorePlaying();
         GameDB.GetInstance().PlanDraftDeal(m_draft.ToSource().ToLayoutData());
         m_stateClose.m_bPlay = true;
         m_fsm.PopAndPushState(m_stateClose);

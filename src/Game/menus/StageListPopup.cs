@@ -161,7 +161,8 @@ public sealed partial class StageListPopup : FsmComponent<StageListPopup>, IBase
 
     void SetPostMask(bool active) => m_postMaskText?.gameObject.SetActive(active);
 
-    void RestorePlaying()
+    /// <summary>The catalogue's playing category and level as they were when the popup finished opening.</summary>
+    internal void RestorePlaying()
     {
         var db = GameDB.GetInstance();
         db.playingCategory = m_nBackupCategory;

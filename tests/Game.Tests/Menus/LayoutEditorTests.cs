@@ -221,6 +221,125 @@ public sealed class LayoutEditorTests
         Assert.Equal(2, Db.GetLayoutCount(Mine));
     }
 
+    [Theory]
+    [InlineData(20)]
+    [InlineData(144)]
+    public void A_drawing_tried_from_a_game_leaves_that_game_saved_and_the_main_menu_of_its_pause_returns_to_the_editor(int fps)
+    {
+        using var game = new GameScreenFixture(1f / fps);
+        game.Open();
+        Assert.True(game.PlayOnePair());
+        SettleSaves();
+        var saved = File.ReadAllBytes(game.SaveFilePath);
+
+        game.Mediator.ShowStageListPopup();
+        var popup = (StageListPopup)FormManager.GetInstance().GetTopForm()!;
+        game.StepUntil(() => popup.topState?.GetType().Name == "StateStage", "the stage page");
+        popup.m_stageList!.OnStageListItemClick(Mine);
+        game.StepUntil(() => popup.topState?.GetType().Name == "StateLevel", "the level page");
+        game.Click(popup.m_btnNewLayout!.gameObject);
+        var editor = (LayoutEditorForm)FormManager.GetInstance().GetTopForm()!;
+        game.StepUntil(() => editor.isEditing, "the editor open");
+        ClickTile(game, editor, 2, 2);
+        ClickTile(game, editor, 4, 2);
+        Assert.True(Verdict(game, editor).IsPlayable);
+        ClickButton(game, editor.gameObject, "Play");
+        game.StepUntil(() => FormManager.GetInstance().GetTopForm() is GameForm { isBuilt: true } form && form != game.Form, "the game of the drawing");
+        Assert.Equal(1, FormManager.GetInstance().stackCount);
+        game.Adopt((GameForm)FormManager.GetInstance().GetTopForm()!);
+        game.RunUntil(nameof(GameMediator.StateNormal));
+        Assert.Equal(2, game.Board.tiles.Count);
+        SettleSaves();
+        Assert.Equal(saved, File.ReadAllBytes(game.SaveFilePath));
+
+        game.PressKey(Key.Escape);
+        game.StepUntil(() => FormManager.GetInstance().GetTopForm() is PausePopup { topState: { } s } && s.GetType().Name == "StateNormal", "the pause");
+        ClickButton(game, FormManager.GetInstance().GetTopForm()!.gameObject, "MainMenu");
+        game.StepUntil(() => FormManager.GetInstance().GetTopForm() is LayoutEditorForm { isEditing: true }, "back in the editor");
+        Assert.Equal([(2, 2, 0), (4, 2, 0)], Positions(((LayoutEditorForm)FormManager.GetInstance().GetTopForm()!).draft.Tiles));
+        Assert.Equal((0, 0), (Db.playingCategory, Db.playingLevel));
+
+        // Alone on the stack, the editor goes back to the title.
+        game.PressKey(Key.Escape);
+        game.StepUntil(() => FormManager.GetInstance().GetTopForm() is TitleForm, "the title");
+        Assert.Null(Db.m_editorDraft);
+    }
+
+    static void SettleSaves() => global::Game.Settings.SaveFile.SettleBackgroundWrites();
+
+    [Fact]
+    public void Tab_reaches_every_button_of_the_editor()
+    {
+        using var game = new GameScreenFixture(1f / 60f);
+        var editor = OpenEditor(game);
+        var buttons = new List<Selectable>();
+        editor.gameObject.GetComponentsInChildren(buttons);
+        var wanted = buttons.Where(b => b.gameObject.ActiveInHierarchy).ToHashSet();
+        var reached = new HashSet<Component>();
+        for (int i = 0; i < 2 * wanted.Count + 2; i++)
+        {
+            game.PressKey(Key.Tab);
+            if (FocusNavigator.Current?.Focused is { } focused) reached.Add(focused);
+        }
+        Assert.Empty(wanted.Where(b => !reached.Contains(b)).Select(b => b.gameObject.Name));
+        Assert.Contains(editor.m_canvas!, reached);
+    }
+
+    [Fact]
+    public void A_name_in_Japanese_keeps_what_the_font_draws_and_refuses_the_rest()
+    {
+        using var game = new GameScreenFixture(1f / 60f);
+        global::Game.Lang.Localization.SetLanguage(global::Game.Lang.LanguageType.Language_Japanese);
+        try
+        {
+            var editor = OpenEditor(game, new LayoutDraft("", [new LayoutTile(0, 0, 0), new LayoutTile(2, 0, 0)]));
+            ClickButton(game, editor.gameObject, "Save");
+            Type(game, "ねこ🐈");
+            Assert.Equal("ねこ_", editor.m_txtName!.Content);
+            Assert.Equal("その文字は使えません", editor.m_txtNameHint!.Content);
+            // Backspace is also the back key: here it takes back the last character, as the system sends both.
+            game.PressKey(Key.Backspace, Key.Backspace);
+            Assert.Equal("ね_", editor.m_txtName.Content);
+            Type(game, "こ");
+            game.PressKey(Key.Enter);
+            Assert.True(File.Exists(Path.Combine(game.Folder, ImportedLayouts.FolderName, "ねこ.txt")));
+            Assert.Equal("ねこ", Assert.Single(Db.m_importedLayouts.Levels).Name);
+        }
+        finally
+        {
+            global::Game.Lang.Localization.SetLanguage(global::Game.Lang.LanguageType.Language_English);
+        }
+    }
+
+    [Fact]
+    public void A_disk_that_refuses_leaves_every_file_as_it_was_and_a_file_of_that_name_the_game_cannot_read_is_kept()
+    {
+        byte[] unreadable = [0xFF, 0xFE, 0x00, 0x41];
+        using var game = new GameScreenFixture(1f / 60f, folder =>
+            File.WriteAllBytes(Path.Combine(Directory.CreateDirectory(Path.Combine(folder, ImportedLayouts.FolderName)).FullName, "Mine.txt"), unreadable));
+        var layouts = Path.Combine(game.Folder, ImportedLayouts.FolderName);
+        var editor = OpenEditor(game, new LayoutDraft("Mine", [new LayoutTile(0, 0, 0), new LayoutTile(2, 0, 0)]));
+
+        global::Engine.Storage.PersistentStorage.Fault = (_, _) => new IOException("No space left on device");
+        try
+        {
+            ClickButton(game, editor.gameObject, "Save");
+            game.PressKey(Key.Enter);
+        }
+        finally
+        {
+            global::Engine.Storage.PersistentStorage.Fault = null;
+        }
+        Assert.Equal("The file could not be written; nothing was changed", editor.m_txtNotice!.Content);
+        Assert.Equal(["Mine.txt"], Directory.GetFiles(layouts).Select(Path.GetFileName));
+
+        ClickButton(game, editor.gameObject, "Save");
+        game.PressKey(Key.Enter);
+        Assert.Equal(unreadable, File.ReadAllBytes(Path.Combine(layouts, "Mine.txt")));
+        Assert.Equal("Mine", Assert.Single(LayoutLibrary.Reload().Levels).Name);
+        Assert.True(File.Exists(Path.Combine(layouts, "Mine-2.txt")));
+    }
+
     static StageListPopup OpenMyLayouts(GameScreenFixture game)
     {
         var popup = MenuTemplates.m_stageListPopup.Instantiate<StageListPopup>();
