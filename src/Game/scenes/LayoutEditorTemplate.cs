@@ -139,12 +139,12 @@ public static class LayoutEditorTemplate
         button.OnClick.AddListener(onClick);
     }
 
-    /// <summary>The name asked for over a shade that keeps the board and the tools out of reach.</summary>
+    /// <summary>The name asked for over a shade that keeps the board and the tools out of reach, below the drawing so it stays in sight.</summary>
     static void BuildNaming(Transform parent, LayoutEditorForm form)
     {
         var group = Fill(parent, "GroupNaming");
         Shade(group.Transform, 0.6f);
-        var panel = Picture(group.Transform, "Panel", "panel_popup", new Vector2(0f, 120f), new Vector2(620f, 420f));
+        var panel = Picture(group.Transform, "Panel", "panel_popup", new Vector2(0f, -170f), new Vector2(620f, 420f));
         var p = panel.transform;
         Caption(p, "Title", "editor.nameTitle", 38f, new Vector2(0f, 140f), new Vector2(540f, 56f), Palette.Jade);
         var field = Picture(p, "Field", "panel_bar", new Vector2(0f, 46f), new Vector2(540f, 80f), Palette.White.WithAlpha(0.9f));
