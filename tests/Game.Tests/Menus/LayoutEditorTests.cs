@@ -217,8 +217,13 @@ public sealed class LayoutEditorTests
         // Back in the level list, at once: the new layout beside the one it was drawn from.
         game.PressKey(Key.Escape);
         game.StepUntil(() => FormManager.GetInstance().GetTopForm() == selection && selection.topState?.GetType().Name == "StateLevel", "the level list again");
-        game.Step(30);
-        Assert.Equal(2, Db.GetLayoutCount(Mine));
+        game.StepUntil(() => selection.topState?.GetType().Name == "StateLevel", "the list rebuilt");
+        rows.Clear();
+        selection.m_levelList.gameObject.GetComponentsInChildren(rows);
+        var listed = rows.Where(r => r.m_btnEdit!.gameObject.ActiveInHierarchy).OrderBy(r => r.m_nLevel).ToList();
+        Assert.Equal([0, 1], listed.Select(r => r.m_nLevel));
+        Assert.Equal("8 tiles · 2 layers", listed[1].m_txtLevelInfo!.Content);
+        Assert.NotNull(listed[1].m_imgMinimap!.Sprite);
     }
 
     [Theory]
