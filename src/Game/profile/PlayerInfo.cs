@@ -93,7 +93,7 @@ public sealed class PlayerInfo : Component
     }
 
     /// <summary>The imported category's list: the records of the layouts in the folder now, by their level there.</summary>
-    void ListImportedScores()
+    public void ListImportedScores()
     {
         var levels = GameDB.GetInstance().m_importedLayouts.Levels;
         var scores = m_lstScores[GameDB.ImportedCategory];
