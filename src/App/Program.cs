@@ -36,6 +36,7 @@ public static class Program
 
         try
         {
+            if (options.CheckSaves) return SaveFileCheck.Run();
             if (options.Bench) return Benchmark.Run(options);
             if (options.Tour is { } folder) return ScreenTour.Run(options, folder);
             if (options.Autoplay > 0) return Autoplayer.Run(options.Autoplay, options.Seed, options.Category, options.Keyboard);

@@ -128,6 +128,13 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.PopMatrix();
     }
 
+    /// <summary>The atlas that text of the font drawn <paramref name="pixelSize"/> pixels high takes its glyphs from.</summary>
+    internal Raylib_cs.Font AtlasFor(int handle, float pixelSize)
+    {
+        var loaded = GetLoaded(handle);
+        return loaded.Ttf is null ? loaded.Font : AtlasFor(loaded, pixelSize);
+    }
+
     static Raylib_cs.Font AtlasFor(LoadedFont loaded, float pixelSize)
     {
         int size = InputMapping.AtlasSize(pixelSize);

@@ -317,10 +317,16 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     /// <summary>
-    /// A bare raylib loop in this window drawing <paramref name="sprites"/> textured quads a frame, the
-    /// baseline the benchmark compares the engine with. Returns each frame's time in milliseconds.
+    /// The benchmark's baseline: draws <paramref name="commands"/>, the frame just shown, again through plain raylib
+    /// calls in a frame of their own and presents it. Returns that frame's milliseconds.
     /// </summary>
-    public double[] RunBareLoop(int frames, int sprites) => BareLoop.Run(frames, sprites);
+    public double ReplayBare(DrawList commands) => BareReplay.Frame(commands, _box, _graphics, _renderer);
+
+    /// <summary>Whether the window has the keyboard focus now; the benchmark's foreground figures need it.</summary>
+    public bool HasFocus => Raylib.IsWindowFocused();
+
+    /// <summary>Asks the desktop to give the window the focus (it may refuse).</summary>
+    public static void Focus() => Raylib.SetWindowFocused();
 
     static IAudioDevice OpenAudio()
     {

@@ -72,7 +72,7 @@ public sealed partial class GameMediator
         return false;
     }
 
-    static BoardData ReadResumable(System.Formats.Nrbf.ClassRecord root)
+    static BoardData ReadResumable(NrbfClassRecord root)
     {
         var data = SavedGameCodec.FromNrbf(root);
         if (data.m_nCategoryIndex == GameDB.ImportedCategory) FindImportedLevel(data);

@@ -28,6 +28,6 @@ public sealed class CapsuleDateTime
 
     public NrbfObject ToNrbf() => new NrbfObject(ClassName).AddDateTime(nameof(m_dateTime), m_dateTime);
 
-    public static CapsuleDateTime FromNrbf(System.Formats.Nrbf.ClassRecord root) =>
+    public static CapsuleDateTime FromNrbf(NrbfClassRecord root) =>
         new(root.Expect(ClassName, nameof(m_dateTime)).ReadDateTime(nameof(m_dateTime)));
 }

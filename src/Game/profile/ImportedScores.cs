@@ -1,4 +1,3 @@
-using System.Formats.Nrbf;
 using Engine.Nrbf;
 using Game.Board;
 using Game.Frame;
@@ -59,12 +58,12 @@ public sealed class ImportedScores
         SaveFile.Write(SaveFileName, TempSaveFileName, NrbfObject.GenericList(ClassName, GameUtil.SaveFileLibraryName, items));
     }
 
-    static NrbfObject ToNrbf(string key, ScoreData score) => new NrbfObject(ClassName)
+    internal static NrbfObject ToNrbf(string key, ScoreData score) => new NrbfObject(ClassName)
         .AddBytes(s_members[0], Convert.FromHexString(key))
         .AddObject(s_members[1], ScoreData.ClassName, score.ToNrbf());
 
     /// <summary>Maps the file; two records for one layout are damage, like any record that does not fit.</summary>
-    static List<(string Key, ScoreData Score)> Read(ClassRecord root)
+    internal static List<(string Key, ScoreData Score)> Read(NrbfClassRecord root)
     {
         var records = root.ReadGenericList(ClassName, MaxRecords).Select(value =>
         {

@@ -1,4 +1,3 @@
-using System.Formats.Nrbf;
 using Engine.Nrbf;
 using Engine.SceneGraph;
 using Game.Board;
@@ -154,7 +153,7 @@ public sealed class PlayerInfo : Component
     /// Maps a category's score file; the list must keep one record per level in ascending order, each a level
     /// of the category (unless the catalogue could not load the category, when there is nothing to check against).
     /// </summary>
-    internal static Func<ClassRecord, List<ScoreData>> ScoreListReader(int nCategoryIndex) => root =>
+    internal static Func<NrbfClassRecord, List<ScoreData>> ScoreListReader(int nCategoryIndex) => root =>
     {
         var scores = root.ReadGenericList(ScoreData.ClassName, MaxRecordsPerCategory).Select(ScoreData.FromNrbf).ToList();
         for (int i = 1; i < scores.Count; i++)

@@ -1,4 +1,3 @@
-using System.Formats.Nrbf;
 using Engine.Core;
 using Engine.Nrbf;
 using Engine.SceneGraph;
@@ -209,7 +208,7 @@ public sealed class GameOption : Component
         /// Maps a decoded record; the art indices and enumerations pick sprites and animators and the ratios
         /// scale volumes and colours, so values outside their ranges reject the file.
         /// </summary>
-        public static SaveData FromNrbf(ClassRecord root)
+        public static SaveData FromNrbf(NrbfClassRecord root)
         {
             root.Expect(ClassName, s_members);
             return new SaveData
@@ -244,7 +243,7 @@ public sealed class GameOption : Component
         }
 
         // Volumes and the shading scale sounds and colours directly; NaN or a value past full is damage.
-        static float ReadRatio(ClassRecord root, string member)
+        static float ReadRatio(NrbfClassRecord root, string member)
         {
             float value = root.ReadSingle(member);
             return value >= 0f && value <= 1f
@@ -252,7 +251,7 @@ public sealed class GameOption : Component
                 : throw new NrbfMismatchException($"{member} = {value} is outside 0..1.");
         }
 
-        static int ReadEnum(ClassRecord root, string member, string enumTypeName, int count)
+        static int ReadEnum(NrbfClassRecord root, string member, string enumTypeName, int count)
         {
             int value = root.ReadEnum(member, enumTypeName);
             return value >= 0 && value < count

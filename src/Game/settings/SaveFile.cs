@@ -1,4 +1,3 @@
-using System.Formats.Nrbf;
 using System.Runtime.CompilerServices;
 using Engine.Diagnostics;
 using Engine.Nrbf;
@@ -9,7 +8,7 @@ using Game.Services;
 
 namespace Game.Settings;
 
-/// <summary>What <see cref="SaveFile.Read{T}(string, Func{ClassRecord, T}, out ReadOutcome)"/> found.</summary>
+/// <summary>What <see cref="SaveFile.Read{T}(string, Func{NrbfClassRecord, T}, out ReadOutcome)"/> found.</summary>
 public enum ReadOutcome
 {
     Loaded,
@@ -112,10 +111,10 @@ public static class SaveFile
     }
 
     /// <summary>The mapped root of the file, or null when it is missing, damaged (then set aside) or cannot be opened.</summary>
-    public static T? Read<T>(string fileName, Func<ClassRecord, T> map) where T : class => Read(fileName, map, out _);
+    public static T? Read<T>(string fileName, Func<NrbfClassRecord, T> map) where T : class => Read(fileName, map, out _);
 
     /// <summary>The same, telling the caller which of those it was.</summary>
-    public static T? Read<T>(string fileName, Func<ClassRecord, T> map, out ReadOutcome outcome) where T : class =>
+    public static T? Read<T>(string fileName, Func<NrbfClassRecord, T> map, out ReadOutcome outcome) where T : class =>
         ReadWith(fileName, stream => NrbfReader.TryRead(stream, map), out outcome);
 
     /// <summary>
