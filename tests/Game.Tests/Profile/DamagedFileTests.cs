@@ -285,7 +285,7 @@ public sealed class DamagedFileTests : IDisposable
     }
 
     [Fact]
-    public void Earlier_damaged_copies_are_kept_and_only_the_oldest_is_dropped()
+    public void The_first_damaged_copy_is_kept_and_the_oldest_of_the_later_ones_is_dropped()
     {
         var owner = s_owners["options"];
         for (byte damage = 1; damage <= SaveFile.KeptDamagedCopies + 1; damage++)
@@ -297,7 +297,7 @@ public sealed class DamagedFileTests : IDisposable
 
         string damaged = owner.FileName + SaveFile.DamagedSuffix;
         Assert.Equal([damaged, damaged + ".1", damaged + ".2"], _fx.Files());
-        Assert.Equal([[4, 4], [3, 3], [2, 2]], _fx.Files().Select(f => File.ReadAllBytes(_fx.PathOf(f))));
+        Assert.Equal([[1, 1], [3, 3], [4, 4]], _fx.Files().Select(f => File.ReadAllBytes(_fx.PathOf(f))));
     }
 
     [Theory]
