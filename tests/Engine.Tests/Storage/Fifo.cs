@@ -25,6 +25,14 @@ sealed class Fifo : IDisposable
         return new Fifo(path);
     }
 
+    /// <summary>Whether a named pipe stands at the path, as the shell's test sees it.</summary>
+    public static bool IsPipe(string path)
+    {
+        using var test = Process.Start("test", ["-p", path]);
+        test.WaitForExit();
+        return test.ExitCode == 0;
+    }
+
     void Release()
     {
         using var writer = new FileStream(m_path, FileMode.Open, FileAccess.Write);

@@ -199,25 +199,32 @@ public sealed class SavedGameTests
         Assert.Contains(StorageTexts.SavedGameDamaged, game.Notices.posted);
     }
 
-    [Fact]
-    public void A_saved_game_that_cannot_be_opened_is_left_alone_while_a_new_game_is_played()
+    [Theory]
+    [InlineData("held by another program")]
+    [InlineData("a pipe")]
+    public async Task A_saved_game_that_cannot_be_opened_is_left_alone_while_a_new_game_is_played(string why)
     {
+        if (why == "a pipe" && OperatingSystem.IsWindows()) return;
         using var game = new GameScreenFixture(s_twoRows).Open();
         Assert.True(game.PlayOnePair());
         FormManager.GetInstance().PopFormByObject(game.Form, MsgID.None);
         game.Step();
         var bytes = File.ReadAllBytes(game.SaveFilePath);
-        using (new FileStream(game.SaveFilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        if (why == "a pipe") File.Delete(game.SaveFilePath);
+        using (IDisposable blocker = why == "a pipe"
+            ? global::Engine.Tests.Fifo.Make(game.SaveFilePath)
+            : new FileStream(game.SaveFilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
         {
-            game.Open();
+            await Task.Run(() => game.Open()).WaitAsync(global::Engine.Tests.Fifo.SafetyNet);
             Assert.Equal((8, 0), (game.Board.tiles.Count, game.Board.deadTiles.Count));
             Assert.True(game.PlayOnePair());
             Assert.Equal(StorageTexts.CannotOpen(game.SaveFilePath), game.Notices.showingText);
         }
 
-        Assert.Equal(bytes, File.ReadAllBytes(game.SaveFilePath));
+        if (why == "a pipe") Assert.True(global::Engine.Tests.Fifo.IsPipe(game.SaveFilePath));
+        else Assert.Equal(bytes, File.ReadAllBytes(game.SaveFilePath));
         Assert.Equal([StorageTexts.CannotOpen(game.SaveFilePath)], game.Notices.posted);
-        Assert.Equal([GameMediator.SaveFileName], Directory.GetFiles(game.Folder, "instant*").Select(Path.GetFileName));
+        Assert.Equal([GameMediator.SaveFileName], Directory.GetFileSystemEntries(game.Folder, "instant*").Select(Path.GetFileName));
     }
 
     [Fact]
