@@ -157,7 +157,7 @@ public sealed class TextFitTests : IDisposable
         }
         var notice = HudTemplates.SimpleNoMoveMove.Instantiate<NotifyText>();
         notice.transform.SetParent(Canvas);
-        CheckVariants(notice.m_txtNotify!, new[] { GameMediator.NoMoreMoveKey, SocialManager.NoOpenerKey }.Select(k => ((string?)k, Localization.Get(k))));
+        CheckVariants(notice.m_txtNotify!, new[] { GameMediator.NoMoreMoveKey }.Select(k => ((string?)k, Localization.Get(k))));
         var fileNotice = HudTemplates.FileNotice.Instantiate<NotifyText>();
         fileNotice.transform.SetParent(Canvas);
         CheckVariants(fileNotice.m_txtNotify!,
@@ -165,6 +165,7 @@ public sealed class TextFitTests : IDisposable
             ("notice.savedGameDamaged", StorageTexts.SavedGameDamaged), ("notice.cannotOpen", StorageTexts.CannotOpen(SavePath)),
             ("notice.cannotSave", StorageTexts.CannotSave(Path.GetDirectoryName(SavePath)!)), ("notice.alreadyRunning", StorageTexts.AlreadyRunning),
             ("notice.keptAside", StorageTexts.KeptAside(SavePath)), ("notice.savingAgain", StorageTexts.SavingAgain),
+            (SocialManager.NoOpenerKey, Localization.Get(SocialManager.NoOpenerKey)),
             ("notice.importRejected.one", ImportTexts.Rejected(Rejections(1))), ("notice.importRejected.other", ImportTexts.Rejected(Rejections(2))),
             ("notice.moreFiles.one", ImportTexts.Rejected(Rejections(4))), ("notice.moreFiles.other", ImportTexts.Rejected(Rejections(6))),
         ]);
