@@ -303,6 +303,26 @@ public sealed class SavedGameTests
         Assert.False(File.Exists(game.SaveFilePath));
     }
 
+    [Fact]
+    public void When_the_disk_takes_saves_again_the_player_is_told_once()
+    {
+        using var game = new GameScreenFixture(GameScreenFixture.Row(12));
+        Func<PersistentStorage.Operation, string, Exception?> full = (operation, _) =>
+            operation == PersistentStorage.Operation.Create ? new IOException("No space left on device") : null;
+        PersistentStorage.Fault = full;
+        game.Open();
+
+        foreach (var disk in new[] { null, full, null })
+        {
+            Assert.True(game.PlayOnePair());
+            PersistentStorage.Fault = disk;
+        }
+        Assert.True(game.PlayOnePair());
+
+        Assert.Equal([StorageTexts.CannotSave(game.Folder), StorageTexts.SavingAgain], game.Notices.posted);
+        Assert.True(File.Exists(game.SaveFilePath));
+    }
+
     static (int, int, int, int, bool) Record(MahjongTile.TileData d) => (d.m_boardPos.x, d.m_boardPos.y, d.m_boardPos.h, d.m_nTileType, d.m_bDead);
 
     static (int, int, int, int, bool) Record(MahjongTile t) => Record(t.tileData);
