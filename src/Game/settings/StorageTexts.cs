@@ -7,6 +7,7 @@ public static class StorageTexts
 {
     public static string SavedGameDamaged => Localization.Get("notice.savedGameDamaged");
     public static string AlreadyRunning => Localization.Get("notice.alreadyRunning");
+    public static string SavingAgain => Localization.Get("notice.savingAgain");
 
     public static string CannotOpen(string path) => Localization.Format("notice.cannotOpen", ("file", path));
 
