@@ -300,7 +300,4 @@ public static class PersistentStorage
 }
 
 /// <summary>A folder stands where the data folder's lock file must be, so the game cannot make sure it runs alone there.</summary>
-public sealed class FolderLockException(string path) : IOException(path + " is a folder, not the game's lock file")
-{
-    public string LockPath { get; } = path;
-}
+public sealed class FolderLockException(string path) : IOException(path + " is a folder, not the game's lock file");

@@ -39,6 +39,8 @@ public static class SaveFile
     sealed class RunState
     {
         public readonly HashSet<string> Held = new();
+        /// <summary>Where each file set aside this run was moved.</summary>
+        public readonly Dictionary<string, string> KeptAs = new();
         public bool SaveFailureTold;
         public bool SavingAgainTold;
         /// <summary>The files the disk refused this run and has not taken since.</summary>
@@ -165,7 +167,11 @@ public static class SaveFile
     }
 
     /// <summary>Tells the player that a file of their progress was set aside, for owners whose loss the player would notice.</summary>
-    public static void TellSetAside(string fileName) => GameServices.Current.PostNotice(StorageTexts.KeptAside(GameUtil.GetSaveFileNameWithPath(fileName)));
+    public static void TellSetAside(string fileName)
+    {
+        string path = GameUtil.GetSaveFileNameWithPath(fileName);
+        GameServices.Current.PostNotice(StorageTexts.KeptAside(path, Run.KeptAs.GetValueOrDefault(fileName, path + DamagedSuffix)));
+    }
 
     public static bool Exists(string fileName)
     {
@@ -206,14 +212,15 @@ public static class SaveFile
             while (copy < KeptDamagedCopies - 1 && PersistentStorage.Exists(DamagedCopy(damaged, copy))) copy++;
             if (copy == KeptDamagedCopies - 1 && PersistentStorage.Exists(DamagedCopy(damaged, copy)))
                 for (int later = 1; later < copy; later++) PersistentStorage.MoveReplacing(DamagedCopy(damaged, later + 1), DamagedCopy(damaged, later));
-            PersistentStorage.MoveReplacing(path, DamagedCopy(damaged, copy));
+            PersistentStorage.MoveReplacing(path, Run.KeptAs[fileName] = DamagedCopy(damaged, copy));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            Run.KeptAs.Remove(fileName);
             Hold(fileName, path, ex.Message);
             return false;
         }
-        Log.Warning(path + " could not be read; it was kept beside it as " + Path.GetFileName(path) + DamagedSuffix + "*.");
+        Log.Warning(path + " could not be read; it was kept as " + Run.KeptAs[fileName] + ".");
         return true;
     }
 

@@ -165,7 +165,7 @@ public sealed class TextFitTests : IDisposable
         [
             ("notice.savedGameDamaged", StorageTexts.SavedGameDamaged), ("notice.cannotOpen", StorageTexts.CannotOpen(SavePath)),
             ("notice.cannotSave", StorageTexts.CannotSave(Path.GetDirectoryName(SavePath)!)), ("notice.alreadyRunning", StorageTexts.AlreadyRunning),
-            ("notice.keptAside", StorageTexts.KeptAside(SavePath)), ("notice.savingAgain", StorageTexts.SavingAgain),
+            ("notice.keptAside", StorageTexts.KeptAside(SavePath, SavePath + SaveFile.DamagedSuffix)), ("notice.savingAgain", StorageTexts.SavingAgain),
             (SocialManager.NoOpenerKey, Localization.Get(SocialManager.NoOpenerKey)),
             ("notice.importRejected.one", ImportTexts.Rejected(Rejections(1))), ("notice.importRejected.other", ImportTexts.Rejected(Rejections(2))),
             ("notice.moreFiles.one", ImportTexts.Rejected(Rejections(4))), ("notice.moreFiles.other", ImportTexts.Rejected(Rejections(6))),

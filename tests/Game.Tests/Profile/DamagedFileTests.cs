@@ -235,7 +235,7 @@ public sealed class DamagedFileTests : IDisposable
         Assert.True(owner.FileIsGood());
         Assert.Equal(bytes, File.ReadAllBytes(_fx.PathOf(owner.FileName + SaveFile.DamagedSuffix)));
         // Lost options or stars are the player's to know about; the advertising bookkeeping is not.
-        string[] told = ownerName is "options" or "scores" or "imported scores" or "statistics" ? [StorageTexts.KeptAside(_fx.PathOf(owner.FileName))] : [];
+        string[] told = ownerName is "options" or "scores" or "imported scores" or "statistics" ? [StorageTexts.KeptAside(_fx.PathOf(owner.FileName), _fx.PathOf(owner.FileName) + SaveFile.DamagedSuffix)] : [];
         Assert.Equal(told, _fx.Notices);
     }
 
@@ -418,6 +418,7 @@ public sealed class DamagedFileTests : IDisposable
         string damaged = owner.FileName + SaveFile.DamagedSuffix;
         Assert.Equal([damaged, damaged + ".1", damaged + ".2"], _fx.Files());
         Assert.Equal([[1, 1], [3, 3], [4, 4]], _fx.Files().Select(f => File.ReadAllBytes(_fx.PathOf(f))));
+        Assert.Equal([StorageTexts.KeptAside(_fx.PathOf(owner.FileName), _fx.PathOf(damaged + ".2"))], _fx.Notices);
     }
 
     [Theory]

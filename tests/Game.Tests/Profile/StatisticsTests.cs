@@ -188,7 +188,7 @@ public sealed class StatisticsTests : IDisposable
 
         Assert.Equal(0, statistics.book.Overall.Started);
         Assert.Equal(original, File.ReadAllBytes(path + SaveFile.DamagedSuffix));
-        Assert.Equal([StorageTexts.KeptAside(path)], _fx.Notices);
+        Assert.Equal([StorageTexts.KeptAside(path, path + SaveFile.DamagedSuffix)], _fx.Notices);
         statistics.GameStarted(new BoardData());
         _fx.Step();
         Assert.Equal(1, SaveFile.ReadWith(GameStatistics.SaveFileName, StatsBook.Read, out _)!.Overall.Started);
