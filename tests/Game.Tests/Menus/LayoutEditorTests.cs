@@ -427,6 +427,26 @@ public sealed class LayoutEditorTests
         Assert.True(refusal == DraftRefusal.None ? draft.Revision > revision && draft.CanUndo : draft.Revision == revision, what);
     }
 
+    static LayoutTile[] Row(int count, int layer = 0) => Enumerable.Range(0, count).Select(i => new LayoutTile(2 * i, 0, layer)).ToArray();
+
+    public static TheoryData<string, LayoutTile[], VerdictReason> Verdicts => new()
+    {
+        { "nothing drawn", [], VerdictReason.Empty },
+        { "a row of three", Row(3), VerdictReason.OddCount },
+        { "a pair stacked, only the top one open", [new LayoutTile(0, 0, 0), new LayoutTile(0, 0, 1)], VerdictReason.NotClearable },
+        { "a row wider than the screen shows", Row(24), VerdictReason.TooLarge },
+        { "more tiles than a board deals", [.. Row(101), .. Row(101).Select(t => t with { Y = 2 })], VerdictReason.TooMany },
+        { "a row of four", Row(4), VerdictReason.None },
+    };
+
+    [Theory, MemberData(nameof(Verdicts))]
+    public void The_verdict_names_the_first_rule_the_game_would_turn_the_drawing_away_for(string what, LayoutTile[] tiles, VerdictReason reason)
+    {
+        var verdict = LayoutVerdict.Of(new LayoutSource("t", "t", tiles), 7);
+        Assert.True(reason == verdict.Reason, $"{what}: {verdict.Reason} ({verdict.Detail})");
+        Assert.Equal(reason == VerdictReason.None, verdict.IsPlayable);
+    }
+
     [Fact]
     public void Symmetry_places_and_removes_the_mirror_too_and_undo_takes_both_back()
     {
