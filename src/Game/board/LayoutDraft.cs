@@ -61,7 +61,6 @@ public sealed class LayoutDraft
 
     public IReadOnlyList<LayoutTile> Tiles => m_tiles;
     public bool CanUndo => m_undo.Count > 0;
-    public bool CanRedo => m_redo.Count > 0;
     public int TopLayer => m_tiles.Count == 0 ? 0 : m_tiles.Max(t => t.Layer);
 
     public LayoutSource ToSource() => new(Name, Name, m_tiles);

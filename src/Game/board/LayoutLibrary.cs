@@ -28,22 +28,33 @@ public static class LayoutLibrary
     public static string ExportFolderPath => Path.Combine(ImportedLayouts.FolderPath, ExportFolderName);
 
     /// <summary>
-    /// Writes the drawing under its name in the game's own format. The file it was opened from is written over
-    /// only when it is in that format and the name still leads to it; any other file of that name is kept and a
-    /// free one ("name-2", ...) is taken. The drawing then remembers the file it is in.
+    /// Writes the drawing in the game's own format: back into the file it was opened from when that file is in this
+    /// format, else into a file named after it. Any other file of that name is kept and a free one ("name-2", ...)
+    /// is taken. The drawing then remembers the file it is in.
     /// </summary>
     public static Outcome Save(LayoutDraft draft, ImportedLayouts mine)
     {
-        string stem = LayoutWriter.FileStem(draft.Name);
-        string relative = FreeFileName(ImportedLayouts.FolderName, stem, OwnExtension, draft.SourceFile);
+        string relative = OwnFileOf(draft) ?? FreeFileName(ImportedLayouts.FolderName, LayoutWriter.FileStem(draft.Name), OwnExtension);
         var path = Path.GetFullPath(Path.Combine(Engine.Storage.PersistentStorage.DataPath, relative));
         // The importer keeps one layout per set of positions, so a copy in another file would only be turned away.
-        var key = ImportedLayouts.KeyOf(draft.ToSource().ToLayoutData());
-        if (mine.Levels.FirstOrDefault(l => l.Key == key && !SamePath(l.Path, path)) is { } twin)
+        if (draft.Tiles.Count <= LayoutData.MaxNodeCount && mine.Levels.FirstOrDefault(l => l.Key == KeyOf(draft) && !SamePath(l.Path, path)) is { } twin)
             return new Outcome(Result.Duplicate, path, twin.Name);
         if (!Write(relative, LayoutWriter.OwnText(draft.Name, draft.Tiles))) return new Outcome(Result.Refused, path);
         draft.SourceFile = path;
         return new Outcome(Result.Written, path);
+    }
+
+    static string KeyOf(LayoutDraft draft) => ImportedLayouts.KeyOf(draft.ToSource().ToLayoutData());
+
+    /// <summary>The file, inside the player's folder, of a drawing opened from one in the game's own format: saving writes it again.</summary>
+    static string? OwnFileOf(LayoutDraft draft)
+    {
+        if (draft.SourceFile is not { } source || !string.Equals(Path.GetExtension(source), OwnExtension, StringComparison.OrdinalIgnoreCase)) return null;
+        var folder = Path.GetFullPath(ImportedLayouts.FolderPath);
+        var full = Path.GetFullPath(source);
+        return string.Equals(Path.GetDirectoryName(full), folder, StringComparison.Ordinal) && File.Exists(full)
+            ? Path.Combine(ImportedLayouts.FolderName, Path.GetFileName(full))
+            : null;
     }
 
     static bool SamePath(string a, string b) => a.Length > 0 && string.Equals(Path.GetFullPath(a), b, StringComparison.Ordinal);
@@ -63,15 +74,15 @@ public static class LayoutLibrary
     /// <summary>The player's layouts read again, so what was saved shows in the level list at once.</summary>
     public static ImportedLayouts Reload() => ImportedLayouts.Load(ImportedLayouts.FolderPath);
 
-    /// <summary>"stem.ext" in the folder, unless a file of that name exists that is not <paramref name="own"/>; then the first free "stem-N.ext".</summary>
-    static string FreeFileName(string folder, string stem, string extension, string? own)
+    /// <summary>"stem.ext" in the folder, unless a file of that name exists; then the first free "stem-N.ext".</summary>
+    static string FreeFileName(string folder, string stem, string extension)
     {
         string data = Engine.Storage.PersistentStorage.DataPath;
         for (int n = 1; ; n++)
         {
             string relative = Path.Combine(folder, n == 1 ? stem + extension : $"{stem}-{n}{extension}");
             string full = Path.GetFullPath(Path.Combine(data, relative));
-            if ((own is not null && SamePath(own, full)) || !File.Exists(full)) return relative;
+            if (!File.Exists(full)) return relative;
         }
     }
 

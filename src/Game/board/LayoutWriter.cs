@@ -54,7 +54,6 @@ public static class LayoutWriter
             var grid = Enumerable.Range(0, height).Select(_ => Enumerable.Repeat('.', width).ToArray()).ToArray();
             foreach (var t in tiles.Where(t => t.Layer == level))
                 (grid[t.Y][t.X], grid[t.Y][t.X + 1], grid[t.Y + 1][t.X], grid[t.Y + 1][t.X + 1]) = ('1', '2', '4', '3');
-            text.Append("# level ").Append(level + 1).Append('\n');
             foreach (var row in grid) text.Append(row).Append('\n');
         }
         return text.ToString();

@@ -48,9 +48,12 @@ public sealed partial class LayoutEditorForm
     sealed class StateNaming : IFsmState<LayoutEditorForm>
     {
         public bool m_bThenExport;
+        // The Enter that opened the panel from a focused button is not the Enter that keeps the name.
+        bool m_bOpening;
 
         public override void Enter(GameMsg msg)
         {
+            m_bOpening = true;
             var owner = m_owner;
             owner.m_strName.Clear().Append(owner.m_draft.Name);
             owner.ShowName("editor.nameHint");
@@ -66,6 +69,11 @@ public sealed partial class LayoutEditorForm
         public override void Update(float fDTime)
         {
             m_owner.UpdateVerdict();
+            if (m_bOpening)
+            {
+                m_bOpening = false;
+                return;
+            }
             m_owner.ReadName();
             if (Input.GetKeyDown(Key.Enter)) m_owner.ConfirmName();
         }

@@ -220,7 +220,7 @@ public static partial class MenuTemplates
         item.m_txtLevelInfo = Label(t, "Info", "", 22f, new Vector2(35f, -2f), new Vector2(250f, 30f), Palette.InkSoft, TextAnchor.MiddleLeft);
         item.m_txtBestTime = Label(t, "Time", "", 22f, new Vector2(35f, -32f), new Vector2(250f, 30f), Palette.InkSoft, TextAnchor.MiddleLeft);
         item.m_goNewMark = NewMark(t, new Vector2(-90f, -32f));
-        var edit = TextButton(t, "Edit", "editor.edit", new Vector2(268f, 36f), new Vector2(112f, 48f), primary: false);
+        var edit = TextButton(t, "Edit", "editor.edit", new Vector2(262f, 34f), new Vector2(124f, 54f), primary: false);
         edit.gameObject.SetActive(false);
         item.m_btnEdit = edit;
         var stars = Node(t, "GroupStar", new Vector2(230f, -14f), new Vector2(150f, 50f));

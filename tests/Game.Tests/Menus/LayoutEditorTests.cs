@@ -345,6 +345,36 @@ public sealed class LayoutEditorTests
         Assert.True(File.Exists(Path.Combine(layouts, "Mine-2.txt")));
     }
 
+    [Fact]
+    public void By_keys_alone_a_layout_of_the_games_own_format_is_renamed_and_written_back_into_its_file()
+    {
+        using var game = new GameScreenFixture(1f / 60f, folder => File.WriteAllText(
+            Path.Combine(Directory.CreateDirectory(Path.Combine(folder, ImportedLayouts.FolderName)).FullName, "a_row.txt"),
+            "name: Four in a Row\nlayer\nAABBAABB\nAABBAABB\n"));
+        var editor = OpenEditor(game, LayoutEditorForm.DraftOf(Db.m_importedLayouts.Levels[0]));
+        game.PressKey(Key.Right);
+        for (int i = 0; i < 8; i++) game.PressKey(Key.Right);
+        game.PressKey(Key.Enter);
+        game.PressKey(Key.Right);
+        game.PressKey(Key.Right);
+        game.PressKey(Key.Enter);
+        Assert.Equal(6, editor.draft.Tiles.Count);
+
+        for (int i = 0; i < 40 && FocusNavigator.Current?.Focused?.gameObject.Name != "Save"; i++) game.PressKey(Key.Tab);
+        game.PressKey(Key.Enter);
+        Assert.True(editor.isNaming);
+        game.Step(2);
+        Assert.True(editor.isNaming, "the Enter that opened the name was taken as keeping it");
+        for (int i = 0; i < "Four in a Row".Length; i++) game.PressKey(Key.Backspace, Key.Backspace);
+        Type(game, "Six in a Row");
+        game.PressKey(Key.Enter);
+
+        var layouts = Path.Combine(game.Folder, ImportedLayouts.FolderName);
+        Assert.Equal(["a_row.txt"], Directory.GetFiles(layouts).Select(Path.GetFileName));
+        var level = Assert.Single(Db.m_importedLayouts.Levels);
+        Assert.Equal(("Six in a Row", 6), (level.Name, level.Layout.m_nNodeCount));
+    }
+
     static StageListPopup OpenMyLayouts(GameScreenFixture game)
     {
         var popup = MenuTemplates.m_stageListPopup.Instantiate<StageListPopup>();
@@ -395,6 +425,26 @@ public sealed class LayoutEditorTests
         Assert.Equal(refusal, edit(draft));
         Assert.Equal(tiles, draft.Tiles.Count);
         Assert.True(refusal == DraftRefusal.None ? draft.Revision > revision && draft.CanUndo : draft.Revision == revision, what);
+    }
+
+    static LayoutTile[] Row(int count, int layer = 0) => Enumerable.Range(0, count).Select(i => new LayoutTile(2 * i, 0, layer)).ToArray();
+
+    public static TheoryData<string, LayoutTile[], VerdictReason> Verdicts => new()
+    {
+        { "nothing drawn", [], VerdictReason.Empty },
+        { "a row of three", Row(3), VerdictReason.OddCount },
+        { "a pair stacked, only the top one open", [new LayoutTile(0, 0, 0), new LayoutTile(0, 0, 1)], VerdictReason.NotClearable },
+        { "a row wider than the screen shows", Row(24), VerdictReason.TooLarge },
+        { "more tiles than a board deals", [.. Row(101), .. Row(101).Select(t => t with { Y = 2 })], VerdictReason.TooMany },
+        { "a row of four", Row(4), VerdictReason.None },
+    };
+
+    [Theory, MemberData(nameof(Verdicts))]
+    public void The_verdict_names_the_first_rule_the_game_would_turn_the_drawing_away_for(string what, LayoutTile[] tiles, VerdictReason reason)
+    {
+        var verdict = LayoutVerdict.Of(new LayoutSource("t", "t", tiles), 7);
+        Assert.True(reason == verdict.Reason, $"{what}: {verdict.Reason} ({verdict.Detail})");
+        Assert.Equal(reason == VerdictReason.None, verdict.IsPlayable);
     }
 
     [Fact]
