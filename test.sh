@@ -49,5 +49,12 @@ dotnet test Mahjong.sln
 # Twenty whole games played by the bot through pointer and key frames, one category after another, each at its
 # own frame time (20 to 144 fps or jittered) with quick or late answers; a stall or an exception fails the run.
 autoplay_dir=$(mktemp -d)
-trap 'rm -rf "$autoplay_dir"' EXIT
+peer_dir=$(mktemp -d)
+trap 'rm -rf "$autoplay_dir" "$peer_dir"' EXIT
 dotnet run --project src/App -c Release -- --headless --autoplay 20 --data-dir "$autoplay_dir"
+
+# Games on the layouts drawn in KMahjongg's and GNOME Mahjongg's formats, as a player would drop them into the
+# data folder; PEER_SOAK_GAMES=150 ./test.sh runs the full soak.
+mkdir "$peer_dir/layouts"
+cp tests/fixtures/peer-layouts/*.layout tests/fixtures/peer-layouts/*.desktop tests/fixtures/peer-layouts/*.map "$peer_dir/layouts/"
+dotnet run --project src/App -c Release -- --headless --autoplay "${PEER_SOAK_GAMES:-10}" --category "My layouts" --data-dir "$peer_dir"
