@@ -8,12 +8,7 @@ using global::Game.Board;
 /// </summary>
 public sealed class PeerLayoutFixtureTests
 {
-    static string Folder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Mahjong.sln"))) return Path.Combine(dir.FullName, "tests", "fixtures", "peer-layouts");
-        throw new DirectoryNotFoundException("No Mahjong.sln above the test binaries; run the tests from the repository.");
-    }
+    static string Folder() => TestSupport.Repository.PathOf("tests", "fixtures", "peer-layouts");
 
     static readonly Dictionary<string, LayoutFileReader.Entry> s_entries = LayoutFileReader.LayoutFiles(Folder())
         .SelectMany(path => LayoutFileReader.Read(path, LayoutValidator.MinImportedBoardScale))
