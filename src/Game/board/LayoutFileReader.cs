@@ -27,7 +27,7 @@ public static class LayoutFileReader
             .Where(f => Extensions.Contains(Path.GetExtension(f), StringComparer.OrdinalIgnoreCase))
             .Order(StringComparer.Ordinal);
 
-    /// <summary>Every layout in the file, each validated with the given smallest fit scale.</summary>
+    /// <summary>Every layout in the file, each validated as a player's own: the given smallest fit scale, up to 288 tiles.</summary>
     public static List<Entry> Read(string path, float minScale)
     {
         var name = Path.GetFileNameWithoutExtension(path);
@@ -37,7 +37,7 @@ public static class LayoutFileReader
         var parsed = GnomeMapFormat.Recognises(text) ? GnomeMapFormat.Parse(text, file)
             : KMahjonggLayoutFormat.Recognises(text) ? [Single(name, errors => KMahjonggLayoutFormat.Parse(text, file, KMahjonggLayoutFormat.DesktopName(path) ?? name, errors))]
             : [Single(name, errors => LayoutParser.Parse(text, file, errors))];
-        return parsed.Select(e => e.Layout is { } layout ? e with { Errors = LayoutValidator.Validate(layout, minScale) } : e).ToList();
+        return parsed.Select(e => e.Layout is { } layout ? e with { Errors = LayoutValidator.Validate(layout, minScale, LayoutData.MaxImportedNodeCount) } : e).ToList();
     }
 
     static Entry Single(string fileName, Func<List<string>, LayoutSource?> parse)

@@ -20,10 +20,11 @@ public static class LayoutValidator
     /// </summary>
     public const int SolvabilityOrderTrials = 8;
 
-    public static List<string> Validate(LayoutSource layout, float minScale = MinBoardScale)
+    /// <summary>Every rule the layout breaks; players' own layouts are checked with a smaller scale and room for more tiles.</summary>
+    public static List<string> Validate(LayoutSource layout, float minScale = MinBoardScale, int maxTiles = LayoutData.MaxNodeCount)
     {
         var errors = new List<string>();
-        CheckCount(layout, errors);
+        CheckCount(layout, maxTiles, errors);
         CheckCoordinates(layout, errors);
         CheckOverlaps(layout, errors);
         CheckResting(layout, errors);
@@ -33,13 +34,13 @@ public static class LayoutValidator
         return errors;
     }
 
-    static void CheckCount(LayoutSource layout, List<string> errors)
+    static void CheckCount(LayoutSource layout, int maxTiles, List<string> errors)
     {
         var n = layout.Tiles.Count;
         if (n % 2 != 0)
             errors.Add($"{layout.File}: {n} tiles; the tile count must be even (tiles are dealt in pairs)");
-        if (n < MinTileCount || n > LayoutData.MaxNodeCount)
-            errors.Add($"{layout.File}: {n} tiles; the tile count must be {MinTileCount} to {LayoutData.MaxNodeCount}");
+        if (n < MinTileCount || n > maxTiles)
+            errors.Add($"{layout.File}: {n} tiles; the tile count must be {MinTileCount} to {maxTiles}");
     }
 
     static void CheckCoordinates(LayoutSource layout, List<string> errors)

@@ -84,14 +84,17 @@ public sealed class LayoutFileReaderTests : IDisposable
     public static TheoryData<string, string, string> Rejected => new()
     {
         { "odd.txt", "name: Odd\nlayer\nAABBAA\nAABBAA\n", "3 tiles; the tile count must be even" },
-        { "torn.layout", "kmahjongg-layout-v1.1\nw4\nh2\nd1\n1212\n4343\n".Replace("4343", "4333"), "not a full block of 1 2 over 4 3" },
+        { "odd.layout", "kmahjongg-layout-v1.1\nw6\nh2\nd1\n121212\n434343\n", "3 tiles; the tile count must be even" },
+        { "overlap.layout", "kmahjongg-layout-v1.1\nw4\nh2\nd1\n1112\n4443\n", "overlaps tile (0, 0, 0) at line 5 on one layer" },
+        { "floating.layout", "kmahjongg-layout-v1.1\nw8\nh2\nd2\n1212....\n4343....\n....1212\n....4343\n", "floats; a tile above layer 0 must rest" },
+        { "floating.map", "<mahjongg><map name=\"A\"><layer z=\"0\"><row y=\"0\" left=\"0\" right=\"1\"/></layer><layer z=\"1\"><row y=\"1\" left=\"0\" right=\"1\"/></layer></map></mahjongg>", "floats; a tile above layer 0 must rest" },
         { "short.layout", "kmahjongg-layout-v1.1\nw4\nh2\nd2\n1212\n4343\n", "2 grid rows; 2 levels of 2 rows (4) were expected" },
         { "letters.layout", "kmahjongg-layout-v1.1\nw4\nh2\nd1\n12x.\n43..\n", "'x' at column 3" },
         { "broken.map", "<mahjongg><map name=\"A\"><layer z=\"0\">", "not well-formed XML" },
         { "entity.map", "<?xml version=\"1.0\"?><!DOCTYPE m [<!ENTITY e SYSTEM \"file:///etc/passwd\">]><mahjongg>&e;</mahjongg>", "not well-formed XML" },
         { "third.map", "<mahjongg><map name=\"A\"><layer z=\"0\"><tile x=\"0.3\" y=\"0\"/><tile x=\"1\" y=\"0\"/></layer></map></mahjongg>", "x=\"0.3\" is not a whole or half number" },
         { "loose.map", "<mahjongg><map name=\"A\"><tile x=\"0\" y=\"0\"/><tile x=\"1\" y=\"0\"/></map></mahjongg>", "lies outside a layer and has no 'z'" },
-        { "huge.map", "<mahjongg><map name=\"A\"><layer z=\"0\"><block left=\"0\" right=\"14\" top=\"0\" bottom=\"14\"/></layer></map></mahjongg>", "the tile count must be 2 to 200" },
+        { "huge.map", "<mahjongg><map name=\"A\"><layer z=\"0\"><block left=\"0\" right=\"16\" top=\"0\" bottom=\"16\"/></layer></map></mahjongg>", "289 tiles; the tile count must be 2 to 288" },
         { "wide.map", "<mahjongg><map name=\"A\"><layer z=\"0\"><row y=\"0\" left=\"0\" right=\"21\"/></layer></map></mahjongg>", "it must fit at scale 0.4 or more" },
         { "other.map", "<mahjongg><map name=\"A\"><layer z=\"0\"><tile x=\"0\" y=\"0\"/><star/></layer></map></mahjongg>", "<star> is not a layout element" },
     };
