@@ -13,5 +13,6 @@ public sealed class BenchReport(TextWriter output)
 
     public void Unmeasured(string name, string why) => output.WriteLine($"{name}: not measured ({why})");
 
-    static string Format(double v) => v.ToString(Math.Abs(v) >= 100 || v == Math.Floor(v) ? "F0" : "F2", System.Globalization.CultureInfo.InvariantCulture);
+    static string Format(double v) =>
+        v.ToString(v == Math.Floor(v) ? "F0" : Math.Abs(v) >= 100 ? "F1" : "F2", System.Globalization.CultureInfo.InvariantCulture);
 }

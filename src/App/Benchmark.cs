@@ -140,7 +140,7 @@ public static class Benchmark
         {
             string detail = note.Length > 0 ? $"{Note}, {note}" : Note;
             report.Figure($"CPU at rest {where}", CpuPercent, "% of one core", RestCpuTarget, detail, Focus.WhyNotValid);
-            report.Figure($"wake-ups a second at rest {where}", WakeUpsPerSecond, "context switches, all threads", WakeUpsTarget, "", Focus.WhyNotValid);
+            report.Figure($"wake-ups at rest {where}", WakeUpsPerSecond, "a second", WakeUpsTarget, "context switches of all threads", Focus.WhyNotValid);
         }
 
         static double StepFor(FrameLoop loop, double seconds, FocusTally? focus) => StepWhile(loop, static () => true, seconds, focus);

@@ -26,7 +26,7 @@ public sealed class RaylibPlatform : IPlatform
     readonly string? _stateFile;
     readonly PlacementSaver _saver = new();
     readonly FramePacer _pacer = new();
-    readonly MemoryTrim _trim = new();
+    readonly MemoryTrim _trim;
     Letterbox _box;
     WindowPlacement _windowed;
     bool _quit, _minimized, _focused, _hadFocus, _fullscreen, _pictureLost = true, _setUpFinished;
@@ -69,6 +69,7 @@ public sealed class RaylibPlatform : IPlatform
         TargetFrameRate = 60;
         _hadFocus = _focused = Raylib.IsWindowFocused();
         _renderer = new RaylibRenderer(_graphics);
+        _trim = new MemoryTrim(_graphics);
         FitWindow();
         Audio = OpenAudio();
     }

@@ -36,6 +36,7 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void Draw(DrawList list, in Letterbox box)
     {
+        _graphics.NoteFrameDrawn();
         var area = PartialArea(list.ChangedArea, box);
         if (area is null || SwapKeepsPicture)
         {
