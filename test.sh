@@ -64,3 +64,9 @@ dotnet test Mahjong.sln
 # The native package plays them too.
 dotnet run --project src/App -c Release -- --headless --autoplay 20 --data-dir "$work_dir/autoplay"
 if [[ -n $native ]]; then "$native" --headless --autoplay 20 --data-dir "$work_dir/autoplay-native"; fi
+
+# Games on the layouts drawn in KMahjongg's and GNOME Mahjongg's formats, as a player would drop them into the
+# data folder; PEER_SOAK_GAMES=150 ./test.sh runs the full soak.
+mkdir -p "$work_dir/peer/layouts"
+cp tests/fixtures/peer-layouts/*.layout tests/fixtures/peer-layouts/*.desktop tests/fixtures/peer-layouts/*.map "$work_dir/peer/layouts/"
+dotnet run --project src/App -c Release -- --headless --autoplay "${PEER_SOAK_GAMES:-10}" --category "My layouts" --data-dir "$work_dir/peer"

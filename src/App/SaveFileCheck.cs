@@ -35,7 +35,7 @@ public static class SaveFileCheck
         yield return Nrbf(SocialManager.SaveFileName, SocialManager.SaveFileNameTemp, SocialManager.SaveData.FromNrbf, d => d.ToNrbf());
         yield return Nrbf(LocalConsentService.SaveFileName, LocalConsentService.SaveFileNameTemp, LocalConsentService.ReadAnswer,
             answer => LocalConsentService.ToNrbf((LocalConsentService.Answer)answer));
-        yield return Nrbf(CapsuleDateTime.SaveFileName, null, CapsuleDateTime.FromNrbf, d => d.ToNrbf());
+        yield return Nrbf(CapsuleDateTime.SaveFileName, CapsuleDateTime.SaveFileNameTemp, CapsuleDateTime.FromNrbf, d => d.ToNrbf());
         yield return Nrbf(GameMediator.SaveFileName, GameMediator.SaveFileNameTmp, SavedGameCodec.FromNrbf, SavedGameCodec.ToNrbf);
         for (int i = 0; i < GameDB.ImportedCategory; i++)
         {
@@ -63,14 +63,12 @@ public static class SaveFileCheck
     static NrbfObject ScoreList(string className, IEnumerable<NrbfObject> items) =>
         NrbfObject.GenericList(className, GameUtil.SaveFileLibraryName, items.ToList());
 
-    /// <summary>A file without a temporary name is written in place, as the game writes it.</summary>
-    static Kind Nrbf<T>(string file, string? temp, Func<NrbfClassRecord, T> read, Func<T, NrbfObject> write) where T : class =>
+    static Kind Nrbf<T>(string file, string temp, Func<NrbfClassRecord, T> read, Func<T, NrbfObject> write) where T : class =>
         new(file, () =>
         {
             var loaded = SaveFile.Read(file, read, out var outcome);
             if (loaded is null) return outcome;
-            if (temp is null) SaveFile.WriteInPlace(file, write(loaded));
-            else SaveFile.Write(file, temp, write(loaded));
+            SaveFile.Write(file, temp, write(loaded));
             return outcome;
         });
 }

@@ -175,6 +175,8 @@ public sealed class RaylibPlatform : IPlatform
         FitWindow();
         input.Pointer = _box.ToLogical(Raylib.GetMousePosition());
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.SecondaryPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.TypedCharacters.Add(c);
         input.Wheel = InputMapping.Wheel(Raylib.GetMouseWheelMoveV());
         KeyMap.Fill(input);
         _gamepad.Fill(input);

@@ -17,7 +17,6 @@ public static class SavedGameCodec
 
     public const int TileTypeCount = 37;
     public const int SubTileTypeCount = 4;
-    const int BoardPosByteCount = LayoutData.MaxNodeCount * 3;
 
     static readonly string[] s_boardDataMembers =
     [
@@ -60,7 +59,9 @@ public static class SavedGameCodec
             m_nHintCount = root.ReadInt32(nameof(BoardData.m_nHintCount), 0, int.MaxValue),
             m_bTileHighlightOn = root.ReadBoolean(nameof(BoardData.m_bTileHighlightOn)),
         };
-        var layout = ReadLayout(root.ReadObject(nameof(BoardData.m_layoutData)));
+        // Only the player's own layouts go past the catalogue's 200 tiles.
+        int maxNodes = data.m_nCategoryIndex == GameDB.ImportedCategory ? LayoutData.MaxImportedNodeCount : LayoutData.MaxNodeCount;
+        var layout = ReadLayout(root.ReadObject(nameof(BoardData.m_layoutData)), maxNodes);
         data.m_layoutData = layout;
         data.m_tileDataArray = ReadTiles(root, layout.m_nNodeCount);
         return data;
@@ -74,20 +75,21 @@ public static class SavedGameCodec
             : throw new NrbfMismatchException($"{member} = {value} is outside 0..{max}.");
     }
 
-    static LayoutData ReadLayout(NrbfRecord? value)
+    static LayoutData ReadLayout(NrbfRecord? value, int maxNodes)
     {
         var record = value.Expect(LayoutDataClass, s_layoutMembers);
+        int nodes = record.ReadInt32(nameof(LayoutData.m_nNodeCount), 0, maxNodes);
         return new LayoutData
         {
-            m_nNodeCount = record.ReadInt32(nameof(LayoutData.m_nNodeCount), 0, LayoutData.MaxNodeCount),
+            m_nNodeCount = nodes,
             m_nMaxLayer = record.ReadInt32(nameof(LayoutData.m_nMaxLayer), 0, byte.MaxValue),
-            m_boardPos = record.ReadBytes(nameof(LayoutData.m_boardPos), BoardPosByteCount),
+            m_boardPos = record.ReadBytes(nameof(LayoutData.m_boardPos), LayoutData.BoardPosByteCount(nodes)),
         };
     }
 
     static MahjongTile.TileData[] ReadTiles(NrbfClassRecord root, int nodeCount)
     {
-        var slots = root.ReadObjectArray(nameof(BoardData.m_tileDataArray), LayoutData.MaxNodeCount)
+        var slots = root.ReadObjectArray(nameof(BoardData.m_tileDataArray), LayoutData.MaxImportedNodeCount)
             ?? throw new NrbfMismatchException("The saved game has no tile records.");
         if (slots.Length != nodeCount)
             throw new NrbfMismatchException($"{slots.Length} tile records for a layout of {nodeCount} nodes.");

@@ -92,7 +92,7 @@ public sealed class PlayerInfo : Component
     }
 
     /// <summary>The imported category's list: the records of the layouts in the folder now, by their level there.</summary>
-    void ListImportedScores()
+    public void ListImportedScores()
     {
         var levels = GameDB.GetInstance().m_importedLayouts.Levels;
         var scores = m_lstScores[GameDB.ImportedCategory];
@@ -111,17 +111,22 @@ public sealed class PlayerInfo : Component
 
     public int GetGainStarCount(int nCategoryIndex) => m_lstScores[nCategoryIndex].Sum(s => s.m_nStarCount);
 
+    /// <summary>Empties every category and writes their files; the reset is crossed off once all are written.</summary>
     public void ResetAllScoreData()
     {
-        for (int i = 0; i < CategoryCount; i++) ResetScoreData(i);
+        bool written = true;
+        for (int i = 0; i < CategoryCount; i++) written &= ResetScoreData(i);
+        if (written) ProgressReset.Done(ProgressReset.Part.Scores);
     }
 
-    /// <summary>Empties the category and writes its file holding an empty list.</summary>
-    public void ResetScoreData(int nCategoryIndex)
+    /// <summary>
+    /// Empties the category and writes its file holding an empty list; false when the disk refused. A file that
+    /// could not be opened this run is never written, and stays as it was.
+    /// </summary>
+    public bool ResetScoreData(int nCategoryIndex)
     {
         m_lstScores[nCategoryIndex].Clear();
-        if (nCategoryIndex == GameDB.ImportedCategory) m_importedScores.Reset();
-        else SaveScoreData(nCategoryIndex);
+        return nCategoryIndex == GameDB.ImportedCategory ? m_importedScores.Reset() : SaveScoreData(nCategoryIndex);
     }
 
     public bool ScoreDataSaveFileExist(int nCategoryIndex) => SaveFile.Exists(GetScoreDataSaveFileName(nCategoryIndex));
@@ -140,13 +145,14 @@ public sealed class PlayerInfo : Component
             if (outcome == ReadOutcome.Damaged) SaveFile.TellSetAside(GetScoreDataSaveFileName(i));
             m_lstScores[i] = loaded ?? new List<ScoreData>();
         }
+        if (ProgressReset.IsPending(ProgressReset.Part.Scores)) ResetAllScoreData();
     }
 
-    void SaveScoreData(int nCategoryIndex)
+    bool SaveScoreData(int nCategoryIndex)
     {
         var items = m_lstScores[nCategoryIndex].Select(s => s.ToNrbf()).ToList();
         var root = NrbfObject.GenericList(ScoreData.ClassName, GameUtil.SaveFileLibraryName, items);
-        SaveFile.Write(GetScoreDataSaveFileName(nCategoryIndex), GetScoreDataTempSaveFileName(nCategoryIndex), root);
+        return SaveFile.WriteUnlessHeld(GetScoreDataSaveFileName(nCategoryIndex), GetScoreDataTempSaveFileName(nCategoryIndex), root);
     }
 
     /// <summary>

@@ -77,7 +77,6 @@ public sealed class AccessSettings : Component
 
     void LoadFromFile()
     {
-        if (!SaveFile.Exists(SaveFileName)) return;
         if (SaveFile.Read(SaveFileName, FromNrbf) is not { } loaded) return;
         m_bReduceMotion = loaded.m_bReduceMotion;
         m_bWarnLostBoard = loaded.m_bWarnLostBoard;

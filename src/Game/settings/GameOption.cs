@@ -122,9 +122,9 @@ public sealed class GameOption : Component
         m_bSaveReserved = true;
     }
 
+    /// <summary>False when there is no file, or it could not be used (then it is kept aside or left alone, and the player told).</summary>
     bool LoadFromFile()
     {
-        if (!SaveFileExist()) return false;
         var loaded = SaveFile.Read(SaveFileName, SaveData.FromNrbf, out var outcome);
         if (outcome == ReadOutcome.Damaged) SaveFile.TellSetAside(SaveFileName);
         if (loaded is null) return false;
@@ -133,8 +133,6 @@ public sealed class GameOption : Component
     }
 
     void SaveToFile() => SaveFile.Write(SaveFileName, SaveFileNameTemp, m_saveData.ToNrbf());
-
-    static bool SaveFileExist() => SaveFile.Exists(SaveFileName);
 
     void Reset()
     {
