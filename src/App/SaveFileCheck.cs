@@ -35,6 +35,8 @@ public static class SaveFileCheck
         yield return Nrbf(SocialManager.SaveFileName, SocialManager.SaveFileNameTemp, SocialManager.SaveData.FromNrbf, d => d.ToNrbf());
         yield return Nrbf(LocalConsentService.SaveFileName, LocalConsentService.SaveFileNameTemp, LocalConsentService.ReadAnswer,
             answer => LocalConsentService.ToNrbf((LocalConsentService.Answer)answer));
+        yield return Nrbf(ProgressReset.SaveFileName, ProgressReset.SaveFileNameTemp, ProgressReset.ReadParts,
+            parts => ProgressReset.ToNrbf((ProgressReset.Part)parts));
         yield return Nrbf(CapsuleDateTime.SaveFileName, CapsuleDateTime.SaveFileNameTemp, CapsuleDateTime.FromNrbf, d => d.ToNrbf());
         yield return Nrbf(GameMediator.SaveFileName, GameMediator.SaveFileNameTmp, SavedGameCodec.FromNrbf, SavedGameCodec.ToNrbf);
         for (int i = 0; i < GameDB.ImportedCategory; i++)

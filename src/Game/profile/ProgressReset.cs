@@ -44,10 +44,12 @@ public static class ProgressReset
         else Record(left);
     }
 
-    static Part Pending() =>
-        SaveFile.Read(SaveFileName, root => (object)(Part)root.Expect(ClassName, PartsMember).ReadInt32(PartsMember, 1, (int)Part.All))
-            is Part parts ? parts : Part.None;
+    static Part Pending() => SaveFile.Read(SaveFileName, ReadParts) is Part parts ? parts : Part.None;
 
-    static void Record(Part parts) =>
-        SaveFile.Write(SaveFileName, SaveFileNameTemp, new NrbfObject(ClassName).AddInt32(PartsMember, (int)parts));
+    static void Record(Part parts) => SaveFile.Write(SaveFileName, SaveFileNameTemp, ToNrbf(parts));
+
+    /// <summary>The parts still to erase, boxed, as the file reader hands back objects.</summary>
+    internal static object ReadParts(NrbfClassRecord root) => (Part)root.Expect(ClassName, PartsMember).ReadInt32(PartsMember, 1, (int)Part.All);
+
+    internal static NrbfObject ToNrbf(Part parts) => new NrbfObject(ClassName).AddInt32(PartsMember, (int)parts);
 }

@@ -45,6 +45,7 @@ public sealed class SaveFileCheckTests : IDisposable
             [AccessSettings.SaveFileName] = Encode(AccessSettings.ToNrbf(new AccessSettings.Record(true, false))),
             [SocialManager.SaveFileName] = Encode(new SocialManager.SaveData { m_bUserConnnectReviewPage = true }.ToNrbf()),
             [LocalConsentService.SaveFileName] = Encode(LocalConsentService.ToNrbf(LocalConsentService.Answer.Declined)),
+            [ProgressReset.SaveFileName] = Encode(ProgressReset.ToNrbf(ProgressReset.Part.Statistics)),
             [CapsuleDateTime.SaveFileName] = Encode(new CapsuleDateTime(date).ToNrbf()),
             [GameMediator.SaveFileName] = saved.ToArray(),
             ["food.sav"] = Encode(NrbfObject.GenericList(ScoreData.ClassName, GameUtil.SaveFileLibraryName, [score.ToNrbf()])),
