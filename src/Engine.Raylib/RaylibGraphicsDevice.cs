@@ -23,10 +23,13 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         public readonly bool Owned = owned;
         public readonly byte[]? Ttf = ttf;
         public readonly int[] Characters = characters;
-        public readonly Dictionary<int, Raylib_cs.Font> Atlases = new();
+        // Room for every size the window draws, so a size first drawn in play grows neither.
+        public readonly Dictionary<int, Raylib_cs.Font> Atlases = new(AtlasRoom);
         /// <summary>The drawn frame each atlas was last drawn from.</summary>
-        public readonly Dictionary<int, long> LastDrawn = new();
+        public readonly Dictionary<int, long> LastDrawn = new(AtlasRoom);
     }
+
+    const int AtlasRoom = 16;
 
     /// <summary>Drawn frames an atlas may go unused before a trim drops it (it is made again when next drawn).</summary>
     const long IdleAtlasFrames = 300;

@@ -52,6 +52,17 @@ public sealed class FontAtlasTests
         Assert.Equal(litBefore, LitPixels(device, font, closed, device.MeasureText(font, Text, closed)));
     });
 
+    // A text size first drawn in play makes its atlas in that frame, which must build nothing on the managed heap.
+    [DesktopFact(Needs.Window)]
+    public void Making_the_atlas_of_a_new_size_allocates_nothing() => WithFont((device, font, _) =>
+    {
+        float[] sizes = [30f, 44f, 60f];
+        device.AtlasFor(font, 20f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (float size in sizes) device.AtlasFor(font, size);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    });
+
     /// <summary>A window of its own and the game's Latin font loaded into a device, for <paramref name="test"/>.</summary>
     static void WithFont(Action<RaylibGraphicsDevice, int, byte[]> test)
     {
