@@ -113,9 +113,11 @@ internal sealed class RaylibRenderer : IDisposable
             _clips.Push(only);
             Apply(only);
         }
-        Raylib.ClearBackground(ToRaylib(BarColor));
+        // A landscape window is the scene's from edge to edge; a portrait or square one frames the logical screen.
+        bool framed = !box.Landscape;
+        Raylib.ClearBackground(ToRaylib(framed ? BarColor : ScreenColor));
         var screen = box.PixelArea;
-        Raylib.DrawRectangleRec(new Rectangle(screen.X, screen.Y, screen.Width, screen.Height), ToRaylib(ScreenColor));
+        if (framed) Raylib.DrawRectangleRec(new Rectangle(screen.X, screen.Y, screen.Width, screen.Height), ToRaylib(ScreenColor));
         foreach (ref readonly var c in list.Commands)
         {
             switch (c.Op)
@@ -126,7 +128,7 @@ internal sealed class RaylibRenderer : IDisposable
                 case DrawOp.PopClip: PopClip(); break;
             }
         }
-        DrawBars(box);
+        if (framed) DrawBars(box);
         if (_clips.Count > 0) Raylib.EndScissorMode();
         _only = null;
     }
