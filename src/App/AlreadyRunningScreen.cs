@@ -4,7 +4,6 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.SceneGraph;
 using Game.Lang;
-using Game.Profile;
 using Game.Scenes;
 using Game.Widgets;
 using Game.Services;

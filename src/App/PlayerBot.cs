@@ -10,7 +10,6 @@ using Game.Board;
 using Game.Frame;
 using Game.Game;
 using Game.Menus;
-using Game.Profile;
 
 namespace App;
 

@@ -6,7 +6,6 @@ using Engine.Headless;
 using Engine.Platform;
 using Engine.RaylibBackend;
 using Engine.Storage;
-using Game.Services;
 using Game.Settings;
 
 namespace App;

@@ -47,5 +47,5 @@ for (long i = 0; ; i++)
     };
     scores.AddScoreData(StressFiles.Category, score);
 
-    if (i == 0) Console.Out.WriteLine(StressFiles.ReadyLine);
+    Console.Out.WriteLine(StressFiles.RoundLine);
 }

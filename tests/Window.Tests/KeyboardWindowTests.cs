@@ -3,7 +3,6 @@ using Engine.App;
 using Engine.RaylibBackend;
 using Engine.Storage;
 using KeyboardPlay;
-using Game.Services;
 using Game.Settings;
 
 namespace Window.Tests;

@@ -4,7 +4,6 @@ using Engine.Particles;
 using Engine.Rendering;
 using Engine.Tweening;
 using Game.Frame;
-using Game.Profile;
 using Game.Settings;
 
 namespace Game.Board;

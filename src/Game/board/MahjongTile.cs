@@ -4,7 +4,6 @@ using Engine.Particles;
 using Engine.Rendering;
 using Engine.SceneGraph;
 using Game.Frame;
-using Game.Profile;
 using Game.Services;
 using Game.Settings;
 

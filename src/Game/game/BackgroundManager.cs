@@ -3,9 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Resources;
 using Engine.SceneGraph;
-using Game.Board;
 using Game.Frame;
-using Game.Profile;
 using Game.Settings;
 
 namespace Game.Game;

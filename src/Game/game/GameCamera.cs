@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.SceneGraph;
 using Game.Board;
 using Game.Frame;
-using Game.Profile;
 using Game.Settings;
 
 namespace Game.Game;

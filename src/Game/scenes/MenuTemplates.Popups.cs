@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.SceneGraph;
 using Engine.UI;
 using Game.Menus;
-using Game.Profile;
 using Game.Widgets;
 using static Game.Widgets.UiKit;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.App;
 using Engine.SceneGraph;
 using Engine.UI;

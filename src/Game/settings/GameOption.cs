@@ -2,7 +2,6 @@ using System.Formats.Nrbf;
 using Engine.Core;
 using Engine.Nrbf;
 using Engine.SceneGraph;
-using Game.Board;
 using Game.Frame;
 using Game.Lang;
 using Game.Services;

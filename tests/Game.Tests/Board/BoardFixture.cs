@@ -7,7 +7,6 @@ using global::Engine.SceneGraph;
 using global::Engine.Storage;
 using global::Game.Board;
 using global::Game.Frame;
-using global::Game.Profile;
 using global::Game.Scenes;
 using global::Game.Services;
 using global::Game.Settings;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Tests.Board;
 
 namespace Game.Tests.Board;
 

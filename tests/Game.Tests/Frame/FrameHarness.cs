@@ -5,7 +5,6 @@ using global::Engine.Headless;
 using global::Engine.SceneGraph;
 using global::Game.Ads;
 using global::Game.Frame;
-using global::Game.Profile;
 using global::Game.Scenes;
 using global::Game.Services;
 using global::Game.Settings;

@@ -5,7 +5,6 @@ namespace Game.Tests.Game;
 
 using global::Game.Frame;
 using global::Game.Game;
-using global::Game.Profile;
 using global::Game.Board;
 using global::Game.Settings;
 

@@ -3,7 +3,6 @@ namespace Game.Tests.Game;
 using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
-using global::Game.Profile;
 using global::Game.Settings;
 
 /// <summary>The fades of the board animations as the game screen draws them, after the tiles' own colour update.</summary>

@@ -4,7 +4,6 @@ namespace Game.Tests.Game;
 
 using global::Engine.Platform;
 using global::Game.Board;
-using global::Game.Profile;
 using global::Game.Settings;
 
 /// <summary>

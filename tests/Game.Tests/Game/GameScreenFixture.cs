@@ -11,7 +11,6 @@ using global::Engine.Storage;
 using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
-using global::Game.Profile;
 using global::Game.Services;
 using global::Game.Settings;
 

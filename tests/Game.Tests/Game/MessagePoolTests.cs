@@ -6,7 +6,6 @@ using global::Game.Menus;
 using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
-using global::Game.Profile;
 
 public sealed class MessagePoolTests
 {

@@ -6,7 +6,6 @@ using global::Engine.Platform;
 using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
-using global::Game.Profile;
 using global::Game.Settings;
 
 /// <summary>With motion reduced the board fades in, out and through a shuffle instead of flying, and refused tiles keep still.</summary>

@@ -3,10 +3,8 @@ namespace Game.Tests.Hud;
 using global::Engine.Core;
 using global::Engine.Rendering;
 using global::Engine.Resources;
-using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
-using global::Game.Profile;
 using global::Game.Settings;
 
 public sealed class BackgroundManagerTests : IDisposable

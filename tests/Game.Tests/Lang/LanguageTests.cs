@@ -7,7 +7,6 @@ using global::Engine.SceneGraph;
 using global::Engine.UI;
 using global::Game.Lang;
 using global::Game.Menus;
-using global::Game.Profile;
 using global::Game.Scenes;
 using global::Game.Settings;
 

@@ -10,7 +10,6 @@ using global::Game.Lang;
 using global::Game.Profile;
 using global::Game.Scenes;
 using global::Game.Services;
-using global::Game.Widgets;
 using global::Game.Menus;
 using global::Game.Settings;
 
@@ -195,6 +194,8 @@ public sealed class ProfilePopupTests : IDisposable
     [Fact]
     public void Without_an_opener_rate_now_tells_the_player_once_and_the_prompt_may_come_again()
     {
+        var notices = new List<string>();
+        GameServices.Current.PostNotice = notices.Add;
         m_h.Frame.Platform.CanOpenUrls = false;
         var popup = m_h.Push<ReviewPopup>(MenuTemplates.m_reviewPopup);
         m_h.StepUntil(() => StateName(popup.topState) == "StateNormal", "prompt open");
@@ -204,9 +205,6 @@ public sealed class ProfilePopupTests : IDisposable
         m_h.Step();
 
         Assert.False(SocialManager.GetInstance().userConnectReviewPage);
-        var canvas = AppMediator.GetInstance().canvasMain!.transform;
-        var notices = canvas.Children.Where(c => c.gameObject.GetComponent<NotifyText>() is not null).ToList();
-        var notice = Assert.Single(notices).gameObject.GetComponent<NotifyText>()!;
-        Assert.Equal(Localization.Get(SocialManager.NoOpenerKey), notice.m_txtNotify!.Content);
+        Assert.Equal([Localization.Get(SocialManager.NoOpenerKey)], notices);
     }
 }

@@ -1,7 +1,6 @@
 namespace Game.Tests.Settings;
 
 using global::Engine.Nrbf;
-using global::Game.Profile;
 using global::Game.Settings;
 using global::Game.Tests.Profile;
 

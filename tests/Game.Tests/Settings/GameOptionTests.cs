@@ -2,7 +2,6 @@ namespace Game.Tests.Settings;
 
 using global::Engine.Core;
 using global::Game.Lang;
-using global::Game.Profile;
 using global::Game.Settings;
 using global::Game.Tests.Profile;
 
