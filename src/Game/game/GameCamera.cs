@@ -17,7 +17,7 @@ public sealed class GameCamera : IUpdateAble, IMsgAble
     const float IgnoredScaleChange = 0.02f;
     const int MinTilesForAutoZoom = 3;
     // A landscape window gives the board more than twice the portrait room, so its tiles may grow a little past natural size.
-    internal const float LandscapeLimitScale = 1.25f;
+    const float LandscapeLimitScale = 1.25f;
 
     readonly GameBoard m_gameBoard;
     readonly Transform m_targetTransform;

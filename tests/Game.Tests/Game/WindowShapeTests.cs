@@ -91,6 +91,8 @@ public sealed class WindowShapeTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
+    [InlineData(4000, 160)] // odd shapes a window can be dragged to
+    [InlineData(160, 4000)]
     public void The_controls_stay_in_the_window_clear_of_the_board_and_of_each_other(int width, int height)
     {
         using var game = OpenIn(width, height);
