@@ -205,7 +205,10 @@ public sealed class RaylibPlatform : IPlatform
     /// </summary>
     void FitWindow()
     {
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _logicalSize);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        // A minimised window may report no area: it keeps the fit it had, so the game does not lay itself out for it.
+        if ((width <= 0 || height <= 0) && _box.Scale > 0f) return;
+        var box = Letterbox.Fit(width, height, _logicalSize);
         float density = InputMapping.PixelDensity(Raylib.GetRenderWidth(), Raylib.GetScreenWidth());
         if (box != _box || density != _renderer.PixelDensity || Raylib.IsWindowResized()) _pictureLost = true;
         _box = box;
