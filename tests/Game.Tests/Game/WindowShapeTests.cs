@@ -205,6 +205,19 @@ public sealed class WindowShapeTests
     }
 
     [Theory]
+    [InlineData(540, 960, 1f)]
+    [InlineData(900, 900, 1f)]
+    [InlineData(1600, 900, 1.25f)]
+    public void A_small_board_grows_to_natural_size_in_portrait_and_a_quarter_more_in_landscape(int width, int height, float scale)
+    {
+        using var game = new GameScreenFixture(GameScreenFixture.Row(4), GameScreenFixture.Row(4, y: 2));
+        game.Platform.Resize(width, height);
+        game.Open();
+
+        Assert.Equal(scale, game.Mediator.gameCamera.targetScale);
+    }
+
+    [Theory]
     [MemberData(nameof(Sizes))]
     public void The_pointer_picks_the_free_tile_under_it_at_every_size(int width, int height)
     {
