@@ -98,7 +98,7 @@ public static class WindowState
         return Centred(w, h, m);
     }
 
-    /// <summary>A window of the given size centred on the first monitor (where the system likes when there is none).</summary>
+    /// <summary>A window of the given size centred on the first monitor; without a monitor the system places it.</summary>
     public static WindowPlacement Centred(int width, int height, IReadOnlyList<MonitorArea> monitors) =>
         monitors.Count == 0 ? new WindowPlacement(width, height) : Centred(width, height, monitors[0]);
 
