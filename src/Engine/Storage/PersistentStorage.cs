@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Security.Cryptography;
 using Engine.Platform;
 using Microsoft.Win32.SafeHandles;
 
@@ -126,10 +125,14 @@ public static class PersistentStorage
         FlushFolderOf(path);
     }
 
-    /// <summary>"name.tmp" becomes "name.1f2e3d4c5b6a7988.tmp": the same stem and extension, a fresh middle.</summary>
+    /// <summary>
+    /// "name.tmp" becomes "name.1f2e3d4c5b6a7988.tmp": the same stem and extension, a fresh middle. The middle
+    /// needs to be unlikely, not secret: the shared generator draws it without loading the system's crypto library.
+    /// </summary>
     internal static string UniqueTempPath(string tempPath) =>
         Path.Combine(Path.GetDirectoryName(tempPath) ?? "", Path.GetFileNameWithoutExtension(tempPath) + "."
-            + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(UniqueBytes)) + Path.GetExtension(tempPath));
+            + ((ulong)Random.Shared.NextInt64(long.MinValue, long.MaxValue)).ToString("x16", System.Globalization.CultureInfo.InvariantCulture)
+            + Path.GetExtension(tempPath));
 
     const int UniqueBytes = 8;
     static readonly HashSet<string> s_swept = new();

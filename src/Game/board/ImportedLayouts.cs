@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Storage;
 
@@ -98,7 +98,7 @@ public sealed class ImportedLayouts
             .OrderBy(p => p.h).ThenBy(p => p.y).ThenBy(p => p.x)
             .SelectMany(p => new[] { (byte)p.x, (byte)p.y, (byte)p.h })
             .ToArray();
-        return Convert.ToHexString(SHA256.HashData(positions));
+        return Convert.ToHexString(Sha256.HashData(positions));
     }
 
     /// <summary>The level holding exactly these positions, or -1.</summary>
