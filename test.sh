@@ -69,4 +69,8 @@ if [[ -n $native ]]; then "$native" --headless --autoplay 20 --data-dir "$work_d
 # data folder; PEER_SOAK_GAMES=150 ./test.sh runs the full soak.
 mkdir -p "$work_dir/peer/layouts"
 cp tests/fixtures/peer-layouts/*.layout tests/fixtures/peer-layouts/*.desktop tests/fixtures/peer-layouts/*.map "$work_dir/peer/layouts/"
+if [[ -n $native ]]; then cp -r "$work_dir/peer" "$work_dir/peer-native"; fi
 dotnet run --project src/App -c Release -- --headless --autoplay "${PEER_SOAK_GAMES:-10}" --category "My layouts" --data-dir "$work_dir/peer"
+if [[ -n $native ]]; then
+  "$native" --headless --autoplay "${PEER_SOAK_GAMES:-10}" --category "My layouts" --data-dir "$work_dir/peer-native"
+fi
