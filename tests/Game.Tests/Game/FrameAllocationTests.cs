@@ -35,6 +35,24 @@ public sealed class FrameAllocationTests
         Assert.All(frames, bytes => Assert.Equal(0, bytes));
     }
 
+    // At rest the looping effects stop and their last particles fade; the first touch after wakes them.
+    [Theory]
+    [InlineData(20)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void Pairs_played_after_a_rest_allocate_nothing(int fps)
+    {
+        using var game = new GameScreenFixture(1f / fps, s_board).Open();
+        int frameCount = (int)(2f * Math.Max(fps, 60));
+        PlayPair(game, frameCount, frames: null);
+        Run(game, (int)((PlayerIdle.RestAfter + 16f) * fps), frames: null);
+        var frames = new List<long>();
+        for (int pair = 0; pair < 3; pair++) PlayPair(game, frameCount, frames);
+
+        Assert.Equal(144 - 2 * 4, game.Board.tiles.Count);
+        Assert.All(frames, bytes => Assert.Equal(0, bytes));
+    }
+
     [Theory]
     [InlineData(30)]
     [InlineData(144)]
