@@ -312,8 +312,16 @@ public sealed partial class PlayerBot
             return;
         }
         var db = GameDB.GetInstance();
-        m_nWantedCategory = m_nOnlyCategory ?? (db.playingCategory + 1) % db.categoryCount;
+        m_nWantedCategory = m_nOnlyCategory ?? NextCategoryWithLevels(db);
         if (Answer(levels)) m_answeredResult = result;
+    }
+
+    static int NextCategoryWithLevels(GameDB db)
+    {
+        int c = db.playingCategory;
+        do c = (c + 1) % db.categoryCount;
+        while (db.GetLayoutCount(c) == 0 && c != db.playingCategory);
+        return c;
     }
 
     /// <summary>On the stage page, scrolls to the wanted category and picks it; on the level page, picks a visible level.</summary>

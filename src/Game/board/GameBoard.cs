@@ -139,7 +139,8 @@ public sealed partial class GameBoard : Component, IUpdateAble
     {
         GameRandom.InitState(deal.seed);
         DealBoard(deal.category, deal.level);
-        m_boardData.m_deal = deal;
+        // A drawing tried from the editor is in no catalogue, so no number could deal it again.
+        m_boardData.m_deal = GameDB.GetInstance().IsDraft(deal.category, deal.level) ? null : deal;
     }
 
     void DealBoard(int category, int level)

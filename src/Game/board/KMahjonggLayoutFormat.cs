@@ -81,8 +81,8 @@ public static class KMahjonggLayoutFormat
     public static string? DesktopName(string layoutPath)
     {
         var desktop = Path.ChangeExtension(layoutPath, ".desktop");
-        if (!File.Exists(desktop) || new FileInfo(desktop).Length > LayoutFileReader.MaxFileBytes) return null;
-        foreach (var line in File.ReadLines(desktop))
+        if (!File.Exists(desktop) || LayoutFileReader.ReadText(desktop, out _) is not { } text) return null;
+        foreach (var line in text.Split('\n'))
             if (line.StartsWith("Name=", StringComparison.Ordinal) && line.Length > 5) return line[5..].Trim();
         return null;
     }

@@ -1,4 +1,3 @@
-using System.Formats.Nrbf;
 using Engine.Nrbf;
 using Game.Frame;
 
@@ -46,7 +45,7 @@ public static class SavedGameCodec
     public static NrbfObject ToNrbf(BoardData data) => new SavedGameRecords().Refresh(data);
 
     /// <summary>Maps a decoded root; throws <see cref="NrbfMismatchException"/> when anything does not fit.</summary>
-    public static BoardData FromNrbf(ClassRecord root)
+    public static BoardData FromNrbf(NrbfClassRecord root)
     {
         root.Expect(BoardDataClass, s_boardDataMembers);
         var data = new BoardData
@@ -68,7 +67,7 @@ public static class SavedGameCodec
         return data;
     }
 
-    static float ReadRatio(ClassRecord record, string member, float max)
+    static float ReadRatio(NrbfClassRecord record, string member, float max)
     {
         float value = record.ReadSingle(member);
         return value >= 0f && value <= max
@@ -76,7 +75,7 @@ public static class SavedGameCodec
             : throw new NrbfMismatchException($"{member} = {value} is outside 0..{max}.");
     }
 
-    static LayoutData ReadLayout(SerializationRecord? value, int maxNodes)
+    static LayoutData ReadLayout(NrbfRecord? value, int maxNodes)
     {
         var record = value.Expect(LayoutDataClass, s_layoutMembers);
         int nodes = record.ReadInt32(nameof(LayoutData.m_nNodeCount), 0, maxNodes);
@@ -88,7 +87,7 @@ public static class SavedGameCodec
         };
     }
 
-    static MahjongTile.TileData[] ReadTiles(ClassRecord root, int nodeCount)
+    static MahjongTile.TileData[] ReadTiles(NrbfClassRecord root, int nodeCount)
     {
         var slots = root.ReadObjectArray(nameof(BoardData.m_tileDataArray), LayoutData.MaxImportedNodeCount)
             ?? throw new NrbfMismatchException("The saved game has no tile records.");
@@ -110,7 +109,7 @@ public static class SavedGameCodec
                 throw new NrbfMismatchException($"{perType[type]} live tiles of type {type} cannot all be paired.");
     }
 
-    static MahjongTile.TileData ReadTile(SerializationRecord? value)
+    static MahjongTile.TileData ReadTile(NrbfRecord? value)
     {
         var record = value.Expect(TileDataClass, s_tileMembers);
         return new MahjongTile.TileData
@@ -123,7 +122,7 @@ public static class SavedGameCodec
     }
 
     // Positions come from layout bytes, so anything outside a byte cannot be a real grid cell.
-    static BoardPos ReadBoardPos(SerializationRecord? value)
+    static BoardPos ReadBoardPos(NrbfRecord? value)
     {
         var record = value.Expect(BoardPosClass, s_boardPosMembers);
         return new BoardPos(

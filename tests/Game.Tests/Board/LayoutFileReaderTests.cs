@@ -126,4 +126,52 @@ public sealed class LayoutFileReaderTests : IDisposable
         Assert.Equal([true, false], entries.Select(e => e.IsUsable));
         Assert.Equal("ok Steps: 10 tiles, 2 layers, fits at scale 1", LayoutFileReader.Describe(entries[0]));
     }
+
+    [Theory]
+    [InlineData("row.txt", OwnRow)]
+    [InlineData("steps.layout", KMahjonggRow)]
+    [InlineData("maps.map", GnomeMaps)]
+    public void A_byte_order_mark_before_the_text_is_read_past(string fileName, string text)
+    {
+        var path = Path.Combine(m_folder, fileName);
+        File.WriteAllText(path, text, new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var entries = LayoutFileReader.Read(path, LayoutValidator.MinImportedBoardScale);
+
+        Assert.All(entries, e => Assert.True(e.IsUsable, string.Join("; ", e.Errors)));
+    }
+
+    [Fact]
+    public void Layers_nested_as_deep_as_the_largest_file_holds_are_read_without_running_out_of_stack()
+    {
+        const string open = "<layer z=\"0\">", close = "</layer>";
+        int depth = (LayoutFileReader.MaxFileBytes - 200) / (open.Length + close.Length);
+        var text = new StringBuilder("<mahjongg><map name=\"Deep\">");
+        for (int i = 0; i < depth; i++) text.Append(open);
+        text.Append("<tile x=\"0\" y=\"0\"/><tile x=\"1\" y=\"0\"/>");
+        for (int i = 0; i < depth; i++) text.Append(close);
+        text.Append("</map></mahjongg>");
+
+        var map = Assert.Single(Read("deep.map", text.ToString()));
+
+        Assert.True(map.IsUsable, string.Join("; ", map.Errors));
+        Assert.Equal([(0, 0, 0), (2, 0, 0)], map.Layout!.Tiles.Select(t => (t.X, t.Y, t.Layer)));
+    }
+
+    [Fact]
+    public async Task Pipes_in_place_of_layout_files_are_refused_at_once_and_hide_no_other_layout()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Write("steps.layout", KMahjonggRow);
+        Write("maps.map", GnomeMaps);
+        using var layoutPipe = global::Engine.Tests.Fifo.Make(Path.Combine(m_folder, "own.txt"));
+        using var desktopPipe = global::Engine.Tests.Fifo.Make(Path.Combine(m_folder, "steps.desktop"));
+
+        var imported = await Task.Run(() => ImportedLayouts.Load(m_folder)).WaitAsync(global::Engine.Tests.Fifo.SafetyNet);
+
+        Assert.Equal(["Steps", "Pair", "steps"], imported.Levels.Select(l => l.Name));
+        var refused = Assert.Single(imported.Rejected);
+        Assert.Equal("own.txt", refused.File);
+        Assert.Contains("cannot be read", refused.Reason);
+    }
 }

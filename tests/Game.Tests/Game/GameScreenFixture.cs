@@ -73,6 +73,9 @@ sealed class GameScreenFixture : IDisposable
         return this;
     }
 
+    /// <summary>Plays on a game form some other screen pushed (the layout editor's Play).</summary>
+    public void Adopt(GameForm form) => Form = form;
+
     /// <summary>Pushes the game form and runs its first frame, which builds the screen and the game.</summary>
     public void Push()
     {

@@ -263,7 +263,7 @@ public sealed class ImportedLayoutTests : IDisposable
     [InlineData("no folder")]
     [InlineData("an empty folder")]
     [InlineData("only a file that breaks a rule")]
-    public void Without_a_usable_layout_there_is_no_My_layouts_row(string folder)
+    public void Without_a_usable_layout_the_My_layouts_row_still_shows_with_no_levels(string folder)
     {
         using var game = new GameScreenFixture(1f / 60f, data =>
         {
@@ -272,9 +272,10 @@ public sealed class ImportedLayoutTests : IDisposable
             if (folder == "only a file that breaks a rule") File.WriteAllText(Path.Combine(layouts, "bad.txt"), "name: Bad\n");
         });
 
-        Assert.Equal(Mine, Db.categoryCount);
+        Assert.Equal(Mine + 1, Db.categoryCount);
         var rows = Components<StageListItem>(OpenSelection(game).m_stageList!.gameObject);
-        Assert.Equal(Mine, rows.Count);
+        Assert.Equal(Mine + 1, rows.Count);
+        Assert.Equal("0/0", rows[^1].m_txtLevel!.Content);
         Assert.Equal(folder == "only a file that breaks a rule" ? 1 : 0, game.Notices.posted.Count);
     }
 }
