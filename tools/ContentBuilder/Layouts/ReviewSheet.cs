@@ -15,6 +15,12 @@ public static class ReviewSheet
     {
         var folder = Path.Combine(root, "review");
         Directory.CreateDirectory(folder);
+        Draw(Path.Combine(folder, $"layouts-{category}.png"), layouts);
+    }
+
+    /// <summary>Draws the sheet of <paramref name="layouts"/> in their order into a PNG at <paramref name="path"/>.</summary>
+    public static void Draw(string path, IReadOnlyList<LayoutSource> layouts)
+    {
         var rows = Math.Max(1, (layouts.Count + Columns - 1) / Columns);
         using var bitmap = new SKBitmap(CellWidth * Columns, CellHeight * rows);
         using (var canvas = new SKCanvas(bitmap))
@@ -31,10 +37,22 @@ public static class ReviewSheet
                 LayoutPainter.Draw(canvas, layouts[i].Tiles, picture);
                 var l = layouts[i];
                 canvas.DrawText($"{i + 1}. {l.Name}", x + 10, y + CellHeight - CaptionHeight + 8, font, text);
-                canvas.DrawText($"{l.Tiles.Count} tiles, {l.MaxLayer + 1} layers", x + 10, y + CellHeight - 12, font, text);
+                canvas.DrawText($"{l.Tiles.Count} tiles, {l.MaxLayer + 1} layers, {ShippedLayoutRules.FreeShare(l):P0} free", x + 10, y + CellHeight - 12, font, text);
             }
         }
         using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
-        File.WriteAllBytes(Path.Combine(folder, $"layouts-{category}.png"), data.ToArray());
+        File.WriteAllBytes(path, data.ToArray());
+    }
+
+    /// <summary>Parses the given layout files and draws their sheet; false (with the reasons on stderr) when one does not parse.</summary>
+    public static bool DrawSources(string path, IEnumerable<string> files)
+    {
+        var errors = new List<string>();
+        var layouts = files.Select(f => LayoutParser.ParseFile(f, f, errors)).OfType<LayoutSource>().ToList();
+        errors.ForEach(Console.Error.WriteLine);
+        if (errors.Count > 0)
+            return false;
+        Draw(path, layouts);
+        return true;
     }
 }
