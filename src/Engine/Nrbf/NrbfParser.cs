@@ -92,8 +92,7 @@ internal sealed class NrbfParser : IDisposable
                 case RecordType.BinaryObjectString: return Register(new NrbfStringRecord(_in.ReadInt32(), ReadString()));
                 case RecordType.BinaryArray: return ReadBinaryArray();
                 case RecordType.ArraySinglePrimitive: return ReadPrimitiveArray();
-                case RecordType.ArraySingleObject: return ReadObjectArray(_in.ReadInt32(), null);
-                case RecordType.ArraySingleString: return ReadObjectArray(_in.ReadInt32(), "System.String");
+                case RecordType.ArraySingleObject or RecordType.ArraySingleString: return ReadObjectArray(_in.ReadInt32(), _in.ReadInt32());
                 case RecordType.MemberPrimitiveTyped: return ReadPrimitive((PrimitiveType)_in.ReadByte());
                 case RecordType.MemberReference: return new Reference(_in.ReadInt32());
                 case RecordType.ObjectNull: return null;
@@ -136,7 +135,10 @@ internal sealed class NrbfParser : IDisposable
         {
             case BinaryType.Primitive or BinaryType.PrimitiveArray: return CheckPrimitive((PrimitiveType)_in.ReadByte());
             case BinaryType.SystemClass: ReadString(); return PrimitiveType.None;
-            case BinaryType.Class: ReadClassTypeInfo(); return PrimitiveType.None;
+            case BinaryType.Class:
+                ReadString();
+                _in.ReadInt32();
+                return PrimitiveType.None;
             case BinaryType.String or BinaryType.Object or BinaryType.ObjectArray or BinaryType.StringArray: return PrimitiveType.None;
             default: throw Bad($"Binary type {(int)type} is unknown.");
         }
@@ -166,23 +168,11 @@ internal sealed class NrbfParser : IDisposable
         int length = _in.ReadInt32();
         var type = (BinaryType)_in.ReadByte();
         if (type == BinaryType.Primitive) return ReadPrimitives(id, length, ReadTypeInfo(type));
-        string? element = null;
-        if (type == BinaryType.Class) element = ReadClassTypeInfo();
-        else ReadTypeInfo(type);
-        return ReadObjectArray(id, length, element);
+        ReadTypeInfo(type);
+        return ReadObjectArray(id, length);
     }
 
-    /// <summary>A class's name and the id of its library.</summary>
-    string ReadClassTypeInfo()
-    {
-        string name = ReadString();
-        _in.ReadInt32();
-        return name;
-    }
-
-    NrbfObjectArray ReadObjectArray(int id, string? elementTypeName) => ReadObjectArray(id, _in.ReadInt32(), elementTypeName);
-
-    NrbfObjectArray ReadObjectArray(int id, int length, string? elementTypeName)
+    NrbfObjectArray ReadObjectArray(int id, int length)
     {
         var items = new object?[CountElements(length, 0)];
         for (int i = 0; i < items.Length;)
@@ -199,7 +189,7 @@ internal sealed class NrbfParser : IDisposable
             }
         }
         _holders.Add(items);
-        return Register(new NrbfObjectArray(id, elementTypeName, items));
+        return Register(new NrbfObjectArray(id, items));
     }
 
     NrbfPrimitiveArray ReadPrimitiveArray()

@@ -36,7 +36,6 @@ public sealed class NrbfClassRecord : NrbfRecord
         return index >= 0 ? _values[index] : throw new KeyNotFoundException($"{TypeName} has no member {name}.");
     }
 
-    internal object?[] Values => _values;
 }
 
 /// <summary>A single-dimension array of primitives, e.g. a byte[].</summary>
@@ -50,20 +49,12 @@ public sealed class NrbfPrimitiveArray : NrbfRecord
 /// <summary>A single-dimension array of objects (records or null), e.g. an array of a class.</summary>
 public sealed class NrbfObjectArray : NrbfRecord
 {
-    internal NrbfObjectArray(int id, string? elementTypeName, object?[] items) : base(id)
-    {
-        ElementTypeName = elementTypeName;
-        _items = items;
-    }
-
     readonly object?[] _items;
 
-    /// <summary>The declared class of the elements, when the stream names one.</summary>
-    public string? ElementTypeName { get; }
+    internal NrbfObjectArray(int id, object?[] items) : base(id) => _items = items;
+
     /// <summary>The elements: records, boxed primitives (in an array of <c>object</c>) or null.</summary>
     public IReadOnlyList<object?> Items => _items;
-
-    internal object?[] Values => _items;
 }
 
 /// <summary>A string object.</summary>
