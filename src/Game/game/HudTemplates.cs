@@ -119,6 +119,8 @@ public static class HudTemplates
         UiKit.Caption(root.Transform, "Notify", "feature.boardLost", 34f, new Vector2(0f, 50f), new Vector2(590f, 56f), UiKit.Palette.Gold);
         var notice = root.AddComponent<LostBoardNotice>();
         notice.m_btnUndo = UiKit.TextButton(root.Transform, "Undo", "feature.undoToWinnable", new Vector2(-140f, -40f), new Vector2(290f, 80f));
+        // Some languages need a phrase for "undo to winnable": it may take two lines rather than shrink.
+        notice.m_btnUndo.gameObject.GetComponentInChildren<Text>()!.Wrap = true;
         notice.m_btnShuffle = UiKit.TextButton(root.Transform, "Shuffle", "feature.shuffle", new Vector2(160f, -40f), new Vector2(230f, 80f), primary: false);
         return root;
     }

@@ -78,8 +78,16 @@ public static class Localization
     public static string Count(string key, long count) =>
         Format(key + "." + Languages.PluralForm(s_language, count), ("count", count));
 
-    /// <summary>A whole number with the language's digit grouping (10,000 / 10.000).</summary>
-    public static string Number(long value) => value.ToString("N0", culture);
+    /// <summary>
+    /// A whole number as the language writes it: plain digits in English (9305), grouped elsewhere (10.000),
+    /// where Spanish leaves four digits ungrouped (9305, 10.000).
+    /// </summary>
+    public static string Number(long value) => s_language switch
+    {
+        LanguageType.Language_English => value.ToString(CultureInfo.InvariantCulture),
+        LanguageType.Languase_Spanish when Math.Abs(value) < 10000 => value.ToString(CultureInfo.InvariantCulture),
+        _ => value.ToString("N0", culture),
+    };
 
     /// <summary>The shown name of a layout category, by its resource name ("animal").</summary>
     public static string CategoryName(string category) => Get("category." + category);

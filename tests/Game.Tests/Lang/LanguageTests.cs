@@ -47,14 +47,15 @@ public sealed class LanguageTests : IDisposable
     }
 
     [Theory]
-    [InlineData(LanguageType.Language_English, "1 tile", "144 tiles · 5 layers", "10,000")]
-    [InlineData(LanguageType.Language_German, "1 Stein", "144 Steine · 5 Ebenen", "10.000")]
-    [InlineData(LanguageType.Language_Japanese, "牌1枚", "牌144枚・5段", "10,000")]
-    [InlineData(LanguageType.Languase_Spanish, "1 ficha", "144 fichas · 5 capas", "10.000")]
-    public void Counts_and_numbers_follow_the_rules_of_each_language(LanguageType language, string one, string info, string score)
+    [InlineData(LanguageType.Language_English, "1 Tile", "144 Tiles 5 Layers", "9305", "10000")]
+    [InlineData(LanguageType.Language_German, "1 Stein", "144 Steine · 5 Ebenen", "9.305", "10.000")]
+    [InlineData(LanguageType.Language_Japanese, "牌1枚", "牌144枚・5段", "9,305", "10,000")]
+    [InlineData(LanguageType.Languase_Spanish, "1 ficha", "144 fichas · 5 capas", "9305", "10.000")]
+    public void Counts_and_numbers_follow_the_rules_of_each_language(LanguageType language, string one, string info, string score, string large)
     {
         Localization.SetLanguage(language);
-        Assert.Equal((one, info, score), (Localization.Count("levels.tiles", 1), LevelListItem.InfoText(144, 5), Localization.Number(10000)));
+        Assert.Equal((one, info, score, large),
+            (Localization.Count("levels.tiles", 1), LevelListItem.InfoText(144, 5), Localization.Number(9305), Localization.Number(10000)));
     }
 
     [Fact]

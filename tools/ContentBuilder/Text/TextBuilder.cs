@@ -4,7 +4,7 @@ using Game.Lang;
 namespace ContentBuilder.Text;
 
 /// <summary>
-/// Checks the string tables under content/strings against the English one and writes them to assets/Strings;
+/// Checks the string tables under content/strings against the English one and the glossary, and writes them to assets/Strings;
 /// then cuts the Japanese font down to the characters the Japanese table uses.
 /// </summary>
 public static class TextBuilder
@@ -20,8 +20,12 @@ public static class TextBuilder
             tables[language] = StringTable.Parse(File.ReadAllText(path), errors);
             problems.AddRange(errors.Select(e => $"{Path.GetRelativePath(root, path)}: {e}"));
         }
+        var glossaryErrors = new List<string>();
+        var glossary = Glossary.Parse(File.ReadAllText(Glossary.SourcePath(root)), glossaryErrors);
+        problems.AddRange(glossaryErrors.Select(e => $"content/strings/glossary.txt: {e}"));
+        var english = tables[LanguageType.Language_English];
         foreach (var language in Languages.All.Skip(1))
-            problems.AddRange(Compare(tables[LanguageType.Language_English], tables[language], language)
+            problems.AddRange(Compare(english, tables[language], language).Concat(glossary.Check(english, tables[language], language))
                 .Select(e => $"content/strings/{Languages.Code(language)}.txt: {e}"));
         if (problems.Count > 0)
         {
