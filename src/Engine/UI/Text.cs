@@ -77,6 +77,25 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>The part of the rectangle the lines cover, in local units: where the text is seen, for telling whether it meets its neighbours.</summary>
+    public Rect InkRect
+    {
+        get
+        {
+            EnsureLayout();
+            var rect = RectTransform.Rect;
+            float lineHeight = AppliedFontSize * LineSpacing, top = BlockTop(rect, lineHeight * _lines.Count);
+            float left = float.MaxValue, right = float.MinValue;
+            for (int i = 0; i < _lines.Count; i++)
+            {
+                if (_lineWidths[i] <= 0f) continue;
+                left = Math.Min(left, LineLeft(rect, _lineWidths[i]));
+                right = Math.Max(right, LineLeft(rect, _lineWidths[i]) + _lineWidths[i]);
+            }
+            return left > right ? new Rect(rect.Center, Vector2.Zero) : new Rect(left, top - lineHeight * _lines.Count, right - left, lineHeight * _lines.Count);
+        }
+    }
+
     public override void DrawCanvas(DrawList list)
     {
         var color = DrawColor;
