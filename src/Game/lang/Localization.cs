@@ -27,9 +27,49 @@ public static class Localization
     public static Font? font => FontFor(s_language);
 
     public static Font? FontFor(LanguageType language) =>
-        Languages.UsesCjkFont(language) ? Assets.LoadFont(CjkFontName, everyCharacter: true) ?? LatinFont : LatinFont;
+        Languages.UsesCjkFont(language) ? CjkFont(s_cjkAtlas ??= CjkCharacters(LoadTable(LanguageType.Language_Japanese))) ?? LatinFont : LatinFont;
 
     static Font? LatinFont => Assets.LoadFont(LatinFontName);
+
+    static Font? CjkFont(IEnumerable<int> characters) => Assets.LoadFont(CjkFontName, characters);
+
+    static SortedSet<int>? s_cjkAtlas;
+
+    /// <summary>Drawn in place of a character no shipped font holds: an empty box reads as "a letter missing here".</summary>
+    public const char ReplacementMark = '\u25A1';
+
+    /// <summary>
+    /// The characters the Japanese font draws in any case: its table, every language's own name, what its culture
+    /// writes (days, months, dates, numbers), printable ASCII and Latin-1, and the replacement mark.
+    /// </summary>
+    public static SortedSet<int> CjkCharacters(StringTable japanese)
+    {
+        var set = new SortedSet<int>(Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))) { ReplacementMark };
+        var texts = japanese.texts.Values.Concat(Languages.All.Select(Languages.NativeName))
+            .Concat(FeatureTexts.CultureTexts(Languages.Culture(LanguageType.Language_Japanese)));
+        foreach (var text in texts)
+            foreach (var rune in text.EnumerateRunes())
+                if (rune.Value >= 32) set.Add(rune.Value);
+        return set;
+    }
+
+    /// <summary>
+    /// A text the player wrote (a layout's name) and the font to draw it with: the language's font when it holds
+    /// every character, else the Japanese one, which also draws Latin letters alike; what neither holds shows as
+    /// <see cref="ReplacementMark"/>.
+    /// </summary>
+    public static (string Text, Font? Font) Displayable(string text)
+    {
+        var own = font;
+        if (own is null || own.Draws(text)) return (text, own);
+        var runes = text.EnumerateRunes().Select(r => r.Value);
+        if (CjkFont((s_cjkAtlas ??= CjkCharacters(LoadTable(LanguageType.Language_Japanese))).Concat(runes)) is not { } cjk) return (text, own);
+        if (cjk.Draws(text)) return (text, cjk);
+        var shown = new StringBuilder(text.Length);
+        foreach (var rune in text.EnumerateRunes())
+            shown.Append(cjk.Characters.Contains(rune.Value) || Rune.IsWhiteSpace(rune) ? rune.ToString() : ReplacementMark.ToString());
+        return (shown.ToString(), cjk);
+    }
 
     /// <summary>Switches the language, rewrites the texts on screen and the window caption.</summary>
     public static void SetLanguage(LanguageType language)
@@ -48,6 +88,7 @@ public static class Localization
         s_language = LanguageType.Language_English;
         s_table = null;
         s_english = null;
+        s_cjkAtlas = null;
     }
 
     /// <summary>The built table of a language from the assets; empty when it is missing or unreadable.</summary>

@@ -149,12 +149,13 @@ public sealed class StringTableTests
 
     [Theory]
     [MemberData(nameof(AllLanguages))]
-    public void The_font_of_each_language_draws_every_character_of_its_table(LanguageType language)
+    public void The_font_of_each_language_draws_every_character_of_its_table_and_its_culture(LanguageType language)
     {
-        var texts = Source(language).texts.Values.Concat(Languages.All.Select(Languages.NativeName).Where(_ => Languages.UsesCjkFont(language)));
+        var texts = Source(language).texts.Values.Concat(FeatureTexts.CultureTexts(Languages.Culture(language)))
+            .Concat(Languages.All.Select(Languages.NativeName).Where(_ => Languages.UsesCjkFont(language)));
         var font = Languages.UsesCjkFont(language) ? Localization.CjkFontName : Localization.LatinFontName;
         var metrics = TrueTypeMetrics.TryRead(File.ReadAllBytes(Path.Combine(Root, "assets", font + ".ttf")))!;
-        var atlas = Languages.UsesCjkFont(language) ? metrics.Codepoints : Font.LatinCharacters;
+        IReadOnlyCollection<int> atlas = Languages.UsesCjkFont(language) ? Localization.CjkCharacters(Source(language)) : Font.LatinCharacters;
         var missing = texts.SelectMany(t => t.EnumerateRunes()).Select(r => r.Value).Where(c => c != '\n')
             .Where(c => !metrics.Has(c) || !atlas.Contains(c)).Distinct().Select(char.ConvertFromUtf32).ToList();
         Assert.True(missing.Count == 0, $"{Languages.Code(language)}: characters the font or its atlas lacks: {string.Concat(missing)}");

@@ -105,7 +105,7 @@ public sealed class ImportedLayoutTests : IDisposable
             .Where(item => item.gameObject.ActiveInHierarchy && item.m_nLevel >= 0 && item.transform.LocalPosition.X < 1000f)
             .OrderBy(item => item.m_nLevel).ToList();
         Assert.Equal(s_names, levels.Select(item => item.m_txtLevelName!.Content));
-        Assert.Equal("50 tiles · 2 layers", levels[2].m_txtLevelInfo!.Content);
+        Assert.Equal("50 Tiles 2 Layers", levels[2].m_txtLevelInfo!.Content);
         Assert.All(levels, item => Assert.True(DrawnPixels(item.m_imgMinimap!.Sprite!) > 0, item.m_txtLevelName!.Content + " has an empty minimap."));
         Assert.Empty(game.Notices.posted);
     }

@@ -58,6 +58,21 @@ public sealed class LanguageTests : IDisposable
             (Localization.Count("levels.tiles", 1), LevelListItem.InfoText(144, 5), Localization.Number(9305), Localization.Number(10000)));
     }
 
+    /// <summary>Names players give their layouts, in any script: drawn in a font that holds them, a box for what none holds.</summary>
+    [Theory]
+    [InlineData(LanguageType.Language_English, "Café Tower", "Café Tower", false)]
+    [InlineData(LanguageType.Language_English, "猫の家", "猫の家", true)]
+    [InlineData(LanguageType.Language_German, "Drachen 龍", "Drachen 龍", true)]
+    [InlineData(LanguageType.Language_English, "猫 😺", "猫 \u25A1", true)]
+    [InlineData(LanguageType.Language_Japanese, "한글 Tower", "\u25A1\u25A1 Tower", true)]
+    public void A_player_s_text_shows_in_a_font_that_draws_it_and_a_box_for_what_none_draws(LanguageType language, string name, string shown, bool cjk)
+    {
+        Localization.SetLanguage(language);
+        var (text, font) = Localization.Displayable(name);
+        Assert.Equal((shown, cjk ? Localization.CjkFontName : Localization.LatinFontName), (text, font?.Name));
+        Assert.True(font!.Draws(text));
+    }
+
     [Fact]
     public void A_missing_key_falls_back_to_English_then_to_the_key_and_a_bad_language_to_English()
     {

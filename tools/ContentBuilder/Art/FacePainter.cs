@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkiaSharp;
 using static ContentBuilder.Art.ArtIo;
 
@@ -82,13 +83,13 @@ public static class FacePainter
 
     static (string? Text, SKColor Color) IndexOf(int face, TileStyle s) => face switch
     {
-        < 9 => ((face + 1).ToString(), s.Blue),
-        < 18 => ((face - 8).ToString(), s.Green),
-        < 27 => ((face - 17).ToString(), s.Red),
+        < 9 => ((face + 1).ToString(CultureInfo.InvariantCulture), s.Blue),
+        < 18 => ((face - 8).ToString(CultureInfo.InvariantCulture), s.Green),
+        < 27 => ((face - 17).ToString(CultureInfo.InvariantCulture), s.Red),
         < 31 => (s_windLetters[face - 27], s.Dark),
         < 35 => (null, s.Dark),
-        < 39 => ((face - 34).ToString(), s.Red),
-        _ => ((face - 38).ToString(), s.Green),
+        < 39 => ((face - 34).ToString(CultureInfo.InvariantCulture), s.Red),
+        _ => ((face - 38).ToString(CultureInfo.InvariantCulture), s.Green),
     };
 
     static void PaintIndex(SKCanvas canvas, string text, SKColor color, bool bonus, TileStyle style)

@@ -95,16 +95,32 @@ public static class TextBuilder
         return text.ToString();
     }
 
-    /// <summary>The characters the Japanese font must hold: its table, every language's own name, and printable ASCII for numbers.</summary>
+    /// <summary>
+    /// The characters the Japanese font file holds: those it always draws, and every kana, full-width form and
+    /// first-level kanji (JIS X 0208), so that the names players give their layouts show in their own script.
+    /// </summary>
     public static SortedSet<int> CjkFontCharacters(StringTable japanese)
     {
-        var set = new SortedSet<int>();
-        for (int c = 32; c <= 126; c++) set.Add(c);
-        var texts = japanese.texts.Values.Concat(Languages.All.Select(Languages.NativeName));
-        foreach (var text in texts)
-            foreach (var rune in text.EnumerateRunes())
-                if (rune.Value >= 32) set.Add(rune.Value);
+        var set = Localization.CjkCharacters(japanese);
+        for (int c = 0x3000; c <= 0x303F; c++) set.Add(c);
+        for (int c = 0x3041; c <= 0x3096; c++) set.Add(c);
+        for (int c = 0x3099; c <= 0x30FF; c++) set.Add(c);
+        for (int c = 0xFF01; c <= 0xFF5E; c++) set.Add(c);
+        set.UnionWith(FirstLevelKanji());
         return set;
+    }
+
+    /// <summary>JIS X 0208's first level, the kanji of everyday writing, read from the Shift_JIS rows 16 to 47.</summary>
+    static IEnumerable<int> FirstLevelKanji()
+    {
+        var shiftJis = CodePagesEncodingProvider.Instance.GetEncoding(932)!;
+        for (int lead = 0x88; lead <= 0x98; lead++)
+            for (int trail = 0x40; trail <= 0xFC; trail++)
+            {
+                if (trail == 0x7F || (lead == 0x88 && trail < 0x9F) || (lead == 0x98 && trail > 0x72)) continue;
+                var text = shiftJis.GetString([(byte)lead, (byte)trail]);
+                if (text.Length == 1 && text[0] >= 0x4E00 && text[0] <= 0x9FFF) yield return text[0];
+            }
     }
 
     static int BuildCjkFont(string root, StringTable japanese)
