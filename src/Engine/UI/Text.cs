@@ -190,14 +190,20 @@ public sealed class Text : Graphic
     void WrapParagraph(string paragraph, float size, float width)
     {
         var line = "";
-        foreach (var (unit, spaced) in LineBreaks.Units(paragraph))
+        foreach (var (phrase, phraseSpaced) in LineBreaks.Units(paragraph))
         {
-            var candidate = line.Length == 0 ? unit : line + (spaced ? " " : "") + unit;
-            if (line.Length == 0 || Measure(candidate, size) <= width) line = candidate;
-            else
+            // A phrase longer than a whole line breaks between its characters.
+            var units = Measure(phrase, size) > width ? LineBreaks.CharacterUnits(phrase) : [(phrase, false)];
+            for (int i = 0; i < units.Count; i++)
             {
-                AddLine(line, size);
-                line = unit;
+                var (unit, spaced) = (units[i].Unit, i == 0 ? phraseSpaced : units[i].Spaced);
+                var candidate = line.Length == 0 ? unit : line + (spaced ? " " : "") + unit;
+                if (line.Length == 0 || Measure(candidate, size) <= width) line = candidate;
+                else
+                {
+                    AddLine(line, size);
+                    line = unit;
+                }
             }
         }
         AddLine(line, size);
