@@ -33,7 +33,7 @@ public static class ArtBuilder
             ArtIo.SavePng(sheetReview, Path.Combine(review, $"tiles-Tile{n}.png"));
             if (TileStyle.All[n - 1].Character != FaceCharacter.Classic)
                 ArtIo.SaveJpeg(sheetReview, Path.Combine(docs, $"tile-faces-Tile{n}.jpg"));
-            var stacks = StackReview.Render(sheet, stackBackgrounds);
+            var stacks = StackReview.Render(sheet, n, stackBackgrounds);
             ArtIo.SavePng(stacks, Path.Combine(review, $"stacks-Tile{n}.png"));
             stackPages.Add(stacks);
             if (TileStyle.All[n - 1].Outline)
