@@ -75,9 +75,9 @@ public static partial class PopupTemplates
     {
         var position = new Vector2(CardPitchX * (index % 3 - 1), 290f - CardPitchY * (index / 3));
         var card = UiKit.Picture(panel, "Card" + index, "panel_bar", position, CardSize);
-        var value = UiKit.Label(card.transform, "Value", "", 38f, new Vector2(0f, 14f), new Vector2(170f, 52f), UiKit.Palette.Cream);
+        var value = UiKit.Label(card.transform, "Value", "", 38f, new Vector2(0f, 20f), new Vector2(170f, 50f), UiKit.Palette.Cream);
         // A caption too long for one line takes two rather than shrinking below the smallest readable size.
-        UiKit.Caption(card.transform, "Caption", captionKey, 22f, new Vector2(0f, -36f), new Vector2(180f, 44f), UiKit.Palette.Gold).Wrap = true;
+        UiKit.Caption(card.transform, "Caption", captionKey, 22f, new Vector2(0f, -30f), new Vector2(180f, 46f), UiKit.Palette.Gold).Wrap = true;
         return value;
     }
 
