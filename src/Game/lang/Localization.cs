@@ -54,15 +54,16 @@ public static class Localization
     }
 
     /// <summary>
-    /// A text the player wrote (a layout's name) and the font to draw it with: the language's font when it holds
-    /// every character, else the Japanese one, which also draws Latin letters alike; what neither holds shows as
-    /// <see cref="ReplacementMark"/>.
+    /// A text the player wrote (a layout's name) and the font to draw it with: the language's font when its file
+    /// holds every character (its atlas takes those it lacked), else the Japanese one, which also draws Latin
+    /// letters alike; what neither holds shows as <see cref="ReplacementMark"/>.
     /// </summary>
     public static (string Text, Font? Font) Displayable(string text)
     {
         var own = font;
         if (own is null || own.Draws(text)) return (text, own);
-        var runes = text.EnumerateRunes().Select(r => r.Value);
+        var runes = text.EnumerateRunes().Select(r => r.Value).ToList();
+        if (Assets.LoadFont(own.Name, own.Characters.Concat(runes)) is { } extended && extended.Draws(text)) return (text, extended);
         if (CjkFont((s_cjkAtlas ??= CjkCharacters(LoadTable(LanguageType.Language_Japanese))).Concat(runes)) is not { } cjk) return (text, own);
         if (cjk.Draws(text)) return (text, cjk);
         var shown = new StringBuilder(text.Length);

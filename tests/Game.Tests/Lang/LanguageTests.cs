@@ -61,6 +61,7 @@ public sealed class LanguageTests : IDisposable
     /// <summary>Names players give their layouts, in any script: drawn in a font that holds them, a box for what none holds.</summary>
     [Theory]
     [InlineData(LanguageType.Language_English, "Café Tower", "Café Tower", false)]
+    [InlineData(LanguageType.Languase_Spanish, "Łódź Tower", "Łódź Tower", false)]
     [InlineData(LanguageType.Language_English, "猫の家", "猫の家", true)]
     [InlineData(LanguageType.Language_German, "Drachen 龍", "Drachen 龍", true)]
     [InlineData(LanguageType.Language_English, "猫 😺", "猫 \u25A1", true)]
