@@ -3,7 +3,7 @@ namespace App;
 /// <summary>The developer flags; the game itself takes no options.</summary>
 public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, bool Bench = false, bool Showcase = false,
     int Autoplay = 0, int Seed = Autoplayer.DefaultSeed, bool Verbose = false, string? CheckLayouts = null, bool Help = false, bool Version = false,
-    string? Category = null, bool Keyboard = false, string? Open = null, string? Tour = null)
+    string? Category = null, bool Keyboard = false, string? Open = null, string? Tour = null, bool CheckSaves = false)
 {
     static readonly (string Flag, string Meaning)[] Flags =
     [
@@ -20,6 +20,7 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
         ("--open SCREEN", "answer the consent question and open statistics, daily, deal, options, pause or lost"),
         ("--verbose", "every log line on stderr too, not only warnings and errors"),
         ("--check-layouts DIR", "read every layout file in DIR, report each layout; exit 0 when all are ok"),
+        ("--check-saves", "read every save file of the data folder and write back what can be used; exit 0 when all could"),
         ("--tour DIR", "window only: save a picture of each main screen into DIR"),
         ("--help, -h", "print this help and exit"),
         ("--version", "print the version and exit"),
@@ -90,6 +91,9 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                 case "--check-layouts":
                     if (Value() is not { Length: > 0 } layouts) return null;
                     options = options with { CheckLayouts = layouts };
+                    break;
+                case "--check-saves":
+                    options = options with { CheckSaves = true };
                     break;
                 case "--open":
                     if (Value() is not { } screen || !ScreenOpener.Screens.Contains(screen)) return null;

@@ -30,12 +30,23 @@ public static class Program
         PersistentStorage.Configure(Game.Scenes.GameIdentity.Host);
         if (options.DataDir is not null) PersistentStorage.SetOverride(options.DataDir);
         // Held until the process ends: a second copy on the same folder would write back stale records.
-        using var folderLock = PersistentStorage.TryLockFolder();
+        IDisposable? folderLock;
+        try
+        {
+            folderLock = PersistentStorage.TryLockFolder();
+        }
+        catch (FolderLockException e)
+        {
+            Log.Error(e.Message + ": the game cannot make sure it is the only copy using its data folder. Remove it and start again.");
+            return 1;
+        }
         if (folderLock is null) return AlreadyRunning(options);
+        using var heldFolder = folderLock;
         Log.Start(PersistentStorage.DataPath, options.Verbose);
 
         try
         {
+            if (options.CheckSaves) return SaveFileCheck.Run();
             if (options.Bench) return Benchmark.Run(options);
             if (options.Tour is { } folder) return ScreenTour.Run(options, folder);
             if (options.Autoplay > 0) return Autoplayer.Run(options.Autoplay, options.Seed, options.Category, options.Keyboard);

@@ -26,7 +26,7 @@ public sealed class RaylibPlatform : IPlatform
     readonly string? _stateFile;
     readonly PlacementSaver _saver = new();
     readonly FramePacer _pacer = new();
-    readonly MemoryTrim _trim = new();
+    readonly MemoryTrim _trim;
     Letterbox _box;
     WindowPlacement _windowed;
     bool _quit, _minimized, _focused, _hadFocus, _fullscreen, _pictureLost = true, _setUpFinished;
@@ -69,6 +69,7 @@ public sealed class RaylibPlatform : IPlatform
         TargetFrameRate = 60;
         _hadFocus = _focused = Raylib.IsWindowFocused();
         _renderer = new RaylibRenderer(_graphics);
+        _trim = new MemoryTrim(_graphics);
         FitWindow();
         Audio = OpenAudio();
     }
@@ -174,6 +175,8 @@ public sealed class RaylibPlatform : IPlatform
         FitWindow();
         input.Pointer = _box.ToLogical(Raylib.GetMousePosition());
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.SecondaryPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.TypedCharacters.Add(c);
         input.Wheel = InputMapping.Wheel(Raylib.GetMouseWheelMoveV());
         KeyMap.Fill(input);
         _gamepad.Fill(input);
@@ -315,10 +318,16 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     /// <summary>
-    /// A bare raylib loop in this window drawing <paramref name="sprites"/> textured quads a frame, the
-    /// baseline the benchmark compares the engine with. Returns each frame's time in milliseconds.
+    /// The benchmark's baseline: draws <paramref name="commands"/>, the frame just shown, again through plain raylib
+    /// calls in a frame of their own and presents it. Returns that frame's milliseconds.
     /// </summary>
-    public double[] RunBareLoop(int frames, int sprites) => BareLoop.Run(frames, sprites);
+    public double ReplayBare(DrawList commands) => BareReplay.Frame(commands, _box, _graphics, _renderer);
+
+    /// <summary>Whether the window has the keyboard focus now; the benchmark's foreground figures need it.</summary>
+    public bool HasFocus => Raylib.IsWindowFocused();
+
+    /// <summary>Asks the desktop to give the window the focus (it may refuse).</summary>
+    public static void Focus() => Raylib.SetWindowFocused();
 
     static IAudioDevice OpenAudio()
     {

@@ -31,6 +31,9 @@ public sealed class GameCamera : IUpdateAble, IMsgAble
 
     public float targetScale => m_fTargetScale;
 
+    /// <summary>Height at the bottom of the game area kept free of tiles, for a notice standing there.</summary>
+    public float bottomReserve { get; set; }
+
     public Vector3 cameraScale => m_targetTransform.LocalScale;
 
     /// <summary>The board-local point shown at the centre of the screen.</summary>
@@ -52,12 +55,13 @@ public sealed class GameCamera : IUpdateAble, IMsgAble
 
         var (min, max) = TileBounds(tiles);
         var info = ScreenInfo.GetInstance();
-        float s = MathF.Min(MathF.Min(info.gameAreaWidth / (max.X - min.X), info.gameAreaHeight / (max.Y - min.Y)),
+        float reserve = Math.Clamp(bottomReserve, 0f, info.gameAreaHeight * 0.5f);
+        float s = MathF.Min(MathF.Min(info.gameAreaWidth / (max.X - min.X), (info.gameAreaHeight - reserve) / (max.Y - min.Y)),
             GameDB.m_fCameraLimitScale);
         if (!bForce && MathF.Abs(m_fTargetScale - s) <= IgnoredScaleChange) return;
 
         m_fTargetScale = s;
-        m_vTargetPosition = new Vector3(-(min.X + max.X) * 0.5f * s, -(min.Y + max.Y) * 0.5f * s, m_targetTransform.LocalPosition.Z);
+        m_vTargetPosition = new Vector3(-(min.X + max.X) * 0.5f * s, reserve * 0.5f - (min.Y + max.Y) * 0.5f * s, m_targetTransform.LocalPosition.Z);
     }
 
     public void SetTargetTransform(bool bLerp, bool bForce)

@@ -53,6 +53,13 @@ public static class Localization
         return set;
     }
 
+    /// <summary>Whether a character the player types can be shown by some shipped font (see <see cref="Displayable"/>).</summary>
+    public static bool CanShow(int codepoint)
+    {
+        var text = char.ConvertFromUtf32(codepoint);
+        return Displayable(text).Text == text;
+    }
+
     /// <summary>
     /// A text the player wrote (a layout's name) and the font to draw it with: the language's font when its file
     /// holds every character (its atlas takes those it lacked), else the Japanese one, which also draws Latin
