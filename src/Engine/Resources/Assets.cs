@@ -232,6 +232,9 @@ public static class Assets
         return font;
     }
 
+    /// <summary>The font loaded under <paramref name="name"/>, if one is; nothing is read.</summary>
+    public static Font? LoadedFont(string name) => s_fonts.GetValueOrDefault(name);
+
     /// <summary>
     /// A font whose atlas holds <paramref name="characters"/>, those of them the file has. A font loaded before
     /// is returned as it is when it holds them all, else loaded again with the ones it lacks added; the earlier

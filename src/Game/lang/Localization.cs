@@ -26,14 +26,17 @@ public static class Localization
     /// <summary>The font of the current language: the Japanese subset, or the Latin interface font.</summary>
     public static Font? font => FontFor(s_language);
 
+    // Every Japanese font this class loads holds at least the atlas characters, so the one loaded last will do.
     public static Font? FontFor(LanguageType language) =>
-        Languages.UsesCjkFont(language) ? CjkFont(s_cjkAtlas ??= CjkCharacters(LoadTable(LanguageType.Language_Japanese))) ?? LatinFont : LatinFont;
+        Languages.UsesCjkFont(language) ? Assets.LoadedFont(CjkFontName) ?? CjkFont(CjkAtlas) ?? LatinFont : LatinFont;
 
     static Font? LatinFont => Assets.LoadFont(LatinFontName);
 
     static Font? CjkFont(IEnumerable<int> characters) => Assets.LoadFont(CjkFontName, characters);
 
     static SortedSet<int>? s_cjkAtlas;
+
+    static SortedSet<int> CjkAtlas => s_cjkAtlas ??= CjkCharacters(LoadTable(LanguageType.Language_Japanese));
 
     /// <summary>Drawn in place of a character no shipped font holds: an empty box reads as "a letter missing here".</summary>
     public const char ReplacementMark = '\u25A1';
@@ -71,7 +74,7 @@ public static class Localization
         if (own is null || own.Draws(text)) return (text, own);
         var runes = text.EnumerateRunes().Select(r => r.Value).ToList();
         if (Assets.LoadFont(own.Name, own.Characters.Concat(runes)) is { } extended && extended.Draws(text)) return (text, extended);
-        if (CjkFont((s_cjkAtlas ??= CjkCharacters(LoadTable(LanguageType.Language_Japanese))).Concat(runes)) is not { } cjk) return (text, own);
+        if (CjkFont(CjkAtlas.Concat(runes)) is not { } cjk) return (text, own);
         if (cjk.Draws(text)) return (text, cjk);
         var shown = new StringBuilder(text.Length);
         foreach (var rune in text.EnumerateRunes())
