@@ -50,7 +50,7 @@ public static class Program
             if (options.Bench) return Benchmark.Run(options);
             if (options.Tour is { } folder) return ScreenTour.Run(options, folder);
             if (options.Autoplay > 0) return Autoplayer.Run(options.Autoplay, options.Seed, options.Category, options.Keyboard);
-            using IPlatform platform = options.Headless ? new HeadlessPlatform() : new RaylibPlatform(Game.Scenes.GameIdentity.Host);
+            using IPlatform platform = options.Headless ? new HeadlessPlatform() : new RaylibPlatform(Game.Scenes.GameIdentity.Host, windowSize: options.WindowSize);
             var loop = EngineRuntime.CreateLoop(platform);
             if (options.Showcase) Showcase.Build(loop);
             else Game.Scenes.RootScene.Build(loop);
@@ -95,7 +95,7 @@ public static class Program
         if (options.Headless || options.Autoplay > 0) return 1;
         try
         {
-            using var platform = new RaylibPlatform(Game.Scenes.GameIdentity.Host, keepsPlacement: false);
+            using var platform = new RaylibPlatform(Game.Scenes.GameIdentity.Host, keepsPlacement: false, windowSize: options.WindowSize);
             var loop = EngineRuntime.CreateLoop(platform);
             AlreadyRunningScreen.Build(loop);
             RunFrames(loop, options with { Frames = options.Frames > 0 ? options.Frames : AlreadyRunningScreen.Frames });

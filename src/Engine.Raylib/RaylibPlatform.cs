@@ -40,9 +40,11 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>
     /// Opens the window; throws with a readable message when no display can be opened. Without
     /// <paramref name="keepsPlacement"/> the window opens where it was last time but never writes that down
-    /// (a second copy of the game leaves the data folder alone).
+    /// (a second copy of the game leaves the data folder alone). A <paramref name="windowSize"/> opens it at that
+    /// size, centred, and leaves the player's own placement alone, read or written.
     /// </summary>
-    public RaylibPlatform(HostOptions host, int pixelWidth = 540, int pixelHeight = 960, bool keepsPlacement = true)
+    public RaylibPlatform(HostOptions host, int pixelWidth = 540, int pixelHeight = 960, bool keepsPlacement = true,
+        (int Width, int Height)? windowSize = null)
     {
         ScreenPixelWidth = Math.Max(1, pixelWidth);
         ScreenPixelHeight = Math.Max(1, pixelHeight);
@@ -59,10 +61,14 @@ public sealed class RaylibPlatform : IPlatform
             throw Unavailable("The window could not be created (OpenGL 3.3 is needed).");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
-        // A second copy only reads the placement: the folder and its files belong to the copy running.
-        var saved = WindowState.Load(WindowState.FilePath, setAsideDamaged: keepsPlacement, out bool writable);
-        _stateFile = keepsPlacement && writable ? WindowState.FilePath : null;
-        _windowed = WindowState.Resolve(saved, Monitors());
+        if (windowSize is var (width, height)) _windowed = WindowState.Centred(width, height, Monitors());
+        else
+        {
+            // A second copy only reads the placement: the folder and its files belong to the copy running.
+            var saved = WindowState.Load(WindowState.FilePath, setAsideDamaged: keepsPlacement, out bool writable);
+            _stateFile = keepsPlacement && writable ? WindowState.FilePath : null;
+            _windowed = WindowState.Resolve(saved, Monitors());
+        }
         Place(_windowed);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         _icon = host.Icon;
@@ -127,6 +133,8 @@ public sealed class RaylibPlatform : IPlatform
 
     public int ScreenPixelWidth { get; }
     public int ScreenPixelHeight { get; }
+    public int WindowPixelWidth => (int)_box.WindowSize.X;
+    public int WindowPixelHeight => (int)_box.WindowSize.Y;
     public Vector2 LogicalSize => _logicalSize;
     public IGraphicsDevice Graphics => _graphics;
     public IAudioDevice Audio { get; }
@@ -200,7 +208,10 @@ public sealed class RaylibPlatform : IPlatform
     /// </summary>
     void FitWindow()
     {
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _logicalSize);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        // A minimised window may report no area: it keeps the fit it had, so the game does not lay itself out for it.
+        if ((width <= 0 || height <= 0) && _box.Scale > 0f) return;
+        var box = Letterbox.Fit(width, height, _logicalSize);
         float density = InputMapping.PixelDensity(Raylib.GetRenderWidth(), Raylib.GetScreenWidth());
         if (box != _box || density != _renderer.PixelDensity || Raylib.IsWindowResized()) _pictureLost = true;
         _box = box;

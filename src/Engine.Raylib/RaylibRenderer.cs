@@ -115,8 +115,10 @@ internal sealed class RaylibRenderer : IDisposable
             Apply(only);
         }
         // The screen and the bars cover every pixel, so nothing is cleared: a clear would also clear the depth
-        // buffer, which 2D drawing never uses and software GL then keeps in memory (8 MB at 1080 x 1920).
-        var screen = box.PixelArea;
+        // buffer, which 2D drawing never uses and software GL then keeps in memory (8 MB at 1080 x 1920). A
+        // landscape window is the scene's from edge to edge; a portrait or square one frames the logical screen.
+        bool framed = !box.Landscape;
+        var screen = framed ? box.PixelArea : (X: 0f, Y: 0f, Width: (float)Raylib.GetScreenWidth(), Height: (float)Raylib.GetScreenHeight());
         Raylib.DrawRectangleRec(new Rectangle(screen.X, screen.Y, screen.Width, screen.Height), ToRaylib(ScreenColor));
         foreach (ref readonly var c in list.Commands)
         {
@@ -128,7 +130,7 @@ internal sealed class RaylibRenderer : IDisposable
                 case DrawOp.PopClip: PopClip(); break;
             }
         }
-        DrawBars(box, ToRaylib(BarColor));
+        if (framed) DrawBars(box, ToRaylib(BarColor));
         if (_clips.Count > 0) Raylib.EndScissorMode();
         _only = null;
     }

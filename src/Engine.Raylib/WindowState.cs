@@ -96,8 +96,15 @@ public static class WindowState
             w = DefaultWidth * available / DefaultHeight;
             h = available;
         }
-        return new WindowPlacement(w, h, m.X + (m.Width - w) / 2, m.Y + (m.Height - h) / 2);
+        return Centred(w, h, m);
     }
+
+    /// <summary>A window of the given size centred on the first monitor; without a monitor the system places it.</summary>
+    public static WindowPlacement Centred(int width, int height, IReadOnlyList<MonitorArea> monitors) =>
+        monitors.Count == 0 ? new WindowPlacement(width, height) : Centred(width, height, monitors[0]);
+
+    static WindowPlacement Centred(int width, int height, MonitorArea m) =>
+        new(width, height, m.X + (m.Width - width) / 2, m.Y + (m.Height - height) / 2);
 
     /// <summary>Damaged copies kept beside the file: window.json.damaged, then .damaged.1 and .damaged.2.</summary>
     public const int KeptDamagedCopies = 3;

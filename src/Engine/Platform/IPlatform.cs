@@ -53,6 +53,10 @@ public interface IPlatform : IDisposable
     int ScreenPixelWidth { get; }
     int ScreenPixelHeight { get; }
 
+    /// <summary>The window's size in pixels now; the logical screen is fitted into it (<see cref="Letterbox"/>).</summary>
+    int WindowPixelWidth => ScreenPixelWidth;
+    int WindowPixelHeight => ScreenPixelHeight;
+
     IGraphicsDevice Graphics { get; }
     IAudioDevice Audio { get; }
 

@@ -75,6 +75,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         var resources = ResourceManager.GetInstance();
         var info = ScreenInfo.GetInstance();
         float halfW = info.screenHalfWidth, halfH = info.screenHalfHeight;
+        m_fViewHalfWidth = halfW;
 
         m_backgroundManager = Attach<BackgroundManager>(resources.m_backgroundManager, Vector2.Zero);
         m_gameBoard = Attach<GameBoard>(resources.m_gameBoard, Vector2.Zero);
@@ -99,6 +100,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
 
         m_gameCamera = new GameCamera(m_gameBoard);
         m_stateShuffle.m_animator = new BoardShuffleAnimator(m_gameBoard, m_gameCamera);
+        FitView();
 
         ShowStarGage();
         ShowPairControl();
@@ -163,9 +165,10 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         if (GameOption.GetInstance().showPair) m_lstBottomMenu.Add(m_matchPairControl.gameObject);
     }
 
-    /// <summary>Called by the form stack's owner every frame: tint, state machine, clock, colours, background.</summary>
+    /// <summary>Called by the form stack's owner every frame: window shape, tint, state machine, clock, colours, background.</summary>
     public void GameUpdate(float fDTime)
     {
+        FollowView();
         UpdateBoardTint(fDTime);
         if (isPlaying)
         {
