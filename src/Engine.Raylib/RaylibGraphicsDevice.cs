@@ -19,8 +19,10 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     /// A font as loaded at its base size (measuring and advances; its atlas is dropped) plus atlases rasterised at the pixel
     /// sizes it is drawn at, so text stays crisp at any window size.
     /// </summary>
-    sealed class LoadedFont(Raylib_cs.Font font, bool owned, byte[]? ttf, int[] characters)
+    sealed class LoadedFont(Raylib_cs.Font font, bool owned, byte[]? ttf, int[] characters, TrueTypeMetrics? metrics)
     {
+        /// <summary>Read from the file once: an atlas made in play must not parse it again.</summary>
+        public readonly TrueTypeMetrics? Metrics = metrics;
         public readonly Raylib_cs.Font Font = font;
         public readonly bool Owned = owned;
         public readonly byte[]? Ttf = ttf;
@@ -92,7 +94,8 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     public int CreateFont(byte[] ttf, int baseSize, IReadOnlyList<int> characters)
     {
         var codepoints = characters.ToArray();
-        var font = Load(ttf, Math.Max(1, baseSize), codepoints);
+        var metrics = TrueTypeMetrics.TryRead(ttf);
+        var font = Load(ttf, Math.Max(1, baseSize), codepoints, metrics);
         bool usable = IsUsable(font);
         if (!usable)
         {
@@ -108,14 +111,14 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             font.Texture = MeasuringOnly;
         }
         int handle = ++_next;
-        _fonts[handle] = new LoadedFont(font, usable, usable ? ttf : null, codepoints);
+        _fonts[handle] = new LoadedFont(font, usable, usable ? ttf : null, codepoints, metrics);
         return handle;
     }
 
-    static Raylib_cs.Font Load(byte[] ttf, int size, int[] codepoints)
+    static Raylib_cs.Font Load(byte[] ttf, int size, int[] codepoints, TrueTypeMetrics? metrics)
     {
         var font = Raylib.LoadFontFromMemory(".ttf", ttf, size, codepoints, codepoints.Length);
-        if (font.Glyphs != null && TrueTypeMetrics.TryRead(ttf) is { } metrics) FillBlankAdvances(font.Glyphs, font.GlyphCount, metrics, size);
+        if (font.Glyphs != null && metrics is not null) FillBlankAdvances(font.Glyphs, font.GlyphCount, metrics, size);
         DropGlyphImages(font);
         return font;
     }
@@ -185,7 +188,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         int size = InputMapping.AtlasSize(pixelSize);
         loaded.LastDrawn[size] = _frame;
         if (loaded.Atlases.TryGetValue(size, out var atlas)) return atlas;
-        atlas = Load(loaded.Ttf!, size, loaded.Characters);
+        atlas = Load(loaded.Ttf!, size, loaded.Characters, loaded.Metrics);
         if (!IsUsable(atlas)) atlas = Raylib.GetFontDefault();
         else Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
         loaded.Atlases[size] = atlas;
