@@ -8,6 +8,7 @@ internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Code)[] Pairs = Build();
     static readonly Func<int> s_nextQueuedPress = Raylib.GetKeyPressed;
+    static readonly Dictionary<int, Key[]> s_keysByCode = Pairs.GroupBy(p => (int)p.Code).ToDictionary(g => g.Key, g => g.Select(p => p.Key).ToArray());
 
     static (Key, KeyboardKey)[] Build()
     {
@@ -35,7 +36,13 @@ internal static class KeyMap
     /// <summary>Moving keys repeat while held, as in any list or text field; the others act once per press.</summary>
     static bool Repeats(Key key) => key is >= Key.Up and <= Key.Tab or >= Key.PageUp and <= Key.End;
 
-    public static void Fill(FrameInput input)
+    static bool IsModifier(Key key) => key is Key.LeftControl or Key.RightControl or Key.LeftShift or Key.RightShift;
+
+    /// <summary>
+    /// Fills the frame's keys from the key states and from the presses the backend queued. Presses that
+    /// must wait for the next frame stay in <paramref name="carried"/>, which the caller keeps between frames.
+    /// </summary>
+    public static void Fill(FrameInput input, List<int> carried)
     {
         input.KeysHeld.Clear();
         foreach (var (key, code) in Pairs)
@@ -43,17 +50,61 @@ internal static class KeyMap
             if (Raylib.IsKeyDown(code)) input.KeysHeld.Add(key);
             if (Raylib.IsKeyPressed(code) || (Repeats(key) && Raylib.IsKeyPressedRepeat(code))) input.KeysPressed.Add(key);
         }
-        AddQueuedPresses(input, s_nextQueuedPress);
+        AddQueuedPresses(input, s_nextQueuedPress, carried);
     }
 
     /// <summary>
     /// A key tapped faster than a frame is already up again when the frame reads the key state, so every
-    /// press the backend queued since the last frame counts too. <paramref name="nextQueued"/> gives 0 when empty.
+    /// press the backend queued since the last frame counts too, after those <paramref name="carried"/> from
+    /// the frame before. A modifier pressed before a key in the queue was held when that key went down, even
+    /// if it is up again (ctrl+Y sent in one go). A modifier pressed after a key of this frame ends the frame's
+    /// share: it and the presses after it wait for the next frame, so the key before it is not modified.
+    /// <paramref name="nextQueued"/> gives 0 when empty.
     /// </summary>
-    internal static void AddQueuedPresses(FrameInput input, Func<int> nextQueued)
+    internal static void AddQueuedPresses(FrameInput input, Func<int> nextQueued, List<int> carried)
     {
-        for (int code = nextQueued(); code != 0; code = nextQueued())
-            foreach (var (key, mapped) in Pairs)
-                if ((int)mapped == code) input.KeysPressed.Add(key);
+        for (int code = nextQueued(); code != 0; code = nextQueued()) carried.Add(code);
+        int share = FrameShare(carried);
+        for (int i = 0; i < share; i++)
+            foreach (var key in KeysOf(carried[i]))
+            {
+                input.KeysPressed.Add(key);
+                if (IsModifier(key)) input.KeysHeld.Add(key);
+            }
+        for (int i = share; i < carried.Count; i++)
+            foreach (var key in KeysOf(carried[i]))
+            {
+                if (IsModifier(key)) input.KeysHeld.Remove(key);
+                if (!PressedWithin(carried, share, key)) input.KeysPressed.Remove(key);
+            }
+        carried.RemoveRange(0, share);
     }
+
+    /// <summary>How many of the queued presses belong to this frame: up to the first modifier that follows another key.</summary>
+    static int FrameShare(List<int> queued)
+    {
+        bool keySeen = false;
+        for (int i = 0; i < queued.Count; i++)
+        {
+            bool modifier = false, mapped = false;
+            foreach (var key in KeysOf(queued[i]))
+            {
+                mapped = true;
+                modifier |= IsModifier(key);
+            }
+            if (modifier && keySeen) return i;
+            keySeen |= mapped && !modifier;
+        }
+        return queued.Count;
+    }
+
+    static bool PressedWithin(List<int> queued, int count, Key key)
+    {
+        for (int i = 0; i < count; i++)
+            foreach (var k in KeysOf(queued[i]))
+                if (k == key) return true;
+        return false;
+    }
+
+    static Key[] KeysOf(int code) => s_keysByCode.TryGetValue(code, out var keys) ? keys : [];
 }

@@ -1,3 +1,4 @@
+using Engine.Platform;
 using System.Numerics;
 using Engine.Particles;
 using Engine.Rendering;
@@ -74,6 +75,14 @@ public sealed class StarGageControl : Component
             if (i < n) LightStar(i);
             else DimStar(i);
         }
+    }
+
+    /// <summary>Tells the host when the draining bar's end reaches its next pixel.</summary>
+    public void AnnounceDrain(float fRatioPerSecond)
+    {
+        if (m_sliderScore is null || m_boardData is null || !gameObject.ActiveInHierarchy) return;
+        float fWidth = m_sliderScore.RectTransform.Rect.Width * m_sliderScore.transform.LossyScale.X;
+        FrameSchedule.ChangeAsMoving(m_boardData.gageRatio * fWidth, -fRatioPerSecond * fWidth);
     }
 
     /// <summary>Unbinds the score data and shows a full bar with no stars.</summary>
