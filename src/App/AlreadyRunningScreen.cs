@@ -4,10 +4,10 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.SceneGraph;
 using Game.Lang;
-using Game.Profile;
 using Game.Scenes;
 using Game.Widgets;
 using Game.Services;
+using Game.Settings;
 
 namespace App;
 

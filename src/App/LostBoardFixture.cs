@@ -2,7 +2,6 @@ using Engine.Core;
 using Game.Board;
 using Game.Frame;
 using Game.Game;
-using Game.Tiles;
 
 namespace App;
 

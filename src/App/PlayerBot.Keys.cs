@@ -3,7 +3,6 @@ using Engine.Platform;
 using Engine.UI;
 using Game.Board;
 using Game.Menus;
-using Game.Tiles;
 
 namespace App;
 

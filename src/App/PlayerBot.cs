@@ -10,8 +10,6 @@ using Game.Board;
 using Game.Frame;
 using Game.Game;
 using Game.Menus;
-using Game.Profile;
-using Game.Tiles;
 
 namespace App;
 

@@ -6,7 +6,7 @@ using Engine.Headless;
 using Engine.Platform;
 using Engine.RaylibBackend;
 using Engine.Storage;
-using Game.Services;
+using Game.Settings;
 
 namespace App;
 
@@ -80,7 +80,7 @@ public static class Program
     /// </summary>
     static int AlreadyRunning(LaunchOptions options)
     {
-        Log.Error(Game.Profile.StorageTexts.AlreadyRunning + " Its data folder is " + PersistentStorage.DataPath + ".");
+        Log.Error(Game.Settings.StorageTexts.AlreadyRunning + " Its data folder is " + PersistentStorage.DataPath + ".");
         if (options.Headless || options.Autoplay > 0) return 1;
         try
         {

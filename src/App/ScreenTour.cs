@@ -7,7 +7,6 @@ using Game.Frame;
 using Game.Game;
 using Game.Lang;
 using Game.Menus;
-using Game.Profile;
 using Game.Scenes;
 
 namespace App;

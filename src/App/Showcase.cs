@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Engine.Resources;
 using Engine.SceneGraph;
 using Game.Scenes;
-using Game.Tiles;
+using Game.Board;
 using Game.Widgets;
 
 namespace App;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Engine.Core;
 using Game.Board;
-using Game.Tiles;
 
 namespace App;
 

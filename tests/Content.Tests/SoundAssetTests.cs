@@ -1,3 +1,5 @@
+using TestSupport;
+
 namespace Content.Tests;
 
 /// <summary>The committed sound files: readable PCM of the right kind, effects short and click-free, music loops seamless.</summary>
@@ -37,14 +39,7 @@ public class SoundAssetTests
         Assert.True(seam <= Math.Max(typical, 64), $"{name}: the jump from the last sample to the first is {seam}, typical steps are up to {typical}");
     }
 
-    static string SoundPath(string name) => Path.Combine(RepoRoot(), "assets", "Sounds", name + ".wav");
-
-    static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Mahjong.sln"))) return dir.FullName;
-        throw new InvalidOperationException("Run the tests from inside the repository: no Mahjong.sln above " + AppContext.BaseDirectory);
-    }
+    static string SoundPath(string name) => Repository.PathOf("assets", "Sounds", name + ".wav");
 }
 
 /// <summary>A minimal reader of 16-bit PCM WAV files that walks the RIFF chunks instead of trusting offsets.</summary>

@@ -4,6 +4,7 @@ using Engine.SceneGraph;
 using Engine.Storage;
 using Game.Board;
 using Game.Profile;
+using Game.Settings;
 using SaveStress;
 
 // Rewrites a saved game, the options and a category's scores in a tight loop through the game's own
@@ -32,7 +33,7 @@ for (long i = 0; ; i++)
         Console.Error.WriteLine("The saved game could not be written.");
 
     // The options save themselves on the next frame after a setter ran, as in the game.
-    options.tileIndex = 1 + generation % GameDB.TileSetCount;
+    options.tileIndex = 1 + generation % GameOption.TileSetCount;
     options.effectSoundRatio = generation % 11 / 10f;
     loop.Step();
 
@@ -46,5 +47,5 @@ for (long i = 0; ; i++)
     };
     scores.AddScoreData(StressFiles.Category, score);
 
-    if (i == 0) Console.Out.WriteLine(StressFiles.ReadyLine);
+    Console.Out.WriteLine(StressFiles.RoundLine);
 }

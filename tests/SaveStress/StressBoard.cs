@@ -1,6 +1,5 @@
 using Engine.Core;
 using Game.Board;
-using Game.Tiles;
 
 namespace SaveStress;
 

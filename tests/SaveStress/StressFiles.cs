@@ -1,6 +1,6 @@
 using Game.Board;
 using Game.Game;
-using Game.Profile;
+using Game.Settings;
 
 namespace SaveStress;
 
@@ -16,7 +16,8 @@ public static class StressFiles
     /// damage); every save improves one of them so the file is always rewritten.
     /// </summary>
     public const int Levels = 16;
-    public const string ReadyLine = "ready";
+    /// <summary>Printed after each round of saves, so a test can kill the program a given number of rounds in.</summary>
+    public const string RoundLine = "saved";
 
     public static string ScoreFile => GameDB.m_layoutNames[Category] + ".sav";
     public static string ScoreTemp => GameDB.m_layoutNames[Category] + ".tmp";

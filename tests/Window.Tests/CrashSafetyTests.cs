@@ -5,6 +5,7 @@ using Engine.Headless;
 using Engine.SceneGraph;
 using Engine.Storage;
 using Game.Profile;
+using Game.Settings;
 using SaveStress;
 
 namespace Window.Tests;
@@ -26,13 +27,13 @@ public class CrashSafetyTests
         GameRandom.InitState(Seed);
         try
         {
-            RunUntilReady(folder.FullName, killAfterMs: 0);
+            RunAndKill(folder.FullName, roundsAfterTheFirst: 0);
             var seen = Check(folder.FullName, new Generations(0, 0), "before the first kill");
             for (int k = 1; k <= Kills; k++)
             {
-                int delay = GameRandom.Range(5, 201);
-                RunUntilReady(folder.FullName, delay);
-                seen = Check(folder.FullName, seen, $"after kill {k} of {Kills} ({delay} ms after the first save, seed {Seed})");
+                int rounds = GameRandom.Range(0, 40);
+                RunAndKill(folder.FullName, rounds);
+                seen = Check(folder.FullName, seen, $"after kill {k} of {Kills} ({rounds} rounds after the first, seed {Seed})");
             }
         }
         finally
@@ -44,8 +45,11 @@ public class CrashSafetyTests
 
     readonly record struct Generations(int SavedGame, int BestScore);
 
-    /// <summary>Starts the saver, waits for its first full round of saves, then kills it after the delay (0: right away).</summary>
-    static void RunUntilReady(string folder, int killAfterMs)
+    /// <summary>
+    /// Starts the saver, waits for its first full round of saves and for the given number of rounds after it, then
+    /// kills it wherever it is in the round it has started.
+    /// </summary>
+    static void RunAndKill(string folder, int roundsAfterTheFirst)
     {
         var stress = Path.Combine(AppContext.BaseDirectory, "SaveStress.dll");
         Assert.True(File.Exists(stress), $"the save stress program is not built beside the tests ({stress})");
@@ -54,12 +58,13 @@ public class CrashSafetyTests
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         var ready = process.StandardOutput.ReadLineAsync();
-        if (!ready.Wait(TimeSpan.FromSeconds(20)) || ready.Result != StressFiles.ReadyLine)
+        // The limit only turns a saver that cannot save at all into a failure instead of a hang.
+        if (!ready.Wait(TimeSpan.FromMinutes(1)) || ready.Result != StressFiles.RoundLine)
         {
             process.Kill(entireProcessTree: true);
             Assert.Fail($"the save stress program never finished its first round of saves:\n{errors.Result}");
         }
-        if (killAfterMs > 0) Thread.Sleep(killAfterMs);
+        for (int round = 0; round < roundsAfterTheFirst && process.StandardOutput.ReadLine() == StressFiles.RoundLine; round++) { }
         process.Kill(entireProcessTree: true);
         process.WaitForExit();
     }

@@ -4,6 +4,7 @@ using Engine.Nrbf;
 using Engine.Storage;
 using Game.Profile;
 using Game.Frame;
+using Game.Settings;
 
 namespace Window.Tests;
 
@@ -70,6 +71,13 @@ public class DataFolderTests
     /// <summary>A headless copy that runs until it is killed; returned once it holds the folder and has started its log.</summary>
     static Process StartFirstCopy(string data)
     {
+        // The copy takes the folder's lock before it starts its log, so the log's appearance is the sign.
+        Directory.CreateDirectory(data);
+        var log = Path.Combine(data, Log.FileName);
+        using var logStarted = new ManualResetEventSlim();
+        using var watcher = new FileSystemWatcher(data) { EnableRaisingEvents = true };
+        watcher.Created += (_, e) => { if (e.FullPath == log) logStarted.Set(); };
+        watcher.Renamed += (_, e) => { if (e.FullPath == log) logStarted.Set(); };
         var start = new ProcessStartInfo(GameProcess.DotnetPath()) { UseShellExecute = false };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Mahjong.dll"), "--headless", "--frames", "100000000", "--data-dir", data })
             start.ArgumentList.Add(a);
@@ -77,9 +85,8 @@ public class DataFolderTests
         var process = Process.Start(start)!;
         _ = process.StandardOutput.ReadToEndAsync();
         _ = process.StandardError.ReadToEndAsync();
-        var log = Path.Combine(data, Log.FileName);
-        for (int wait = 0; wait < 200 && !File.Exists(log); wait++) Thread.Sleep(100);
-        Assert.True(File.Exists(log), "the first copy never started");
+        // The limit only turns a copy that never starts into a failure instead of a hang.
+        Assert.True(logStarted.Wait(TimeSpan.FromMinutes(1)) || File.Exists(log), "the first copy never started");
         return process;
     }
 

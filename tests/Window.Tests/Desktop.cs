@@ -162,7 +162,7 @@ sealed class VirtualDisplay : IDisposable
         var server = Process.Start(start)!;
         _ = server.StandardError.ReadToEndAsync();
         // Xvfb writes the number once it accepts clients.
-        var line = server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30)).GetAwaiter().GetResult();
+        var line = server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromMinutes(2)).GetAwaiter().GetResult();
         if (!int.TryParse(line, out var number))
         {
             server.Kill();

@@ -3,7 +3,7 @@ using Engine.App;
 using Engine.RaylibBackend;
 using Engine.Storage;
 using KeyboardPlay;
-using Game.Services;
+using Game.Settings;
 
 namespace Window.Tests;
 
@@ -26,8 +26,8 @@ public sealed class KeyboardWindowTests
             var loop = EngineRuntime.CreateLoop(window);
             Game.Scenes.RootScene.Build(loop);
             // Settings a player may choose, and the quickest: matched tiles fade out, boards fade in.
-            Game.Profile.GameOption.GetInstance().useMatchAnimation = false;
-            Game.Profile.AccessSettings.GetInstance().reduceMotion = true;
+            Game.Settings.GameOption.GetInstance().useMatchAnimation = false;
+            Game.Settings.AccessSettings.GetInstance().reduceMotion = true;
             var watch = new KeyboardGameWatch(window.Enqueue, folder.FullName);
             var bot = new PlayerBot(loop, watch.Enqueue, seed: 3, keyboard: true)
             {

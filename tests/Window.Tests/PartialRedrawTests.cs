@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Core;
 using Engine.Platform;
 using Engine.RaylibBackend;
 using Engine.Storage;

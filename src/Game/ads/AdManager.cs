@@ -62,7 +62,10 @@ public sealed class AdManager : Component
         return s_instance!;
     }
 
-    /// <summary>The ad manager when the scene has one; the driver's pause and resume work without it.</summary>
+    /// <summary>
+    /// Optional: the ad manager, or null in a scene without one (tests of one piece, tools). Callers show no advert
+    /// then and treat none as showing; the game's own scene always has it.
+    /// </summary>
     internal static AdManager? FindInstance() =>
         SceneSingleton.IsLive(s_instance) ? s_instance : s_instance = Scene.Current.Find(ObjectName)?.GetComponent<AdManager>();
 

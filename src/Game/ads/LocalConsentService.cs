@@ -1,6 +1,6 @@
 using Engine.Nrbf;
 using Engine.SceneGraph;
-using Game.Profile;
+using Game.Settings;
 
 namespace Game.Ads;
 

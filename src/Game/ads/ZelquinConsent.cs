@@ -16,7 +16,10 @@ public sealed class ZelquinConsent : Component
     public static ZelquinConsent GetInstance() => SceneSingleton.IsLive(s_instance) ? s_instance! : throw new InvalidOperationException(
         $"No ZelquinConsent registered; create it with new GameObject(\"{ObjectName}\").AddComponent<ZelquinConsent>() first.");
 
-    /// <summary>The consent bridge when the scene has one.</summary>
+    /// <summary>
+    /// Optional: the consent bridge, or null in a scene without one (tests of one piece, tools). Callers do without
+    /// the consent popup then; the game's own scene always has it.
+    /// </summary>
     internal static ZelquinConsent? FindInstance() => SceneSingleton.IsLive(s_instance) ? s_instance : null;
 
     /// <summary>Called once when the object is built: registers this as the instance.</summary>

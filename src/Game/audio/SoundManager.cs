@@ -3,7 +3,7 @@ using Engine.Resources;
 using Engine.SceneGraph;
 using Engine.Sounds;
 using Game.Frame;
-using Game.Profile;
+using Game.Settings;
 
 namespace Game.Audio;
 
@@ -34,7 +34,10 @@ public sealed class SoundManager : Component
         return s_instance!;
     }
 
-    /// <summary>The sound manager when the scene has one; settings work without it (tests, tools).</summary>
+    /// <summary>
+    /// Optional: the sound manager, or null in a scene without one (tests of one piece, tools). Callers stay silent
+    /// then; the game's own scene always has it.
+    /// </summary>
     internal static SoundManager? FindInstance() =>
         SceneSingleton.IsLive(s_instance) ? s_instance : Scene.Current.Find(ObjectName)?.GetComponent<SoundManager>();
 

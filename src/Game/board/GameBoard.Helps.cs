@@ -1,6 +1,5 @@
 using Engine.Core;
 using Game.Frame;
-using Game.Tiles;
 
 namespace Game.Board;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Frame;
-using Game.Tiles;
 
 namespace Game.Board;
 

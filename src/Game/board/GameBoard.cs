@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.SceneGraph;
 using Game.Frame;
 using Game.Services;
-using Game.Tiles;
 
 namespace Game.Board;
 

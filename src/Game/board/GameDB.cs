@@ -25,8 +25,6 @@ public sealed class GameDB
     public const int FlowerTileStartIndex = 39;
     public const int FlowerTileEndIndex = 42;
     public const int TileResourceCount = 43;
-    public const int TileSetCount = 11;
-    public const int BackgroundCount = 14;
     public const float PopupCommonOpenTime = 0.5f;
     public const float PopupCommonCloseTime = 0.5f;
     public const float m_fCameraLimitScale = 1.0f;

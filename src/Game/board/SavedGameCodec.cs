@@ -1,7 +1,6 @@
 using System.Formats.Nrbf;
 using Engine.Nrbf;
 using Game.Frame;
-using Game.Tiles;
 
 namespace Game.Board;
 

@@ -1,6 +1,5 @@
 using Engine.Nrbf;
 using Game.Frame;
-using Game.Tiles;
 using static Game.Board.SavedGameCodec;
 
 namespace Game.Board;

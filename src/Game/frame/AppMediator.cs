@@ -12,8 +12,6 @@ namespace Game.Frame;
 /// </summary>
 public sealed class AppMediator : Component
 {
-    public const string SaveFileName = "dummy.dat";
-    public const string SaveFileNameTmp = "dummytmp.dat";
     public const float MaxFrameTime = 0.01666f;
     const string ObjectName = "AppMediator";
 
@@ -26,11 +24,9 @@ public sealed class AppMediator : Component
     MarketPlace m_marketPlace = MarketPlace.Market_Google;
     /// <summary>The rest of the game as the driver sees it; the root scene sets it when it builds the driver.</summary>
     public IAppHooks? m_hooks;
-    DeviceType m_deviceType = DeviceType.Device_Android;
 
     public Canvas? canvasMain => m_canvasMain;
     public MarketPlace marketPlace => m_marketPlace;
-    public DeviceType deviceType => m_deviceType;
 
     /// <summary>The root component, found by its object's name in the running scene.</summary>
     public static AppMediator GetInstance()
@@ -41,7 +37,10 @@ public sealed class AppMediator : Component
         return s_instance;
     }
 
-    /// <summary>The root component when the scene has one; helpers that only write diagnostics use this.</summary>
+    /// <summary>
+    /// Optional: the root component, or null in a scene built without it (tests of one piece, tools). Only helpers
+    /// that write diagnostics use this, and they write nothing then; everything else calls <see cref="GetInstance"/>.
+    /// </summary>
     internal static AppMediator? FindInstance() =>
         s_instance is { gameObject: { IsDestroyed: false } obj } && obj.Scene == Scene.Current
             ? s_instance

@@ -3,9 +3,8 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Resources;
 using Engine.SceneGraph;
-using Game.Board;
 using Game.Frame;
-using Game.Profile;
+using Game.Settings;
 
 namespace Game.Game;
 
@@ -83,7 +82,7 @@ public sealed class BackgroundManager : Component, IMsgAble, IUpdateAble
     /// <summary>Picture <paramref name="nIndex"/> (1 to 14), or none for any other index or a missing file.</summary>
     public Sprite? GetSprite(int nIndex)
     {
-        if (nIndex < 1 || nIndex > GameDB.BackgroundCount) return null;
+        if (nIndex < 1 || nIndex > GameOption.BackgroundCount) return null;
         return Assets.LoadSprite(PictureName + nIndex, default, PicturePixelsPerUnit, CoverSize);
     }
 

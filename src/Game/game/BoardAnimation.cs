@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Game.Frame;
-using Game.Tiles;
+using Game.Board;
 
 namespace Game.Game;
 

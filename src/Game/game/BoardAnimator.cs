@@ -1,6 +1,6 @@
 using Game.Board;
 using Game.Frame;
-using Game.Profile;
+using Game.Settings;
 
 namespace Game.Game;
 

@@ -2,8 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Game.Board;
 using Game.Frame;
-using Game.Profile;
-using Game.Tiles;
+using Game.Settings;
 
 namespace Game.Game;
 

@@ -2,7 +2,8 @@ using Engine.Nrbf;
 using Game.Board;
 using Game.Frame;
 using Game.Profile;
-using Game.Tiles;
+using Game.Services;
+using Game.Settings;
 
 namespace Game.Game;
 
@@ -23,7 +24,7 @@ public sealed partial class GameMediator
     {
         GameDB.GetInstance().m_bResumeSavedGame = false;
         SaveFile.Read(SaveFileName, ReadResumable, out var outcome);
-        if (outcome == ReadOutcome.Damaged) NoticeBoard.Post(StorageTexts.SavedGameDamaged);
+        if (outcome == ReadOutcome.Damaged) GameServices.Current.PostNotice(StorageTexts.SavedGameDamaged);
         if (outcome == ReadOutcome.Loaded) RemoveSaveFile();
     }
 
@@ -44,7 +45,7 @@ public sealed partial class GameMediator
     public bool CreateGameFromSaveFile()
     {
         var data = SaveFile.Read(SaveFileName, ReadResumable, out var outcome);
-        if (outcome == ReadOutcome.Damaged) NoticeBoard.Post(StorageTexts.SavedGameDamaged);
+        if (outcome == ReadOutcome.Damaged) GameServices.Current.PostNotice(StorageTexts.SavedGameDamaged);
         if (data is null) return false;
         ResourceManager.GetInstance().LoadTileSprites(GameOption.GetInstance().lastPlayingTileset);
         GameUtil.RandomInit();

@@ -2,9 +2,10 @@ using Game.Ads;
 using Game.Board;
 using Game.Frame;
 using Game.Lang;
+using Game.Menus;
 using Game.Profile;
 using Game.Services;
-using Game.Tiles;
+using Game.Settings;
 using Game.Widgets;
 
 namespace Game.Game;
@@ -368,10 +369,20 @@ public sealed partial class GameMediator
         void ShowResult()
         {
             var data = m_owner.m_gameBoard.boardData;
-            bool bDailyRecord = GameStatistics.FindInstance()?.GameEnded(data, bCleared: true) ?? false;
+            bool bNewRecord = RecordResult(data);
             var popup = ResourceManager.GetInstance().m_resultPopup.Instantiate<ResultPopup>();
             FormManager.GetInstance().PushFormBack(popup);
-            popup.SetResultData(data, bDailyRecord);
+            popup.SetResultData(data, bNewRecord);
+        }
+
+        /// <summary>
+        /// Keeps the clear in the statistics and the level's scores; true when it beats an earlier record.
+        /// A daily board keeps its own best in the statistics and leaves the level's score alone.
+        /// </summary>
+        static bool RecordResult(BoardData data)
+        {
+            bool bDailyRecord = GameStatistics.FindInstance()?.GameEnded(data, bCleared: true) ?? false;
+            return data.m_dailyDate is null ? PlayerInfo.GetInstance().RecordClear(data) : bDailyRecord;
         }
 
         public override void HandleMessage(GameMsg msg)

@@ -8,7 +8,7 @@ using Game.Board;
 using Game.Frame;
 using Game.Menus;
 using Game.Profile;
-using Game.Tiles;
+using Game.Settings;
 using Game.Widgets;
 
 namespace Game.Game;
@@ -114,6 +114,12 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     internal PocketButtonContainer controlMenu => m_controlMenu;
     internal LostBoardNotice? lostBoardNotice => m_lostNotice is { gameObject: { IsDestroyed: false, ActiveSelf: true }, isClosing: false } ? m_lostNotice : null;
     internal SolverOutcome? winnability => m_winnability.verdict;
+
+    /// <summary>Whether the solver has been asked about the position on the board and has not answered yet.</summary>
+    internal bool winnabilityDue => m_winnability.verdictDue;
+
+    /// <summary>Blocks until the solver answers the position on the board, when it has been asked (tests and tools only).</summary>
+    internal void WaitForWinnability() => m_winnability.WaitForVerdict();
 
     Vector2 IBoardCamera.cameraScale => new(m_gameCamera.cameraScale.X, m_gameCamera.cameraScale.Y);
     Vector2 IBoardCamera.cameraCenter => new(m_gameCamera.cameraCenter.X, m_gameCamera.cameraCenter.Y);
@@ -243,7 +249,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     {
         m_gameBoard.GameUpdate(fDTime);
         m_gameCamera.GameUpdate(fDTime);
-        m_starGageControl.GameUpdate(fDTime);
+        m_starGageControl.GameUpdate();
     }
 
     public void HandleMessage(GameMsg msg)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Rendering;
 using Engine.SceneGraph;
 using Engine.Tweening;
 using Engine.UI;

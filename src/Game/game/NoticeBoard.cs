@@ -8,7 +8,7 @@ using Game.Widgets;
 namespace Game.Game;
 
 /// <summary>
-/// Shows what the player must know about the save files over whatever screen is up: one notice at a time in
+/// Shows what the player must be told (files, saving, links) over whatever screen is up: one notice at a time in
 /// the game's notice style, each long enough to read, never taking a touch. Every notice is logged as well.
 /// </summary>
 public sealed class NoticeBoard : Component
@@ -33,8 +33,11 @@ public sealed class NoticeBoard : Component
 
     bool isShowing => m_current is { gameObject.IsDestroyed: false };
 
-    /// <summary>Logs the notice and queues it on the running scene's board; without a board (tools, tests of one piece) it is only logged.</summary>
-    public static void Post(string text)
+    /// <summary>
+    /// Logs the notice and queues it on the running scene's board; without a board (tools, tests of one piece) it is
+    /// only logged. Reached through <c>GameServices.PostNotice</c>, the one way to tell the player something.
+    /// </summary>
+    internal static void Post(string text)
     {
         Log.Warning(text);
         if (Find() is not { } board || board.m_lstPosted.Contains(text)) return;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.SceneGraph;
+using Engine.Tweening;
 using Engine.UI;
 using Game.Frame;
 using Game.Lang;
@@ -245,11 +246,8 @@ public sealed partial class PocketButtonContainer : Component
     {
         if (fAnimationTime >= fLength) return false;
         fAnimationTime = MathF.Min(fAnimationTime + fDTime, fLength);
-        float p = EaseInOutCubic(fAnimationTime / fLength);
+        float p = Eases.Evaluate(Ease.EaseInOutCubic, fAnimationTime / fLength);
         Place(bOutwards ? p : 1f - p, bMoveClock);
         return true;
     }
-
-    /// <summary>The standard ease in and out, cubic.</summary>
-    internal static float EaseInOutCubic(float t) => t < 0.5f ? 4f * t * t * t : 1f - MathF.Pow(2f - 2f * t, 3f) / 2f;
 }

@@ -60,7 +60,7 @@ public sealed class StarGageControl : Component
         }
     }
 
-    public void GameUpdate(float fDTime)
+    public void GameUpdate()
     {
         if (m_boardData is null) return;
 

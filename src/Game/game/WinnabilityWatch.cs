@@ -1,6 +1,5 @@
 using Game.Board;
 using Game.Services;
-using Game.Tiles;
 
 namespace Game.Game;
 
@@ -18,8 +17,9 @@ public sealed class WinnabilityWatch : IDisposable
     int m_nRequestCount = -1;
     int m_nRequestVersion;
     long m_nRequestBudget;
-    // The worker's search in progress; the frame thread only cancels it.
+    // The worker's search in progress and the version it is about; the frame thread only cancels it.
     CancellationTokenSource? m_running;
+    int m_nRunningVersion;
     Thread? m_worker;
     bool m_bDisposed;
 
@@ -44,7 +44,7 @@ public sealed class WinnabilityWatch : IDisposable
             m_nRequestVersion = m_nVersion;
             m_nRequestBudget = GameServices.Current.WinnabilityNodeBudget;
             m_worker ??= StartWorker();
-            Monitor.Pulse(m_lock);
+            Monitor.PulseAll(m_lock);
         }
     }
 
@@ -81,6 +81,23 @@ public sealed class WinnabilityWatch : IDisposable
         }
     }
 
+    /// <summary>Whether a check of the position on the board is asked or running, so a verdict on it will come.</summary>
+    internal bool verdictDue
+    {
+        get { lock (m_lock) return IsDueLocked(); }
+    }
+
+    /// <summary>Blocks until the worker has answered the check due on the position on the board, if one is due.</summary>
+    /// <remarks>For tests and tools that step frames and must not race the worker; the game never waits.</remarks>
+    internal void WaitForVerdict()
+    {
+        lock (m_lock)
+            while (verdict is null && IsDueLocked()) Monitor.Wait(m_lock);
+    }
+
+    bool IsDueLocked() =>
+        !m_bDisposed && ((m_nRequestCount >= 0 && m_nRequestVersion == m_nVersion) || (m_running is not null && m_nRunningVersion == m_nVersion));
+
     Thread StartWorker()
     {
         var worker = new Thread(Work) { IsBackground = true, Name = "Winnability" };
@@ -104,6 +121,7 @@ public sealed class WinnabilityWatch : IDisposable
                 if (tiles.Length < count) tiles = new (int, int, int, int)[m_request.Length];
                 Array.Copy(m_request, tiles, count);
                 m_nRequestCount = -1;
+                m_nRunningVersion = version;
                 m_running = cancel = new CancellationTokenSource();
             }
             var outcome = Solve(new ArraySegment<(int x, int y, int h, int type)>(tiles, 0, count), budget, cancel.Token);
@@ -111,6 +129,7 @@ public sealed class WinnabilityWatch : IDisposable
             {
                 m_running = null;
                 if (!cancel.IsCancellationRequested) Interlocked.Exchange(ref m_nPublished, ((long)version << 32) | (uint)((int)outcome + 1));
+                Monitor.PulseAll(m_lock);
             }
             cancel.Dispose();
         }

@@ -5,7 +5,6 @@ using Engine.UI;
 using Game.Board;
 using Game.Frame;
 using Game.Services;
-using Game.Tiles;
 
 namespace Game.Menus;
 

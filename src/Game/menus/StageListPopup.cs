@@ -5,7 +5,6 @@ using Game.Frame;
 using Game.Lang;
 using Game.Profile;
 using Game.Services;
-using Game.Tiles;
 
 namespace Game.Menus;
 

@@ -4,7 +4,6 @@ using Game.Board;
 using Game.Frame;
 using Game.Profile;
 using Game.Services;
-using Game.Tiles;
 
 namespace Game.Menus;
 
@@ -101,7 +100,7 @@ public sealed partial class TitleForm
 
     sealed class StateShowPopup : IFsmState<TitleForm>
     {
-        public override void Enter(GameMsg msg) => m_owner.GoAwayControl(0f);
+        public override void Enter(GameMsg msg) => m_owner.GoAwayControl();
 
         public override void HandleMessage(GameMsg msg)
         {
@@ -111,7 +110,7 @@ public sealed partial class TitleForm
 
     sealed class StateHidePopup : IFsmState<TitleForm>
     {
-        public override void Enter(GameMsg msg) => m_owner.ComeInControl(0f);
+        public override void Enter(GameMsg msg) => m_owner.ComeInControl();
 
         public override void HandleMessage(GameMsg msg)
         {

@@ -6,7 +6,7 @@ using Engine.Tweening;
 using Engine.UI;
 using Game.Frame;
 using Game.Services;
-using Game.Tiles;
+using Game.Board;
 
 namespace Game.Menus;
 
@@ -156,15 +156,15 @@ public sealed partial class TitleForm : FsmComponent<TitleForm>, IBaseForm
     void SendTolvinCompleted(Text? label) =>
         GameMsg.Create(MsgID.GameMsg_TolvinButtonCompleted).SetObject(label).SendTo(this);
 
-    /// <summary>Controls out of the way of the popup; the delay is not used.</summary>
-    void GoAwayControl(float fDelay)
+    /// <summary>Controls out of the way of the popup.</summary>
+    void GoAwayControl()
     {
         FadeGroups(0f, Ease.EaseOutQuint);
         MoveRateMore(m_fBtnRateMoreYPosition - 100f, Ease.EaseOutQuint);
     }
 
-    /// <summary>Controls back after the popup; the delay is not used.</summary>
-    void ComeInControl(float fDelay)
+    /// <summary>Controls back after the popup.</summary>
+    void ComeInControl()
     {
         FadeGroups(1f, null);
         MoveRateMore(m_fBtnRateMoreYPosition, null);

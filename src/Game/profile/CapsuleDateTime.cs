@@ -1,4 +1,5 @@
 using Engine.Nrbf;
+using Game.Settings;
 
 namespace Game.Profile;
 

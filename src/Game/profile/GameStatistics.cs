@@ -1,6 +1,7 @@
 using Engine.SceneGraph;
 using Game.Board;
 using Game.Frame;
+using Game.Settings;
 
 namespace Game.Profile;
 
@@ -29,7 +30,10 @@ public sealed class GameStatistics : Component
         return instance;
     }
 
-    /// <summary>The statistics of the running scene, or null where the scene keeps none (a test's bare board).</summary>
+    /// <summary>
+    /// Optional: the statistics of the running scene, or null where it keeps none (a test's bare board, a tool).
+    /// Callers skip counting the game then; the game's own scene always has them.
+    /// </summary>
     internal static GameStatistics? FindInstance() =>
         SceneSingleton.IsLive(s_instance) || Scene.Current.Find(ObjectName) is not null ? GetInstance() : null;
 

@@ -2,6 +2,7 @@ using System.Formats.Nrbf;
 using Engine.Nrbf;
 using Game.Board;
 using Game.Frame;
+using Game.Settings;
 
 namespace Game.Profile;
 

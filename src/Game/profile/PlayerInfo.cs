@@ -3,6 +3,7 @@ using Engine.Nrbf;
 using Engine.SceneGraph;
 using Game.Board;
 using Game.Frame;
+using Game.Settings;
 
 namespace Game.Profile;
 
@@ -51,6 +52,13 @@ public sealed class PlayerInfo : Component
 
     public int GetScoreDataIndex(int nCategoryIndex, int nLevelIndex) =>
         m_lstScores[nCategoryIndex].FindIndex(s => s.m_nLevel == nLevelIndex);
+
+    /// <summary>Records a cleared board's score; true when it beats an earlier record of its level.</summary>
+    public bool RecordClear(BoardData boardData)
+    {
+        bool bHadRecord = GetScoreData(boardData.m_nCategoryIndex, boardData.m_nLevelIndex) is not null;
+        return AddScoreData(boardData.m_nCategoryIndex, new ScoreData(boardData)) && bHadRecord;
+    }
 
     /// <summary>Stores <paramref name="newScore"/> when its level has no record yet or it beats the stored one; saves the category then.</summary>
     public bool AddScoreData(int nCategoryIndex, ScoreData newScore)

@@ -7,7 +7,7 @@ using Engine.SceneGraph;
 using Game.Frame;
 using Game.Lang;
 using Game.Services;
-using Game.Widgets;
+using Game.Settings;
 
 namespace Game.Profile;
 
@@ -160,17 +160,10 @@ public sealed class SocialManager : Component
     {
         if (Application.OpenUrl(url)) return true;
         Log.Warning("No opener for links on this machine: " + url);
-        if (!m_bNoOpenerTold) m_bNoOpenerTold = ShowNotice(Localization.Get(NoOpenerKey));
+        if (m_bNoOpenerTold) return false;
+        m_bNoOpenerTold = true;
+        GameServices.Current.PostNotice(Localization.Get(NoOpenerKey));
         return false;
-    }
-
-    static bool ShowNotice(string text)
-    {
-        if (AppMediator.FindInstance()?.canvasMain is not { } canvas) return false;
-        var obj = GameServices.Current.CreateNotifyText();
-        GameUtil.TransformSetParent(canvas.transform, obj.Transform);
-        obj.GetComponent<NotifyText>()!.Init(text);
-        return true;
     }
 
     static MarketPlace marketPlace =>

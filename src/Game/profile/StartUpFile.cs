@@ -1,4 +1,5 @@
 using Game.Board;
+using Game.Settings;
 
 namespace Game.Profile;
 

@@ -1,5 +1,5 @@
 using Engine.Platform;
-using Game.Tiles;
+using Game.Board;
 
 namespace Game.Scenes;
 

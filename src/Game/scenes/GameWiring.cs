@@ -7,7 +7,7 @@ using Game.Frame;
 using Game.Game;
 using Game.Profile;
 using Game.Services;
-using Game.Tiles;
+using Game.Settings;
 using Game.Widgets;
 
 namespace Game.Scenes;

@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.SceneGraph;
 using Engine.UI;
-using Game.Board;
 using Game.Lang;
-using Game.Profile;
+using Game.Menus;
+using Game.Settings;
 using Game.Widgets;
 using static Game.Widgets.UiKit;
 
@@ -55,10 +55,10 @@ public static partial class MenuTemplates
 
         y -= 4f;
         Heading(b, "Tiles", "options.tiles", ref y);
-        popup.m_groupTileArts = Picker(b, "GroupTileArts", ref y, GameDB.TileSetCount + 1, new Vector2(50f, 62f), 6, nested: false,
+        popup.m_groupTileArts = Picker(b, "GroupTileArts", ref y, GameOption.TileSetCount + 1, new Vector2(50f, 62f), 6, nested: false,
             TilePreview, popup.OnTileArtChanged);
         Heading(b, "Background", "options.background", ref y);
-        popup.m_groupBackgroundArts = Picker(b, "GroupBackgroundArts", ref y, GameDB.BackgroundCount + 1, new Vector2(40f, 72f), 8, nested: true,
+        popup.m_groupBackgroundArts = Picker(b, "GroupBackgroundArts", ref y, GameOption.BackgroundCount + 1, new Vector2(40f, 72f), 8, nested: true,
             BackgroundPreview, popup.OnBackgroundArtChanged);
 
         // Beside the reset, which hides until a level is cleared; the statistics are there from the first game.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.SceneGraph;
 using Engine.UI;
-using Game.Profile;
+using Game.Menus;
 using Game.Widgets;
 using static Game.Widgets.UiKit;
 

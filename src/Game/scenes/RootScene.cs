@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.App;
 using Engine.SceneGraph;
 using Engine.UI;
@@ -7,7 +6,8 @@ using Game.Audio;
 using Game.Frame;
 using Game.Game;
 using Game.Profile;
-using Game.Tiles;
+using Game.Board;
+using Game.Settings;
 using Game.Widgets;
 
 namespace Game.Scenes;

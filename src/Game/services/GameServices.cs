@@ -79,7 +79,7 @@ public sealed class GameServices
     /// <summary>Tells the sound manager, when the scene has one, that both volumes may have changed.</summary>
     public Action ApplySoundVolume = () => { };
 
-    /// <summary>Tells the player about a file or saving: always logged, and shown over the screen when the scene has a notice board.</summary>
+    /// <summary>Tells the player something (a file, saving, a link that cannot open): always logged, and shown over the screen when the scene has a notice board.</summary>
     public Action<string> PostNotice = Log.Warning;
 
     /// <summary>Shows the banner advert (<c>ShowBarAD</c>).</summary>

@@ -1,18 +1,12 @@
 using SkiaSharp;
+using TestSupport;
 
 namespace Content.Tests.Art;
 
 /// <summary>Reads the committed pictures from assets/ of the repository the tests run in.</summary>
 static class ArtAssets
 {
-    static readonly Lazy<string> s_root = new(() =>
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Mahjong.sln"))) return Path.Combine(dir.FullName, "assets");
-        throw new DirectoryNotFoundException("No Mahjong.sln above the test binaries; run the tests from the repository.");
-    });
-
-    public static string PathOf(string resource, string extension = ".png") => Path.Combine(s_root.Value, resource + extension);
+    public static string PathOf(string resource, string extension = ".png") => Repository.PathOf("assets", resource + extension);
 
     public static SKBitmap Load(string resource)
     {

@@ -1,4 +1,4 @@
-using Game.Tiles;
+using Game.Board;
 using SkiaSharp;
 
 namespace Content.Tests.Art;

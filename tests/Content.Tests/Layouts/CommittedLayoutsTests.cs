@@ -1,21 +1,14 @@
 using ContentBuilder.Layouts;
 using Game.Board;
 using SkiaSharp;
+using TestSupport;
 
 namespace Content.Tests.Layouts;
 
 /// <summary>The committed resources are what the sources compile to, and the game reads them back as valid layouts.</summary>
 public class CommittedLayoutsTests
 {
-    static readonly string Root = FindRoot();
-
-    static string FindRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Mahjong.sln")))
-            dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("tests must run inside the repository (no Mahjong.sln above the test binaries)");
-    }
+    static readonly string Root = Repository.Root;
 
     public static TheoryData<string> CategoriesWithSources() =>
         new(GameDB.m_layoutNames.Where(c => Directory.Exists(LayoutBuilder.SourceFolder(Root, c))));

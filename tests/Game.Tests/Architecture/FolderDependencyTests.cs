@@ -8,35 +8,39 @@ public sealed class FolderDependencyTests
 {
     static readonly FolderGraph Graph = FolderGraph.Read(typeof(AppMediator).Assembly.Location, "Game");
 
-    /// <summary>
-    /// The one pair left: the board in play builds its tiles, which ask their board, and the saved game keeps the
-    /// tiles' own records. An edge that is broken comes off here.
-    /// </summary>
-    static readonly (string From, string To)[] KnownUpwardEdges =
+    /// <summary>The layers from the base up; the folders of one layer do not use each other.</summary>
+    static readonly string[][] Layers =
     [
-        ("Game.Board", "Game.Tiles"),
+        ["Frame"],
+        ["Lang"],
+        ["Widgets"],
+        ["Services"],
+        ["Settings"],
+        ["Board"],
+        ["Profile"],
+        ["Ads", "Audio", "Menus"],
+        ["Game"],
+        ["Scenes"],
     ];
 
+    static int LayerOf(string folder) =>
+        Array.FindIndex(Layers, layer => layer.Any(name => "Game." + name == folder));
+
     [Fact]
-    public void The_folders_use_each_other_without_a_cycle()
+    public void Every_folder_has_its_place_among_the_layers()
     {
-        var cycle = Graph.FindCycle(KnownUpwardEdges);
-        Assert.True(cycle == null, "The game's folders form a cycle: " + cycle);
+        var unplaced = Graph.Edges.Keys.Concat(Graph.Edges.Values.SelectMany(t => t.Keys)).Distinct().Where(f => LayerOf(f) < 0);
+        Assert.True(!unplaced.Any(), "Give these folders a layer: " + string.Join(", ", unplaced));
     }
 
     [Fact]
-    public void Every_known_upward_edge_is_still_there()
+    public void A_folder_uses_only_the_layers_below_its_own()
     {
-        var gone = KnownUpwardEdges.Where(e => !Graph.UsedBy(e.From).Contains(e.To)).Select(e => $"{e.From} -> {e.To}");
-        Assert.True(!gone.Any(), "No longer used, so take them off the known edges: " + string.Join(", ", gone));
-    }
-
-    [Theory]
-    [InlineData("Game.Frame", "")]
-    [InlineData("Game.Services", "Game.Frame Game.Lang Game.Widgets")]
-    public void A_base_folder_uses_only_the_ones_below_it(string folder, string below)
-    {
-        Assert.Empty(Graph.UsedBy(folder).Except(below.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
+        var upward = Graph.Edges
+            .SelectMany(e => e.Value.Select(t => (From: e.Key, To: t.Key, Why: t.Value)))
+            .Where(e => LayerOf(e.To) >= LayerOf(e.From))
+            .Select(e => $"{e.From} -> {e.To}: {e.Why}");
+        Assert.True(!upward.Any(), "Folders used from below or beside: " + string.Join(Environment.NewLine, upward));
     }
 
     [Fact]

@@ -38,46 +38,6 @@ sealed class FolderGraph
         return graph;
     }
 
-    /// <summary>
-    /// One cycle as "A -> B -> A" with the types behind each step, or null when the folders form none; the edges
-    /// in <paramref name="ignored"/> are left out of the search.
-    /// </summary>
-    public string? FindCycle(IReadOnlyCollection<(string From, string To)> ignored)
-    {
-        var done = new HashSet<string>(StringComparer.Ordinal);
-        var path = new List<string>();
-        foreach (var start in Edges.Keys)
-        {
-            var cycle = Walk(start, done, path, ignored);
-            if (cycle != null) return cycle;
-        }
-        return null;
-    }
-
-    string? Walk(string folder, HashSet<string> done, List<string> path, IReadOnlyCollection<(string, string)> ignored)
-    {
-        var open = path.IndexOf(folder);
-        if (open >= 0) return Describe(path.Skip(open).Append(folder).ToList());
-        if (done.Contains(folder)) return null;
-        path.Add(folder);
-        foreach (var next in UsedBy(folder).Where(next => !ignored.Contains((folder, next))))
-        {
-            var cycle = Walk(next, done, path, ignored);
-            if (cycle != null) return cycle;
-        }
-        path.RemoveAt(path.Count - 1);
-        done.Add(folder);
-        return null;
-    }
-
-    string Describe(List<string> cycle)
-    {
-        var steps = cycle.Zip(cycle.Skip(1), (a, b) => $"  {a} -> {b}: {Edges[a][b]}");
-        return string.Join(" -> ", cycle) + Environment.NewLine + string.Join(Environment.NewLine, steps);
-    }
-
-    public IEnumerable<string> UsedBy(string folder) => Edges.GetValueOrDefault(folder)?.Keys ?? Enumerable.Empty<string>();
-
     public IEnumerable<string> Users(string folder) => Edges.Where(e => e.Value.ContainsKey(folder)).Select(e => e.Key);
 
     readonly Dictionary<TypeDefinitionHandle, string?> folders = [];

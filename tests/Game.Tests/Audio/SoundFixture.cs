@@ -1,3 +1,5 @@
+using TestSupport;
+
 namespace Game.Tests.Audio;
 
 using global::Engine.App;
@@ -7,8 +9,8 @@ using global::Engine.SceneGraph;
 using global::Engine.Sounds;
 using global::Engine.Storage;
 using global::Game.Audio;
-using global::Game.Profile;
 using global::Game.Frame;
+using global::Game.Settings;
 
 /// <summary>A headless run with the game's real sound files on the silent device, options and the sound manager.</summary>
 sealed class SoundFixture : IDisposable
@@ -50,12 +52,5 @@ sealed class SoundFixture : IDisposable
     }
 
     /// <summary>The game's built assets folder in the repository.</summary>
-    public static string AssetsFolder => Path.Combine(RepoRoot(), "assets");
-
-    static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Mahjong.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("Mahjong.sln not found above the test binaries.");
-    }
+    public static string AssetsFolder => Repository.PathOf("assets");
 }

@@ -1,20 +1,18 @@
 using App;
-using Engine;
 // The reference-file tests declare types of these names in the global namespace.
 using GameBoardData = global::Game.Board.BoardData;
-using Tile = global::Game.Tiles.MahjongTile;
-using global::Game;
+using Tile = global::Game.Board.MahjongTile;
 
 namespace KeyboardPlay;
 
 using global::Engine.App;
 using global::Engine.Platform;
 using global::Engine.SceneGraph;
-using global::Game.Ads;
+using global::Engine.Storage;
+using global::Game.Menus;
 using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
-using global::Game.Profile;
 
 /// <summary>
 /// Watches a keyboard bot's game, host by host: that no frame ever moved or pressed the pointer or turned the wheel,
@@ -63,6 +61,8 @@ public sealed class KeyboardGameWatch(Action<Action<FrameInput>> enqueue, string
 
     GameBoardData? ReadSavedGame()
     {
+        // The game saves on a writer thread: what it asked to write is on the disk once the writer is idle.
+        BackgroundWriter.Shared.WaitUntilIdle();
         var path = Path.Combine(dataFolder, GameMediator.SaveFileName);
         if (!File.Exists(path)) return null;
         using var stream = File.OpenRead(path);

@@ -7,10 +7,9 @@ using global::Engine.SceneGraph;
 using global::Engine.Storage;
 using global::Game.Board;
 using global::Game.Frame;
-using global::Game.Profile;
 using global::Game.Scenes;
-using global::Game.Tiles;
 using global::Game.Services;
+using global::Game.Settings;
 
 /// <summary>
 /// A headless run with the options, the resource manager and an empty board; tiles are placed by hand or dealt

@@ -2,7 +2,6 @@ namespace Game.Tests.Board;
 
 using global::Engine.Core;
 using global::Game.Board;
-using global::Game.Tiles;
 
 public sealed class DealAndShuffleTests : IDisposable
 {

@@ -58,6 +58,7 @@ public class LayoutSolvabilityTests
         workspace.Reserve(LayoutData.MaxNodeCount);
         Func<BoardPos, BoardPos> posOf = static p => p;
 
+        LayoutSolvability.IsSolveEnable(positions, posOf, workspace); // the first call compiles and fills lazy statics
         long before = GC.GetAllocatedBytesForCurrentThread();
         bool solvable = LayoutSolvability.IsSolveEnable(positions, posOf, workspace);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -2,7 +2,6 @@ namespace Game.Tests.Board;
 
 using global::Game.Board;
 using global::Game.Frame;
-using global::Game.Tiles;
 
 public sealed class OpennessAndPickTests : IDisposable
 {

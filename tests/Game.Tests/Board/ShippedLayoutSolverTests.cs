@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using Xunit.Abstractions;
+using TestSupport;
 
 namespace Game.Tests.Board;
 
 using global::Engine.Core;
 using global::Game.Board;
-using global::Game.Tiles;
 
 /// <summary>
 /// Deals every shipped layout with the game's own dealing and proves each deal can be cleared: an independent
@@ -24,15 +24,7 @@ public sealed class ShippedLayoutSolverTests(ITestOutputHelper output) : IDispos
 
     sealed record Deal(string Name, List<MahjongTile> Tiles);
 
-    static string LayoutFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var folder = Path.Combine(dir.FullName, "assets", "layouts");
-            if (File.Exists(Path.Combine(dir.FullName, "Mahjong.sln")) && Directory.Exists(folder)) return folder;
-        }
-        throw new DirectoryNotFoundException("No assets/layouts folder beside Mahjong.sln.");
-    }
+    static string LayoutFolder() => Repository.PathOf("assets", "layouts");
 
     [Fact]
     public void Every_deal_of_every_shipped_layout_can_be_cleared()

@@ -5,9 +5,9 @@ using global::Engine.Headless;
 using global::Engine.SceneGraph;
 using global::Game.Ads;
 using global::Game.Frame;
-using global::Game.Profile;
 using global::Game.Scenes;
 using global::Game.Services;
+using global::Game.Settings;
 
 /// <summary>A headless loop with the root scene built and the singletons reset.</summary>
 sealed class FrameHarness

@@ -5,8 +5,8 @@ namespace Game.Tests.Game;
 
 using global::Game.Frame;
 using global::Game.Game;
-using global::Game.Profile;
-using global::Game.Tiles;
+using global::Game.Board;
+using global::Game.Settings;
 
 public sealed class BoardAnimatorTests : IDisposable
 {

@@ -3,8 +3,7 @@ namespace Game.Tests.Game;
 using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
-using global::Game.Profile;
-using global::Game.Tiles;
+using global::Game.Settings;
 
 /// <summary>The fades of the board animations as the game screen draws them, after the tiles' own colour update.</summary>
 public sealed class BoardFadeTests

@@ -6,7 +6,6 @@ namespace Game.Tests.Game;
 using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
-using global::Game.Tiles;
 
 public sealed class CameraTests : IDisposable
 {

@@ -1,7 +1,7 @@
 namespace Game.Tests.Game;
 
 using global::Engine.Platform;
-using global::Game.Tiles;
+using global::Game.Board;
 
 /// <summary>The loop presents a frame only when its picture differs from the one on screen.</summary>
 public sealed class DrawOnChangeTests

@@ -4,8 +4,7 @@ namespace Game.Tests.Game;
 
 using global::Engine.Platform;
 using global::Game.Board;
-using global::Game.Profile;
-using global::Game.Tiles;
+using global::Game.Settings;
 
 /// <summary>
 /// Frames of play allocate nothing from the first pick of a game: picks, matches, their effects and saves, the

@@ -7,8 +7,8 @@ using global::Game.Frame;
 using global::Game.Game;
 using global::Game.Menus;
 using global::Game.Profile;
-using global::Game.Tiles;
 using global::Game.Widgets;
+using global::Game.Settings;
 
 public sealed class GamePlayTests
 {

@@ -11,9 +11,8 @@ using global::Engine.Storage;
 using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
-using global::Game.Profile;
-using global::Game.Tiles;
 using global::Game.Services;
+using global::Game.Settings;
 
 /// <summary>
 /// The whole game screen on the headless host: the root scene, a catalogue of tiny in-memory layouts in the

@@ -11,6 +11,7 @@ using global::Game.Game;
 using global::Game.Menus;
 using global::Game.Profile;
 using global::Game.Scenes;
+using global::Game.Settings;
 
 /// <summary>
 /// The player's own layout files, in all three formats, written into the data folder before the game starts and

@@ -6,7 +6,6 @@ using global::Engine.Platform;
 using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
-using global::Game.Tiles;
 
 public sealed class KeyboardAndHoverTests
 {

@@ -2,10 +2,10 @@ namespace Game.Tests.Game;
 
 using global::Engine.Platform;
 using global::Engine.SceneGraph;
+using global::Game.Menus;
 using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
-using global::Game.Profile;
 
 public sealed class MessagePoolTests
 {

@@ -3,7 +3,6 @@ namespace Game.Tests.Game;
 using global::Engine.Platform;
 using global::Game.Board;
 using global::Game.Game;
-using global::Game.Tiles;
 
 public sealed class RedoTests
 {

@@ -6,8 +6,7 @@ using global::Engine.Platform;
 using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
-using global::Game.Profile;
-using global::Game.Tiles;
+using global::Game.Settings;
 
 /// <summary>With motion reduced the board fades in, out and through a shuffle instead of flying, and refused tiles keep still.</summary>
 public sealed class ReduceMotionTests

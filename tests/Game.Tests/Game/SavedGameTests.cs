@@ -1,12 +1,12 @@
 namespace Game.Tests.Game;
 
 using global::Engine.Storage;
+using global::Game.Menus;
 using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
-using global::Game.Profile;
-using global::Game.Tiles;
 using global::Game.Services;
+using global::Game.Settings;
 
 public sealed class SavedGameTests
 {
@@ -260,8 +260,14 @@ public sealed class SavedGameTests
             for (int frame = 0; frame < framesASecond; frame++) game.Harness.Loop.Step();
             Assert.Equal(6, game.Board.tiles.Count);
 
-            // The restart's removal waits for the save in flight, which would otherwise bring the file back.
-            _ = Task.Delay(200).ContinueWith(_ => disk.Set());
+            // The restart's removal waits for the save in flight, which would otherwise bring the file back: the
+            // disk is released only once this thread blocks in that wait.
+            var testThread = Thread.CurrentThread;
+            new Thread(() =>
+            {
+                SpinWait.SpinUntil(() => (testThread.ThreadState & ThreadState.WaitSleepJoin) != 0);
+                disk.Set();
+            }) { IsBackground = true }.Start();
             GameMediator.RemoveSaveFile();
             SaveFile.SettleBackgroundWrites();
             Assert.False(File.Exists(game.SaveFilePath));

@@ -4,7 +4,6 @@ namespace Game.Tests.Game;
 
 using global::Engine.Platform;
 using global::Game.Board;
-using global::Game.Tiles;
 
 /// <summary>Playing tiles from the keyboard: the arrows move a cursor over the board, Enter or Space picks.</summary>
 public sealed class TileCursorTests

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Game.Tests.Board;
 
 namespace Game.Tests.Game;
@@ -6,9 +5,8 @@ namespace Game.Tests.Game;
 using global::Game.Board;
 using global::Game.Game;
 using global::Game.Lang;
-using global::Game.Profile;
-using global::Game.Tiles;
 using global::Game.Services;
+using global::Game.Settings;
 
 /// <summary>The lost-board warning through the game screen, on a resumed position small enough to search by hand.</summary>
 public sealed class WinnabilityTests
@@ -44,16 +42,12 @@ public sealed class WinnabilityTests
         return game.Open();
     }
 
-    /// <summary>Frames go on while the worker thinks; the solver runs on real time, not on frames.</summary>
+    /// <summary>Steps until the solver is asked about the board, waits for its answer, and lets the screen act on it.</summary>
     static void StepUntilVerdict(GameScreenFixture game)
     {
-        var clock = Stopwatch.StartNew();
-        while (game.Mediator.winnability is null)
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "The solver never answered.");
-            game.Step();
-            Thread.Sleep(1);
-        }
+        game.StepUntil(() => game.Mediator.winnability is not null || game.Mediator.winnabilityDue, "the solver asked about the board");
+        game.Mediator.WaitForWinnability();
+        Assert.NotNull(game.Mediator.winnability);
         game.Step();
     }
 

@@ -3,10 +3,9 @@ namespace Game.Tests.Hud;
 using global::Engine.Core;
 using global::Engine.Rendering;
 using global::Engine.Resources;
-using global::Game.Board;
 using global::Game.Frame;
 using global::Game.Game;
-using global::Game.Profile;
+using global::Game.Settings;
 
 public sealed class BackgroundManagerTests : IDisposable
 {
@@ -133,7 +132,7 @@ public sealed class BackgroundManagerTests : IDisposable
     public void Random_art_draws_a_picture_for_each_new_game_but_not_when_the_option_changes()
     {
         GameRandom.InitState(7);
-        int first = GameRandom.Range(1, GameDB.BackgroundCount + 1);
+        int first = GameRandom.Range(1, GameOption.BackgroundCount + 1);
         GameRandom.InitState(7);
         var manager = Create(0);
         Assert.Equal(first, manager.currentIndex);
@@ -145,7 +144,7 @@ public sealed class BackgroundManagerTests : IDisposable
         {
             int shown = manager.currentIndex;
             Send(manager, MsgID.GameMsg_GameBuildCompleted);
-            Assert.InRange(manager.nextIndex, -1, GameDB.BackgroundCount);
+            Assert.InRange(manager.nextIndex, -1, GameOption.BackgroundCount);
             Assert.NotEqual(0, manager.nextIndex);
             if (manager.nextIndex == -1) Assert.Equal(shown, manager.currentIndex);
             manager.GameUpdate(BackgroundManager.AnimationTime);

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Game.Tests.Frame;
+using TestSupport;
 
 namespace Game.Tests.Hud;
 
@@ -17,15 +18,7 @@ sealed class HudFixture : IDisposable
     public const float Frame = 1f / 60f;
 
     [ModuleInitializer]
-    internal static void UseRepositoryAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Mahjong.sln")))
-            {
-                Assets.Root = Path.Combine(dir.FullName, "assets");
-                return;
-            }
-    }
+    internal static void UseRepositoryAssets() => Assets.Root = Repository.PathOf("assets");
 
     readonly string m_strFolder = Path.Combine(Path.GetTempPath(), "mahjong-hud-" + Guid.NewGuid().ToString("N"));
 

@@ -58,14 +58,14 @@ public sealed class IndicatorTests : IDisposable
     {
         var (gauge, score) = CreateGauge(0.7f);
         score.m_fGageRatio = 0.3f;
-        gauge.GameUpdate(HudFixture.Frame);
+        gauge.GameUpdate();
         Assert.Equal(new[] { true, false, false }, Lit(gauge));
         Assert.Equal(new[] { true, false, false }, Twinkles(gauge));
         Assert.Equal(Vector3.One, gauge.m_imgStars[1]!.transform.LocalScale);
         Assert.Equal(0.3f, gauge.m_sliderScore!.FillAmount);
 
         score.m_fGageRatio = 0.4f;
-        gauge.GameUpdate(HudFixture.Frame);
+        gauge.GameUpdate();
         Assert.Equal(new[] { true, true, false }, Lit(gauge));
         Assert.True(gauge.HasTwinkle(1));
         Assert.Equal(0.8f, gauge.m_imgStars[1]!.transform.LocalScale.X, 3);
@@ -81,11 +81,11 @@ public sealed class IndicatorTests : IDisposable
         var log = new List<string>();
         var forms = m_fixture.Harness.Push(log, "Game", "Popup");
 
-        gauge.GameUpdate(HudFixture.Frame);
+        gauge.GameUpdate();
         Assert.All(twinkles, twinkle => Assert.False(twinkle.ActiveSelf));
 
         m_fixture.Forms.PopFormByObject(forms[1], MsgID.None);
-        gauge.GameUpdate(HudFixture.Frame);
+        gauge.GameUpdate();
         Assert.All(twinkles, twinkle => Assert.True(twinkle.ActiveSelf));
     }
 
@@ -100,7 +100,7 @@ public sealed class IndicatorTests : IDisposable
         Assert.All(gauge.m_imgStars, star => Assert.Equal(0, star!.transform.ChildCount));
 
         score.m_fGageRatio = 0.9f;
-        gauge.GameUpdate(HudFixture.Frame);
+        gauge.GameUpdate();
         Assert.Equal(1f, gauge.m_sliderScore.FillAmount);
         Assert.Equal(new[] { false, false, false }, Lit(gauge));
     }
@@ -114,7 +114,7 @@ public sealed class IndicatorTests : IDisposable
         Assert.All(gauge.m_imgStars, star => Assert.Equal(0, star!.transform.ChildCount));
         Assert.Equal(new[] { true, true, true }, Lit(gauge));
 
-        gauge.GameUpdate(HudFixture.Frame);
+        gauge.GameUpdate();
         Assert.Equal(new[] { true, true, true }, Twinkles(gauge));
     }
 

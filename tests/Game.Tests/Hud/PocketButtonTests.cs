@@ -204,13 +204,4 @@ public sealed class PocketButtonTests : IDisposable
         Animate();
         Assert.True(m_gameMenu.IsClose());
     }
-
-    [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(0.25f, 0.0625f)]
-    [InlineData(0.5f, 0.5f)]
-    [InlineData(0.75f, 0.9375f)]
-    [InlineData(1f, 1f)]
-    public void The_menus_ease_in_and_out(float t, float expected) =>
-        Assert.Equal(expected, PocketButtonContainer.EaseInOutCubic(t), 5);
 }

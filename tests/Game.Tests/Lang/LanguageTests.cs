@@ -7,8 +7,8 @@ using global::Engine.SceneGraph;
 using global::Engine.UI;
 using global::Game.Lang;
 using global::Game.Menus;
-using global::Game.Profile;
 using global::Game.Scenes;
+using global::Game.Settings;
 
 public sealed class LanguageTests : IDisposable
 {

@@ -15,6 +15,7 @@ using global::Game.Profile;
 using global::Game.Scenes;
 using global::Game.Widgets;
 using global::Game.Services;
+using global::Game.Settings;
 
 /// <summary>
 /// Every text of every table, on the label that shows it, with the shipped fonts' own advances (the headless
@@ -156,14 +157,14 @@ public sealed class TextFitTests : IDisposable
         }
         var notice = HudTemplates.SimpleNoMoveMove.Instantiate<NotifyText>();
         notice.transform.SetParent(Canvas);
-        CheckVariants(notice.m_txtNotify!, new[] { GameMediator.NoMoreMoveKey, SocialManager.NoOpenerKey }.Select(k => ((string?)k, Localization.Get(k))));
+        CheckVariants(notice.m_txtNotify!, new[] { GameMediator.NoMoreMoveKey }.Select(k => ((string?)k, Localization.Get(k))));
         var fileNotice = HudTemplates.FileNotice.Instantiate<NotifyText>();
         fileNotice.transform.SetParent(Canvas);
         CheckVariants(fileNotice.m_txtNotify!,
         [
             ("notice.savedGameDamaged", StorageTexts.SavedGameDamaged), ("notice.cannotOpen", StorageTexts.CannotOpen(SavePath)),
             ("notice.cannotSave", StorageTexts.CannotSave(Path.GetDirectoryName(SavePath)!)), ("notice.alreadyRunning", StorageTexts.AlreadyRunning),
-            ("notice.keptAside", StorageTexts.KeptAside(SavePath)),
+            ("notice.keptAside", StorageTexts.KeptAside(SavePath)), (SocialManager.NoOpenerKey, Localization.Get(SocialManager.NoOpenerKey)),
             ("notice.importRejected.one", ImportTexts.Rejected(Rejections(1))), ("notice.importRejected.other", ImportTexts.Rejected(Rejections(2))),
             ("notice.moreFiles.one", ImportTexts.Rejected(Rejections(4))), ("notice.moreFiles.other", ImportTexts.Rejected(Rejections(6))),
         ]);

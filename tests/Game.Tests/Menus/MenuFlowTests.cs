@@ -14,6 +14,7 @@ using global::Game.Game;
 using global::Game.Menus;
 using global::Game.Profile;
 using global::Game.Services;
+using global::Game.Settings;
 
 public sealed class TitleFormTests : IDisposable
 {

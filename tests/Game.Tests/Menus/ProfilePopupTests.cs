@@ -10,7 +10,8 @@ using global::Game.Lang;
 using global::Game.Profile;
 using global::Game.Scenes;
 using global::Game.Services;
-using global::Game.Widgets;
+using global::Game.Menus;
+using global::Game.Settings;
 
 public sealed class ProfilePopupTests : IDisposable
 {
@@ -28,14 +29,12 @@ public sealed class ProfilePopupTests : IDisposable
     [InlineData(false, 0, false)]   // first clear: stored, no badge
     [InlineData(true, -1, true)]    // same stars, higher score: badge
     [InlineData(true, 0, false)]    // same stars, same score: nothing new
-    public void Result_records_the_score_and_shows_the_badge_only_for_a_beaten_record(bool existing, int scoreOffset, bool badge)
+    public void A_clear_is_recorded_and_counts_as_new_only_when_it_beats_a_record(bool existing, int scoreOffset, bool newRecord)
     {
         var board = Board(3, 0.7f);
         var player = PlayerInfo.GetInstance();
         if (existing) player.AddScoreData(0, MenuHarness.Score(3, board.starCount, board.currentScore + scoreOffset));
-        var popup = m_h.Push<ResultPopup>(MenuTemplates.m_resultPopup);
-        popup.SetResultData(board);
-        Assert.Equal(badge, popup.m_bNewRecord);
+        Assert.Equal(newRecord, player.RecordClear(board));
         Assert.Equal(board.currentScore, player.GetScoreData(0, 3)!.m_nUserScore);
     }
 
@@ -72,7 +71,7 @@ public sealed class ProfilePopupTests : IDisposable
     public void Result_buttons_wait_for_the_entrance_and_the_back_key_means_next_level()
     {
         var popup = m_h.Push<ResultPopup>(MenuTemplates.m_resultPopup);
-        popup.SetResultData(Board(0, 0.05f));
+        popup.SetResultData(Board(0, 0.05f), bNewRecord: false);
         popup.OnClickRestartGame();
         m_h.StepUntil(() => StateName(popup.topState) is "StateNormal" or "StateReview", "entrance over");
         m_h.StepUntil(() => StateName(popup.topState) == "StateNormal" && m_h.Forms.GetTopForm() == popup, "no prompt");
@@ -194,6 +193,8 @@ public sealed class ProfilePopupTests : IDisposable
     [Fact]
     public void Without_an_opener_rate_now_tells_the_player_once_and_the_prompt_may_come_again()
     {
+        var notices = new List<string>();
+        GameServices.Current.PostNotice = notices.Add;
         m_h.Frame.Platform.CanOpenUrls = false;
         var popup = m_h.Push<ReviewPopup>(MenuTemplates.m_reviewPopup);
         m_h.StepUntil(() => StateName(popup.topState) == "StateNormal", "prompt open");
@@ -203,9 +204,6 @@ public sealed class ProfilePopupTests : IDisposable
         m_h.Step();
 
         Assert.False(SocialManager.GetInstance().userConnectReviewPage);
-        var canvas = AppMediator.GetInstance().canvasMain!.transform;
-        var notices = canvas.Children.Where(c => c.gameObject.GetComponent<NotifyText>() is not null).ToList();
-        var notice = Assert.Single(notices).gameObject.GetComponent<NotifyText>()!;
-        Assert.Equal(Localization.Get(SocialManager.NoOpenerKey), notice.m_txtNotify!.Content);
+        Assert.Equal([Localization.Get(SocialManager.NoOpenerKey)], notices);
     }
 }

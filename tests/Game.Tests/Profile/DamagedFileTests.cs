@@ -5,6 +5,7 @@ using global::Engine.Storage;
 using global::Game.Board;
 using global::Game.Profile;
 using global::Game.Frame;
+using global::Game.Settings;
 
 /// <summary>
 /// Every kind of damaged file, for every owner of a save file: the owner ends with its defaults, no

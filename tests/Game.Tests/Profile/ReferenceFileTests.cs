@@ -7,6 +7,7 @@ namespace Game.Tests.Profile;
 using global::Game.Lang;
 using global::Game.Profile;
 using global::Game.Board;
+using global::Game.Settings;
 
 /// <summary>
 /// Files written by the platform's reference serializer load in the game, and the game's files load

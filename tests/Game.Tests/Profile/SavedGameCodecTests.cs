@@ -5,7 +5,6 @@ namespace Game.Tests.Profile;
 using global::Engine.Nrbf;
 using global::Game.Board;
 using global::Game.Profile;
-using global::Game.Tiles;
 
 [Collection(NoSharedStateCollection.Name)]
 public class SavedGameCodecTests

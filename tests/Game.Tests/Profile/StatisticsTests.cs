@@ -4,6 +4,7 @@ namespace Game.Tests.Profile;
 
 using global::Game.Board;
 using global::Game.Profile;
+using global::Game.Settings;
 
 /// <summary>The statistics' bookkeeping of game sequences, and their file under the save-file rules.</summary>
 public sealed class StatisticsTests : IDisposable

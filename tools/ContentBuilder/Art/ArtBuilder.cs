@@ -105,7 +105,7 @@ public static class ArtBuilder
         void DrawCell(int cell, float x, float y)
         {
             var o = TileSheetBuilder.CellOrigin(cell);
-            const int size = Game.Tiles.TileSheet.Cell;
+            const int size = Game.Board.TileSheet.Cell;
             canvas.DrawImage(sheet, new SkiaSharp.SKRect(o.X, o.Y, o.X + size, o.Y + size), new SkiaSharp.SKRect(x, y, x + size, y + size), sampling);
         }
     }

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Game.Board;
-using Game.Tiles;
 using SkiaSharp;
 
 namespace ContentBuilder.Layouts;

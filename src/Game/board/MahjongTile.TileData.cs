@@ -1,6 +1,5 @@
-using Game.Board;
 
-namespace Game.Tiles;
+namespace Game.Board;
 
 public partial class MahjongTile
 {

@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Particles;
 using Engine.SceneGraph;
 
-namespace Game.Tiles;
+namespace Game.Board;
 
 /// <summary>
 /// Removes a finished effect: when it has died out, or after a set delay. An effect of the board's pool goes

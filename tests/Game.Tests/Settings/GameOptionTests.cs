@@ -1,8 +1,9 @@
-namespace Game.Tests.Profile;
+namespace Game.Tests.Settings;
 
 using global::Engine.Core;
 using global::Game.Lang;
-using global::Game.Profile;
+using global::Game.Settings;
+using global::Game.Tests.Profile;
 
 public sealed class GameOptionTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Game.Lang;
 
-namespace Game.Profile;
+namespace Game.Settings;
 
 /// <summary>What the player is told about the save files, in the current language (the log gets the same words).</summary>
 public static class StorageTexts

@@ -7,10 +7,11 @@ using Engine.UI;
 using Game.Board;
 using Game.Frame;
 using Game.Lang;
+using Game.Profile;
 using Game.Services;
 using Game.Widgets;
 
-namespace Game.Profile;
+namespace Game.Menus;
 
 /// <summary>
 /// The level-cleared form: records the result, shows stars, a mood line, the statistics and the new-record
@@ -46,19 +47,10 @@ public sealed class ResultPopup : FsmComponent<ResultPopup>, IBaseForm
     static readonly Action<object?> s_sceneAnimationCompleted =
         target => GameMsg.Create(MsgID.GameMsg_SceneAnimationCompleted).SendTo((IMsgAble)target!);
 
-    /// <summary>Records the finished game and starts the entrance; call right after pushing the popup.</summary>
-    /// <remarks>A daily board keeps its own best in the statistics and leaves the level's score alone.</remarks>
-    public void SetResultData(BoardData boardData, bool bDailyRecord = false)
+    /// <summary>Shows the recorded result and starts the entrance; call right after pushing the popup.</summary>
+    public void SetResultData(BoardData boardData, bool bNewRecord)
     {
-        if (boardData.m_dailyDate is null)
-        {
-            var player = PlayerInfo.GetInstance();
-            var existing = player.GetScoreData(boardData.m_nCategoryIndex, boardData.m_nLevelIndex);
-            bool stored = player.AddScoreData(boardData.m_nCategoryIndex, new ScoreData(boardData));
-            m_bNewRecord = stored && existing is not null;
-        }
-        else
-            m_bNewRecord = bDailyRecord;
+        m_bNewRecord = bNewRecord;
         if (m_txtDeal is not null && boardData.m_deal is { } deal) m_txtDeal.Content = FeatureTexts.DealLine(deal.ToString(), boardData.m_dailyDate);
         m_boardData = boardData;
         m_fsm.PushState(m_stateOpen);

@@ -3,9 +3,8 @@ using Engine.Particles;
 using Engine.Rendering;
 using Engine.Resources;
 using Engine.SceneGraph;
-using Game.Board;
 
-namespace Game.Tiles;
+namespace Game.Board;
 
 /// <summary>The tile, its hint marker and the effects around tiles.</summary>
 public static class TileTemplates

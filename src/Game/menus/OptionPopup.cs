@@ -3,8 +3,10 @@ using Engine.UI;
 using Game.Frame;
 using Game.Lang;
 using Game.Services;
+using Game.Profile;
+using Game.Settings;
 
-namespace Game.Profile;
+namespace Game.Menus;
 
 /// <summary>
 /// The settings form: every change goes into the options at once; the game screen hears at close about

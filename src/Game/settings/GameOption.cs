@@ -2,12 +2,11 @@ using System.Formats.Nrbf;
 using Engine.Core;
 using Engine.Nrbf;
 using Engine.SceneGraph;
-using Game.Board;
 using Game.Frame;
 using Game.Lang;
 using Game.Services;
 
-namespace Game.Profile;
+namespace Game.Settings;
 
 /// <summary>
 /// The player's settings, kept in "gameoption.sav". Setters only mark the record; the file is written
@@ -19,9 +18,10 @@ public sealed class GameOption : Component
     public const string SaveFileName = "gameoption.sav";
     public const string SaveFileNameTemp = "gameoption.tmp";
 
-    // Until GameDB carries them: tile art sets 1..11, backgrounds 1..14.
-    const int TileSetCount = GameDB.TileSetCount;
-    const int BackgroundCount = GameDB.BackgroundCount;
+    /// <summary>Tile art sets are numbered 1 to this.</summary>
+    public const int TileSetCount = 11;
+    /// <summary>Backgrounds are numbered 1 to this.</summary>
+    public const int BackgroundCount = 14;
 
     static GameOption? s_instance;
 

@@ -2,9 +2,11 @@ using Engine.Tweening;
 using Game.Frame;
 using Game.Lang;
 using Game.Services;
+using Game.Profile;
+using Game.Settings;
 using Game.Widgets;
 
-namespace Game.Profile;
+namespace Game.Menus;
 
 public sealed partial class OptionPopup
 {

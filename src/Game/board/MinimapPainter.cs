@@ -1,7 +1,6 @@
 using System.Numerics;
-using Game.Board;
 
-namespace Game.Tiles;
+namespace Game.Board;
 
 /// <summary>
 /// Draws the minimap sheet of a category: the content builder's for the shipped layouts, the game's own at start-up

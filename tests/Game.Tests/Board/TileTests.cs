@@ -1,13 +1,11 @@
 using System.Numerics;
-using Game.Tests.Board;
 
-namespace Game.Tests.Tiles;
+namespace Game.Tests.Board;
 
 using global::Engine.Rendering;
 using global::Engine.SceneGraph;
 using global::Game.Board;
 using global::Game.Frame;
-using global::Game.Tiles;
 
 public sealed class TileTests : IDisposable
 {

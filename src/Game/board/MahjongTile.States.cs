@@ -3,11 +3,10 @@ using Engine.Core;
 using Engine.Particles;
 using Engine.Rendering;
 using Engine.Tweening;
-using Game.Board;
 using Game.Frame;
-using Game.Profile;
+using Game.Settings;
 
-namespace Game.Tiles;
+namespace Game.Board;
 
 public partial class MahjongTile
 {

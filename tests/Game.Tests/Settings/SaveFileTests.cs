@@ -1,8 +1,10 @@
-namespace Game.Tests.Profile;
+namespace Game.Tests.Settings;
 
 using global::Engine.Storage;
 using global::Game.Board;
 using global::Game.Profile;
+using global::Game.Settings;
+using global::Game.Tests.Profile;
 
 public sealed class SaveFileTests : IDisposable
 {

@@ -1,6 +1,5 @@
-using Game.Board;
 
-namespace Game.Tiles;
+namespace Game.Board;
 
 /// <summary>
 /// Where the tile art sits on its sheet: one square cell per face, seven to a row, counted from the lower left,

@@ -2,9 +2,10 @@ using System.Numerics;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Frame;
+using Game.Profile;
 using Game.Services;
 
-namespace Game.Profile;
+namespace Game.Menus;
 
 /// <summary>The rating prompt: yes opens the store page, no stops the prompt, later asks again another time.</summary>
 public sealed class ReviewPopup : FsmComponent<ReviewPopup>, IBaseForm

@@ -1,7 +1,8 @@
-namespace Game.Tests.Profile;
+namespace Game.Tests.Settings;
 
 using global::Engine.Nrbf;
-using global::Game.Profile;
+using global::Game.Settings;
+using global::Game.Tests.Profile;
 
 public sealed class AccessSettingsTests : IDisposable
 {

@@ -3,12 +3,11 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.Resources;
 using Engine.SceneGraph;
-using Game.Board;
 using Game.Frame;
-using Game.Profile;
 using Game.Services;
+using Game.Settings;
 
-namespace Game.Tiles;
+namespace Game.Board;
 
 /// <summary>
 /// Hands out the game's pictures and templates: the 43 sprites of the current tile art, the minimaps of one

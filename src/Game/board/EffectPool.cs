@@ -2,7 +2,7 @@ using Engine.Particles;
 using Engine.SceneGraph;
 using Game.Frame;
 
-namespace Game.Tiles;
+namespace Game.Board;
 
 /// <summary>
 /// The board's effects kept for reuse: a finished effect is parked (inactive, under the board) instead of

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.SceneGraph;
 
-namespace Game.Tiles;
+namespace Game.Board;
 
 /// <summary>
 /// The board's hint markers: a hinted tile carries one and gives it back when its hint ends, so a hint builds

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Game.Tiles;
+namespace Game.Board;
 
 /// <summary>
 /// A read-only view of a list of tiles. A foreach over it walks the list's own enumerator, where one over the

@@ -3,7 +3,7 @@ using Engine.Nrbf;
 using Engine.SceneGraph;
 using Game.Frame;
 
-namespace Game.Profile;
+namespace Game.Settings;
 
 /// <summary>
 /// Settings added after the options file was fixed (reduce motion, the lost-board warning), kept in their own

@@ -7,7 +7,7 @@ using Engine.Storage;
 using Game.Frame;
 using Game.Services;
 
-namespace Game.Profile;
+namespace Game.Settings;
 
 /// <summary>What <see cref="SaveFile.Read{T}(string, Func{ClassRecord, T}, out ReadOutcome)"/> found.</summary>
 public enum ReadOutcome

@@ -3,12 +3,11 @@ using Engine.Core;
 using Engine.Particles;
 using Engine.Rendering;
 using Engine.SceneGraph;
-using Game.Board;
 using Game.Frame;
-using Game.Profile;
 using Game.Services;
+using Game.Settings;
 
-namespace Game.Tiles;
+namespace Game.Board;
 
 /// <summary>
 /// One tile on the board: its record, rest position, open flag, colour pipeline, drawing order and its own

@@ -1,4 +1,4 @@
-namespace Game.Profile;
+namespace Game.Settings;
 
 public enum BoardInAnimationType { AnimationRandom = 0, AnimationSideIn = 1, AnimationDropDown = 2, AnimationCount = 3 }
 
