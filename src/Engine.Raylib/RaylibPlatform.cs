@@ -64,6 +64,9 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
         _x11 = X11Events.Open();
+        Log.Info(_x11 is null
+            ? "The pointer is read once a frame and frames come at the frame rate (no X11 with XInput 2)."
+            : "Every press and wheel step is read from X11, and the window sleeps at rest.");
         // A second copy only reads the placement: the folder and its files belong to the copy running.
         var saved = WindowState.Load(WindowState.FilePath, setAsideDamaged: keepsPlacement, out bool writable);
         _stateFile = keepsPlacement && writable ? WindowState.FilePath : null;

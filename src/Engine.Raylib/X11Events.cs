@@ -45,17 +45,18 @@ internal sealed unsafe class X11Events : IDisposable
     }
 
     /// <summary>
-    /// Listens to the window whose GL context is current on this thread (raylib's, just opened); null where
-    /// X11, GLX or XInput 2 is not there.
+    /// Listens to this process's window (raylib's, just opened, its GL context current on this thread); null
+    /// where X11, GLX or XInput 2 is not there.
     /// </summary>
     public static X11Events? Open()
     {
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad(X11, out _) || !NativeLibrary.TryLoad(XInput, out _)) return null;
-        var (raylibDisplay, window) = CurrentGlWindow();
-        if (window == 0) return null;
+        nint raylibDisplay = RaylibDisplay();
+        if (raylibDisplay == 0) return null;
         nint display = XOpenDisplay(null);
         if (display == 0) return null;
-        if (!HasXInput2(display, out int opcode))
+        nint window = OwnWindow(display);
+        if (window == 0 || !HasXInput2(display, out int opcode))
         {
             _ = XCloseDisplay(display);
             return null;
@@ -66,16 +67,57 @@ internal sealed unsafe class X11Events : IDisposable
         return new X11Events(display, window, opcode, raylibDisplay);
     }
 
-    /// <summary>
-    /// The connection raylib's window library reads and its window, found through the GL context it made
-    /// current (the window is the context's drawable); zeros where GLX cannot be asked.
-    /// </summary>
-    static (nint Display, nint Window) CurrentGlWindow()
+    /// <summary>The connection raylib's window library reads, found through the GL context it made current; 0 where GLX cannot be asked.</summary>
+    static nint RaylibDisplay()
     {
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)
-            || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDisplay", out var getDisplay)
-            || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDrawable", out var getDrawable)) return default;
-        return (((delegate* unmanaged<nint>)getDisplay)(), ((delegate* unmanaged<nint>)getDrawable)());
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDisplay", out var get)) return 0;
+        return ((delegate* unmanaged<nint>)get)();
+    }
+
+    /// <summary>
+    /// The window that names this process as its owner (_NET_WM_PID, which the window library sets), among the
+    /// root's children or, under a window manager, inside their frames; 0 when there is none.
+    /// </summary>
+    static nint OwnWindow(nint display)
+    {
+        fixed (byte* name = "_NET_WM_PID\0"u8)
+        {
+            nint pidAtom = XInternAtom(display, name, 1);
+            return pidAtom == 0 ? 0 : FindOwned(display, XDefaultRootWindow(display), pidAtom, depth: 3);
+        }
+    }
+
+    static nint FindOwned(nint display, nint parent, nint pidAtom, int depth)
+    {
+        if (XQueryTree(display, parent, out _, out _, out nint* children, out uint count) == 0) return 0;
+        try
+        {
+            for (uint i = 0; i < count; i++)
+                if (OwnerPid(display, children[i], pidAtom) == Environment.ProcessId) return children[i];
+            if (depth > 1)
+                for (uint i = 0; i < count; i++)
+                    if (FindOwned(display, children[i], pidAtom, depth - 1) is var found and not 0) return found;
+            return 0;
+        }
+        finally
+        {
+            if (children != null) _ = XFree(children);
+        }
+    }
+
+    static long OwnerPid(nint display, nint window, nint pidAtom)
+    {
+        const nint Cardinal = 6;
+        if (XGetWindowProperty(display, window, pidAtom, 0, 1, 0, Cardinal, out _, out int format, out nuint items, out _, out byte* value) != 0)
+            return -1;
+        try
+        {
+            return format == 32 && items == 1 && value != null ? *(long*)value : -1;
+        }
+        finally
+        {
+            if (value != null) _ = XFree(value);
+        }
     }
 
     static bool HasXInput2(nint display, out int opcode)
@@ -272,6 +314,13 @@ internal sealed unsafe class X11Events : IDisposable
     [DllImport(X11)] static extern int XQueryExtension(nint display, byte* name, out int opcode, out int firstEvent, out int firstError);
     [DllImport(X11)] static extern int XGetEventData(nint display, XEvent* cookie);
     [DllImport(X11)] static extern void XFreeEventData(nint display, XEvent* cookie);
+    [DllImport(X11)] static extern nint XInternAtom(nint display, byte* name, int onlyIfExists);
+    [DllImport(X11)] static extern int XFree(void* data);
+    [DllImport(X11)]
+    static extern int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint* children, out uint count);
+    [DllImport(X11)]
+    static extern int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length, int delete, nint type,
+        out nint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out byte* value);
     [DllImport(X11)] static extern int XGetPointerMapping(nint display, byte* map, int count);
     [DllImport(X11)] static extern int XGetWindowAttributes(nint display, nint window, out XWindowAttributes attributes);
     [DllImport(X11)]
