@@ -55,11 +55,11 @@ internal static class KeyMap
 
     /// <summary>
     /// A key tapped faster than a frame is already up again when the frame reads the key state, so every
-    /// press the backend queued since the last frame counts too, after those <paramref name="carried"/> from
-    /// the frame before. A modifier pressed before a key in the queue was held when that key went down, even
-    /// if it is up again (ctrl+Y sent in one go). A modifier pressed after a key of this frame ends the frame's
-    /// share: it and the presses after it wait for the next frame, so the key before it is not modified.
-    /// <paramref name="nextQueued"/> gives 0 when empty.
+    /// press the backend queued counts too, after those <paramref name="carried"/> from the frame before. The
+    /// frame reads keys as a set, so it takes one key at a time: the first key in the queue with the modifiers
+    /// pressed before it, which count as held even if they are up again (ctrl+Y sent in one go); the rest wait
+    /// in <paramref name="carried"/> for the frames after, so fast typing keeps its order and a key typed twice
+    /// counts twice. <paramref name="nextQueued"/> gives 0 when empty.
     /// </summary>
     internal static void AddQueuedPresses(FrameInput input, Func<int> nextQueued, List<int> carried)
     {
@@ -73,36 +73,27 @@ internal static class KeyMap
             }
         for (int i = share; i < carried.Count; i++)
             foreach (var key in KeysOf(carried[i]))
-            {
-                if (IsModifier(key)) input.KeysHeld.Remove(key);
-                if (!PressedWithin(carried, share, key)) input.KeysPressed.Remove(key);
-            }
+                if (!PressedWithin(carried, share, key))
+                {
+                    input.KeysPressed.Remove(key);
+                    input.KeysHeld.Remove(key);
+                }
         carried.RemoveRange(0, share);
     }
 
-    /// <summary>How many of the queued presses belong to this frame: up to the first modifier that follows another key.</summary>
+    /// <summary>How many of the queued presses belong to this frame: up to the first key that is no modifier.</summary>
     static int FrameShare(List<int> queued)
     {
-        bool keySeen = false;
         for (int i = 0; i < queued.Count; i++)
-        {
-            bool modifier = false, mapped = false;
             foreach (var key in KeysOf(queued[i]))
-            {
-                mapped = true;
-                modifier |= IsModifier(key);
-            }
-            if (modifier && keySeen) return i;
-            keySeen |= mapped && !modifier;
-        }
+                if (!IsModifier(key)) return i + 1;
         return queued.Count;
     }
 
     static bool PressedWithin(List<int> queued, int count, Key key)
     {
         for (int i = 0; i < count; i++)
-            foreach (var k in KeysOf(queued[i]))
-                if (k == key) return true;
+            if (Array.IndexOf(KeysOf(queued[i]), key) >= 0) return true;
         return false;
     }
 

@@ -57,14 +57,16 @@ public class InputMappingTests
     /// </summary>
     [Theory]
     [InlineData("H", "H", "", "")]
-    [InlineData("S Z", "S Z", "", "")]
     [InlineData("Backspace", "Escape Backspace", "", "")]
     [InlineData("F1", "", "", "")]
     [InlineData("LeftControl Y", "LeftControl Y", "LeftControl", "")]
     [InlineData("LeftShift Tab", "LeftShift Tab", "LeftShift", "")]
-    // A modifier after a key waits for the next frame, with everything after it.
+    // One key a frame, so the order of fast typing survives and a key typed twice counts twice.
+    [InlineData("S Z", "S", "", "Z")]
+    [InlineData("One One", "D1", "", "One")]
+    [InlineData("Two Enter", "D2", "", "Enter")]
+    // A modifier after a key goes with the key after it, not with the one before.
     [InlineData("Tab LeftShift Tab", "Tab", "", "LeftShift Tab")]
-    [InlineData("A LeftControl Z", "A", "", "LeftControl Z")]
     public void Presses_queued_by_the_backend_count_with_the_modifiers_before_them(string queued, string pressed, string held, string carried)
     {
         var input = new FrameInput();
@@ -78,16 +80,16 @@ public class InputMappingTests
     }
 
     [Fact]
-    public void Presses_carried_from_the_last_frame_come_first_and_keep_their_modifier()
+    public void Presses_carried_from_the_last_frame_come_before_new_ones_with_their_modifier()
     {
         var input = new FrameInput();
         var left = Codes("LeftControl Z");
         var queue = new Queue<int>(Codes("Y"));
         KeyMap.AddQueuedPresses(input, () => queue.TryDequeue(out var code) ? code : 0, left);
 
-        Assert.Equal(Keys("LeftControl Y Z"), input.KeysPressed.Order());
+        Assert.Equal(Keys("LeftControl Z"), input.KeysPressed.Order());
         Assert.Equal(Keys("LeftControl"), input.KeysHeld.Order());
-        Assert.Empty(left);
+        Assert.Equal(Codes("Y"), left);
     }
 
     static List<int> Codes(string names) =>
