@@ -78,7 +78,7 @@ internal sealed unsafe class X11Events : IDisposable
     /// The window that names this process as its owner (_NET_WM_PID, which the window library sets), among the
     /// root's children or, under a window manager, inside their frames; 0 when there is none.
     /// </summary>
-    static nint OwnWindow(nint display)
+    internal static nint OwnWindow(nint display)
     {
         fixed (byte* name = "_NET_WM_PID\0"u8)
         {
