@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Runs every test, then twenty whole games played by the bot. On Debian it first installs what the window and
-# sound tests need when it is missing (with sudo when not root); on macOS and other desktops those tests open on
-# the real display. With arguments it runs only dotnet test with them (for example --filter Name).
+# sound tests and the native package need when it is missing (with sudo when not root); on macOS and other
+# desktops those tests open on the real display. With arguments it runs only dotnet test with them (for example --filter Name).
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -12,6 +12,8 @@ install_desktop_packages() {
   # openbox is the window manager the tests of minimising and focus run under; libxtst6 sends their input.
   local packages=(xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libx11-xcb1 libxcursor1 libxrandr2
                   libxinerama1 libxi6 libxext6 libxrender1 libxxf86vm1 libxtst6 openbox)
+  # The native Linux package is linked by the system's C compiler and linker.
+  [[ $(uname -m) == x86_64 ]] && packages+=(gcc libc6-dev)
   local missing=() p
   for p in "${packages[@]}"; do installed "$p" || missing+=("$p"); done
   # The ALSA library was renamed in newer Debian releases; either name will do.
@@ -45,10 +47,27 @@ elif command -v apt-get >/dev/null && command -v dpkg-query >/dev/null; then
   export MAHJONG_DESKTOP_TESTS=required
 fi
 if (($#)); then exec dotnet test Mahjong.sln "$@"; fi
+
+work_dir=$(mktemp -d)
+trap 'rm -rf "$work_dir"' EXIT
+# On Linux x64 the player's package is native code: it is built first, and the save-file tests check that it
+# reads and writes every file as the JIT build does.
+native=""
+if [[ $(uname -s) == Linux && $(uname -m) == x86_64 ]]; then
+  dotnet publish src/App -p:PublishProfile=linux-x64 -p:PublishDir="$work_dir/native/" -nologo -v quiet
+  native="$work_dir/native/Mahjong"
+  export MAHJONG_NATIVE_GAME="$native"
+fi
 dotnet test Mahjong.sln
 
 # Twenty whole games played by the bot through pointer and key frames, one category after another, each at its
 # own frame time (20 to 144 fps or jittered) with quick or late answers; a stall or an exception fails the run.
-autoplay_dir=$(mktemp -d)
-trap 'rm -rf "$autoplay_dir"' EXIT
-dotnet run --project src/App -c Release -- --headless --autoplay 20 --data-dir "$autoplay_dir"
+# The native package plays them too.
+dotnet run --project src/App -c Release -- --headless --autoplay 20 --data-dir "$work_dir/autoplay"
+if [[ -n $native ]]; then "$native" --headless --autoplay 20 --data-dir "$work_dir/autoplay-native"; fi
+
+# Games on the layouts drawn in KMahjongg's and GNOME Mahjongg's formats, as a player would drop them into the
+# data folder; PEER_SOAK_GAMES=150 ./test.sh runs the full soak.
+mkdir -p "$work_dir/peer/layouts"
+cp tests/fixtures/peer-layouts/*.layout tests/fixtures/peer-layouts/*.desktop tests/fixtures/peer-layouts/*.map "$work_dir/peer/layouts/"
+dotnet run --project src/App -c Release -- --headless --autoplay "${PEER_SOAK_GAMES:-10}" --category "My layouts" --data-dir "$work_dir/peer"

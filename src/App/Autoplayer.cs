@@ -27,12 +27,19 @@ public static class Autoplayer
         ? $"statistics file: {book.Overall.Started} games, {book.Overall.Cleared} clears, best streak {book.Overall.BestStreak}"
         : $"statistics file: none could be read in {PersistentStorage.DataPath}";
 
+    /// <summary>The statistics file as the game reads it; null when it is missing or cannot be read or used.</summary>
     public static Game.Profile.StatsBook? ReadStatistics()
     {
         string path = Game.Frame.GameUtil.GetSaveFileNameWithPath(Game.Profile.GameStatistics.SaveFileName);
-        if (!File.Exists(path)) return null;
-        using var stream = File.OpenRead(path);
-        return Game.Profile.StatsBook.Read(stream);
+        try
+        {
+            var bytes = PersistentStorage.ReadAll(path, Game.Profile.StatsBook.MaxFileBytes, out _);
+            return bytes is null ? null : Game.Profile.StatsBook.Read(new MemoryStream(bytes, writable: false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>

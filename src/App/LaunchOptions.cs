@@ -1,9 +1,12 @@
+using System.Globalization;
+
 namespace App;
 
 /// <summary>The developer flags; the game itself takes no options.</summary>
 public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, bool Bench = false, bool Showcase = false,
     int Autoplay = 0, int Seed = Autoplayer.DefaultSeed, bool Verbose = false, string? CheckLayouts = null, bool Help = false, bool Version = false,
-    string? Category = null, bool Keyboard = false, string? Open = null, string? Tour = null)
+    string? Category = null, bool Keyboard = false, string? Open = null, string? Tour = null, bool CheckSaves = false,
+    (int Width, int Height)? WindowSize = null)
 {
     static readonly (string Flag, string Meaning)[] Flags =
     [
@@ -20,7 +23,9 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
         ("--open SCREEN", "answer the consent question and open statistics, daily, deal, options, pause or lost"),
         ("--verbose", "every log line on stderr too, not only warnings and errors"),
         ("--check-layouts DIR", "read every layout file in DIR, report each layout; exit 0 when all are ok"),
+        ("--check-saves", "read every save file of the data folder and write back what can be used; exit 0 when all could"),
         ("--tour DIR", "window only: save a picture of each main screen into DIR"),
+        ("--window-size WxH", "window only: open the window at W x H pixels; the player's own size and place are left alone"),
         ("--help, -h", "print this help and exit"),
         ("--version", "print the version and exit"),
     ];
@@ -29,6 +34,20 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
     public static readonly string Usage =
         "usage: Mahjong " + string.Join(" ", Flags.Select(f => $"[{f.Flag.Split(',')[0]}]")) + Environment.NewLine +
         string.Join(Environment.NewLine, Flags.Select(f => $"  {f.Flag,-20} {f.Meaning}"));
+
+    /// <summary>"WxH" in pixels, each side from the smallest window the host allows up to 16384; null otherwise.</summary>
+    static (int Width, int Height)? ParseSize(string? text)
+    {
+        var parts = text?.Split('x', 'X');
+        if (parts is not [var w, var h]) return null;
+        if (!int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out int height)) return null;
+        return width is >= MinWindowWidth and <= MaxWindowSide && height is >= MinWindowHeight and <= MaxWindowSide ? (width, height) : null;
+    }
+
+    const int MinWindowWidth = Engine.RaylibBackend.WindowState.MinWidth;
+    const int MinWindowHeight = Engine.RaylibBackend.WindowState.MinHeight;
+    const int MaxWindowSide = 16384;
 
     /// <summary>
     /// The options, or null when an argument is not understood or two flags cannot go together. A request for
@@ -87,9 +106,16 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                     if (Value() is not { Length: > 0 } folder) return null;
                     options = options with { Tour = folder };
                     break;
+                case "--window-size":
+                    if (ParseSize(Value()) is not { } size) return null;
+                    options = options with { WindowSize = size };
+                    break;
                 case "--check-layouts":
                     if (Value() is not { Length: > 0 } layouts) return null;
                     options = options with { CheckLayouts = layouts };
+                    break;
+                case "--check-saves":
+                    options = options with { CheckSaves = true };
                     break;
                 case "--open":
                     if (Value() is not { } screen || !ScreenOpener.Screens.Contains(screen)) return null;
@@ -106,7 +132,9 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
         }
         if (options.Help || options.Version) return options;
         // Screenshots and the benchmark need the window; the headless host has no pixels.
-        if (options.Headless && (options.Screenshot is not null || options.Bench || options.Tour is not null)) return null;
+        if (options.Headless && (options.Screenshot is not null || options.Bench || options.Tour is not null || options.WindowSize is not null)) return null;
+        // The players' games run on the headless host only, so a window size cannot go with them either.
+        if (options.WindowSize is not null && options.Autoplay > 0) return null;
         // The players' games run on the headless host only: its frames are scripted.
         if (options.Autoplay > 0 && (!options.Headless || options.Showcase)) return null;
         // Only the bot picks categories.

@@ -3,7 +3,7 @@ namespace App;
 /// <summary>The size of the folder the game runs from, when that folder is a self-contained package.</summary>
 public static class PackageSize
 {
-    const double TargetMB = 60;
+    const double TargetMB = 35;
     static readonly string[] s_runtimeFiles = ["libcoreclr.so", "coreclr.dll", "libcoreclr.dylib"];
 
     public static void Report(BenchReport report)

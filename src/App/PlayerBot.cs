@@ -39,7 +39,10 @@ public sealed partial class PlayerBot
     const int ButtonSettleFrames = 20;
     const float LateAnswerExtraSeconds = 0.6f;
     const int TouchGapFrames = 2;
+    // At 20 frames a second the game's clock runs at a third of real time (it takes at most 1/60 s a frame), so a
+    // 144-tile board takes about five minutes of matching alone; a larger board is given proportionally longer.
     const float MaxGameSeconds = 15f * 60f;
+    const int MaxGameSecondsTiles = 144;
     const int MenuTries = 6;
     const string OptionsItem = "Button1";
     const string HomeItem = "Button3";
@@ -137,10 +140,13 @@ public sealed partial class PlayerBot
     Failure? PlayOneGame()
     {
         int clearsBefore = m_nClears;
+        int largestBoard = 0;
         for (float gameTime = 0f; m_nClears == clearsBefore;)
         {
-            if (gameTime > MaxGameSeconds)
-                return new Failure(false, $"did not clear in {MaxGameSeconds:0} s of game time; stuck at {FormStackProbe.Describe()}");
+            largestBoard = Math.Max(largestBoard, BoardTileCount());
+            float limit = MaxGameSeconds * Math.Max(1f, largestBoard / (float)MaxGameSecondsTiles);
+            if (gameTime > limit)
+                return new Failure(false, $"did not clear in {limit:0} s of game time; stuck at {FormStackProbe.Describe()}");
             Tick();
             gameTime += Time.DeltaTime;
             if (isSoak && m_watchdog.Observe(Time.DeltaTime))
@@ -148,6 +154,11 @@ public sealed partial class PlayerBot
         }
         return null;
     }
+
+    static int BoardTileCount() =>
+        FormManager.GetInstance().GetTopForm() is GameForm { isBuilt: true } form && form.gameMediator.gameBoard.boardData.m_layoutData is { } layout
+            ? layout.m_nNodeCount
+            : 0;
 
     /// <summary>One frame: a decision when the previous action has settled, then the frame itself.</summary>
     void Tick()
@@ -187,12 +198,13 @@ public sealed partial class PlayerBot
     }
 
     /// <summary>
-    /// Continue or Quick Start, or Select Level when the bot keeps to one category (the others may land anywhere); in
-    /// the soak the window is now and then left just after, while the music changes.
+    /// Continue the board in play when there is one, as a player back from the title would; else Quick Start, or
+    /// Select Level when the bot keeps to one category (Quick Start may land anywhere). In the soak the window is
+    /// now and then left just after, while the music changes.
     /// </summary>
     void LeaveTheTitle(TitleForm title)
     {
-        string[] buttons = m_nOnlyCategory is null ? ["Button3", "Button0"] : ["Button1"];
+        string[] buttons = ["Button3", m_nOnlyCategory is null ? "Button0" : "Button1"];
         if (AnswerFirst(title.gameObject, buttons) && isSoak && m_random.Next(4) == 0) LeaveTheWindow();
     }
 
@@ -300,8 +312,16 @@ public sealed partial class PlayerBot
             return;
         }
         var db = GameDB.GetInstance();
-        m_nWantedCategory = m_nOnlyCategory ?? (db.playingCategory + 1) % db.categoryCount;
+        m_nWantedCategory = m_nOnlyCategory ?? NextCategoryWithLevels(db);
         if (Answer(levels)) m_answeredResult = result;
+    }
+
+    static int NextCategoryWithLevels(GameDB db)
+    {
+        int c = db.playingCategory;
+        do c = (c + 1) % db.categoryCount;
+        while (db.GetLayoutCount(c) == 0 && c != db.playingCategory);
+        return c;
     }
 
     /// <summary>On the stage page, scrolls to the wanted category and picks it; on the level page, picks a visible level.</summary>

@@ -30,16 +30,27 @@ public static class Program
         PersistentStorage.Configure(Game.Scenes.GameIdentity.Host);
         if (options.DataDir is not null) PersistentStorage.SetOverride(options.DataDir);
         // Held until the process ends: a second copy on the same folder would write back stale records.
-        using var folderLock = PersistentStorage.TryLockFolder();
+        IDisposable? folderLock;
+        try
+        {
+            folderLock = PersistentStorage.TryLockFolder();
+        }
+        catch (FolderLockException e)
+        {
+            Log.Error(e.Message + ": the game cannot make sure it is the only copy using its data folder. Remove it and start again.");
+            return 1;
+        }
         if (folderLock is null) return AlreadyRunning(options);
+        using var heldFolder = folderLock;
         Log.Start(PersistentStorage.DataPath, options.Verbose);
 
         try
         {
+            if (options.CheckSaves) return SaveFileCheck.Run();
             if (options.Bench) return Benchmark.Run(options);
             if (options.Tour is { } folder) return ScreenTour.Run(options, folder);
             if (options.Autoplay > 0) return Autoplayer.Run(options.Autoplay, options.Seed, options.Category, options.Keyboard);
-            using IPlatform platform = options.Headless ? new HeadlessPlatform() : new RaylibPlatform(Game.Scenes.GameIdentity.Host);
+            using IPlatform platform = options.Headless ? new HeadlessPlatform() : new RaylibPlatform(Game.Scenes.GameIdentity.Host, windowSize: options.WindowSize);
             var loop = EngineRuntime.CreateLoop(platform);
             if (options.Showcase) Showcase.Build(loop);
             else Game.Scenes.RootScene.Build(loop);
@@ -84,7 +95,7 @@ public static class Program
         if (options.Headless || options.Autoplay > 0) return 1;
         try
         {
-            using var platform = new RaylibPlatform(Game.Scenes.GameIdentity.Host, keepsPlacement: false);
+            using var platform = new RaylibPlatform(Game.Scenes.GameIdentity.Host, keepsPlacement: false, windowSize: options.WindowSize);
             var loop = EngineRuntime.CreateLoop(platform);
             AlreadyRunningScreen.Build(loop);
             RunFrames(loop, options with { Frames = options.Frames > 0 ? options.Frames : AlreadyRunningScreen.Frames });

@@ -16,7 +16,7 @@ namespace App;
 /// </summary>
 public sealed class ScreenOpener : Component
 {
-    public static readonly string[] Screens = ["statistics", "daily", "deal", "lost", "options", "pause"];
+    public static readonly string[] Screens = ["statistics", "daily", "deal", "lost", "options", "pause", "editor", "mylayouts"];
     const int TitleSettleFrames = 150;
 
     string m_strScreen = "";
@@ -32,9 +32,23 @@ public sealed class ScreenOpener : Component
         if (++m_nTitleFrames < 2 * TitleSettleFrames) return;
         var top = FormManager.GetInstance().GetTopForm();
         if (m_strScreen == "deal" && top is StageListPopup selection) selection.OnClickDealNumber();
+        else if (m_strScreen == "mylayouts" && top is StageListPopup stages) stages.m_stageList?.OnStageListItemClick(GameDB.ImportedCategory);
         else if (m_strScreen == "pause" && top is GameForm { isBuilt: true } game && game.gameMediator.topState is GameMediator.StateNormal) FormManager.GetInstance().HandleMessage(GameMsg.Create(MsgID.System_OnKeyBack));
         else return;
         m_strScreen = "";
+    }
+
+    /// <summary>A small two-layer drawing, half drawn, so the editor shows its board, its layers and its verdict.</summary>
+    static LayoutDraft SampleDrawing()
+    {
+        var draft = new LayoutDraft();
+        int[][] rows = [[4, 6, 8, 10, 12, 14, 16, 18], [6, 8, 10, 12, 14, 16], [4, 6, 8, 10, 12, 14, 16, 18]];
+        for (int r = 0; r < rows.Length; r++)
+            foreach (int x in rows[r]) draft.Place(x, 6 + 2 * r, 0);
+        foreach (int x in new[] { 7, 9, 11, 13, 15 }) draft.Place(x, 8, 1);
+        draft.Place(11, 8, 2);
+        draft.Layer = 1;
+        return draft;
     }
 
     protected override void Update()
@@ -57,8 +71,9 @@ public sealed class ScreenOpener : Component
             case "daily": title.OnClickDaily(); break;
             // Over the title rather than the game: the same popup, reached without playing first.
             case "options": FormManager.GetInstance().PushFormBack(MenuTemplates.m_optionPopup.Instantiate<IBaseForm>()); break;
-            case "deal": title.OnClickSelectLevel(); break;
+            case "deal" or "mylayouts": title.OnClickSelectLevel(); break;
             case "pause": title.OnClickQuickStart(); break;
+            case "editor": LayoutEditorForm.Open(SampleDrawing()); break;
             case "lost":
                 LostBoardFixture.Write(GameDB.GetInstance());
                 title.OnClickContinue();

@@ -24,7 +24,7 @@ public static class ScreenTour
     public static int Run(LaunchOptions options, string folder)
     {
         Directory.CreateDirectory(folder);
-        using var window = new ScriptedWindow(new RaylibPlatform(GameIdentity.Host));
+        using var window = new ScriptedWindow(new RaylibPlatform(GameIdentity.Host, windowSize: options.WindowSize));
         var loop = EngineRuntime.CreateLoop(window);
         RootScene.Build(loop);
         var bot = new PlayerBot(loop, window.Enqueue, options.Seed);

@@ -17,6 +17,8 @@ public sealed class ScriptedWindow(RaylibPlatform window) : IPlatform
     public RaylibPlatform Window => window;
     public int ScreenPixelWidth => window.ScreenPixelWidth;
     public int ScreenPixelHeight => window.ScreenPixelHeight;
+    public int WindowPixelWidth => window.WindowPixelWidth;
+    public int WindowPixelHeight => window.WindowPixelHeight;
     public IGraphicsDevice Graphics => window.Graphics;
     public IAudioDevice Audio => window.Audio;
     public int TargetFrameRate { get => window.TargetFrameRate; set => window.TargetFrameRate = value; }

@@ -8,7 +8,7 @@ namespace Engine.RaylibBackend;
 /// that the collector would otherwise keep committed), when the player comes to rest and when the window goes
 /// to the background. Steady play allocates nothing, so this never runs in the middle of it.
 /// </summary>
-internal sealed unsafe class MemoryTrim
+internal sealed unsafe class MemoryTrim(RaylibGraphicsDevice graphics)
 {
     const long BurstBytes = 8L << 20;
 
@@ -28,6 +28,7 @@ internal sealed unsafe class MemoryTrim
         _wasResting = resting;
         _wasBackground = inBackground;
         if (!due) return;
+        graphics.DropIdleAtlases();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (s_mallocTrim != null) s_mallocTrim(0);
         _allocatedAtTrim = GC.GetTotalAllocatedBytes();

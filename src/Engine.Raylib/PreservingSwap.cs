@@ -31,7 +31,8 @@ internal static unsafe class PreservingSwap
     static void Present(Color color)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(color);
+        // Filled rather than cleared, as every frame is: a clear would touch the depth buffer too.
+        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), color);
         Rlgl.DrawRenderBatchActive();
         Raylib.SwapScreenBuffer();
     }

@@ -24,6 +24,35 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         public readonly byte[]? Ttf = ttf;
         public readonly int[] Characters = characters;
         public readonly Dictionary<int, Raylib_cs.Font> Atlases = new();
+        /// <summary>The drawn frame each atlas was last drawn from.</summary>
+        public readonly Dictionary<int, long> LastDrawn = new();
+    }
+
+    /// <summary>Drawn frames an atlas may go unused before a trim drops it (it is made again when next drawn).</summary>
+    const long IdleAtlasFrames = 300;
+    long _frame;
+
+    /// <summary>The text sizes the font holds atlases for now.</summary>
+    internal IEnumerable<int> AtlasSizes(int handle) => GetLoaded(handle).Atlases.Keys;
+
+    /// <summary>Counts a drawn frame, the clock of <see cref="DropIdleAtlases"/>.</summary>
+    internal void NoteFrameDrawn() => _frame++;
+
+    /// <summary>
+    /// Drops the atlases of text sizes no recent frame drew: those of a screen that has closed. A size still on
+    /// screen is drawn by every frame drawn, so it stays; one that comes back later is rasterised again.
+    /// </summary>
+    internal void DropIdleAtlases()
+    {
+        foreach (var font in _fonts.Values)
+        {
+            foreach (var (size, frame) in font.LastDrawn)
+            {
+                if (_frame - frame <= IdleAtlasFrames || !font.Atlases.Remove(size, out var atlas)) continue;
+                font.LastDrawn.Remove(size);
+                Raylib.UnloadFont(atlas);
+            }
+        }
     }
 
     public int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
@@ -128,9 +157,17 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.PopMatrix();
     }
 
-    static Raylib_cs.Font AtlasFor(LoadedFont loaded, float pixelSize)
+    /// <summary>The atlas that text of the font drawn <paramref name="pixelSize"/> pixels high takes its glyphs from.</summary>
+    internal Raylib_cs.Font AtlasFor(int handle, float pixelSize)
+    {
+        var loaded = GetLoaded(handle);
+        return loaded.Ttf is null ? loaded.Font : AtlasFor(loaded, pixelSize);
+    }
+
+    Raylib_cs.Font AtlasFor(LoadedFont loaded, float pixelSize)
     {
         int size = InputMapping.AtlasSize(pixelSize);
+        loaded.LastDrawn[size] = _frame;
         if (loaded.Atlases.TryGetValue(size, out var atlas)) return atlas;
         atlas = Load(loaded.Ttf!, size, loaded.Characters);
         if (!IsUsable(atlas)) atlas = Raylib.GetFontDefault();

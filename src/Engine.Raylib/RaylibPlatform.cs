@@ -26,7 +26,7 @@ public sealed class RaylibPlatform : IPlatform
     readonly string? _stateFile;
     readonly PlacementSaver _saver = new();
     readonly FramePacer _pacer = new();
-    readonly MemoryTrim _trim = new();
+    readonly MemoryTrim _trim;
     readonly X11Events? _x11;
     readonly PointerQueue _pointer = new();
     readonly List<int> _carriedKeys = new(16);
@@ -44,9 +44,11 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>
     /// Opens the window; throws with a readable message when no display can be opened. Without
     /// <paramref name="keepsPlacement"/> the window opens where it was last time but never writes that down
-    /// (a second copy of the game leaves the data folder alone).
+    /// (a second copy of the game leaves the data folder alone). A <paramref name="windowSize"/> opens it at that
+    /// size, centred, and leaves the player's own placement alone, read or written.
     /// </summary>
-    public RaylibPlatform(HostOptions host, int pixelWidth = 540, int pixelHeight = 960, bool keepsPlacement = true)
+    public RaylibPlatform(HostOptions host, int pixelWidth = 540, int pixelHeight = 960, bool keepsPlacement = true,
+        (int Width, int Height)? windowSize = null)
     {
         ScreenPixelWidth = Math.Max(1, pixelWidth);
         ScreenPixelHeight = Math.Max(1, pixelHeight);
@@ -69,16 +71,21 @@ public sealed class RaylibPlatform : IPlatform
         Log.Info(_x11 is null
             ? "The pointer is read once a frame and frames come at the frame rate (no X11 with XInput 2)."
             : "Every press and wheel step is read from X11, and the window sleeps at rest.");
-        // A second copy only reads the placement: the folder and its files belong to the copy running.
-        var saved = WindowState.Load(WindowState.FilePath, setAsideDamaged: keepsPlacement, out bool writable);
-        _stateFile = keepsPlacement && writable ? WindowState.FilePath : null;
-        _windowed = WindowState.Resolve(saved, Monitors());
+        if (windowSize is var (width, height)) _windowed = WindowState.Centred(width, height, Monitors());
+        else
+        {
+            // A second copy only reads the placement: the folder and its files belong to the copy running.
+            var saved = WindowState.Load(WindowState.FilePath, setAsideDamaged: keepsPlacement, out bool writable);
+            _stateFile = keepsPlacement && writable ? WindowState.FilePath : null;
+            _windowed = WindowState.Resolve(saved, Monitors());
+        }
         Place(_windowed);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         _icon = host.Icon;
         TargetFrameRate = 60;
         _hadFocus = _focused = Raylib.IsWindowFocused();
         _renderer = new RaylibRenderer(_graphics);
+        _trim = new MemoryTrim(_graphics);
         FitWindow();
         Audio = OpenAudio();
     }
@@ -136,6 +143,8 @@ public sealed class RaylibPlatform : IPlatform
 
     public int ScreenPixelWidth { get; }
     public int ScreenPixelHeight { get; }
+    public int WindowPixelWidth => (int)_box.WindowSize.X;
+    public int WindowPixelHeight => (int)_box.WindowSize.Y;
     public Vector2 LogicalSize => _logicalSize;
     public IGraphicsDevice Graphics => _graphics;
     public IAudioDevice Audio { get; }
@@ -190,6 +199,7 @@ public sealed class RaylibPlatform : IPlatform
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         FitWindow();
         ReadPointer(input);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.TypedCharacters.Add(c);
         KeyMap.Fill(input, _carriedKeys);
         _gamepad.Fill(input);
         ReportWindowState(input);
@@ -215,6 +225,7 @@ public sealed class RaylibPlatform : IPlatform
         {
             input.Pointer = _box.ToLogical(position);
             input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+            input.SecondaryPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
             input.Wheel = InputMapping.Wheel(Raylib.GetMouseWheelMoveV());
             return;
         }
@@ -224,6 +235,7 @@ public sealed class RaylibPlatform : IPlatform
         input.Pointer = _box.ToLogical(at);
         input.PointerDown = down;
         input.Wheel = _x11.TakeWheelSteps();
+        input.SecondaryPressed = _x11.TakeSecondaryPress();
     }
 
     void FinishSetUp()
@@ -241,7 +253,10 @@ public sealed class RaylibPlatform : IPlatform
     /// </summary>
     void FitWindow()
     {
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _logicalSize);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        // A minimised window may report no area: it keeps the fit it had, so the game does not lay itself out for it.
+        if ((width <= 0 || height <= 0) && _box.Scale > 0f) return;
+        var box = Letterbox.Fit(width, height, _logicalSize);
         float density = InputMapping.PixelDensity(Raylib.GetRenderWidth(), Raylib.GetScreenWidth());
         if (box != _box || density != _renderer.PixelDensity || Raylib.IsWindowResized()) _pictureLost = true;
         _box = box;
@@ -366,10 +381,16 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     /// <summary>
-    /// A bare raylib loop in this window drawing <paramref name="sprites"/> textured quads a frame, the
-    /// baseline the benchmark compares the engine with. Returns each frame's time in milliseconds.
+    /// The benchmark's baseline: draws <paramref name="commands"/>, the frame just shown, again through plain raylib
+    /// calls in a frame of their own and presents it. Returns that frame's milliseconds.
     /// </summary>
-    public double[] RunBareLoop(int frames, int sprites) => BareLoop.Run(frames, sprites);
+    public double ReplayBare(DrawList commands) => BareReplay.Frame(commands, _box, _graphics, _renderer);
+
+    /// <summary>Whether the window has the keyboard focus now; the benchmark's foreground figures need it.</summary>
+    public bool HasFocus => Raylib.IsWindowFocused();
+
+    /// <summary>Asks the desktop to give the window the focus (it may refuse).</summary>
+    public static void Focus() => Raylib.SetWindowFocused();
 
     static IAudioDevice OpenAudio()
     {

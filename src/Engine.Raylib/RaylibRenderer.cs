@@ -36,6 +36,7 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void Draw(DrawList list, in Letterbox box)
     {
+        _graphics.NoteFrameDrawn();
         var area = PartialArea(list.ChangedArea, box);
         if (area is null || SwapKeepsPicture)
         {
@@ -62,7 +63,7 @@ internal sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>The window pixels to redraw when the change is small enough to redraw alone, else null.</summary>
-    static (int X, int Y, int W, int H)? PartialArea(Engine.SceneGraph.Rect? changed, in Letterbox box)
+    internal static (int X, int Y, int W, int H)? PartialArea(Engine.SceneGraph.Rect? changed, in Letterbox box)
     {
         if (changed is not { } rect) return null;
         int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
@@ -113,8 +114,11 @@ internal sealed class RaylibRenderer : IDisposable
             _clips.Push(only);
             Apply(only);
         }
-        Raylib.ClearBackground(ToRaylib(BarColor));
-        var screen = box.PixelArea;
+        // The screen and the bars cover every pixel, so nothing is cleared: a clear would also clear the depth
+        // buffer, which 2D drawing never uses and software GL then keeps in memory (8 MB at 1080 x 1920). A
+        // landscape window is the scene's from edge to edge; a portrait or square one frames the logical screen.
+        bool framed = !box.Landscape;
+        var screen = framed ? box.PixelArea : (X: 0f, Y: 0f, Width: (float)Raylib.GetScreenWidth(), Height: (float)Raylib.GetScreenHeight());
         Raylib.DrawRectangleRec(new Rectangle(screen.X, screen.Y, screen.Width, screen.Height), ToRaylib(ScreenColor));
         foreach (ref readonly var c in list.Commands)
         {
@@ -126,7 +130,7 @@ internal sealed class RaylibRenderer : IDisposable
                 case DrawOp.PopClip: PopClip(); break;
             }
         }
-        DrawBars(box);
+        if (framed) DrawBars(box, ToRaylib(BarColor));
         if (_clips.Count > 0) Raylib.EndScissorMode();
         _only = null;
     }
@@ -176,18 +180,24 @@ internal sealed class RaylibRenderer : IDisposable
 
     void PushClip(Engine.SceneGraph.Rect clip, in Letterbox box)
     {
+        var rect = ClipPixels(clip, box, _clips);
+        _clips.Push(rect);
+        Apply(rect);
+    }
+
+    /// <summary>A clip's window pixels, inside the clip on top of <paramref name="clips"/> when there is one.</summary>
+    internal static (int X, int Y, int W, int H) ClipPixels(Engine.SceneGraph.Rect clip, in Letterbox box, Stack<(int X, int Y, int W, int H)> clips)
+    {
         var a = box.ToPixels(new Vector2(clip.Min.X, clip.Max.Y));
         var b = box.ToPixels(new Vector2(clip.Max.X, clip.Min.Y));
         int x0 = (int)MathF.Floor(a.X), y0 = (int)MathF.Floor(a.Y);
         int x1 = (int)MathF.Ceiling(b.X), y1 = (int)MathF.Ceiling(b.Y);
-        if (_clips.TryPeek(out var outer))
+        if (clips.TryPeek(out var outer))
         {
             x0 = Math.Max(x0, outer.X); y0 = Math.Max(y0, outer.Y);
             x1 = Math.Min(x1, outer.X + outer.W); y1 = Math.Min(y1, outer.Y + outer.H);
         }
-        var rect = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-        _clips.Push(rect);
-        Apply(rect);
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     void PopClip()
@@ -204,11 +214,10 @@ internal sealed class RaylibRenderer : IDisposable
         Raylib.BeginScissorMode((int)(r.X * s), (int)(r.Y * s), (int)MathF.Ceiling(r.W * s), (int)MathF.Ceiling(r.H * s));
     }
 
-    void DrawBars(in Letterbox box)
+    internal static void DrawBars(in Letterbox box, Raylib_cs.Color bar)
     {
         var (x, y, w, h) = box.PixelArea;
         int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
-        var bar = ToRaylib(BarColor);
         if (x > 0f)
         {
             Raylib.DrawRectangleRec(new Rectangle(0, 0, x, wh), bar);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Engine.Diagnostics;
 using Engine.Storage;
@@ -95,11 +96,20 @@ public static class WindowState
             w = DefaultWidth * available / DefaultHeight;
             h = available;
         }
-        return new WindowPlacement(w, h, m.X + (m.Width - w) / 2, m.Y + (m.Height - h) / 2);
+        return Centred(w, h, m);
     }
+
+    /// <summary>A window of the given size centred on the first monitor; without a monitor the system places it.</summary>
+    public static WindowPlacement Centred(int width, int height, IReadOnlyList<MonitorArea> monitors) =>
+        monitors.Count == 0 ? new WindowPlacement(width, height) : Centred(width, height, monitors[0]);
+
+    static WindowPlacement Centred(int width, int height, MonitorArea m) =>
+        new(width, height, m.X + (m.Width - width) / 2, m.Y + (m.Height - height) / 2);
 
     /// <summary>Damaged copies kept beside the file: window.json.damaged, then .damaged.1 and .damaged.2.</summary>
     public const int KeptDamagedCopies = 3;
+
+    const int MaxFileBytes = 4096;
 
     /// <summary>The saved placement; null when there is none or it cannot be read.</summary>
     public static WindowPlacement? Load(string path) => Load(path, setAsideDamaged: false, out _);
@@ -115,11 +125,12 @@ public static class WindowState
         string text;
         try
         {
-            if (Directory.Exists(path)) throw new IOException("a folder stands in its place");
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
             // Anything this large is not ours.
-            text = info.Length <= 4096 ? File.ReadAllText(path) : "";
+            text = PersistentStorage.ReadAll(path, MaxFileBytes, out _) is { } bytes ? Encoding.UTF8.GetString(bytes) : "";
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
@@ -156,11 +167,9 @@ public static class WindowState
     /// <summary>Writes through a temporary file so a crash mid-write leaves the previous placement; false when the disk refused.</summary>
     public static bool Save(string path, WindowPlacement placement)
     {
-        var temp = path + ".tmp";
         try
         {
-            File.WriteAllText(temp, Format(placement));
-            File.Move(temp, path, overwrite: true);
+            PersistentStorage.ReplaceThrough(path + ".tmp", path, Encoding.UTF8.GetBytes(Format(placement)));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -19,7 +19,7 @@ internal sealed unsafe class X11Events : IDisposable
     const long PointerMotionMask = 1 << 6, EnterWindowMask = 1 << 4, LeaveWindowMask = 1 << 5, KeyPressMask = 1 << 0,
         ExposureMask = 1 << 15, StructureNotifyMask = 1 << 17;
     const int XIAllMasterDevices = 1, XIRawButtonPress = 15, XIRawButtonRelease = 16;
-    const int LeftButton = 1, WheelUp = 4, WheelDown = 5;
+    const int LeftButton = 1, RightButton = 3, WheelUp = 4, WheelDown = 5;
     const short PollIn = 1;
 
     readonly nint _display, _window, _raylibDisplay;
@@ -28,7 +28,7 @@ internal sealed unsafe class X11Events : IDisposable
     readonly int _buttonCount;
     readonly List<PointerChange> _changes = new(8);
     Vector2 _position;
-    bool _inside, _exposed, _buttonDown;
+    bool _inside, _exposed, _buttonDown, _secondaryPressed;
     int _wheelSteps;
 
     /// <summary>A press (true) or release of the left button at a point in window units.</summary>
@@ -149,6 +149,14 @@ internal sealed unsafe class X11Events : IDisposable
         return steps;
     }
 
+    /// <summary>Whether the right button went down over the window since the last time this was asked.</summary>
+    public bool TakeSecondaryPress()
+    {
+        bool pressed = _secondaryPressed;
+        _secondaryPressed = false;
+        return pressed;
+    }
+
     /// <summary>Whether the system asked for part of the window to be drawn again since the last time this was asked.</summary>
     public bool TakeExposed()
     {
@@ -221,7 +229,9 @@ internal sealed unsafe class X11Events : IDisposable
             _buttonDown = pressed;
             _changes.Add(new PointerChange(pressed, _position));
         }
-        else if (pressed && _inside && button is WheelUp or WheelDown) _wheelSteps += button == WheelUp ? 1 : -1;
+        else if (!pressed || !_inside) return;
+        else if (button is WheelUp or WheelDown) _wheelSteps += button == WheelUp ? 1 : -1;
+        else if (button == RightButton) _secondaryPressed = true;
     }
 
     void ReadPointer()

@@ -22,9 +22,19 @@ public static class StressFiles
     public static string ScoreFile => GameDB.m_layoutNames[Category] + ".sav";
     public static string ScoreTemp => GameDB.m_layoutNames[Category] + ".tmp";
 
-    /// <summary>Every name the program may leave in the folder; anything else is a stray file.</summary>
-    public static IReadOnlyList<string> AllNames =>
-        [SavedGame, SavedGameTemp, GameOption.SaveFileName, GameOption.SaveFileNameTemp, ScoreFile, ScoreTemp];
+    static IReadOnlyList<string> TempNames => [SavedGameTemp, GameOption.SaveFileNameTemp, ScoreTemp];
+
+    /// <summary>
+    /// Whether the program may leave the name in the folder: its files, and the temporary file a killed write
+    /// leaves, named after its temporary name with a unique middle. Anything else is a stray file.
+    /// </summary>
+    public static bool MayLeave(string name) =>
+        name is SavedGame or GameOption.SaveFileName || name == ScoreFile || TempNames.Any(temp => IsUniqueName(name, temp));
+
+    static bool IsUniqueName(string name, string temp) =>
+        System.Text.RegularExpressions.Regex.IsMatch(name,
+            "^" + System.Text.RegularExpressions.Regex.Escape(Path.GetFileNameWithoutExtension(temp)) + @"\.[0-9a-f]{16}"
+            + System.Text.RegularExpressions.Regex.Escape(Path.GetExtension(temp)) + "$");
 
     /// <summary>The saved game, read as the game reads it; null when it is missing or damaged.</summary>
     public static BoardData? ReadSavedGame() => SaveFile.Read(SavedGame, SavedGameCodec.FromNrbf);

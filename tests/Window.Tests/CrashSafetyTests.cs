@@ -71,7 +71,7 @@ public class CrashSafetyTests
 
     static Generations Check(string folder, Generations before, string when)
     {
-        var strays = Directory.GetFiles(folder).Select(Path.GetFileName).Except(StressFiles.AllNames).ToArray();
+        var strays = Directory.GetFiles(folder).Select(Path.GetFileName).Where(name => !StressFiles.MayLeave(name!)).ToArray();
         Assert.True(strays.Length == 0, $"unexpected files {when}: {string.Join(", ", strays)}");
 
         PersistentStorage.SetOverride(folder);

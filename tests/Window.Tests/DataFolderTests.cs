@@ -50,10 +50,70 @@ public class DataFolderTests
         });
     }
 
-    static void WithFirstCopyRunning(Action<string, string> test)
+    [Theory]
+    [InlineData("a folder at the lock's name")]
+    [InlineData("the lock file removed")]
+    public void A_second_copy_is_refused_whatever_stands_at_the_lock_files_name_or_goes_from_it(string state)
+    {
+        WithFirstCopyRunning((_, data) =>
+        {
+            string lockPath = Path.Combine(data, PersistentStorage.LockFileName);
+            if (File.Exists(lockPath)) File.Delete(lockPath);
+
+            var second = GameProcess.Run("--headless", "--frames", "5", "--data-dir", data);
+
+            Assert.Equal(1, second.ExitCode);
+            Assert.Contains(StorageTexts.AlreadyRunning, second.Stderr);
+        }, data =>
+        {
+            if (state == "a folder at the lock's name") Directory.CreateDirectory(Path.Combine(data, PersistentStorage.LockFileName));
+        });
+    }
+
+    /// <summary>Every file the game reads at start-up, and layout files of each kind in the player's folder.</summary>
+    static IEnumerable<string> FilesReadAtStart() =>
+    [
+        GameOption.SaveFileName, AccessSettings.SaveFileName, ImportedScores.SaveFileName, GameStatistics.SaveFileName,
+        SocialManager.SaveFileName, Game.Ads.LocalConsentService.SaveFileName, CapsuleDateTime.SaveFileName,
+        Game.Game.GameMediator.SaveFileName, ProgressReset.SaveFileName, Engine.RaylibBackend.WindowState.FileName,
+        .. Game.Board.GameDB.m_layoutNames.Select(name => name + ".sav"),
+        .. new[] { "own.txt", "kmahjongg.layout", "kmahjongg.desktop", "gnome.map" }.Select(name => Path.Combine(Game.Board.ImportedLayouts.FolderName, name)),
+    ];
+
+    [Fact]
+    public void Pipes_in_place_of_every_file_the_game_reads_hold_up_neither_the_game_nor_the_layout_check_and_stay()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var folder = Directory.CreateTempSubdirectory("mahjong-pipes-");
+        var pipes = new List<IDisposable>();
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder.FullName, Game.Board.ImportedLayouts.FolderName));
+            var paths = FilesReadAtStart().Select(name => Path.Combine(folder.FullName, name)).ToList();
+            pipes.AddRange(paths.Select(Engine.Tests.Fifo.Make));
+
+            var game = GameProcess.Run("--headless", "--frames", "30", "--data-dir", folder.FullName);
+            var check = GameProcess.Run("--check-layouts", Path.Combine(folder.FullName, Game.Board.ImportedLayouts.FolderName));
+
+            Assert.True(game.ExitCode == 0, $"the game exited with {game.ExitCode}:\n{game.Stderr}");
+            Assert.Equal(1, check.ExitCode);
+            Assert.Contains("rejected own: own.txt: cannot be read", check.Stdout);
+            Assert.All(paths, path => Assert.True(Engine.Tests.Fifo.IsPipe(path), $"{path} is no longer the pipe it was"));
+            Assert.Empty(Directory.GetFiles(folder.FullName, "*" + SaveFile.DamagedSuffix));
+        }
+        finally
+        {
+            pipes.ForEach(pipe => pipe.Dispose());
+            folder.Delete(recursive: true);
+        }
+    }
+
+    static void WithFirstCopyRunning(Action<string, string> test, Action<string>? prepare = null)
     {
         var folder = Directory.CreateTempSubdirectory("mahjong-twice-");
         var data = Path.Combine(folder.FullName, "data");
+        Directory.CreateDirectory(data);
+        prepare?.Invoke(data);
         var first = StartFirstCopy(data);
         try
         {

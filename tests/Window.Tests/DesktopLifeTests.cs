@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.App;
+using Engine.Platform;
 using Engine.RaylibBackend;
 using Engine.SceneGraph;
 using Engine.Storage;

@@ -48,6 +48,42 @@ public sealed class FontAtlasTests
         }
     }
 
+    // A closed screen's text sizes are dropped at the next trim; the sizes still drawn stay, and a dropped size
+    // that comes back is drawn as before.
+    [DesktopFact(Needs.Window)]
+    public void Atlases_of_sizes_no_longer_drawn_are_dropped_and_made_again_when_drawn()
+    {
+        using var display = Desktop.DisplayForThisProcess();
+        var folder = Directory.CreateTempSubdirectory("mahjong-font-");
+        PersistentStorage.SetOverride(folder.FullName);
+        try
+        {
+            using var platform = new RaylibPlatform(Game.Scenes.GameIdentity.Host, keepsPlacement: false);
+            using var device = new RaylibGraphicsDevice();
+            var ttf = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", "NotoSans-Bold.ttf"));
+            int font = device.CreateFont(ttf, BaseSize, Engine.Rendering.Font.LatinCharacters);
+            const float kept = 20f, closed = 40f;
+            int litBefore = LitPixels(device, font, closed, device.MeasureText(font, Text, closed));
+            device.DropIdleAtlases();
+            Assert.Contains(InputMapping.AtlasSize(closed), device.AtlasSizes(font));
+            for (int frame = 0; frame < 400; frame++)
+            {
+                device.NoteFrameDrawn();
+                if (frame % 100 == 0) LitPixels(device, font, kept, device.MeasureText(font, Text, kept));
+            }
+
+            device.DropIdleAtlases();
+
+            Assert.Equal([InputMapping.AtlasSize(kept)], device.AtlasSizes(font));
+            Assert.Equal(litBefore, LitPixels(device, font, closed, device.MeasureText(font, Text, closed)));
+        }
+        finally
+        {
+            PersistentStorage.SetOverride(null);
+            folder.Delete(recursive: true);
+        }
+    }
+
     /// <summary>Draws the line in white on black and counts the pixels inside its box that came out bright.</summary>
     static unsafe int LitPixels(RaylibGraphicsDevice device, int font, float size, Vector2 box)
     {

@@ -19,6 +19,8 @@ public class LaunchOptionsTests
         { ["--version"], new LaunchOptions(false, 0, null, null, Version: true) },
         { ["--headless", "--screenshot", "a.png", "-h"], new LaunchOptions(true, 0, "a.png", null, Help: true) },
         { ["--headless", "--autoplay", "2", "--category", "My layouts"], new LaunchOptions(true, 0, null, null, Autoplay: 2, Category: "My layouts") },
+        { ["--window-size", "1600x900", "--tour", "t"], new LaunchOptions(false, 0, null, null, Tour: "t", WindowSize: (1600, 900)) },
+        { ["--window-size", "90X160"], new LaunchOptions(false, 0, null, null, WindowSize: (90, 160)) },
     };
 
     [Theory, MemberData(nameof(Good))]
@@ -49,6 +51,16 @@ public class LaunchOptionsTests
     [InlineData("--headless", "--category", "animal")]
     [InlineData("--headless", "--autoplay", "2", "--category")]
     [InlineData("--headless", "--autoplay", "2", "--category", " ")]
+    [InlineData("--window-size")]
+    [InlineData("--window-size", "1600")]
+    [InlineData("--window-size", "1600x")]
+    [InlineData("--window-size", "1600x900x2")]
+    [InlineData("--window-size", "-1600x900")]
+    [InlineData("--window-size", "+1600x900")]
+    [InlineData("--window-size", "89x900")]
+    [InlineData("--window-size", "1600x99999")]
+    [InlineData("--window-size", "1600 x 900")]
+    [InlineData("--headless", "--window-size", "1600x900")]
     public void Anything_else_is_refused(params string[] args) =>
         Assert.Null(LaunchOptions.Parse(args));
 

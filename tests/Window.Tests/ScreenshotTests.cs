@@ -30,6 +30,36 @@ public class ScreenshotTests
         }
     }
 
+    /// <summary>A size given on the command line is the window's for that run only; the sides of a landscape window show the title, not bars.</summary>
+    [DesktopFact(Needs.Window)]
+    public void A_window_size_opens_a_landscape_window_drawn_to_its_edges_and_leaves_the_players_placement_alone()
+    {
+        var folder = Directory.CreateTempSubdirectory("mahjong-size-");
+        try
+        {
+            var data = Directory.CreateDirectory(Path.Combine(folder.FullName, "data")).FullName;
+            var placement = Path.Combine(data, "window.json");
+            File.WriteAllText(placement, "{ \"width\": 600, \"height\": 1000 }\n");
+            var before = File.ReadAllBytes(placement);
+            var shot = Path.Combine(folder.FullName, "wide.png");
+
+            var (exitCode, output) = RunWindow("--window-size", "1200x700", "--frames", "120", "--screenshot", shot, "--data-dir", data);
+
+            Assert.True(exitCode == 0 && File.Exists(shot), $"the game exited with {exitCode}:\n{output}");
+            var (width, height, whole) = ReadPixels(shot);
+            Assert.Equal((1200, 700), (width, height));
+            // The portrait picture is 394 pixels wide in the middle; a bar beside it would be one flat colour.
+            var (_, _, side) = ReadPixels(shot, columns: 150);
+            Assert.True(side.BrightnessSpread > 1.0, $"the window's side is one flat colour (spread {side.BrightnessSpread:0.00}): a bar, not the title's background");
+            Assert.True(whole.Opaque);
+            Assert.Equal(before, File.ReadAllBytes(placement));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     /// <summary>.NET's own culture start-up fails fast on a locale ICU cannot parse; the game reads LANG before anything asks.</summary>
     [DesktopFact(Needs.Window)]
     public void A_locale_name_the_culture_data_does_not_know_still_starts_the_game()
@@ -86,19 +116,21 @@ public class ScreenshotTests
 
     readonly record struct PixelStats(bool Opaque, double MeanBrightness, double BrightnessSpread);
 
-    static unsafe (int Width, int Height, PixelStats Stats) ReadPixels(string png)
+    /// <summary>The picture's size and the figures of its pixels, or of its leftmost <paramref name="columns"/> alone.</summary>
+    static unsafe (int Width, int Height, PixelStats Stats) ReadPixels(string png, int columns = int.MaxValue)
     {
         var image = Raylib.LoadImage(png);
         try
         {
             Assert.True(image.Width > 0 && image.Height > 0, "the screenshot does not decode as a picture");
             var colors = Raylib.LoadImageColors(image);
-            int count = image.Width * image.Height;
+            int width = Math.Min(columns, image.Width);
+            int count = width * image.Height;
             bool opaque = true;
             double sum = 0, sumOfSquares = 0;
             for (int i = 0; i < count; i++)
             {
-                var c = colors[i];
+                var c = colors[i / width * image.Width + i % width];
                 opaque &= c.A == 255;
                 double brightness = (c.R + c.G + c.B) / 3.0;
                 sum += brightness;

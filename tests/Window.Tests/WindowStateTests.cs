@@ -122,6 +122,36 @@ public class WindowStateTests
     }
 
     [Fact]
+    public async Task A_pipe_in_the_files_place_is_never_waited_on_and_a_link_at_its_temporary_name_is_never_written_through()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var folder = Directory.CreateTempSubdirectory("mahjong-window-");
+        try
+        {
+            var path = Path.Combine(folder.FullName, WindowState.FileName);
+            using (Engine.Tests.Fifo.Make(path))
+            {
+                bool writable = true;
+                Assert.Null(await Task.Run(() => WindowState.Load(path, setAsideDamaged: true, out writable)).WaitAsync(Engine.Tests.Fifo.SafetyNet));
+                Assert.False(writable);
+                Assert.True(Engine.Tests.Fifo.IsPipe(path));
+            }
+
+            File.Delete(path);
+            var outside = Path.Combine(folder.FullName, "outside.txt");
+            File.WriteAllText(outside, "not the game's");
+            File.CreateSymbolicLink(path + ".tmp", outside);
+            Assert.True(WindowState.Save(path, new WindowPlacement(540, 960)));
+            Assert.Equal("not the game's", File.ReadAllText(outside));
+            Assert.Equal(new WindowPlacement(540, 960), WindowState.Load(path));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void An_oversized_or_unreadable_file_loads_as_nothing()
     {
         var folder = Directory.CreateTempSubdirectory("mahjong-window-");

@@ -16,14 +16,27 @@ public sealed class HeadlessPlatform : IPlatform
 
     public HeadlessPlatform(int pixelWidth = 540, int pixelHeight = 960, float frameTime = 1f / 60f)
     {
-        ScreenPixelWidth = pixelWidth;
-        ScreenPixelHeight = pixelHeight;
+        ScreenPixelWidth = WindowPixelWidth = pixelWidth;
+        ScreenPixelHeight = WindowPixelHeight = pixelHeight;
         FrameTime = frameTime;
         FramebufferPixelsPerUnit = pixelWidth / IPlatform.LogicalScreenWidth;
     }
 
     public int ScreenPixelWidth { get; }
     public int ScreenPixelHeight { get; }
+    public int WindowPixelWidth { get; private set; }
+    public int WindowPixelHeight { get; private set; }
+
+    /// <summary>The pretended window's fit of the logical screen, for turning window pixels into logical points.</summary>
+    public Letterbox Box => Letterbox.Fit(WindowPixelWidth, WindowPixelHeight, Letterbox.LogicalSizeFor(ScreenPixelWidth, ScreenPixelHeight));
+
+    /// <summary>Resizes the pretended window, as a player dragging its frame; the logical screen keeps its size.</summary>
+    public void Resize(int windowWidth, int windowHeight)
+    {
+        WindowPixelWidth = windowWidth;
+        WindowPixelHeight = windowHeight;
+        FramebufferPixelsPerUnit = Box.Scale;
+    }
     public float FrameTime { get; set; }
     /// <summary>The pretended window's pixels per logical unit; a test grows it to resize the window.</summary>
     public float FramebufferPixelsPerUnit { get; set; }

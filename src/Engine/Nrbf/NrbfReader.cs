@@ -1,28 +1,19 @@
-using System.Formats.Nrbf;
-using System.Reflection.Metadata;
-using System.Runtime.Serialization;
-
 namespace Engine.Nrbf;
 
 /// <summary>
-/// Reads one MS-NRBF stream with the platform's safe decoder and hands the root class record to a
-/// mapping function. Anything that cannot be decoded or that the mapping rejects yields null.
+/// Reads one MS-NRBF stream with the game's own decoder, which creates no type a file names, and hands the
+/// root class record to a mapping function. Anything that cannot be decoded or that the mapping rejects yields null.
 /// </summary>
 public static class NrbfReader
 {
     /// <summary>Payloads above this size are refused before decoding, so a hostile file cannot exhaust memory.</summary>
     public const int MaxPayloadBytes = 1 << 20;
 
-    static readonly PayloadOptions s_options = new()
-    {
-        TypeNameParseOptions = new TypeNameParseOptions { MaxNodes = 16 },
-    };
-
     /// <summary>
     /// Decodes <paramref name="stream"/> and maps its root; the map throws (for example through the
     /// <see cref="NrbfRecords"/> checks) to reject a record that does not fit.
     /// </summary>
-    public static T? TryRead<T>(Stream stream, Func<ClassRecord, T> map) where T : class
+    public static T? TryRead<T>(Stream stream, Func<NrbfClassRecord, T> map) where T : class
     {
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentNullException.ThrowIfNull(map);
@@ -30,7 +21,7 @@ public static class NrbfReader
         {
             using var payload = ReadBounded(stream);
             if (payload is null) return null;
-            var root = NrbfDecoder.DecodeClassRecord(payload, s_options, leaveOpen: false);
+            var root = NrbfParser.DecodeClassRecord(payload);
             return map(root);
         }
         catch (Exception ex) when (IsUnreadable(ex))
@@ -40,9 +31,8 @@ public static class NrbfReader
     }
 
     // The decoder and the record accessors report a bad payload through these.
-    static bool IsUnreadable(Exception ex) => ex is SerializationException or NrbfMismatchException
-        or NotSupportedException or InvalidOperationException or InvalidCastException or KeyNotFoundException
-        or ArgumentException or FormatException or OverflowException or IOException or System.Text.DecoderFallbackException;
+    static bool IsUnreadable(Exception ex) => ex is NrbfMismatchException or KeyNotFoundException
+        or ArgumentException or FormatException or IOException or System.Text.DecoderFallbackException;
 
     static MemoryStream? ReadBounded(Stream stream)
     {

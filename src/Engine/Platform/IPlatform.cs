@@ -19,6 +19,10 @@ public sealed class FrameInput
     /// <summary>Pointer in logical screen units (720 wide, origin at the centre, y up).</summary>
     public Vector2 Pointer;
     public bool PointerDown;
+    /// <summary>The secondary (right) button went down this frame.</summary>
+    public bool SecondaryPressed;
+    /// <summary>Characters typed this frame, as the system composed them (any script), in order.</summary>
+    public readonly List<int> TypedCharacters = new(8);
     /// <summary>Wheel movement this frame; positive scrolls content up.</summary>
     public float Wheel;
     // Sized for a hand on the keyboard, so the first keys of a run build nothing.
@@ -37,6 +41,8 @@ public sealed class FrameInput
     {
         Wheel = 0f;
         RestedTime = 0f;
+        SecondaryPressed = false;
+        TypedCharacters.Clear();
         KeysPressed.Clear();
         FocusChanged = null;
         PauseChanged = null;
@@ -49,6 +55,10 @@ public interface IPlatform : IDisposable
     /// <summary>Pixel size of the screen the logical screen was made for (its aspect is kept).</summary>
     int ScreenPixelWidth { get; }
     int ScreenPixelHeight { get; }
+
+    /// <summary>The window's size in pixels now; the logical screen is fitted into it (<see cref="Letterbox"/>).</summary>
+    int WindowPixelWidth => ScreenPixelWidth;
+    int WindowPixelHeight => ScreenPixelHeight;
 
     IGraphicsDevice Graphics { get; }
     IAudioDevice Audio { get; }

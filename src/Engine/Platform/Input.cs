@@ -19,4 +19,10 @@ public static class Input
     public static Vector2 PointerPosition => s_frame.Pointer;
 
     public static bool PointerDown => s_frame.PointerDown;
+
+    /// <summary>Whether the secondary (right) button went down in this frame.</summary>
+    public static bool SecondaryPressed => s_frame.SecondaryPressed;
+
+    /// <summary>Characters typed in this frame, as Unicode code points, in order.</summary>
+    public static IReadOnlyList<int> TypedCharacters => s_frame.TypedCharacters;
 }

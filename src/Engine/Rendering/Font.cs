@@ -8,8 +8,11 @@ public sealed class Font
 {
     readonly IGraphicsDevice _device;
 
-    public Font(string name, IGraphicsDevice device, int handle, int baseSize)
+    readonly HashSet<int> _characters;
+
+    public Font(string name, IGraphicsDevice device, int handle, int baseSize, IReadOnlyList<int>? characters = null)
     {
+        _characters = [.. characters ?? LatinCharacters];
         Name = name;
         _device = device;
         Handle = handle;
@@ -25,7 +28,10 @@ public sealed class Font
     public static readonly IReadOnlyList<int> LatinCharacters = BuildLatinCharacters();
 
     public static Font Create(string name, IGraphicsDevice device, byte[] ttf, int baseSize = 64, IReadOnlyList<int>? characters = null) =>
-        new(name, device, device.CreateFont(ttf, baseSize, characters ?? LatinCharacters), baseSize);
+        new(name, device, device.CreateFont(ttf, baseSize, characters ?? LatinCharacters), baseSize, characters);
+
+    /// <summary>Whether the font's atlas holds a glyph for the character, so text made of it draws whole.</summary>
+    public bool CanDraw(int codepoint) => _characters.Contains(codepoint);
 
     static int[] BuildLatinCharacters()
     {

@@ -133,6 +133,12 @@ public static class Assets
 
     const float GrowthHeadroom = 1.25f;
 
+    /// <summary>A holder of <paramref name="texture"/> now shows it at <paramref name="shownSize"/> (a window that changed shape); a larger size uploads a larger copy.</summary>
+    public static void ShownAt(Texture texture, Vector2 shownSize)
+    {
+        if (s_byTexture.TryGetValue(texture, out var entry)) Widen(entry, shownSize);
+    }
+
     /// <summary>A holder that shows the picture larger than the others did gets a copy large enough for it.</summary>
     static void Widen(Entry entry, Vector2? shownSize)
     {

@@ -7,7 +7,8 @@ namespace Engine.Storage;
 /// swapped in, on one worker thread, in the order asked. A newer write of a file whose last one has not started
 /// replaces it, so a burst of saves costs one disk write. The caller only copies the bytes into a buffer kept for
 /// the file: a save during play neither waits for the disk nor allocates. A write the disk refuses leaves the
-/// previous file as it was and is handed back through <see cref="TryTakeFailure"/>.
+/// previous file as it was and is handed back through <see cref="TryTakeReport"/>, and so is the next write of that
+/// file the disk takes.
 /// </summary>
 public sealed class BackgroundWriter
 {
@@ -24,13 +25,14 @@ public sealed class BackgroundWriter
         public byte[] Writing = new byte[FirstBufferBytes];
         public int PendingLength;
         public bool Queued;
+        public bool LastFailed;
     }
 
     readonly object _lock = new();
     readonly Dictionary<string, Job> _jobs = new();
     readonly Queue<Job> _queue = new();
-    readonly Queue<(string Path, Exception Error)> _failures = new();
-    int _failureCount;
+    readonly Queue<(string Path, Exception? Error)> _reports = new();
+    int _reportCount;
     Job? _writing;
     Thread? _worker;
 
@@ -60,20 +62,23 @@ public sealed class BackgroundWriter
             while (_queue.Count > 0 || _writing is not null) Monitor.Wait(_lock);
     }
 
-    /// <summary>The oldest write the disk refused since the last call, with what it said.</summary>
-    public bool TryTakeFailure([MaybeNullWhen(false)] out string path, [MaybeNullWhen(false)] out Exception error)
+    /// <summary>
+    /// The oldest news since the last call: a write the disk refused, with what it said, or (with no error) the
+    /// first write of a file the disk takes after refusing it.
+    /// </summary>
+    public bool TryTakeReport([MaybeNullWhen(false)] out string path, out Exception? error)
     {
-        // Asked every frame: nothing refused is the usual answer and takes no lock.
-        if (Volatile.Read(ref _failureCount) == 0)
+        // Asked every frame: no news is the usual answer and takes no lock.
+        if (Volatile.Read(ref _reportCount) == 0)
         {
             (path, error) = (null, null);
             return false;
         }
         lock (_lock)
         {
-            var found = _failures.TryDequeue(out var failure);
-            _failureCount = _failures.Count;
-            (path, error) = failure;
+            var found = _reports.TryDequeue(out var report);
+            _reportCount = _reports.Count;
+            (path, error) = report;
             return found;
         }
     }
@@ -91,6 +96,7 @@ public sealed class BackgroundWriter
         while (true)
         {
             var (job, length) = TakeNext();
+            Exception? error = null;
             try
             {
                 PersistentStorage.ReplaceThrough(job.TempPath, job.Path, job.Writing.AsSpan(0, length));
@@ -98,11 +104,14 @@ public sealed class BackgroundWriter
             catch (Exception ex)
             {
                 // Whatever the disk or the path says, the worker lives on and the caller is told.
-                lock (_lock)
-                {
-                    _failures.Enqueue((job.Path, ex));
-                    _failureCount = _failures.Count;
-                }
+                error = ex;
+            }
+            if (error is null && !job.LastFailed) continue;
+            job.LastFailed = error is not null;
+            lock (_lock)
+            {
+                _reports.Enqueue((job.Path, error));
+                _reportCount = _reports.Count;
             }
         }
     }

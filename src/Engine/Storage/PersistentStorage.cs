@@ -1,4 +1,7 @@
+using System.Buffers;
+using System.Security.Cryptography;
 using Engine.Platform;
+using Microsoft.Win32.SafeHandles;
 
 namespace Engine.Storage;
 
@@ -86,33 +89,94 @@ public static class PersistentStorage
     }
 
     /// <summary>
-    /// Creates or replaces the file with <paramref name="bytes"/> and flushes it to the disk. Written through the
-    /// file's handle in one call, with no stream or buffer, as the game saves during play.
+    /// Creates a file that did not exist with <paramref name="bytes"/> and flushes it to the disk. Whatever is at the
+    /// path already, a file or a link, is left alone and the call fails. Written through the file's handle in one
+    /// call, with no stream or buffer, as the game saves during play.
     /// </summary>
-    public static void WriteFlushed(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteNew(string path, ReadOnlySpan<byte> bytes)
     {
         ThrowIfFaulted(Operation.Create, path);
-        using var handle = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        using var handle = File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         RandomAccess.Write(handle, bytes, 0);
         RandomAccess.FlushToDisk(handle);
     }
 
     /// <summary>
-    /// Replaces <paramref name="path"/> with <paramref name="bytes"/> through <paramref name="tempPath"/>: written,
-    /// flushed, then swapped in, so a whole old or new file exists at every moment. When the disk refuses, the
-    /// old file stays, the partial temporary file (ours) goes, and the refusal is thrown.
+    /// Replaces <paramref name="path"/> with <paramref name="bytes"/> through a temporary file named after
+    /// <paramref name="tempPath"/>: a new file of a unique name, written, flushed, then swapped in, so a whole old
+    /// or new file exists at every moment and nothing planted at a temporary name is followed or moved into place.
+    /// When the disk refuses, the old file stays, the partial temporary file (ours) goes, and the refusal is thrown.
     /// </summary>
     public static void ReplaceThrough(string tempPath, string path, ReadOnlySpan<byte> bytes)
     {
+        RemoveStaleTemporaries(tempPath);
+        string temp = UniqueTempPath(tempPath);
+        bool created = false;
         try
         {
-            WriteFlushed(tempPath, bytes);
-            MoveReplacing(tempPath, path);
+            WriteNew(temp, bytes);
+            created = true;
+            MoveReplacing(temp, path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            TryDelete(tempPath);
+            if (created) TryDelete(temp);
             throw;
+        }
+        FlushFolderOf(path);
+    }
+
+    /// <summary>"name.tmp" becomes "name.1f2e3d4c5b6a7988.tmp": the same stem and extension, a fresh middle.</summary>
+    internal static string UniqueTempPath(string tempPath) =>
+        Path.Combine(Path.GetDirectoryName(tempPath) ?? "", Path.GetFileNameWithoutExtension(tempPath) + "."
+            + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(UniqueBytes)) + Path.GetExtension(tempPath));
+
+    const int UniqueBytes = 8;
+    static readonly HashSet<string> s_swept = new();
+
+    /// <summary>
+    /// Once a run per temporary name, removes the temporary files a killed run left behind: the unique ones, and
+    /// a file at the plain temporary name, which earlier builds wrote through. Only those names are touched, and
+    /// a link is left where it is.
+    /// </summary>
+    static void RemoveStaleTemporaries(string tempPath)
+    {
+        lock (s_swept)
+            if (!s_swept.Add(tempPath)) return;
+        if (File.Exists(tempPath) && new FileInfo(tempPath).LinkTarget is null) TryDelete(tempPath);
+        string folder = Path.GetDirectoryName(tempPath) ?? ".";
+        string stem = Path.GetFileNameWithoutExtension(tempPath) + ".";
+        string extension = Path.GetExtension(tempPath);
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, stem + "*" + extension))
+            {
+                var middle = Path.GetFileName(file.AsSpan())[stem.Length..^extension.Length];
+                if (middle.Length == 2 * UniqueBytes && IsLowerHex(middle)) TryDelete(file);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Left for a later run.
+        }
+    }
+
+    static readonly SearchValues<char> s_lowerHex = SearchValues.Create("0123456789abcdef");
+
+    static bool IsLowerHex(ReadOnlySpan<char> text) => !text.ContainsAnyExcept(s_lowerHex);
+
+    /// <summary>Flushes the folder's entries after a rename; where the system cannot, the file itself was flushed already.</summary>
+    static void FlushFolderOf(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            using var folder = UnixFiles.OpenFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            UnixFiles.Flush(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The new file is whole on the disk; only its name may come back old after a power cut.
         }
     }
 
@@ -129,12 +193,38 @@ public static class PersistentStorage
         }
     }
 
-    /// <summary>Opens for reading; a missing file throws <see cref="FileNotFoundException"/> or <see cref="DirectoryNotFoundException"/>.</summary>
-    public static FileStream OpenRead(string path)
+    /// <summary>
+    /// The whole content of a regular file, or null when it is longer than <paramref name="maxBytes"/> (its
+    /// length is then given and nothing is read). Anything else at the path (a pipe, a device, a folder) is never
+    /// waited on: it throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>, as a file that
+    /// cannot be opened does. A missing file throws <see cref="FileNotFoundException"/> or
+    /// <see cref="DirectoryNotFoundException"/>.
+    /// </summary>
+    public static byte[]? ReadAll(string path, int maxBytes, out long length)
     {
         ThrowIfFaulted(Operation.Open, path);
-        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var handle = OperatingSystem.IsWindows()
+            ? File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read)
+            : UnixFiles.OpenForReading(path);
+        try
+        {
+            length = RandomAccess.GetLength(handle);
+            if (length > maxBytes) return null;
+            var bytes = new byte[length];
+            for (int read = 0, got; read < bytes.Length; read += got)
+                if ((got = RandomAccess.Read(handle, bytes.AsSpan(read), read)) == 0) throw NotRegular(path);
+            // A device reads on past its length: only a plain file ends where it says.
+            Span<byte> probe = stackalloc byte[1];
+            if (RandomAccess.Read(handle, probe, length) != 0) throw NotRegular(path);
+            return bytes;
+        }
+        catch (NotSupportedException)
+        {
+            throw NotRegular(path);
+        }
     }
+
+    static IOException NotRegular(string path) => new(path + " is not a plain file");
 
     /// <summary>Replaces <paramref name="destination"/> with <paramref name="source"/> in one atomic step.</summary>
     public static void MoveReplacing(string source, string destination)
@@ -151,13 +241,44 @@ public static class PersistentStorage
     public const string LockFileName = "running.lock";
 
     /// <summary>
-    /// Holds the data folder for this process: the returned handle keeps "running.lock" open without sharing
-    /// until it is disposed (or the process ends). Null when another process holds it. A folder where the lock
-    /// cannot even be created is not held by anyone, so a handle that holds nothing is returned then.
+    /// Holds the data folder for this process until the returned handle is disposed (or the process ends); null
+    /// when another process holds it. On Linux and macOS the folder itself is locked, so no file inside it can be
+    /// removed or replaced to let a second copy in; on Windows "running.lock" is kept open without sharing, which
+    /// also keeps it from being removed. A folder where the lock cannot even be taken is not held by anyone, so a
+    /// handle that holds nothing is returned then. Throws <see cref="FolderLockException"/> when something the
+    /// game did not make stands where its lock must go.
     /// </summary>
-    public static IDisposable? TryLockFolder()
+    public static IDisposable? TryLockFolder() => OperatingSystem.IsWindows() ? TryLockFile() : TryLockDirectory();
+
+    static IDisposable? TryLockDirectory()
+    {
+        SafeFileHandle folder;
+        try
+        {
+            folder = UnixFiles.OpenFolder(DataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new NoLock();
+        }
+        try
+        {
+            if (UnixFiles.TryLock(folder)) return folder;
+        }
+        catch (IOException)
+        {
+            // A file system without locks: no other copy can be kept out.
+            folder.Dispose();
+            return new NoLock();
+        }
+        folder.Dispose();
+        return null;
+    }
+
+    static IDisposable? TryLockFile()
     {
         var path = Path.Combine(DataPath, LockFileName);
+        if (Directory.Exists(path)) throw new FolderLockException(path);
         try
         {
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
@@ -177,3 +298,6 @@ public static class PersistentStorage
         public void Dispose() { }
     }
 }
+
+/// <summary>A folder stands where the data folder's lock file must be, so the game cannot make sure it runs alone there.</summary>
+public sealed class FolderLockException(string path) : IOException(path + " is a folder, not the game's lock file");

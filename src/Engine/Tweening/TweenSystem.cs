@@ -63,6 +63,19 @@ public sealed class TweenSystem : IFrameSystem
             if (_active[i].Target == target) _active[i].Dead = true;
     }
 
+    /// <summary>The object's place moved by <paramref name="delta"/>: its running moves go the same way, whole.</summary>
+    public void ShiftMoves(GameObject target, System.Numerics.Vector3 delta)
+    {
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var tween = _active[i];
+            if (tween.Dead || tween.Target != target || tween.Kind != TweenKind.Move) continue;
+            // A relative move waiting for its delay takes its start from wherever the object is then.
+            if (tween.Captured) tween.StartVector += delta;
+            if (tween.Captured || !tween.Relative) tween.EndVector += delta;
+        }
+    }
+
     public bool IsTweening(GameObject target)
     {
         for (int i = 0; i < _active.Count; i++)

@@ -71,6 +71,13 @@ public static class Tweens
 
     public static bool IsTweening(GameObject target) => System.IsTweening(target);
 
+    /// <summary>Moves the object by <paramref name="delta"/> now, and its running moves with it, so a slide keeps going to the new place.</summary>
+    public static void Shift(GameObject target, Vector3 delta)
+    {
+        target.Transform.LocalPosition += delta;
+        System.ShiftMoves(target, delta);
+    }
+
     internal static float Sanitize(float seconds) => float.IsNaN(seconds) || seconds < 0f ? 0f : seconds;
 
     static Tween Vector(TweenKind kind, GameObject target, Vector3 end, float duration, bool relative)

@@ -70,12 +70,13 @@ public sealed class LocalConsentService : IConsentService
     }
 
     /// <summary>Stores an answer as if the player had given it (also used by hosts that play the game themselves).</summary>
-    internal static void Remember(Answer choice) =>
-        SaveFile.Write(SaveFileName, SaveFileNameTemp, new NrbfObject(ClassName).AddInt32(AnswerMember, (int)choice));
+    internal static void Remember(Answer choice) => SaveFile.Write(SaveFileName, SaveFileNameTemp, ToNrbf(choice));
+
+    internal static NrbfObject ToNrbf(Answer choice) => new NrbfObject(ClassName).AddInt32(AnswerMember, (int)choice);
+
+    /// <summary>The stored answer, boxed, as the file reader hands back objects.</summary>
+    internal static object ReadAnswer(NrbfClassRecord root) => (Answer)root.Expect(ClassName, AnswerMember).ReadInt32(AnswerMember, 0, 2);
 
     // A damaged file is set aside by SaveFile and the question is simply asked again.
-    static Answer LoadAnswer() =>
-        SaveFile.Read(SaveFileName, static root => (object)(Answer)root.Expect(ClassName, AnswerMember).ReadInt32(AnswerMember, 0, 2)) is Answer stored
-            ? stored
-            : Answer.Unknown;
+    static Answer LoadAnswer() => SaveFile.Read(SaveFileName, ReadAnswer) is Answer stored ? stored : Answer.Unknown;
 }

@@ -120,6 +120,8 @@ public sealed partial class GameBoard
         CancelTileHint();
         SendToTile(a, MsgID.GameMsg_TileMatch, true, b);
         SendToTile(b, MsgID.GameMsg_TileMatch, false, a);
+        // As after a pick's match: a flying pair blocks nothing, so its neighbours are free from now on.
+        ModifyTileOpenFlag();
         m_boardData.m_nUndoCount--;
         m_nRedoMatching++;
         return true;

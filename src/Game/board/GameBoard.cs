@@ -105,14 +105,15 @@ public sealed partial class GameBoard : Component, IUpdateAble
     // undo or shuffle grows one in play.
     void ReserveListRoom()
     {
-        s_solveWorkspace.Reserve(LayoutData.MaxNodeCount);
-        MahjongTile.ReserveStateLists(LayoutData.MaxNodeCount);
-        lstShuffleCompletion.EnsureCapacity(LayoutData.MaxNodeCount);
-        lstRemovalBatch.EnsureCapacity(LayoutData.MaxNodeCount);
-        lstTotal.EnsureCapacity(LayoutData.MaxNodeCount);
-        m_lstHintCandidates.EnsureCapacity(LayoutData.MaxNodeCount);
-        m_lstRedo.EnsureCapacity(LayoutData.MaxNodeCount / 2);
-        m_lstDeadTiles.EnsureCapacity(LayoutData.MaxNodeCount);
+        const int Largest = LayoutData.MaxImportedNodeCount;
+        s_solveWorkspace.Reserve(Largest);
+        MahjongTile.ReserveStateLists(Largest);
+        lstShuffleCompletion.EnsureCapacity(Largest);
+        lstRemovalBatch.EnsureCapacity(Largest);
+        lstTotal.EnsureCapacity(Largest);
+        m_lstHintCandidates.EnsureCapacity(Largest);
+        m_lstRedo.EnsureCapacity(Largest / 2);
+        m_lstDeadTiles.EnsureCapacity(Largest);
     }
 
     // A quick player has about three pairs on screen at once, flying or fading, each with its picks, tails and
@@ -138,7 +139,8 @@ public sealed partial class GameBoard : Component, IUpdateAble
     {
         GameRandom.InitState(deal.seed);
         DealBoard(deal.category, deal.level);
-        m_boardData.m_deal = deal;
+        // A drawing tried from the editor is in no catalogue, so no number could deal it again.
+        m_boardData.m_deal = GameDB.GetInstance().IsDraft(deal.category, deal.level) ? null : deal;
     }
 
     void DealBoard(int category, int level)

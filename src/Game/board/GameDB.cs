@@ -39,7 +39,7 @@ public sealed class GameDB
         "music", "symbol", "figure", "business", "oriental", "travel",
     ];
 
-    /// <summary>The category of the player's own layouts, after the designed ones; shown only when it holds a layout.</summary>
+    /// <summary>The category of the player's own layouts, after the designed ones; shown even when empty, as the editor is reached there.</summary>
     public const int ImportedCategory = 18;
 
     /// <summary>The imported category's name in file and picture names, beside <see cref="m_layoutNames"/>.</summary>
@@ -94,8 +94,40 @@ public sealed class GameDB
     /// <summary>Drops the catalogue so that the next <see cref="GetInstance"/> loads it again (tests).</summary>
     internal static void ResetInstance() => s_instance = null;
 
-    /// <summary>The designed categories, and the imported one when it holds a layout.</summary>
-    public int categoryCount => GetLayoutCount(ImportedCategory) > 0 ? ImportedCategory + 1 : ImportedCategory;
+    /// <summary>The designed categories and the player's own.</summary>
+    public int categoryCount => ImportedCategory + 1;
+
+    /// <summary>The level number of a drawing tried from the editor: of the player's category, but none of its levels.</summary>
+    public const int DraftLevel = -1;
+
+    /// <summary>The drawing the editor plays, dealt for the draft level; null when none is being tried.</summary>
+    public LayoutData? m_draftLayout;
+
+    /// <summary>The drawing open in the layout editor, kept while a game of it is tried; null when the editor is closed.</summary>
+    public LayoutDraft? m_editorDraft;
+
+    (int Category, int Level) m_beforeDraft;
+
+    /// <summary>Makes the drawing the playing level and plans a fresh deal of it.</summary>
+    public void PlanDraftDeal(LayoutData layout)
+    {
+        if (m_draftLayout is null) m_beforeDraft = (m_nPlayingCategory, m_nPlayingLevel);
+        m_draftLayout = layout;
+        SetPlaying(ImportedCategory, DraftLevel);
+        PlanDeal(Deal.Fresh(ImportedCategory, DraftLevel));
+    }
+
+    /// <summary>The tried drawing is done with: the level played before it is the playing one again.</summary>
+    public void EndDraftPlay()
+    {
+        if (m_draftLayout is null) return;
+        m_draftLayout = null;
+        if (m_nPlayingLevel == DraftLevel) SetPlaying(m_beforeDraft.Category, m_beforeDraft.Level);
+    }
+
+    /// <summary>Whether a board of this category and level is the editor's drawing rather than a level of the catalogue.</summary>
+    public bool IsDraft(int nCategoryIndex, int nLevelIndex) =>
+        m_draftLayout is not null && nCategoryIndex == ImportedCategory && nLevelIndex == DraftLevel;
 
     /// <summary>The name of a category in file and picture names.</summary>
     public static string CategoryKey(int nCategoryIndex) =>
@@ -183,6 +215,7 @@ public sealed class GameDB
     /// <summary>The level, clamped into the category; an empty layout for a category without layouts.</summary>
     public LayoutData GetLayout(int nCategoryIndex, int nIndex)
     {
+        if (IsDraft(nCategoryIndex, nIndex)) return m_draftLayout!;
         var count = GetLayoutCount(nCategoryIndex);
         if (count == 0)
             return new LayoutData();

@@ -37,7 +37,7 @@ public static class GnomeMapFormat
                 var where = file + " map \"" + name + "\"";
                 var errors = new List<string>();
                 var tiles = new List<LayoutTile>();
-                ReadElements(map, null, where, tiles, errors);
+                ReadElements(map, where, tiles, errors);
                 maps.Add(new LayoutFileReader.Entry(name, errors.Count == 0 ? new LayoutSource(where, name, tiles) : null, errors));
             }
             if (index == 0) return [Rejected(fileName, $"{file}: no <map> element")];
@@ -60,38 +60,56 @@ public static class GnomeMapFormat
         IgnoreComments = true,
     };
 
-    static void ReadElements(XmlElement parent, int? layerZ, string where, List<LayoutTile> tiles, List<string> errors)
+    /// <summary>
+    /// The map's elements in document order. Layers nest to any depth a file can hold, so they are walked with a
+    /// stack of their own: the call stack's depth does not follow the file's.
+    /// </summary>
+    static void ReadElements(XmlElement map, string where, List<LayoutTile> tiles, List<string> errors)
     {
-        foreach (var element in parent.ChildNodes.OfType<XmlElement>())
+        var pending = new Stack<(XmlNode? Next, int? LayerZ)>();
+        pending.Push((map.FirstChild, null));
+        while (pending.TryPop(out var top))
         {
-            if (element.Name == "layer")
+            for (var (node, layerZ) = top; node is not null; node = node.NextSibling)
             {
-                if (Layer(element, where, errors) is { } z) ReadElements(element, z, where, tiles, errors);
-                continue;
+                if (node is not XmlElement element) continue;
+                if (element.Name != "layer")
+                {
+                    ReadElement(element, layerZ, where, tiles, errors);
+                    continue;
+                }
+                if (Layer(element, where, errors) is not { } z) continue;
+                pending.Push((element.NextSibling, layerZ));
+                pending.Push((element.FirstChild, z));
+                break;
             }
-            if ((layerZ ?? Layer(element, where, errors)) is not { } layer) continue;
-            switch (element.Name)
-            {
-                case "tile":
-                    AddRect(element, Number(element, "x", where, errors), Number(element, "x", where, null),
-                        Number(element, "y", where, errors), Number(element, "y", where, null), layer, where, tiles, errors);
-                    break;
-                case "row":
-                    AddRect(element, Number(element, "left", where, errors), Number(element, "right", where, errors),
-                        Number(element, "y", where, errors), Number(element, "y", where, null), layer, where, tiles, errors);
-                    break;
-                case "column":
-                    AddRect(element, Number(element, "x", where, errors), Number(element, "x", where, null),
-                        Number(element, "top", where, errors), Number(element, "bottom", where, errors), layer, where, tiles, errors);
-                    break;
-                case "block":
-                    AddRect(element, Number(element, "left", where, errors), Number(element, "right", where, errors),
-                        Number(element, "top", where, errors), Number(element, "bottom", where, errors), layer, where, tiles, errors);
-                    break;
-                default:
-                    errors.Add($"{where}: <{element.Name}> is not a layout element (tile, row, column, block or layer)");
-                    break;
-            }
+        }
+    }
+
+    static void ReadElement(XmlElement element, int? layerZ, string where, List<LayoutTile> tiles, List<string> errors)
+    {
+        if ((layerZ ?? Layer(element, where, errors)) is not { } layer) return;
+        switch (element.Name)
+        {
+            case "tile":
+                AddRect(element, Number(element, "x", where, errors), Number(element, "x", where, null),
+                    Number(element, "y", where, errors), Number(element, "y", where, null), layer, where, tiles, errors);
+                break;
+            case "row":
+                AddRect(element, Number(element, "left", where, errors), Number(element, "right", where, errors),
+                    Number(element, "y", where, errors), Number(element, "y", where, null), layer, where, tiles, errors);
+                break;
+            case "column":
+                AddRect(element, Number(element, "x", where, errors), Number(element, "x", where, null),
+                    Number(element, "top", where, errors), Number(element, "bottom", where, errors), layer, where, tiles, errors);
+                break;
+            case "block":
+                AddRect(element, Number(element, "left", where, errors), Number(element, "right", where, errors),
+                    Number(element, "top", where, errors), Number(element, "bottom", where, errors), layer, where, tiles, errors);
+                break;
+            default:
+                errors.Add($"{where}: <{element.Name}> is not a layout element (tile, row, column, block or layer)");
+                break;
         }
     }
 

@@ -16,8 +16,8 @@ public sealed class ImportedLayouts
     /// <summary>Keeps the minimap sheet within 32 rows (3264 pixels high), a texture every graphics device takes.</summary>
     public const int MaxLayouts = 512;
 
-    /// <summary>One playable layout: its display name, its content key and the board data dealt from it.</summary>
-    public sealed record Level(string Name, string Key, LayoutData Layout);
+    /// <summary>One playable layout: its display name, its content key, the board data dealt from it and the file it is in.</summary>
+    public sealed record Level(string Name, string Key, LayoutData Layout, string Path = "");
 
     /// <summary>A layout turned away: the file it is in, its name and why.</summary>
     public sealed record Rejection(string File, string Name, string Reason);
@@ -46,7 +46,7 @@ public sealed class ImportedLayouts
         foreach (var path in ListFiles(folder, rejected))
         {
             foreach (var entry in LayoutFileReader.Read(path, LayoutValidator.MinImportedBoardScale))
-                Take(Path.GetFileName(path), entry, levels, rejected);
+                Take(path, entry, levels, rejected);
         }
         foreach (var r in rejected) Log.Warning($"Layout \"{r.Name}\" not imported: {r.Reason}");
         if (levels.Count > 0) Log.Info($"{levels.Count} layouts imported from {folder}.");
@@ -66,8 +66,9 @@ public sealed class ImportedLayouts
         }
     }
 
-    static void Take(string file, LayoutFileReader.Entry entry, List<Level> levels, List<Rejection> rejected)
+    static void Take(string path, LayoutFileReader.Entry entry, List<Level> levels, List<Rejection> rejected)
     {
+        var file = System.IO.Path.GetFileName(path);
         if (!entry.IsUsable)
         {
             rejected.Add(new Rejection(file, entry.Name, string.Join("; ", entry.Errors)));
@@ -86,7 +87,7 @@ public sealed class ImportedLayouts
             rejected.Add(new Rejection(file, entry.Name, $"{file}: the same layout as {first.Name}"));
             return;
         }
-        levels.Add(new Level(entry.Name, key, layout));
+        levels.Add(new Level(entry.Name, key, layout, path));
     }
 
     /// <summary>A hash of the set of positions: the order of the tiles in a file makes no difference.</summary>

@@ -5,7 +5,8 @@ namespace Game.Board;
 /// <summary>
 /// Reads the KMahjongg ".layout" text: a version line, '#' comments, in v1.1 the width, height and depth
 /// lines, then the levels bottom up as rows of a half-tile grid where a tile is the block "12" over "43".
-/// A ".desktop" file of the same name may give the display name.
+/// As KMahjongg itself, a tile is read from its "1" alone: some files write a block "12" over "32". A ".desktop"
+/// file of the same name may give the display name.
 /// </summary>
 public static class KMahjonggLayoutFormat
 {
@@ -61,7 +62,6 @@ public static class KMahjonggLayoutFormat
 
     static void ReadLevel(List<(string Text, int Line)> rows, int level, int width, string file, List<LayoutTile> tiles, List<string> errors)
     {
-        char At(int r, int c) => r < rows.Count && c < rows[r].Text.Length ? rows[r].Text[c] : '.';
         for (int r = 0; r < rows.Count; r++)
         {
             var (text, line) = rows[r];
@@ -70,11 +70,7 @@ public static class KMahjonggLayoutFormat
             for (int c = 0; c < text.Length; c++)
             {
                 char ch = text[c];
-                if (ch == '1')
-                {
-                    if (At(r, c + 1) == '2' && At(r + 1, c) == '4' && At(r + 1, c + 1) == '3') tiles.Add(new LayoutTile(c, r, level, line));
-                    else errors.Add($"{file}:{line}: the tile at column {c + 1} of level {level + 1} is not a full block of 1 2 over 4 3");
-                }
+                if (ch == '1') tiles.Add(new LayoutTile(c, r, level, line));
                 else if (ch is not ('.' or '2' or '3' or '4'))
                     errors.Add($"{file}:{line}: '{ch}' at column {c + 1}; a row holds only '.', 1, 2, 3 and 4");
             }
@@ -85,8 +81,8 @@ public static class KMahjonggLayoutFormat
     public static string? DesktopName(string layoutPath)
     {
         var desktop = Path.ChangeExtension(layoutPath, ".desktop");
-        if (!File.Exists(desktop) || new FileInfo(desktop).Length > LayoutFileReader.MaxFileBytes) return null;
-        foreach (var line in File.ReadLines(desktop))
+        if (!File.Exists(desktop) || LayoutFileReader.ReadText(desktop, out _) is not { } text) return null;
+        foreach (var line in text.Split('\n'))
             if (line.StartsWith("Name=", StringComparison.Ordinal) && line.Length > 5) return line[5..].Trim();
         return null;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Engine.Storage;
 
 namespace Game.Board;
 
@@ -26,7 +27,7 @@ public static class LayoutFileReader
             .Where(f => Extensions.Contains(Path.GetExtension(f), StringComparer.OrdinalIgnoreCase))
             .Order(StringComparer.Ordinal);
 
-    /// <summary>Every layout in the file, each validated with the given smallest fit scale.</summary>
+    /// <summary>Every layout in the file, each validated as a player's own: the given smallest fit scale, up to 288 tiles.</summary>
     public static List<Entry> Read(string path, float minScale)
     {
         var name = Path.GetFileNameWithoutExtension(path);
@@ -36,7 +37,7 @@ public static class LayoutFileReader
         var parsed = GnomeMapFormat.Recognises(text) ? GnomeMapFormat.Parse(text, file)
             : KMahjonggLayoutFormat.Recognises(text) ? [Single(name, errors => KMahjonggLayoutFormat.Parse(text, file, KMahjonggLayoutFormat.DesktopName(path) ?? name, errors))]
             : [Single(name, errors => LayoutParser.Parse(text, file, errors))];
-        return parsed.Select(e => e.Layout is { } layout ? e with { Errors = LayoutValidator.Validate(layout, minScale) } : e).ToList();
+        return parsed.Select(e => e.Layout is { } layout ? e with { Errors = LayoutValidator.Validate(layout, minScale, LayoutData.MaxImportedNodeCount) } : e).ToList();
     }
 
     static Entry Single(string fileName, Func<List<string>, LayoutSource?> parse)
@@ -46,20 +47,22 @@ public static class LayoutFileReader
         return new Entry(layout?.Name ?? fileName, layout, errors);
     }
 
-    static string? ReadText(string path, out string failure)
+    /// <summary>
+    /// The file's text, or null with the reason. Only a plain file is read, and never waited on: a pipe or a device
+    /// in its place is refused. A byte-order mark before the text is dropped.
+    /// </summary>
+    internal static string? ReadText(string path, out string failure)
     {
         failure = "";
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
+            if (PersistentStorage.ReadAll(path, MaxFileBytes, out long length) is not { } bytes)
             {
-                failure = string.Create(CultureInfo.InvariantCulture, $"{stream.Length} bytes; a layout file holds at most {MaxFileBytes}");
+                failure = string.Create(CultureInfo.InvariantCulture, $"{length} bytes; a layout file holds at most {MaxFileBytes}");
                 return null;
             }
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+            int start = bytes.AsSpan().StartsWith(Utf8ByteOrderMark) ? Utf8ByteOrderMark.Length : 0;
+            return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, start, bytes.Length - start);
         }
         catch (DecoderFallbackException)
         {
@@ -71,6 +74,8 @@ public static class LayoutFileReader
         }
         return null;
     }
+
+    static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
     /// <summary>The checker's line for one layout: "ok NAME: ..." or "rejected NAME: reason".</summary>
     public static string Describe(Entry entry)

@@ -13,10 +13,13 @@ public sealed record LayoutSource(string File, string Name, IReadOnlyList<Layout
 {
     public int MaxLayer => Tiles.Count == 0 ? 0 : Tiles.Max(t => t.Layer);
 
-    /// <summary>The board data of a validated layout (at most 200 tiles, coordinates within a byte), tiles in parse order.</summary>
+    /// <summary>The board data of a validated layout (at most 288 tiles, coordinates within a byte), tiles in parse order.</summary>
     public LayoutData ToLayoutData()
     {
-        var layout = new LayoutData { m_nNodeCount = Tiles.Count, m_nMaxLayer = MaxLayer };
+        var layout = new LayoutData
+        {
+            m_nNodeCount = Tiles.Count, m_nMaxLayer = MaxLayer, m_boardPos = new byte[LayoutData.BoardPosByteCount(Tiles.Count)],
+        };
         for (int k = 0; k < Tiles.Count; k++)
         {
             var t = Tiles[k];

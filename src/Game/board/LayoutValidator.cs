@@ -20,10 +20,11 @@ public static class LayoutValidator
     /// </summary>
     public const int SolvabilityOrderTrials = 8;
 
-    public static List<string> Validate(LayoutSource layout, float minScale = MinBoardScale)
+    /// <summary>Every rule the layout breaks; players' own layouts are checked with a smaller scale and room for more tiles.</summary>
+    public static List<string> Validate(LayoutSource layout, float minScale = MinBoardScale, int maxTiles = LayoutData.MaxNodeCount)
     {
         var errors = new List<string>();
-        CheckCount(layout, errors);
+        CheckCount(layout, maxTiles, errors);
         CheckCoordinates(layout, errors);
         CheckOverlaps(layout, errors);
         CheckResting(layout, errors);
@@ -33,13 +34,13 @@ public static class LayoutValidator
         return errors;
     }
 
-    static void CheckCount(LayoutSource layout, List<string> errors)
+    static void CheckCount(LayoutSource layout, int maxTiles, List<string> errors)
     {
         var n = layout.Tiles.Count;
         if (n % 2 != 0)
             errors.Add($"{layout.File}: {n} tiles; the tile count must be even (tiles are dealt in pairs)");
-        if (n < MinTileCount || n > LayoutData.MaxNodeCount)
-            errors.Add($"{layout.File}: {n} tiles; the tile count must be {MinTileCount} to {LayoutData.MaxNodeCount}");
+        if (n < MinTileCount || n > maxTiles)
+            errors.Add($"{layout.File}: {n} tiles; the tile count must be {MinTileCount} to {maxTiles}");
     }
 
     static void CheckCoordinates(LayoutSource layout, List<string> errors)
@@ -59,7 +60,7 @@ public static class LayoutValidator
             for (var j = i + 1; j < tiles.Count; j++)
             {
                 var (a, b) = (tiles[i], tiles[j]);
-                if (a.Layer != b.Layer || Math.Abs(a.X - b.X) >= 2 || Math.Abs(a.Y - b.Y) >= 2)
+                if (!Overlaps(a, b))
                     continue;
                 var what = a.X == b.X && a.Y == b.Y ? "the same position as" : "overlaps";
                 errors.Add($"{layout.File}: {b}: {what} {a} on one layer");
@@ -71,12 +72,18 @@ public static class LayoutValidator
     {
         foreach (var t in layout.Tiles.Where(t => t.Layer > 0))
         {
-            var supported = layout.Tiles.Any(u =>
-                u.Layer == t.Layer - 1 && Math.Abs(u.X - t.X) <= 1 && Math.Abs(u.Y - t.Y) <= 1);
-            if (!supported)
+            if (!IsResting(t, layout.Tiles))
                 errors.Add($"{layout.File}: {t}: floats; a tile above layer 0 must rest on a tile of the layer below");
         }
     }
+
+    /// <summary>Two tiles of one layer less than a tile apart both ways share cells.</summary>
+    public static bool Overlaps(LayoutTile a, LayoutTile b) =>
+        a.Layer == b.Layer && Math.Abs(a.X - b.X) < 2 && Math.Abs(a.Y - b.Y) < 2;
+
+    /// <summary>A tile of layer 0, or one over a tile of the layer below at most one cell off.</summary>
+    public static bool IsResting(LayoutTile tile, IEnumerable<LayoutTile> tiles) =>
+        tile.Layer == 0 || tiles.Any(u => u.Layer == tile.Layer - 1 && Math.Abs(u.X - tile.X) <= 1 && Math.Abs(u.Y - tile.Y) <= 1);
 
     static void CheckSolvable(LayoutSource layout, List<string> errors)
     {

@@ -440,7 +440,7 @@ public partial class MahjongTile
             var scale = camera?.cameraScale ?? Vector2.One;
             var center = camera?.cameraCenter ?? Vector2.Zero;
             var screen = ScreenInfo.GetInstance();
-            float reach = BoardHalfReach * scale.X + screen.screenWidth / scale.X * 0.5f;
+            float reach = BoardHalfReach * scale.X + screen.viewWidth / scale.X * 0.5f;
             float x = tile.endPosition.X < center.X ? center.X - reach : center.X + reach;
             float q = screen.screenHeight / scale.Y * 0.75f;
             return new Vector3(x, GameRandom.Range(center.Y - q, center.Y + q), tile.endPosition.Z);

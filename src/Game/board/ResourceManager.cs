@@ -17,7 +17,7 @@ public sealed class ResourceManager : Component
 {
     public const string ObjectName = "ResourceManager";
 
-    static readonly Vector2 TilePivot = new(0.328f, 0.5625f);
+    internal static readonly Vector2 TilePivot = new(0.328f, 0.5625f);
 
     static ResourceManager? s_instance;
     static Action<ResourceManager> s_wireScreenTemplates = _ => { };
@@ -58,6 +58,7 @@ public sealed class ResourceManager : Component
     public Template m_statisticsPopup = null!;
     public Template m_dailyPopup = null!;
     public Template m_dealEntryPopup = null!;
+    public Template m_layoutEditor = null!;
 
     int m_nLoadedTileIndex = -1;
     readonly List<Sprite> m_lstTileSprite = new();
@@ -74,7 +75,7 @@ public sealed class ResourceManager : Component
     }
 
     /// <summary>Called once when the component is created: draws the minimaps of the player's layouts.</summary>
-    protected override void Awake() => PrepareImportedLayouts();
+    protected override void Awake() => PrepareImportedLayouts(bTellRejected: true);
 
     public int loadedTileIndex => m_nLoadedTileIndex;
 
@@ -124,15 +125,17 @@ public sealed class ResourceManager : Component
     };
 
     /// <summary>
-    /// The player's layouts ship no sheet: theirs is drawn once, at start-up, and uploaded when the category is
-    /// shown. The files turned away are named in one notice now, each reason already in the log.
+    /// The player's layouts ship no sheet: theirs is drawn at start-up and whenever the editor saves one, and
+    /// uploaded when the category is shown. At start-up the files turned away are named in one notice, each reason
+    /// already in the log.
     /// </summary>
-    void PrepareImportedLayouts()
+    public void PrepareImportedLayouts(bool bTellRejected)
     {
         var imported = GameDB.GetInstance().m_importedLayouts;
-        if (imported.Rejected.Count > 0) GameServices.Current.PostNotice(ImportTexts.Rejected(imported.Rejected));
+        if (bTellRejected && imported.Rejected.Count > 0) GameServices.Current.PostNotice(ImportTexts.Rejected(imported.Rejected));
         var layouts = imported.Levels.Select(l => l.Layout).ToList();
         m_importedMinimaps = layouts.Count == 0 ? null : MinimapPainter.Paint(layouts);
+        if (m_nLoadedMinimapIndex == GameDB.ImportedCategory) UnLoadMinimapSprites();
     }
 
     /// <summary>Cuts the minimap sheet of a category into one sprite per level, unless it already is.</summary>

@@ -1,4 +1,3 @@
-using System.Formats.Nrbf;
 using Engine.Nrbf;
 using Game.Frame;
 
@@ -18,7 +17,6 @@ public static class SavedGameCodec
 
     public const int TileTypeCount = 37;
     public const int SubTileTypeCount = 4;
-    const int BoardPosByteCount = LayoutData.MaxNodeCount * 3;
 
     static readonly string[] s_boardDataMembers =
     [
@@ -47,7 +45,7 @@ public static class SavedGameCodec
     public static NrbfObject ToNrbf(BoardData data) => new SavedGameRecords().Refresh(data);
 
     /// <summary>Maps a decoded root; throws <see cref="NrbfMismatchException"/> when anything does not fit.</summary>
-    public static BoardData FromNrbf(ClassRecord root)
+    public static BoardData FromNrbf(NrbfClassRecord root)
     {
         root.Expect(BoardDataClass, s_boardDataMembers);
         var data = new BoardData
@@ -61,13 +59,15 @@ public static class SavedGameCodec
             m_nHintCount = root.ReadInt32(nameof(BoardData.m_nHintCount), 0, int.MaxValue),
             m_bTileHighlightOn = root.ReadBoolean(nameof(BoardData.m_bTileHighlightOn)),
         };
-        var layout = ReadLayout(root.ReadObject(nameof(BoardData.m_layoutData)));
+        // Only the player's own layouts go past the catalogue's 200 tiles.
+        int maxNodes = data.m_nCategoryIndex == GameDB.ImportedCategory ? LayoutData.MaxImportedNodeCount : LayoutData.MaxNodeCount;
+        var layout = ReadLayout(root.ReadObject(nameof(BoardData.m_layoutData)), maxNodes);
         data.m_layoutData = layout;
         data.m_tileDataArray = ReadTiles(root, layout.m_nNodeCount);
         return data;
     }
 
-    static float ReadRatio(ClassRecord record, string member, float max)
+    static float ReadRatio(NrbfClassRecord record, string member, float max)
     {
         float value = record.ReadSingle(member);
         return value >= 0f && value <= max
@@ -75,20 +75,21 @@ public static class SavedGameCodec
             : throw new NrbfMismatchException($"{member} = {value} is outside 0..{max}.");
     }
 
-    static LayoutData ReadLayout(SerializationRecord? value)
+    static LayoutData ReadLayout(NrbfRecord? value, int maxNodes)
     {
         var record = value.Expect(LayoutDataClass, s_layoutMembers);
+        int nodes = record.ReadInt32(nameof(LayoutData.m_nNodeCount), 0, maxNodes);
         return new LayoutData
         {
-            m_nNodeCount = record.ReadInt32(nameof(LayoutData.m_nNodeCount), 0, LayoutData.MaxNodeCount),
+            m_nNodeCount = nodes,
             m_nMaxLayer = record.ReadInt32(nameof(LayoutData.m_nMaxLayer), 0, byte.MaxValue),
-            m_boardPos = record.ReadBytes(nameof(LayoutData.m_boardPos), BoardPosByteCount),
+            m_boardPos = record.ReadBytes(nameof(LayoutData.m_boardPos), LayoutData.BoardPosByteCount(nodes)),
         };
     }
 
-    static MahjongTile.TileData[] ReadTiles(ClassRecord root, int nodeCount)
+    static MahjongTile.TileData[] ReadTiles(NrbfClassRecord root, int nodeCount)
     {
-        var slots = root.ReadObjectArray(nameof(BoardData.m_tileDataArray), LayoutData.MaxNodeCount)
+        var slots = root.ReadObjectArray(nameof(BoardData.m_tileDataArray), LayoutData.MaxImportedNodeCount)
             ?? throw new NrbfMismatchException("The saved game has no tile records.");
         if (slots.Length != nodeCount)
             throw new NrbfMismatchException($"{slots.Length} tile records for a layout of {nodeCount} nodes.");
@@ -108,7 +109,7 @@ public static class SavedGameCodec
                 throw new NrbfMismatchException($"{perType[type]} live tiles of type {type} cannot all be paired.");
     }
 
-    static MahjongTile.TileData ReadTile(SerializationRecord? value)
+    static MahjongTile.TileData ReadTile(NrbfRecord? value)
     {
         var record = value.Expect(TileDataClass, s_tileMembers);
         return new MahjongTile.TileData
@@ -121,7 +122,7 @@ public static class SavedGameCodec
     }
 
     // Positions come from layout bytes, so anything outside a byte cannot be a real grid cell.
-    static BoardPos ReadBoardPos(SerializationRecord? value)
+    static BoardPos ReadBoardPos(NrbfRecord? value)
     {
         var record = value.Expect(BoardPosClass, s_boardPosMembers);
         return new BoardPos(

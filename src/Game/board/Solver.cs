@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.Intrinsics;
 
 namespace Game.Board;
 
@@ -18,23 +17,23 @@ public sealed record SolverResult(SolverOutcome Outcome, IReadOnlyList<(int a, i
 /// Depth-first search for a sequence of open equal pairs that clears a board. It knows only positions and
 /// types, so it checks a deal without trusting the simulation that made it, and tells whether a position in
 /// play can still be cleared. Tiles are bits of a
-/// 256-bit set; a tile's blockers are precomputed masks, so openness is a few ANDs. Positions already shown to
+/// 512-bit set; a tile's blockers are precomputed masks, so openness is a few ANDs. Positions already shown to
 /// fail are remembered by a Zobrist hash of the tiles still on the board.
 /// </summary>
 public sealed class Solver
 {
-    public const int MaxTiles = 256;
+    public const int MaxTiles = TileSet.Capacity;
 
     readonly int m_count;
     readonly int[] m_types;
-    readonly Vector256<ulong>[] m_bit, m_covers, m_lefts, m_rights;
+    readonly TileSet[] m_bit, m_covers, m_lefts, m_rights;
     // Tiles whose openness can change when this tile goes.
-    readonly Vector256<ulong>[] m_blocks;
+    readonly TileSet[] m_blocks;
     // Tiles that must all be gone before this one can open: what covers it, and what covers those, and so on.
-    readonly Vector256<ulong>[] m_above;
+    readonly TileSet[] m_above;
     // How many tiles rest on this one, directly or through others; a rough measure of what it holds back.
     readonly int[] m_weight;
-    readonly Vector256<ulong>[] m_typeMask;
+    readonly TileSet[] m_typeMask;
     readonly ulong[] m_zobrist;
     readonly int[] m_remaining;
     readonly HashSet<ulong> m_failed = new();
@@ -54,11 +53,11 @@ public sealed class Solver
         m_count = tiles.Count;
         m_types = tiles.Select(t => t.type).ToArray();
         int typeCount = m_types.DefaultIfEmpty(-1).Max() + 1;
-        m_bit = Enumerable.Range(0, m_count).Select(Bit).ToArray();
-        m_covers = new Vector256<ulong>[m_count];
-        m_lefts = new Vector256<ulong>[m_count];
-        m_rights = new Vector256<ulong>[m_count];
-        m_blocks = new Vector256<ulong>[m_count];
+        m_bit = Enumerable.Range(0, m_count).Select(TileSet.Of).ToArray();
+        m_covers = new TileSet[m_count];
+        m_lefts = new TileSet[m_count];
+        m_rights = new TileSet[m_count];
+        m_blocks = new TileSet[m_count];
         for (int i = 0; i < m_count; i++)
         for (int j = 0; j < m_count; j++)
         {
@@ -70,14 +69,14 @@ public sealed class Solver
             else m_covers[i] |= m_bit[j];
             m_blocks[j] |= m_bit[i];
         }
-        m_above = new Vector256<ulong>[m_count];
+        m_above = new TileSet[m_count];
         var done = new bool[m_count];
         for (int i = 0; i < m_count; i++) Above(i, done, 0);
         m_weight = new int[m_count];
         for (int i = 0; i < m_count; i++)
             for (int j = 0; j < m_count; j++)
-                if (i != j && !(m_above[j] & m_bit[i]).Equals(Vector256<ulong>.Zero)) m_weight[i]++;
-        m_typeMask = new Vector256<ulong>[typeCount];
+                if (i != j && !(m_above[j] & m_bit[i]).IsEmpty) m_weight[i]++;
+        m_typeMask = new TileSet[typeCount];
         m_remaining = new int[typeCount];
         for (int i = 0; i < m_count; i++)
         {
@@ -88,14 +87,8 @@ public sealed class Solver
         m_zobrist = Enumerable.Range(0, m_count).Select(_ => (ulong)random.NextInt64() ^ ((ulong)random.NextInt64() << 32)).ToArray();
     }
 
-    static Vector256<ulong> Bit(int i)
-    {
-        Span<ulong> words = stackalloc ulong[4];
-        words[i >> 6] = 1UL << (i & 63);
-        return Vector256.Create<ulong>(words);
-    }
 
-    Vector256<ulong> Above(int i, bool[] done, int depth)
+    TileSet Above(int i, bool[] done, int depth)
     {
         if (done[i]) return m_above[i];
         if (depth > m_count) throw new ArgumentException("Tiles cover one another in a circle; no board can be laid like that.");
@@ -105,17 +98,17 @@ public sealed class Solver
         return m_above[i] = above;
     }
 
-    static TileBits Members(Vector256<ulong> set) => new(set);
+    static TileBits Members(TileSet set) => new(set);
 
-    bool IsOpen(int i, Vector256<ulong> alive) =>
-        (m_covers[i] & alive).Equals(Vector256<ulong>.Zero)
-        && ((m_lefts[i] & alive).Equals(Vector256<ulong>.Zero) || (m_rights[i] & alive).Equals(Vector256<ulong>.Zero));
+    bool IsOpen(int i, TileSet alive) =>
+        (m_covers[i] & alive).IsEmpty
+        && ((m_lefts[i] & alive).IsEmpty || (m_rights[i] & alive).IsEmpty);
 
-    Vector256<ulong> OpenSet(Vector256<ulong> alive)
+    TileSet OpenSet(TileSet alive)
     {
-        var open = Vector256<ulong>.Zero;
-        for (int w = 0; w < 4; w++)
-            for (ulong bits = alive.GetElement(w); bits != 0; bits &= bits - 1)
+        var open = TileSet.Empty;
+        for (int w = 0; w < TileSet.WordCount; w++)
+            for (ulong bits = alive.Word(w); bits != 0; bits &= bits - 1)
             {
                 int i = w * 64 + BitOperations.TrailingZeroCount(bits);
                 if (IsOpen(i, alive)) open |= m_bit[i];
@@ -123,17 +116,15 @@ public sealed class Solver
         return open;
     }
 
-    static int Count(Vector256<ulong> set) =>
-        BitOperations.PopCount(set.GetElement(0)) + BitOperations.PopCount(set.GetElement(1))
-        + BitOperations.PopCount(set.GetElement(2)) + BitOperations.PopCount(set.GetElement(3));
+    static int Count(TileSet set) => set.Count;
 
-    static bool IsEmpty(Vector256<ulong> set) => set.Equals(Vector256<ulong>.Zero);
+    static bool IsEmpty(TileSet set) => set.IsEmpty;
 
     // Two tiles of a type can only go together when neither has to be gone before the other can open.
     bool CanPair(int a, int b) => IsEmpty(m_above[a] & m_bit[b]) && IsEmpty(m_above[b] & m_bit[a]);
 
     // Whether the tiles left of a type can still be split into pairs that do not wait on each other.
-    bool CanStillPair(int type, Vector256<ulong> alive)
+    bool CanStillPair(int type, TileSet alive)
     {
         Span<int> members = stackalloc int[16];
         int n = 0;
@@ -162,14 +153,14 @@ public sealed class Solver
 
     // A type down to its last two tiles has its pair fixed. Such a pair waits for every tile above either of
     // its tiles, and for the partners of those tiles when their pairs are fixed too; waiting on itself is a deadlock.
-    bool WaitsOnItself(int type, Vector256<ulong> alive)
+    bool WaitsOnItself(int type, TileSet alive)
     {
         var own = m_typeMask[type] & alive;
-        var fixedPairs = Vector256<ulong>.Zero;
+        var fixedPairs = TileSet.Empty;
         for (int t = 0; t < m_remaining.Length; t++)
             if (m_remaining[t] == 2) fixedPairs |= m_typeMask[t] & alive;
         var before = AboveAll(own) & alive;
-        var seen = Vector256<ulong>.Zero;
+        var seen = TileSet.Empty;
         while (true)
         {
             var reached = before & fixedPairs & ~seen;
@@ -183,9 +174,9 @@ public sealed class Solver
         }
     }
 
-    Vector256<ulong> AboveAll(Vector256<ulong> tiles)
+    TileSet AboveAll(TileSet tiles)
     {
-        var above = Vector256<ulong>.Zero;
+        var above = TileSet.Empty;
         foreach (int i in Members(tiles)) above |= m_above[i];
         return above;
     }
@@ -228,7 +219,7 @@ public sealed class Solver
         m_budget = nodeBudget;
         m_nodes = 0;
         m_moves.Clear();
-        var alive = Vector256<ulong>.Zero;
+        var alive = TileSet.Empty;
         ulong hash = 0;
         for (int i = 0; i < m_count; i++)
         {
@@ -243,7 +234,7 @@ public sealed class Solver
         return new(outcome, cleared ? m_moves.ToList() : [], m_nodes);
     }
 
-    bool Search(Vector256<ulong> alive, ulong hash, int left)
+    bool Search(TileSet alive, ulong hash, int left)
     {
         if (m_failed.Contains(hash)) return false;
         var entry = (alive, hash);
@@ -260,7 +251,7 @@ public sealed class Solver
 
     // A type whose tiles left are all open goes at once: taking them never closes anything, and nothing else
     // needs them as partners. Returns the open set of what is left.
-    Vector256<ulong> TakeWholeTypes(ref Vector256<ulong> alive, ref ulong hash, ref int left, List<int> removedTypes)
+    TileSet TakeWholeTypes(ref TileSet alive, ref ulong hash, ref int left, List<int> removedTypes)
     {
         while (true)
         {
@@ -288,7 +279,7 @@ public sealed class Solver
         }
     }
 
-    bool Branch(Vector256<ulong> alive, Vector256<ulong> open, ulong hash, int left)
+    bool Branch(TileSet alive, TileSet open, ulong hash, int left)
     {
         if (m_cancel.IsCancellationRequested) m_budget = 0;
         if (++m_nodes > m_budget || m_failed.Contains(hash)) return false;
@@ -322,7 +313,7 @@ public sealed class Solver
 
     // Prefer pairs that open tiles which then have an open partner, then pairs that open many tiles, then pairs
     // holding back large piles.
-    int Score(int a, int b, Vector256<ulong> alive, Vector256<ulong> open)
+    int Score(int a, int b, TileSet alive, TileSet open)
     {
         var after = alive & ~(m_bit[a] | m_bit[b]);
         var openAfter = open & after;
@@ -342,11 +333,11 @@ public sealed class Solver
 }
 
 /// <summary>The members of a tile set, lowest first, without allocating.</summary>
-internal readonly struct TileBits(Vector256<ulong> set)
+internal readonly struct TileBits(TileSet set)
 {
     public Enumerator GetEnumerator() => new(set);
 
-    public struct Enumerator(Vector256<ulong> set)
+    public struct Enumerator(TileSet set)
     {
         int m_word = -1;
         ulong m_bits;
@@ -357,8 +348,8 @@ internal readonly struct TileBits(Vector256<ulong> set)
         {
             while (m_bits == 0)
             {
-                if (++m_word == 4) return false;
-                m_bits = set.GetElement(m_word);
+                if (++m_word == TileSet.WordCount) return false;
+                m_bits = set.Word(m_word);
             }
             Current = m_word * 64 + BitOperations.TrailingZeroCount(m_bits);
             m_bits &= m_bits - 1;

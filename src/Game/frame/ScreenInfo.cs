@@ -4,7 +4,8 @@ namespace Game.Frame;
 
 /// <summary>
 /// The logical screen (720 units wide, height at the device's aspect, origin at the centre) and the game
-/// area inside the top and bottom control bars.
+/// area inside the top and bottom control bars. A landscape window shows more than the logical screen: the
+/// view is the whole window at the same scale, read live as the window changes shape.
 /// </summary>
 public sealed class ScreenInfo
 {
@@ -41,6 +42,19 @@ public sealed class ScreenInfo
     public float screenHalfHeight => m_fScreenHeight * 0.5f;
     public float gameAreaWidth => m_fGameAreaWidth;
     public float gameAreaHeight => m_fGameAreaHeight;
+
+    /// <summary>The window is wider than tall; a portrait or square window shows the logical screen alone.</summary>
+    public bool isLandscape => Screen.WindowWidth > Screen.WindowHeight && Screen.WindowHeight > 0;
+
+    /// <summary>The width the game screen spreads over: the whole window in landscape, else the logical screen.</summary>
+    public float viewWidth => isLandscape
+        ? MathF.Max(m_fScreenWidth, m_fScreenHeight * Screen.WindowWidth / Screen.WindowHeight)
+        : m_fScreenWidth;
+
+    public float viewHalfWidth => viewWidth * 0.5f;
+
+    /// <summary>The board's room on the game screen: the game area, as wide as the view allows.</summary>
+    public float viewGameAreaWidth => viewWidth - 2f * GameAreaInnerMargin;
 
     /// <summary>Recomputes every value from the screen's current pixel size.</summary>
     public void MakeScreenInfo() => MakeScreenInfo(Screen.Width, Screen.Height);

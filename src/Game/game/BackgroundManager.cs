@@ -32,15 +32,26 @@ public sealed class BackgroundManager : Component, IMsgAble, IUpdateAble
     /// <summary>Called at the first frame: covers the screen, finds the two pictures and shows the first one at once.</summary>
     protected override void Start()
     {
-        float scale = CoverScale();
-        transform.LocalScale = new Vector3(scale, scale, scale);
         m_nCurrentIndex = -1;
         m_nNextIndex = -1;
         m_fRemainChangeTime = 0f;
         m_compCurrentBG = ChildRenderer(0);
         m_compNextBG = ChildRenderer(1);
+        FitView();
 
         GameMsg.Create(MsgID.GameMsg_GameBuildCompleted).SendTo(this);
+    }
+
+    /// <summary>
+    /// Covers the view: the logical screen, or the whole of a landscape window. Called again when the window changes
+    /// shape; pictures then shown larger than they were loaded for get copies large enough.
+    /// </summary>
+    public void FitView()
+    {
+        float scale = CoverScale();
+        transform.LocalScale = new Vector3(scale, scale, scale);
+        if (m_compCurrentBG?.Sprite is { } current) Assets.ShownAt(current.Texture, CoverSize);
+        if (m_compNextBG?.Sprite is { } next) Assets.ShownAt(next.Texture, CoverSize);
     }
 
     public void HandleMessage(GameMsg msg)
@@ -89,10 +100,10 @@ public sealed class BackgroundManager : Component, IMsgAble, IUpdateAble
     static float CoverScale()
     {
         var info = ScreenInfo.GetInstance();
-        return MathF.Max(info.screenWidth / PictureArea.X, info.screenHeight / PictureArea.Y);
+        return MathF.Max(info.viewWidth / PictureArea.X, info.screenHeight / PictureArea.Y);
     }
 
-    /// <summary>The size, in logical units, a picture is shown at to cover the screen; it is uploaded no larger than that needs.</summary>
+    /// <summary>The size, in logical units, a picture is shown at to cover the view; it is uploaded no larger than that needs.</summary>
     public static Vector2 CoverSize => PictureArea * CoverScale();
 
     /// <summary>Replaces the renderer's picture and frees any picture nothing shows any more.</summary>

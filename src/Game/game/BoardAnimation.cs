@@ -28,7 +28,7 @@ static class BoardAnimation
     {
         var info = ScreenInfo.GetInstance();
         var scale = camera.cameraScale;
-        return new Vector2(info.screenWidth / scale.X, info.screenHeight / scale.Y);
+        return new Vector2(info.viewWidth / scale.X, info.screenHeight / scale.Y);
     }
 
     /// <summary>

@@ -8,7 +8,7 @@ namespace Game.Game;
 
 /// <summary>
 /// Frames the board by scaling and moving the board's own transform, so the remaining tiles fill the game
-/// area; the scene camera never moves. Shrinking is quick, growing is slow, so a zoom-in never startles.
+/// area (as wide as a landscape window); the scene camera never moves. Shrinking is quick, growing is slow, so a zoom-in never startles.
 /// </summary>
 public sealed class GameCamera : IUpdateAble, IMsgAble
 {
@@ -16,6 +16,8 @@ public sealed class GameCamera : IUpdateAble, IMsgAble
     const float ZoomInRate = 0.25f;
     const float IgnoredScaleChange = 0.02f;
     const int MinTilesForAutoZoom = 3;
+    // A landscape window gives the board more than twice the portrait room, so its tiles may grow a little past natural size.
+    const float LandscapeLimitScale = 1.25f;
 
     readonly GameBoard m_gameBoard;
     readonly Transform m_targetTransform;
@@ -30,6 +32,9 @@ public sealed class GameCamera : IUpdateAble, IMsgAble
     }
 
     public float targetScale => m_fTargetScale;
+
+    /// <summary>Height at the bottom of the game area kept free of tiles, for a notice standing there.</summary>
+    public float bottomReserve { get; set; }
 
     public Vector3 cameraScale => m_targetTransform.LocalScale;
 
@@ -52,12 +57,13 @@ public sealed class GameCamera : IUpdateAble, IMsgAble
 
         var (min, max) = TileBounds(tiles);
         var info = ScreenInfo.GetInstance();
-        float s = MathF.Min(MathF.Min(info.gameAreaWidth / (max.X - min.X), info.gameAreaHeight / (max.Y - min.Y)),
-            GameDB.m_fCameraLimitScale);
+        float reserve = Math.Clamp(bottomReserve, 0f, info.gameAreaHeight * 0.5f);
+        float limit = info.isLandscape ? LandscapeLimitScale : GameDB.m_fCameraLimitScale;
+        float s = MathF.Min(MathF.Min(info.viewGameAreaWidth / (max.X - min.X), (info.gameAreaHeight - reserve) / (max.Y - min.Y)), limit);
         if (!bForce && MathF.Abs(m_fTargetScale - s) <= IgnoredScaleChange) return;
 
         m_fTargetScale = s;
-        m_vTargetPosition = new Vector3(-(min.X + max.X) * 0.5f * s, -(min.Y + max.Y) * 0.5f * s, m_targetTransform.LocalPosition.Z);
+        m_vTargetPosition = new Vector3(-(min.X + max.X) * 0.5f * s, reserve * 0.5f - (min.Y + max.Y) * 0.5f * s, m_targetTransform.LocalPosition.Z);
     }
 
     public void SetTargetTransform(bool bLerp, bool bForce)

@@ -35,7 +35,21 @@ public sealed partial class GameMediator
     /// Writes the game through the temporary file on the writer thread, so a save costs the frame no wait for the
     /// disk; a disk that refuses leaves the previous saved game.
     /// </summary>
-    public void SaveToFile() => SaveFile.WriteInBackground(SaveFileName, SaveFileNameTmp, m_gameBoard.EncodeSaveFile());
+    public void SaveToFile()
+    {
+        // A drawing tried from the editor is no level to come back to, and the player's own game stays saved.
+        if (isPlayingDraft) return;
+        SaveFile.WriteInBackground(SaveFileName, SaveFileNameTmp, m_gameBoard.EncodeSaveFile());
+    }
+
+    /// <summary>Removes the saved game, unless the board is a drawing tried from the editor, which never wrote one.</summary>
+    void RemoveSaveFileOfThisGame()
+    {
+        if (!isPlayingDraft) RemoveSaveFile();
+    }
+
+    /// <summary>The board is the layout editor's drawing, dealt to be tried.</summary>
+    internal bool isPlayingDraft => GameDB.GetInstance().IsDraft(m_gameBoard.boardData.m_nCategoryIndex, m_gameBoard.boardData.m_nLevelIndex);
 
     /// <summary>
     /// Resumes the saved game with the tile art it was played with. False tells the caller to deal a new game:
@@ -58,7 +72,7 @@ public sealed partial class GameMediator
         return false;
     }
 
-    static BoardData ReadResumable(System.Formats.Nrbf.ClassRecord root)
+    static BoardData ReadResumable(NrbfClassRecord root)
     {
         var data = SavedGameCodec.FromNrbf(root);
         if (data.m_nCategoryIndex == GameDB.ImportedCategory) FindImportedLevel(data);

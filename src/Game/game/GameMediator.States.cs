@@ -224,6 +224,7 @@ public sealed partial class GameMediator
             board.CancelTilePick();
             // Nothing removed before a shuffle can come back: its old place may be taken now.
             MahjongTile.m_lstDeadTile.Clear();
+            m_owner.ForgetWinnablePosition();
             board.IncreaseShuffleCount(msg.m_bParam[0]);
         }
 
@@ -309,7 +310,7 @@ public sealed partial class GameMediator
         {
             m_animator = null;
             m_owner.m_starGageControl.Reset();
-            RemoveSaveFile();
+            m_owner.RemoveSaveFileOfThisGame();
             m_owner.EndUnclearedGame();
             if (m_owner.m_gameBoard.tiles.Count == 0)
             {
@@ -362,7 +363,7 @@ public sealed partial class GameMediator
             m_fRemainDelayTime -= fDTime;
             if (m_fRemainDelayTime > 0f) return;
             m_nStep = 1;
-            RemoveSaveFile();
+            m_owner.RemoveSaveFileOfThisGame();
             ShowResult();
         }
 
@@ -408,8 +409,14 @@ public sealed partial class GameMediator
         }
 
         // A daily board is not a level of the player's way through the categories: after it, that way goes on where it was.
+        // A drawing tried from the editor goes back to the editor.
         void NextLevel()
         {
+            if (m_owner.isPlayingDraft)
+            {
+                m_owner.m_fsm.PopAndPushState(m_owner.m_stateClose);
+                return;
+            }
             var db = GameDB.GetInstance();
             if (m_owner.m_gameBoard.boardData.m_dailyDate is null) AdvancePlayingLevel(db);
             else db.PlanDeal(Deal.Fresh(db.playingCategory, db.playingLevel));
@@ -422,22 +429,33 @@ public sealed partial class GameMediator
     {
         if (db.playingLevel < db.playingCategoryLevelCount - 1)
             db.playingLevel++;
-        else if (db.playingCategory < db.categoryCount - 1)
+        else if (NextCategoryWithLevels(db) is { } next)
         {
-            db.playingCategory++;
+            db.playingCategory = next;
             db.playingLevel = 0;
         }
         else
             db.SetPlayingLevelWithMinimumUnPlayedGame();
     }
 
-    /// <summary>Back to the title screen; the saved game stays so the title can offer to continue it.</summary>
+    static int? NextCategoryWithLevels(GameDB db)
+    {
+        for (int c = db.playingCategory + 1; c < db.categoryCount; c++)
+            if (db.GetLayoutCount(c) > 0) return c;
+        return null;
+    }
+
+    /// <summary>
+    /// Back to the title screen, the saved game kept so the title can offer to continue it; or back to the layout
+    /// editor, with its drawing as it was, when the board was that drawing.
+    /// </summary>
     public sealed class StateClose : IFsmState<GameMediator>
     {
         /// <summary>Called when the player leaves for the main menu.</summary>
         public override void Enter(GameMsg msg)
         {
-            ShowPopup(ResourceManager.GetInstance().m_titleForm);
+            var resources = ResourceManager.GetInstance();
+            ShowPopup(m_owner.isPlayingDraft ? resources.m_layoutEditor : resources.m_titleForm);
             FormManager.GetInstance().SetFormMessageAcceptable(m_owner.m_gameForm, false);
             m_owner.m_gameBoard.gameObject.SetActive(false);
             m_owner.FadeForm(0f, bFrom: false);

@@ -27,7 +27,6 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     const float ClockTopMargin = 12f;
     const float GageBottomMargin = 42f;
     const float PairCounterInset = 60f;
-    const float LostNoticeY = -420f;
 
     readonly GameForm m_gameForm;
     readonly GameBoard m_gameBoard;
@@ -47,8 +46,10 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     readonly LostBoardNotice m_lostNotice;
     readonly NotifyText m_noMoveNotice;
     bool m_bLostTold;
-    // Removed tiles of the last position the solver showed to clear, and of the position it is looking at now.
-    int m_nWinnableDeadCount;
+    // Removed tiles of the last position known to clear (the deal, or one the solver showed; NoWinnablePosition
+    // when none is known since the last shuffle), and of the position the solver is looking at now.
+    const int NoWinnablePosition = -1;
+    int m_nWinnableDeadCount = NoWinnablePosition;
     int m_nCheckedDeadCount;
     bool m_bFirstGame = true;
 
@@ -74,6 +75,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         var resources = ResourceManager.GetInstance();
         var info = ScreenInfo.GetInstance();
         float halfW = info.screenHalfWidth, halfH = info.screenHalfHeight;
+        m_fViewHalfWidth = halfW;
 
         m_backgroundManager = Attach<BackgroundManager>(resources.m_backgroundManager, Vector2.Zero);
         m_gameBoard = Attach<GameBoard>(resources.m_gameBoard, Vector2.Zero);
@@ -91,13 +93,14 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         m_btnToggleHighlight.Interactable = false;
 
         // Built hidden with the screen and shown again and again, so telling a lost board builds nothing in play.
-        m_lostNotice = Attach<LostBoardNotice>(resources.m_lostBoardNotice, new Vector2(0f, LostNoticeY));
+        m_lostNotice = Attach<LostBoardNotice>(resources.m_lostBoardNotice, new Vector2(0f, LostNoticeY(halfH)));
         m_lostNotice.Init(UndoToWinnable, ShuffleLostBoard);
         m_noMoveNotice = Attach<NotifyText>(resources.m_simpleNoMoveMove, Vector2.Zero);
         m_noMoveNotice.Keep();
 
         m_gameCamera = new GameCamera(m_gameBoard);
         m_stateShuffle.m_animator = new BoardShuffleAnimator(m_gameBoard, m_gameCamera);
+        FitView();
 
         ShowStarGage();
         ShowPairControl();
@@ -112,6 +115,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     internal IFsmState<GameMediator>? topState => m_fsm.topState;
     internal PocketButtonContainer gameMenu => m_gameMenu;
     internal PocketButtonContainer controlMenu => m_controlMenu;
+    internal MatchPairControl matchPairControl => m_matchPairControl;
     internal LostBoardNotice? lostBoardNotice => m_lostNotice is { gameObject: { IsDestroyed: false, ActiveSelf: true }, isClosing: false } ? m_lostNotice : null;
     internal SolverOutcome? winnability => m_winnability.verdict;
 
@@ -161,9 +165,10 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         if (GameOption.GetInstance().showPair) m_lstBottomMenu.Add(m_matchPairControl.gameObject);
     }
 
-    /// <summary>Called by the form stack's owner every frame: tint, state machine, clock, colours, background.</summary>
+    /// <summary>Called by the form stack's owner every frame: window shape, tint, state machine, clock, colours, background.</summary>
     public void GameUpdate(float fDTime)
     {
+        FollowView();
         UpdateBoardTint(fDTime);
         if (isPlaying)
         {
@@ -381,6 +386,8 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         // Only the first game of the screen may be the saved one; a restart or the next level is always dealt.
         bool bResume = m_bFirstGame && GameDB.GetInstance().m_bResumeSavedGame;
         if (!bResume || !CreateGameFromSaveFile()) CreateNewGame();
+        // A deal is arranged so that it clears; after a shuffle, nothing before it comes back.
+        m_nWinnableDeadCount = m_gameBoard.boardData.m_nShuffleCount == 0 ? 0 : NoWinnablePosition;
         m_winnability.Prepare();
         m_gameBoard.gameObject.SetActive(false);
         m_gameCamera.SetTargetTransform(false, true);
@@ -435,6 +442,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         int dead = MahjongTile.m_lstDeadTile.Count;
         m_nWinnableDeadCount = Math.Min(m_nWinnableDeadCount, dead);
         m_nCheckedDeadCount = dead;
+        lostBoardNotice?.Offer(CanUndoToWinnable());
         if (m_gameBoard.tiles.Count == 0) m_winnability.Invalidate();
         else m_winnability.Check(m_gameBoard.tiles);
     }
@@ -461,14 +469,36 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         }
     }
 
-    void ShowLostNotice() => m_lostNotice.Show(MahjongTile.m_lstDeadTile.Count > m_nWinnableDeadCount);
+    // Just above the bottom bar, where the board makes room for it while it shows.
+    static float LostNoticeY(float halfH) =>
+        -halfH + ScreenInfo.SideControlHeight + ScreenInfo.GameAreaInnerMargin + HudTemplates.LostNoticeHeight * 0.5f;
 
-    void CloseLostNotice() => lostBoardNotice?.Close();
+    void ShowLostNotice()
+    {
+        m_lostNotice.Show(CanUndoToWinnable());
+        m_gameCamera.bottomReserve = HudTemplates.LostNoticeHeight + ScreenInfo.GameAreaInnerMargin;
+        m_gameCamera.CalcTargetTransform(true);
+    }
+
+    void CloseLostNotice()
+    {
+        if (lostBoardNotice is not { } notice) return;
+        notice.Close();
+        m_gameCamera.bottomReserve = 0f;
+        m_gameCamera.CalcTargetTransform(true);
+    }
+
+    /// <summary>A clearable position is known and pairs were removed since.</summary>
+    bool CanUndoToWinnable() =>
+        m_nWinnableDeadCount != NoWinnablePosition && MahjongTile.m_lstDeadTile.Count - m_nWinnableDeadCount >= 2;
+
+    /// <summary>A shuffle: no earlier position can be gone back to, so none is known to clear.</summary>
+    void ForgetWinnablePosition() => m_nWinnableDeadCount = NoWinnablePosition;
 
     /// <summary>The notice's first answer: every pair since the last clearable position comes back at once.</summary>
     void UndoToWinnable()
     {
-        if (m_fsm.topState != m_stateNormal || isAnyTileMatching) return;
+        if (m_fsm.topState != m_stateNormal || isAnyTileMatching || !CanUndoToWinnable()) return;
         if (m_gameBoard.UndoTiles((MahjongTile.m_lstDeadTile.Count - m_nWinnableDeadCount) / 2) > 0) m_fsm.PopAndPushState(m_stateUndo);
     }
 

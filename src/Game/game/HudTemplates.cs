@@ -29,6 +29,8 @@ public static class HudTemplates
     // Backgrounds sit far below everything else drawn in the world.
     const int BackgroundSortingOrder = -10000;
 
+    /// <summary>The lost-board notice's height; the game screen keeps this much of the bottom free of tiles while it shows.</summary>
+    public const float LostNoticeHeight = 210f;
     const float MenuRowY = -60f;
     const float MainButtonDiameter = 84f;
     const float ChildButtonDiameter = 72f;
@@ -115,7 +117,7 @@ public static class HudTemplates
     {
         var root = Root("LostBoardNotice");
         // Only the buttons take touches: the tiles around and under the panel stay playable.
-        UiKit.Picture(root.Transform, "Panel", "panel_bar", Vector2.Zero, new Vector2(640f, 210f));
+        UiKit.Picture(root.Transform, "Panel", "panel_bar", Vector2.Zero, new Vector2(640f, LostNoticeHeight));
         UiKit.Caption(root.Transform, "Notify", "feature.boardLost", 34f, new Vector2(0f, 50f), new Vector2(590f, 56f), UiKit.Palette.Gold);
         var notice = root.AddComponent<LostBoardNotice>();
         notice.m_btnUndo = UiKit.TextButton(root.Transform, "Undo", "feature.undoToWinnable", new Vector2(-140f, -40f), new Vector2(290f, 80f));

@@ -9,8 +9,9 @@ namespace Game.Game;
 
 /// <summary>
 /// Says that the board can no longer be cleared, in the notice style, and offers the way out: undo back to the
-/// last position known to clear, or a shuffle. It pops in like every notice and stays until the position
-/// changes; the board around it still takes touches. The game screen keeps one, hidden between showings.
+/// last position known to clear, when there is one, and a shuffle. It pops in like every notice and stays until
+/// the position changes; the board around it still takes touches. The game screen keeps one, hidden between
+/// showings.
 /// </summary>
 public sealed class LostBoardNotice : Component
 {
@@ -22,26 +23,42 @@ public sealed class LostBoardNotice : Component
 
     bool m_bClosing;
     readonly RestingLook m_restingLook = new();
+    // Where the shuffle stands beside the undo; alone it stands in the middle.
+    Vector3 m_vShuffleBesideUndo;
 
     /// <summary>Called once by the game screen right after creating it: the buttons' answers. The notice then waits hidden.</summary>
     public void Init(Action onUndo, Action onShuffle)
     {
         m_btnUndo?.OnClick.AddListener(() => Answer(onUndo));
         m_btnShuffle?.OnClick.AddListener(() => Answer(onShuffle));
+        if (m_btnShuffle is not null) m_vShuffleBesideUndo = m_btnShuffle.transform.LocalPosition;
         m_restingLook.Take(gameObject);
         gameObject.SetActive(false);
     }
 
-    /// <summary>Pops in, at once stopping an exit still running.</summary>
+    /// <summary>Pops in, at once stopping an exit still running; the undo is offered only when it can act.</summary>
     public void Show(bool bCanUndo)
     {
         m_restingLook.PutBack();
         m_bClosing = false;
         gameObject.SetActive(true);
-        if (m_btnUndo is not null) m_btnUndo.Interactable = bCanUndo;
-        if (m_btnShuffle is not null) m_btnShuffle.Interactable = true;
+        Offer(bCanUndo);
         Tweens.FadeFrom(gameObject, 0f, AnimationTime);
         Tweens.ScaleFrom(gameObject, SmallScale, AnimationTime).SetEase(Ease.EaseOutBack);
+    }
+
+    /// <summary>Shows the undo only when it can act, the shuffle beside it or, alone, in the middle.</summary>
+    public void Offer(bool bCanUndo)
+    {
+        if (m_bClosing) return;
+        if (m_btnUndo is not null)
+        {
+            m_btnUndo.gameObject.SetActive(bCanUndo);
+            m_btnUndo.Interactable = bCanUndo;
+        }
+        if (m_btnShuffle is null) return;
+        m_btnShuffle.Interactable = true;
+        m_btnShuffle.transform.LocalPosition = bCanUndo ? m_vShuffleBesideUndo : m_vShuffleBesideUndo with { X = 0f };
     }
 
     public bool isClosing => m_bClosing;

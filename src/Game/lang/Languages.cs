@@ -26,24 +26,8 @@ public static class Languages
         _ => "English",
     };
 
-    /// <summary>The culture that writes the language's numbers; the invariant one where the process has no culture data.</summary>
-    public static CultureInfo Culture(LanguageType language)
-    {
-        try
-        {
-            return CultureInfo.GetCultureInfo(language switch
-            {
-                LanguageType.Language_German => "de-DE",
-                LanguageType.Language_Japanese => "ja-JP",
-                LanguageType.Languase_Spanish => "es-ES",
-                _ => "en-US",
-            });
-        }
-        catch (CultureNotFoundException)
-        {
-            return CultureInfo.InvariantCulture;
-        }
-    }
+    /// <summary>The culture that writes the language's numbers and dates.</summary>
+    public static CultureInfo Culture(LanguageType language) => LanguageFormats.Culture(language);
 
     /// <summary>The plural forms a table gives for a counted text: Japanese does not inflect for number.</summary>
     public static IReadOnlyList<string> PluralForms(LanguageType language) =>

@@ -94,7 +94,8 @@ public sealed partial class LevelList : MenuScrollList<LevelList>
     /// <summary>A filter that matches nothing says so, and a list that fits the view shows no scroll bar.</summary>
     void ShowEmptyState()
     {
-        string? empty = m_lstItemData.Count > 0 ? null : EmptyTextKey(m_levelShowType);
+        bool mine = GameDB.GetInstance().playingCategory == GameDB.ImportedCategory;
+        string? empty = m_lstItemData.Count > 0 ? null : EmptyTextKey(m_levelShowType, mine);
         if (m_txtEmpty is not null)
         {
             LocalizedText.Bind(m_txtEmpty, empty ?? "");
@@ -104,11 +105,12 @@ public sealed partial class LevelList : MenuScrollList<LevelList>
             m_scrollBar.gameObject.SetActive(m_contents.SizeDelta.Y > m_viewport.Size.Y);
     }
 
-    internal static string? EmptyTextKey(LevelShowType showType) => showType switch
+    /// <summary>What an empty list says; the player's own category, empty, points to the editor.</summary>
+    internal static string? EmptyTextKey(LevelShowType showType, bool bMine = false) => showType switch
     {
         LevelShowType.Show_Played => "levels.nonePlayed",
         LevelShowType.Show_UnPlayed => "levels.allPlayed",
-        _ => null,
+        _ => bMine ? "editor.noLayouts" : null,
     };
 
     void ScrollToFocus()

@@ -19,6 +19,8 @@ public sealed class LevelListItem : Component
 {
     static readonly Color PlayingTint = MenuColor.FromBytes(173, 255, 40);
 
+    /// <summary>Shown on the player's own layouts: opens the layout in the editor.</summary>
+    public Button? m_btnEdit;
     public Text? m_txtLevel;
     public Text? m_txtBestTime;
     public Text? m_txtLevelInfo;
@@ -77,12 +79,21 @@ public sealed class LevelListItem : Component
             if (m_imgMinimap is not null) m_imgMinimap.Color = PlayingTint;
         }
         ShowScore(PlayerInfo.GetInstance().GetScoreData(data.m_nCategoryIndex, data.m_nLevelIndex));
+        ShowEdit(own is not null ? data.m_nLevelIndex : -1);
         transform.LocalPosition = data.m_vLocalPosition;
     }
 
     /// <summary>"144 tiles · 5 layers", each count in the plural it takes.</summary>
     internal static string InfoText(int tiles, int layers) => Localization.Format("levels.info",
         ("tiles", Localization.Count("levels.tiles", tiles)), ("layers", Localization.Count("levels.layers", layers)));
+
+    void ShowEdit(int nLevel)
+    {
+        if (m_btnEdit is null) return;
+        m_btnEdit.gameObject.SetActive(nLevel >= 0);
+        m_btnEdit.OnClick.RemoveAllListeners();
+        if (nLevel >= 0) m_btnEdit.OnClick.AddListener(() => StageListPopup.GetInstance()?.OnClickEditLayout(nLevel));
+    }
 
     void ShowScore(ScoreData? score)
     {

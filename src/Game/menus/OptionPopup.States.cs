@@ -152,8 +152,7 @@ public sealed partial class OptionPopup
             if (!m_fade.isWaitingForAnswer) return;
             if (msg.m_id == MsgID.GameMsg_ResetGame)
             {
-                PlayerInfo.GetInstance().ResetAllScoreData();
-                GameStatistics.FindInstance()?.ResetAll();
+                ProgressReset.Run();
             }
             else if (msg.m_id != MsgID.GameMsg_CancelResetGame) return;
             m_fade.Answer();

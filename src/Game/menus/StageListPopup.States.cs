@@ -173,6 +173,10 @@ public sealed partial class StageListPopup
                 case MsgID.GameMsg_LevelListShowStageClicked:
                     owner.m_fsm.PopAndPushState(owner.m_stateHideLevel);
                     break;
+                // Back from the editor, which may have saved a layout.
+                case MsgID.GameMsg_FormEnterForeground:
+                    owner.RelistLevels();
+                    break;
                 case MsgID.GameMsg_LevelListShowAllClicked:
                     ChangeShowType(LevelShowType.Show_All);
                     break;

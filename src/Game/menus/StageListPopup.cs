@@ -17,6 +17,9 @@ public sealed partial class StageListPopup : FsmComponent<StageListPopup>, IBase
 {
     static StageListPopup? m_instance;
 
+    /// <summary>Room the new-layout button takes below the level list.</summary>
+    public const float NewLayoutRowHeight = 104f;
+
     public Image? m_postMaskText;
     public Text? m_txtTitle;
     public GameObject? m_groupMain;
@@ -27,6 +30,10 @@ public sealed partial class StageListPopup : FsmComponent<StageListPopup>, IBase
     public StageList? m_stageList;
     public LevelList? m_levelList;
     public LevelListController? m_levelListController;
+    /// <summary>On the page of the player's own layouts: a new drawing in the editor.</summary>
+    public Button? m_btnNewLayout;
+    /// <summary>The level list's scroll view, raised above the new-layout button on that page.</summary>
+    public RectTransform? m_rtLevelScroll;
     public LevelShowType m_levelShowType = LevelShowType.Show_All;
     public MsgID m_retMsgID = MsgID.GameMsg_StageListPopupClosed;
     public int m_nPlayingCategoryIndex = -1;
@@ -100,6 +107,30 @@ public sealed partial class StageListPopup : FsmComponent<StageListPopup>, IBase
         FormManager.GetInstance().PushFormBack(ResourceManager.GetInstance().m_dealEntryPopup.Instantiate<IBaseForm>());
     }
 
+    /// <summary>The editor opens over the page of the player's own layouts, on an empty drawing.</summary>
+    public void OnClickNewLayout() => OpenEditor(() => new LayoutDraft());
+
+    /// <summary>The editor opens on one of the player's layouts; saving never changes a file in another format.</summary>
+    public void OnClickEditLayout(int nLevel)
+    {
+        var levels = GameDB.GetInstance().m_importedLayouts.Levels;
+        if (nLevel >= 0 && nLevel < levels.Count) OpenEditor(() => LayoutEditorForm.DraftOf(levels[nLevel]));
+    }
+
+    void OpenEditor(Func<LayoutDraft> draft)
+    {
+        if (m_fsm.topState != m_stateLevel || FormManager.GetInstance().GetTopForm() != this) return;
+        GameServices.Current.PlayButtonSound();
+        LayoutEditorForm.Open(draft());
+    }
+
+    /// <summary>Lists the level page again, for layouts the editor saved meanwhile.</summary>
+    void RelistLevels()
+    {
+        m_fsm.PushState(m_stateLevelShowTypeChange);
+        Send(m_levelList, MsgID.GameMsg_ChangeLevelListShowType, (int)m_levelShowType);
+    }
+
     void ChildControlUpdate(float fDTime)
     {
         m_stageList?.GameUpdate(fDTime);
@@ -116,6 +147,9 @@ public sealed partial class StageListPopup : FsmComponent<StageListPopup>, IBase
     {
         m_groupStage?.SetActive(stage);
         m_groupLevel?.SetActive(!stage);
+        bool mine = !stage && GameDB.GetInstance().playingCategory == GameDB.ImportedCategory;
+        m_btnNewLayout?.gameObject.SetActive(mine);
+        if (m_rtLevelScroll is not null) m_rtLevelScroll.OffsetMin = m_rtLevelScroll.OffsetMin with { Y = mine ? NewLayoutRowHeight : 0f };
         if (m_txtTitle is null) return;
         if (stage) LocalizedText.Bind(m_txtTitle, "stages.title");
         else
@@ -127,7 +161,8 @@ public sealed partial class StageListPopup : FsmComponent<StageListPopup>, IBase
 
     void SetPostMask(bool active) => m_postMaskText?.gameObject.SetActive(active);
 
-    void RestorePlaying()
+    /// <summary>The catalogue's playing category and level as they were when the popup finished opening.</summary>
+    internal void RestorePlaying()
     {
         var db = GameDB.GetInstance();
         db.playingCategory = m_nBackupCategory;

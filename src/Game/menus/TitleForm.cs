@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Particles;
+using Engine.Resources;
 using Engine.SceneGraph;
 using Engine.Tweening;
 using Engine.UI;
@@ -19,6 +20,8 @@ public sealed partial class TitleForm : FsmComponent<TitleForm>, IBaseForm
     public ParticleSystem? m_renderParticle;
     public Color m_originParticleColor;
     public Image? m_sprBackground;
+    /// <summary>The tint over the background; it covers the same area.</summary>
+    public Image? m_imgVeil;
     public ParticleSystem? m_ptcSunshine;
     public Image? m_postMaskText;
     public GameObject? m_groupTitle;
@@ -56,12 +59,26 @@ public sealed partial class TitleForm : FsmComponent<TitleForm>, IBaseForm
         GameServices.Current.HideBarAD();
     }
 
+    // The view width the background was last fitted to.
+    float m_fFittedViewWidth;
+
+    public override void GameUpdate(float fDTime)
+    {
+        if (ScreenInfo.GetInstance().viewWidth != m_fFittedViewWidth) FitBackground();
+        base.GameUpdate(fDTime);
+    }
+
+    /// <summary>The background and its veil cover the view: the screen, or the whole of a landscape window.</summary>
     void FitBackground()
     {
-        if (m_sprBackground is null) return;
         var info = ScreenInfo.GetInstance();
-        float s = MathF.Max(info.screenWidth / 720f, info.screenHeight / 1440f);
-        if (s > 1f) m_sprBackground.transform.LocalScale = new Vector3(s, s, s);
+        m_fFittedViewWidth = info.viewWidth;
+        if (m_sprBackground is null) return;
+        var size = m_sprBackground.RectTransform.Size;
+        float s = MathF.Max(1f, MathF.Max(info.viewWidth / size.X, info.screenHeight / size.Y));
+        m_sprBackground.transform.LocalScale = new Vector3(s, s, s);
+        if (m_imgVeil is not null) m_imgVeil.transform.LocalScale = new Vector3(s, s, s);
+        if (m_sprBackground.Sprite is { } picture) Assets.ShownAt(picture.Texture, size * s);
     }
 
     internal static void SizeToScreen(Graphic? mask)

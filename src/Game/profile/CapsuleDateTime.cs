@@ -3,10 +3,11 @@ using Game.Settings;
 
 namespace Game.Profile;
 
-/// <summary>The time of the last interstitial, kept in "interstitial2.dat" (written in place).</summary>
+/// <summary>The time of the last interstitial, kept in "interstitial2.dat".</summary>
 public sealed class CapsuleDateTime
 {
     public const string SaveFileName = "interstitial2.dat";
+    public const string SaveFileNameTemp = "interstitialtmp2.dat";
     const string ClassName = nameof(CapsuleDateTime);
 
     public DateTime m_dateTime;
@@ -20,7 +21,7 @@ public sealed class CapsuleDateTime
 
     /// <summary>Stores <paramref name="dateTime"/> as local time.</summary>
     public static bool SaveToFile(DateTime dateTime) =>
-        SaveFile.WriteInPlace(SaveFileName, new CapsuleDateTime(AsLocal(dateTime)).ToNrbf());
+        SaveFile.Write(SaveFileName, SaveFileNameTemp, new CapsuleDateTime(AsLocal(dateTime)).ToNrbf());
 
     static DateTime AsLocal(DateTime dateTime) => dateTime.Kind == DateTimeKind.Utc
         ? dateTime.ToLocalTime()
@@ -28,6 +29,6 @@ public sealed class CapsuleDateTime
 
     public NrbfObject ToNrbf() => new NrbfObject(ClassName).AddDateTime(nameof(m_dateTime), m_dateTime);
 
-    public static CapsuleDateTime FromNrbf(System.Formats.Nrbf.ClassRecord root) =>
+    public static CapsuleDateTime FromNrbf(NrbfClassRecord root) =>
         new(root.Expect(ClassName, nameof(m_dateTime)).ReadDateTime(nameof(m_dateTime)));
 }

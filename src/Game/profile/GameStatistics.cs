@@ -76,11 +76,15 @@ public sealed class GameStatistics : Component
         data.m_dailyDate = open.Daily is { } day && DateOnly.TryParseExact(day, StatsBook.DateFormat, out var date) ? date : null;
     }
 
-    /// <summary>The options' reset, after its confirmation: every count goes; the game in progress stays, started afresh.</summary>
+    /// <summary>
+    /// The options' reset, after its confirmation: every count goes; the game in progress stays, started afresh.
+    /// Written at once, so the reset is crossed off only when the file holds it.
+    /// </summary>
     public void ResetAll()
     {
         m_book = m_book.Restarted();
-        m_bSaveReserved = true;
+        m_bSaveReserved = false;
+        if (SaveFile.WriteUnlessHeld(SaveFileName, SaveFileNameTemp, m_book.Write)) ProgressReset.Done(ProgressReset.Part.Statistics);
     }
 
     static string CategoryName(BoardData data) =>
@@ -90,5 +94,6 @@ public sealed class GameStatistics : Component
     {
         m_book = SaveFile.ReadWith(SaveFileName, StatsBook.Read, out var outcome) ?? new StatsBook();
         if (outcome == ReadOutcome.Damaged) SaveFile.TellSetAside(SaveFileName);
+        if (ProgressReset.IsPending(ProgressReset.Part.Statistics)) ResetAll();
     }
 }

@@ -1,4 +1,3 @@
-using System.Formats.Nrbf;
 using Engine.Nrbf;
 using Game.Board;
 using Game.Frame;
@@ -36,10 +35,11 @@ public sealed class ImportedScores
         return true;
     }
 
-    public void Reset()
+    /// <summary>Forgets every record and writes the empty file; false when the disk refused.</summary>
+    public bool Reset()
     {
         m_byKey.Clear();
-        Save();
+        return Save();
     }
 
     public void Load()
@@ -51,20 +51,20 @@ public sealed class ImportedScores
         foreach (var (key, score) in records) m_byKey[key] = score;
     }
 
-    void Save()
+    bool Save()
     {
         // The oldest records make way before the file grows past what its reader accepts.
         while (m_byKey.Count > MaxRecords) m_byKey.Remove(m_byKey.MinBy(p => p.Value.m_date).Key);
         var items = m_byKey.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => ToNrbf(p.Key, p.Value)).ToList();
-        SaveFile.Write(SaveFileName, TempSaveFileName, NrbfObject.GenericList(ClassName, GameUtil.SaveFileLibraryName, items));
+        return SaveFile.WriteUnlessHeld(SaveFileName, TempSaveFileName, NrbfObject.GenericList(ClassName, GameUtil.SaveFileLibraryName, items));
     }
 
-    static NrbfObject ToNrbf(string key, ScoreData score) => new NrbfObject(ClassName)
+    internal static NrbfObject ToNrbf(string key, ScoreData score) => new NrbfObject(ClassName)
         .AddBytes(s_members[0], Convert.FromHexString(key))
         .AddObject(s_members[1], ScoreData.ClassName, score.ToNrbf());
 
     /// <summary>Maps the file; two records for one layout are damage, like any record that does not fit.</summary>
-    static List<(string Key, ScoreData Score)> Read(ClassRecord root)
+    internal static List<(string Key, ScoreData Score)> Read(NrbfClassRecord root)
     {
         var records = root.ReadGenericList(ClassName, MaxRecords).Select(value =>
         {

@@ -1,4 +1,3 @@
-using System.Formats.Nrbf;
 using Engine.Nrbf;
 using Engine.SceneGraph;
 using Game.Board;
@@ -93,7 +92,7 @@ public sealed class PlayerInfo : Component
     }
 
     /// <summary>The imported category's list: the records of the layouts in the folder now, by their level there.</summary>
-    void ListImportedScores()
+    public void ListImportedScores()
     {
         var levels = GameDB.GetInstance().m_importedLayouts.Levels;
         var scores = m_lstScores[GameDB.ImportedCategory];
@@ -112,17 +111,22 @@ public sealed class PlayerInfo : Component
 
     public int GetGainStarCount(int nCategoryIndex) => m_lstScores[nCategoryIndex].Sum(s => s.m_nStarCount);
 
+    /// <summary>Empties every category and writes their files; the reset is crossed off once all are written.</summary>
     public void ResetAllScoreData()
     {
-        for (int i = 0; i < CategoryCount; i++) ResetScoreData(i);
+        bool written = true;
+        for (int i = 0; i < CategoryCount; i++) written &= ResetScoreData(i);
+        if (written) ProgressReset.Done(ProgressReset.Part.Scores);
     }
 
-    /// <summary>Empties the category and writes its file holding an empty list.</summary>
-    public void ResetScoreData(int nCategoryIndex)
+    /// <summary>
+    /// Empties the category and writes its file holding an empty list; false when the disk refused. A file that
+    /// could not be opened this run is never written, and stays as it was.
+    /// </summary>
+    public bool ResetScoreData(int nCategoryIndex)
     {
         m_lstScores[nCategoryIndex].Clear();
-        if (nCategoryIndex == GameDB.ImportedCategory) m_importedScores.Reset();
-        else SaveScoreData(nCategoryIndex);
+        return nCategoryIndex == GameDB.ImportedCategory ? m_importedScores.Reset() : SaveScoreData(nCategoryIndex);
     }
 
     public bool ScoreDataSaveFileExist(int nCategoryIndex) => SaveFile.Exists(GetScoreDataSaveFileName(nCategoryIndex));
@@ -141,20 +145,21 @@ public sealed class PlayerInfo : Component
             if (outcome == ReadOutcome.Damaged) SaveFile.TellSetAside(GetScoreDataSaveFileName(i));
             m_lstScores[i] = loaded ?? new List<ScoreData>();
         }
+        if (ProgressReset.IsPending(ProgressReset.Part.Scores)) ResetAllScoreData();
     }
 
-    void SaveScoreData(int nCategoryIndex)
+    bool SaveScoreData(int nCategoryIndex)
     {
         var items = m_lstScores[nCategoryIndex].Select(s => s.ToNrbf()).ToList();
         var root = NrbfObject.GenericList(ScoreData.ClassName, GameUtil.SaveFileLibraryName, items);
-        SaveFile.Write(GetScoreDataSaveFileName(nCategoryIndex), GetScoreDataTempSaveFileName(nCategoryIndex), root);
+        return SaveFile.WriteUnlessHeld(GetScoreDataSaveFileName(nCategoryIndex), GetScoreDataTempSaveFileName(nCategoryIndex), root);
     }
 
     /// <summary>
     /// Maps a category's score file; the list must keep one record per level in ascending order, each a level
     /// of the category (unless the catalogue could not load the category, when there is nothing to check against).
     /// </summary>
-    internal static Func<ClassRecord, List<ScoreData>> ScoreListReader(int nCategoryIndex) => root =>
+    internal static Func<NrbfClassRecord, List<ScoreData>> ScoreListReader(int nCategoryIndex) => root =>
     {
         var scores = root.ReadGenericList(ScoreData.ClassName, MaxRecordsPerCategory).Select(ScoreData.FromNrbf).ToList();
         for (int i = 1; i < scores.Count; i++)

@@ -1,4 +1,3 @@
-using System.Formats.Nrbf;
 using Engine.Nrbf;
 using Game.Board;
 
@@ -51,7 +50,7 @@ public sealed class ScoreData
         .AddInt32(nameof(m_nUserScore), m_nUserScore)
         .AddDateTime(nameof(m_date), m_date);
 
-    static float ReadTime(ClassRecord record)
+    static float ReadTime(NrbfClassRecord record)
     {
         float value = record.ReadSingle(nameof(m_fClearTime));
         return value >= 0f && float.IsFinite(value)
@@ -60,7 +59,7 @@ public sealed class ScoreData
     }
 
     /// <summary>Maps one record; the level and the stars index the level list and the star sprites.</summary>
-    public static ScoreData FromNrbf(SerializationRecord? value)
+    public static ScoreData FromNrbf(NrbfRecord? value)
     {
         var record = value.Expect(ClassName, s_members);
         return new ScoreData

@@ -1,4 +1,3 @@
-using System.Formats.Nrbf;
 using System.Reflection;
 using Engine.Diagnostics;
 using Engine.Nrbf;
@@ -97,7 +96,7 @@ public sealed class SocialManager : Component
             .AddBoolean(nameof(m_bDummy3), m_bDummy3)
             .AddBoolean(nameof(m_bDummy4), m_bDummy4);
 
-        public static SaveData FromNrbf(ClassRecord root)
+        public static SaveData FromNrbf(NrbfClassRecord root)
         {
             root.Expect(ClassName, s_members);
             return new SaveData

@@ -50,6 +50,7 @@ static class GameWiring
         resources.m_statisticsPopup = PopupTemplates.Statistics;
         resources.m_dailyPopup = PopupTemplates.DailyCalendar;
         resources.m_dealEntryPopup = PopupTemplates.DealEntry;
+        resources.m_layoutEditor = LayoutEditorTemplate.LayoutEditor;
     }
 
     static void RealParts(GameServices services)

@@ -44,6 +44,11 @@ public static partial class MenuTemplates
         popup.m_groupLevel = Fill(body.Transform, "GroupLevel");
         popup.m_levelListController = BuildLevelListController(popup.m_groupLevel.Transform);
         popup.m_levelList = BuildLevelList(popup.m_groupLevel.Transform);
+        popup.m_rtLevelScroll = popup.m_levelList.m_scrollRect!.gameObject.RectTransform;
+        var newLayout = TextButton(popup.m_groupLevel.Transform, "NewLayout", "editor.newLayout", new Vector2(0f, StageListPopup.NewLayoutRowHeight / 2f - 6f), new Vector2(360f, 80f));
+        newLayout.gameObject.Anchor(new Vector2(0.5f, 0f));
+        newLayout.OnClick.AddListener(popup.OnClickNewLayout);
+        popup.m_btnNewLayout = newLayout;
         popup.m_postMaskText = PostMask(t);
         return root;
     }
@@ -174,7 +179,8 @@ public static partial class MenuTemplates
         var (scroll, viewport, contents, bar) = ScrollView(holder.Transform, new Vector2(10f, 0f), new Vector2(-10f, -96f), 700f);
         (list.m_scrollRect, list.m_viewport, list.m_contents, list.m_scrollBar) = (scroll, viewport, contents, bar);
         for (int i = 0; i < LevelRowPool; i++) BuildLevelListItem(contents);
-        list.m_txtEmpty = Label(holder.Transform, "Empty", "", 34f, Vector2.Zero, new Vector2(600f, 60f), Palette.InkSoft);
+        list.m_txtEmpty = Label(holder.Transform, "Empty", "", 34f, Vector2.Zero, new Vector2(600f, 110f), Palette.InkSoft);
+        list.m_txtEmpty.Wrap = true;
         list.m_txtEmpty.gameObject.Anchor(new Vector2(0.5f, 1f));
         list.m_txtEmpty.RectTransform.AnchoredPosition = new Vector2(0f, -200f);
         list.m_txtEmpty.gameObject.SetActive(false);
@@ -214,7 +220,10 @@ public static partial class MenuTemplates
         item.m_txtLevelInfo = Label(t, "Info", "", 22f, new Vector2(35f, -2f), new Vector2(250f, 30f), Palette.InkSoft, TextAnchor.MiddleLeft);
         item.m_txtBestTime = Label(t, "Time", "", 22f, new Vector2(35f, -32f), new Vector2(250f, 30f), Palette.InkSoft, TextAnchor.MiddleLeft);
         item.m_goNewMark = NewMark(t, new Vector2(-90f, -32f));
-        var stars = Node(t, "GroupStar", new Vector2(230f, 0f), new Vector2(150f, 50f));
+        var edit = TextButton(t, "Edit", "editor.edit", new Vector2(262f, 34f), new Vector2(124f, 54f), primary: false);
+        edit.gameObject.SetActive(false);
+        item.m_btnEdit = edit;
+        var stars = Node(t, "GroupStar", new Vector2(230f, -14f), new Vector2(150f, 50f));
         item.m_groupStar = stars;
         for (int k = 0; k < 3; k++)
             item.m_imgStars[k] = Picture(stars.Transform, "Star" + k, "level_star_empty", new Vector2(-46f + 46f * k, 0f), new Vector2(44f, 44f));

@@ -48,7 +48,7 @@ public static partial class MenuTemplates
         var t = root.Transform;
         form.m_sprBackground = Picture(t, "Background", null, Vector2.Zero, new Vector2(720f, 1440f));
         form.m_sprBackground.Sprite = Assets.LoadSprite(TitleBackground, shownSize: BackgroundManager.CoverSize);
-        Picture(t, "Veil", null, Vector2.Zero, new Vector2(720f, 1440f), Palette.JadeDark.WithAlpha(0.35f));
+        form.m_imgVeil = Picture(t, "Veil", null, Vector2.Zero, new Vector2(720f, 1440f), Palette.JadeDark.WithAlpha(0.35f));
 
         var sunshine = Node(t, "Sunshine", new Vector2(0f, 420f), new Vector2(10f, 10f)).AddComponent<ParticleSystem>();
         ParticlePresets.Apply(sunshine, "Sunshine", Sprite("Particles/soft_dot"));

@@ -98,7 +98,7 @@ public static partial class PopupTemplates
         root.RectTransform!.Stretch();
         var shade = UiKit.Shade(root.Transform);
         // The children move up to make room for the banner; the shade still has to reach the bottom edge.
-        if (shifted) shade.RectTransform.OffsetMin = new Vector2(0f, -SimplePopup.ChildrenShift);
+        if (shifted) shade.RectTransform.OffsetMin = shade.RectTransform.OffsetMin with { Y = -SimplePopup.ChildrenShift };
         var panel = UiKit.Picture(root.Transform, "Panel", "panel_popup", Vector2.Zero, new Vector2(width, height));
         panel.RaycastTarget = true;
         UiKit.Caption(panel.transform, "Title", titleKey, 44f, new Vector2(0f, height * 0.5f - 64f), new Vector2(width - 80f, 56f), UiKit.Palette.JadeDark);

@@ -1,4 +1,3 @@
-using System.Formats.Nrbf;
 using Engine.Nrbf;
 using Engine.SceneGraph;
 using Game.Frame;
@@ -78,20 +77,21 @@ public sealed class AccessSettings : Component
 
     void LoadFromFile()
     {
-        if (!SaveFile.Exists(SaveFileName)) return;
         if (SaveFile.Read(SaveFileName, FromNrbf) is not { } loaded) return;
         m_bReduceMotion = loaded.m_bReduceMotion;
         m_bWarnLostBoard = loaded.m_bWarnLostBoard;
     }
 
-    NrbfObject ToNrbf() => new NrbfObject(ClassName)
-        .AddBoolean(nameof(m_bReduceMotion), m_bReduceMotion)
-        .AddBoolean(nameof(m_bWarnLostBoard), m_bWarnLostBoard);
+    NrbfObject ToNrbf() => ToNrbf(new Record(m_bReduceMotion, m_bWarnLostBoard));
 
-    internal static Record FromNrbf(ClassRecord root)
+    internal static NrbfObject ToNrbf(Record record) => new NrbfObject(ClassName)
+        .AddBoolean(nameof(m_bReduceMotion), record.m_bReduceMotion)
+        .AddBoolean(nameof(m_bWarnLostBoard), record.m_bWarnLostBoard);
+
+    internal static Record FromNrbf(NrbfClassRecord root)
     {
         // A file written before the lost-board warning holds reduce motion alone; the warning keeps its default.
-        if (root.MemberNames.Count() == 1)
+        if (root.MemberNames.Count == 1)
             return new Record(root.Expect(ClassName, nameof(m_bReduceMotion)).ReadBoolean(nameof(m_bReduceMotion)), true);
         root.Expect(ClassName, s_members);
         return new Record(root.ReadBoolean(nameof(m_bReduceMotion)), root.ReadBoolean(nameof(m_bWarnLostBoard)));

@@ -1,4 +1,3 @@
-using System.Formats.Nrbf;
 using Engine.Core;
 using Engine.Nrbf;
 using Engine.SceneGraph;
@@ -123,9 +122,9 @@ public sealed class GameOption : Component
         m_bSaveReserved = true;
     }
 
+    /// <summary>False when there is no file, or it could not be used (then it is kept aside or left alone, and the player told).</summary>
     bool LoadFromFile()
     {
-        if (!SaveFileExist()) return false;
         var loaded = SaveFile.Read(SaveFileName, SaveData.FromNrbf, out var outcome);
         if (outcome == ReadOutcome.Damaged) SaveFile.TellSetAside(SaveFileName);
         if (loaded is null) return false;
@@ -134,8 +133,6 @@ public sealed class GameOption : Component
     }
 
     void SaveToFile() => SaveFile.Write(SaveFileName, SaveFileNameTemp, m_saveData.ToNrbf());
-
-    static bool SaveFileExist() => SaveFile.Exists(SaveFileName);
 
     void Reset()
     {
@@ -209,7 +206,7 @@ public sealed class GameOption : Component
         /// Maps a decoded record; the art indices and enumerations pick sprites and animators and the ratios
         /// scale volumes and colours, so values outside their ranges reject the file.
         /// </summary>
-        public static SaveData FromNrbf(ClassRecord root)
+        public static SaveData FromNrbf(NrbfClassRecord root)
         {
             root.Expect(ClassName, s_members);
             return new SaveData
@@ -244,7 +241,7 @@ public sealed class GameOption : Component
         }
 
         // Volumes and the shading scale sounds and colours directly; NaN or a value past full is damage.
-        static float ReadRatio(ClassRecord root, string member)
+        static float ReadRatio(NrbfClassRecord root, string member)
         {
             float value = root.ReadSingle(member);
             return value >= 0f && value <= 1f
@@ -252,7 +249,7 @@ public sealed class GameOption : Component
                 : throw new NrbfMismatchException($"{member} = {value} is outside 0..1.");
         }
 
-        static int ReadEnum(ClassRecord root, string member, string enumTypeName, int count)
+        static int ReadEnum(NrbfClassRecord root, string member, string enumTypeName, int count)
         {
             int value = root.ReadEnum(member, enumTypeName);
             return value >= 0 && value < count

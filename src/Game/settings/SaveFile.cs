@@ -1,4 +1,3 @@
-using System.Formats.Nrbf;
 using System.Runtime.CompilerServices;
 using Engine.Diagnostics;
 using Engine.Nrbf;
@@ -9,7 +8,7 @@ using Game.Services;
 
 namespace Game.Settings;
 
-/// <summary>What <see cref="SaveFile.Read{T}(string, Func{ClassRecord, T}, out ReadOutcome)"/> found.</summary>
+/// <summary>What <see cref="SaveFile.Read{T}(string, Func{NrbfClassRecord, T}, out ReadOutcome)"/> found.</summary>
 public enum ReadOutcome
 {
     Loaded,
@@ -40,7 +39,12 @@ public static class SaveFile
     sealed class RunState
     {
         public readonly HashSet<string> Held = new();
+        /// <summary>Where each file set aside this run was moved.</summary>
+        public readonly Dictionary<string, string> KeptAs = new();
         public bool SaveFailureTold;
+        public bool SavingAgainTold;
+        /// <summary>The files the disk refused this run and has not taken since.</summary>
+        public readonly HashSet<string> Refused = new();
     }
 
     static readonly ConditionalWeakTable<Scene, RunState> s_runs = new();
@@ -56,6 +60,15 @@ public static class SaveFile
     /// <summary>The same, for content that writes its own stream.</summary>
     public static bool Write(string fileName, string tempFileName, Action<Stream> write) => Write(fileName, tempFileName, Encode(write));
 
+    /// <summary>
+    /// The same, true also when the file is held: it could not be opened this run and is never written over, so
+    /// there is nothing more to do for it now.
+    /// </summary>
+    public static bool WriteUnlessHeld(string fileName, string tempFileName, NrbfObject root) => IsHeld(fileName) || Write(fileName, tempFileName, root);
+
+    /// <summary>The same, for content that writes its own stream.</summary>
+    public static bool WriteUnlessHeld(string fileName, string tempFileName, Action<Stream> write) => IsHeld(fileName) || Write(fileName, tempFileName, write);
+
     /// <summary>The same, for bytes already encoded.</summary>
     public static bool Write(string fileName, string tempFileName, ReadOnlySpan<byte> bytes)
     {
@@ -66,13 +79,14 @@ public static class SaveFile
         try
         {
             PersistentStorage.ReplaceThrough(temp, path, bytes);
-            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             TellWriteFailure(path, ex);
             return false;
         }
+        TellSavingWorksAgain(path);
+        return true;
     }
 
     /// <summary>
@@ -95,27 +109,21 @@ public static class SaveFile
         TellBackgroundFailures();
     }
 
-    /// <summary>Tells the player of the writes the disk refused on the writer thread; called every frame of a game.</summary>
+    /// <summary>Tells the player of the writes the disk refused on the writer thread, and took again; called every frame of a game.</summary>
     public static void TellBackgroundFailures()
     {
-        while (BackgroundWriter.Shared.TryTakeFailure(out var path, out var error)) TellWriteFailure(path, error);
-    }
-
-    /// <summary>Overwrites the file itself, for the one record that is not worth a temporary file.</summary>
-    public static bool WriteInPlace(string fileName, NrbfObject root)
-    {
-        if (IsHeld(fileName)) return false;
-        SettleBackgroundWrites();
-        string path = GameUtil.GetSaveFileNameWithPath(fileName);
-        var bytes = Encode(root);
-        return Guarded(path, () => PersistentStorage.WriteFlushed(path, bytes));
+        while (BackgroundWriter.Shared.TryTakeReport(out var path, out var error))
+        {
+            if (error is null) TellSavingWorksAgain(path);
+            else TellWriteFailure(path, error);
+        }
     }
 
     /// <summary>The mapped root of the file, or null when it is missing, damaged (then set aside) or cannot be opened.</summary>
-    public static T? Read<T>(string fileName, Func<ClassRecord, T> map) where T : class => Read(fileName, map, out _);
+    public static T? Read<T>(string fileName, Func<NrbfClassRecord, T> map) where T : class => Read(fileName, map, out _);
 
     /// <summary>The same, telling the caller which of those it was.</summary>
-    public static T? Read<T>(string fileName, Func<ClassRecord, T> map, out ReadOutcome outcome) where T : class =>
+    public static T? Read<T>(string fileName, Func<NrbfClassRecord, T> map, out ReadOutcome outcome) where T : class =>
         ReadWith(fileName, stream => NrbfReader.TryRead(stream, map), out outcome);
 
     /// <summary>
@@ -126,10 +134,11 @@ public static class SaveFile
     {
         SettleBackgroundWrites();
         string path = GameUtil.GetSaveFileNameWithPath(fileName);
-        FileStream stream;
+        byte[]? bytes;
         try
         {
-            stream = PersistentStorage.OpenRead(path);
+            // Nothing the game writes comes near the limit: a larger file is damage and is never read into memory.
+            bytes = PersistentStorage.ReadAll(path, NrbfReader.MaxPayloadBytes, out _);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -138,27 +147,16 @@ public static class SaveFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            // Not a plain file, or the disk failed mid-read: it may be whole, so it is left alone, not called damaged.
             Hold(fileName, path, ex.Message);
             outcome = ReadOutcome.Unreadable;
             return null;
         }
 
-        T? result;
-        using (stream)
-        {
-            // Nothing the game writes comes near the limit: a larger file is damage and is never read into memory.
-            try
-            {
-                result = stream.Length > NrbfReader.MaxPayloadBytes ? null : parse(stream);
-            }
-            catch (IOException ex) when (ex is not EndOfStreamException)
-            {
-                // The disk failed mid-read: the file may be whole, so it is left alone, not called damaged.
-                Hold(fileName, path, ex.Message);
-                outcome = ReadOutcome.Unreadable;
-                return null;
-            }
-        }
+        T? result = null;
+        if (bytes is not null)
+            using (var stream = new MemoryStream(bytes, writable: false))
+                result = parse(stream);
         if (result is not null)
         {
             outcome = ReadOutcome.Loaded;
@@ -169,7 +167,11 @@ public static class SaveFile
     }
 
     /// <summary>Tells the player that a file of their progress was set aside, for owners whose loss the player would notice.</summary>
-    public static void TellSetAside(string fileName) => GameServices.Current.PostNotice(StorageTexts.KeptAside(GameUtil.GetSaveFileNameWithPath(fileName)));
+    public static void TellSetAside(string fileName)
+    {
+        string path = GameUtil.GetSaveFileNameWithPath(fileName);
+        GameServices.Current.PostNotice(StorageTexts.KeptAside(path, Run.KeptAs.GetValueOrDefault(fileName, path + DamagedSuffix)));
+    }
 
     public static bool Exists(string fileName)
     {
@@ -196,27 +198,29 @@ public static class SaveFile
     }
 
     /// <summary>
-    /// Moves the file to "name.damaged", shifting earlier copies up one number and dropping the oldest.
-    /// When the file cannot be moved it is held instead, so it is still never written over.
+    /// Moves the file to the first free one of "name.damaged", "name.damaged.1" and so on. When all are taken the
+    /// later copies shift down one number, dropping the oldest of them: the first copy, the one most likely to
+    /// hold the player's real data, is never dropped. When the file cannot be moved it is held instead, so it is
+    /// still never written over.
     /// </summary>
     static bool SetAside(string fileName, string path)
     {
         string damaged = path + DamagedSuffix;
         try
         {
-            for (int copy = KeptDamagedCopies - 1; copy >= 1; copy--)
-            {
-                string newer = DamagedCopy(damaged, copy - 1);
-                if (PersistentStorage.Exists(newer)) PersistentStorage.MoveReplacing(newer, DamagedCopy(damaged, copy));
-            }
-            PersistentStorage.MoveReplacing(path, damaged);
+            int copy = 0;
+            while (copy < KeptDamagedCopies - 1 && PersistentStorage.Exists(DamagedCopy(damaged, copy))) copy++;
+            if (copy == KeptDamagedCopies - 1 && PersistentStorage.Exists(DamagedCopy(damaged, copy)))
+                for (int later = 1; later < copy; later++) PersistentStorage.MoveReplacing(DamagedCopy(damaged, later + 1), DamagedCopy(damaged, later));
+            PersistentStorage.MoveReplacing(path, Run.KeptAs[fileName] = DamagedCopy(damaged, copy));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            Run.KeptAs.Remove(fileName);
             Hold(fileName, path, ex.Message);
             return false;
         }
-        Log.Warning(path + " could not be read; it was kept as " + damaged + ".");
+        Log.Warning(path + " could not be read; it was kept as " + Run.KeptAs[fileName] + ".");
         return true;
     }
 
@@ -238,32 +242,26 @@ public static class SaveFile
         return buffer.ToArray();
     }
 
-    // A full disk or a locked file must not stop the game; the previous file stays as it was.
-    static bool Guarded(string path, Action fileWork)
-    {
-        try
-        {
-            fileWork();
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            TellWriteFailure(path, ex);
-            return false;
-        }
-    }
-
     static void TellWriteFailure(string path, Exception ex)
     {
         Log.Warning(path + " could not be written: " + ex.Message);
-        TellSaveFailureOnce();
-    }
-
-    static void TellSaveFailureOnce()
-    {
         var run = Run;
+        run.Refused.Add(path);
         if (run.SaveFailureTold) return;
         run.SaveFailureTold = true;
         GameServices.Current.PostNotice(StorageTexts.CannotSave(PersistentStorage.DataPath));
+    }
+
+    /// <summary>
+    /// Once a run, when the disk takes a file it had refused: the player who was told their progress is not kept
+    /// learns that it is again.
+    /// </summary>
+    static void TellSavingWorksAgain(string path)
+    {
+        var run = Run;
+        if (!run.Refused.Remove(path) || run.SavingAgainTold) return;
+        run.SavingAgainTold = true;
+        Log.Info("Saving works again in " + PersistentStorage.DataPath + ".");
+        GameServices.Current.PostNotice(StorageTexts.SavingAgain);
     }
 }

@@ -18,6 +18,8 @@ public static class UiKit
 {
     public const string FontName = Localization.LatinFontName;
     const float UiPixelsPerUnit = 2f;
+    // Both sides together: enough for a window twenty times as wide as tall.
+    const float ShadeOverhang = 50000f;
     const string UiFolder = "Images/UI/";
 
     static readonly Dictionary<string, Sprite?> s_sprites = new();
@@ -122,10 +124,15 @@ public static class UiKit
         return image;
     }
 
-    /// <summary>A full-screen shade that also takes every touch, so nothing below a popup reacts.</summary>
+    /// <summary>
+    /// A full-screen shade that also takes every touch, so nothing below a popup reacts. It reaches far past the
+    /// screen's sides, so a landscape window of any width is shaded to its edges.
+    /// </summary>
     public static Image Shade(Transform parent, float alpha = 0.55f)
     {
-        var image = Fill(parent, "Shade").AddComponent<Image>();
+        var shade = Fill(parent, "Shade");
+        shade.RectTransform!.SizeDelta = new Vector2(ShadeOverhang, 0f);
+        var image = shade.AddComponent<Image>();
         image.Color = Palette.Shade.WithAlpha(alpha);
         image.RaycastTarget = true;
         return image;

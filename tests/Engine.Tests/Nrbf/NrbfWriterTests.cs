@@ -41,24 +41,32 @@ public class NrbfWriterTests
         Assert.Equal(11, bytes[^1]);
     }
 
+    // The platform's decoder and the game's own read the same values from what the writer wrote.
     [Fact]
-    public void Decoder_reads_every_member_kind_back()
+    public void Both_decoders_read_every_member_kind_back()
     {
-        var root = NrbfDecoder.DecodeClassRecord(new MemoryStream(Write(Sample())));
+        var bytes = Write(Sample());
+        var platform = NrbfDecoder.DecodeClassRecord(new MemoryStream(bytes));
+        var own = NrbfParser.DecodeClassRecord(new MemoryStream(bytes));
 
-        Assert.Equal("Outer+Inner", root.TypeName.FullName);
-        Assert.Equal(Library, root.TypeName.AssemblyName!.FullName);
-        Assert.Equal(-7, root.GetInt32("i"));
-        Assert.Equal(0.25f, root.GetSingle("f"));
-        Assert.True(root.GetBoolean("b"));
-        var date = root.GetDateTime("d");
+        Assert.Equal("Outer+Inner", platform.TypeName.FullName);
+        Assert.Equal(Library, platform.TypeName.AssemblyName!.FullName);
+        var date = platform.GetDateTime("d");
         Assert.Equal((new DateTime(2024, 5, 6, 7, 8, 9).Ticks, DateTimeKind.Local), (date.Ticks, date.Kind));
-        Assert.Equal(2, root.ReadEnum("e", "Mode"));
-        Assert.Equal(3, root.GetClassRecord("p")!.GetInt32("x"));
-        Assert.Null(root.GetClassRecord("none"));
-        Assert.Equal(new byte[] { 1, 2, 3 }, root.ReadBytes("bytes", 3));
-        var items = root.ReadObjectArray("arr", 10)!;
-        Assert.Equal([1, null, null, 2, null], items.Select(r => (int?)(r as ClassRecord)?.GetInt32("x")));
+        var platformArray = ((SZArrayRecord<SerializationRecord>)platform.GetArrayRecord("arr")!).GetArray();
+        var expected = (platform.GetInt32("i"), platform.GetSingle("f"), platform.GetBoolean("b"), date,
+            platform.GetClassRecord("e")!.GetInt32("value__"), platform.GetClassRecord("p")!.GetInt32("x"), platform.GetClassRecord("none"),
+            string.Join(",", ((SZArrayRecord<byte>)platform.GetArrayRecord("bytes")!).GetArray()),
+            string.Join(",", platformArray.Select(r => (r as ClassRecord)?.GetInt32("x"))));
+        Assert.Equal((-7, 0.25f, true, date, 2, 3, (ClassRecord?)null, "1,2,3", "1,,,2,"), expected);
+
+        Assert.Equal("Outer+Inner", own.TypeName);
+        Assert.Equal((expected.Item1, expected.Item2, expected.Item3, expected.Item4, expected.Item5, expected.Item6, (NrbfRecord?)null, expected.Item8, expected.Item9),
+            (own.ReadInt32("i"), own.ReadSingle("f"), own.ReadBoolean("b"), own.ReadDateTime("d"), own.ReadEnum("e", "Mode"),
+             own.ReadObject("p").Expect("Point", "x").ReadInt32("x"), own.ReadObject("none"),
+             string.Join(",", own.ReadBytes("bytes", 3)),
+             string.Join(",", own.ReadObjectArray("arr", 10)!.Select(r => (r as NrbfClassRecord)?.ReadInt32("x")))));
+        Assert.Equal(date.Kind, own.ReadDateTime("d").Kind);
     }
 
     [Fact]
@@ -96,7 +104,7 @@ public class NrbfWriterTests
         var bytes = Write(root);
 
         Assert.Equal(expectedTail, bytes[^(expectedTail.Length + 1)..^1]);
-        var decoded = NrbfDecoder.DecodeClassRecord(new MemoryStream(bytes));
+        var decoded = NrbfParser.DecodeClassRecord(new MemoryStream(bytes));
         Assert.All(decoded.ReadObjectArray("arr", 1000)!, Assert.Null);
         Assert.Equal(nulls, decoded.ReadObjectArray("arr", 1000)!.Length);
     }
@@ -111,11 +119,14 @@ public class NrbfWriterTests
     {
         var items = Enumerable.Range(0, count).Select(Point).ToList();
 
-        var decoded = NrbfDecoder.DecodeClassRecord(new MemoryStream(Write(NrbfObject.GenericList("Point", Library, items))));
+        var bytes = Write(NrbfObject.GenericList("Point", Library, items));
+        var platform = NrbfDecoder.DecodeClassRecord(new MemoryStream(bytes));
+        var decoded = NrbfParser.DecodeClassRecord(new MemoryStream(bytes));
 
-        Assert.Equal(SerializationRecordType.SystemClassWithMembersAndTypes, decoded.RecordType);
+        Assert.Equal(SerializationRecordType.SystemClassWithMembersAndTypes, platform.RecordType);
+        Assert.Equal(capacity, platform.GetArrayRecord("_items")!.Lengths[0]);
         Assert.Equal(capacity, decoded.ReadObjectArray("_items", 100)!.Length);
         var read = decoded.ReadGenericList("Point", 100);
-        Assert.Equal(Enumerable.Range(0, count), read.Select(r => ((ClassRecord)r!).GetInt32("x")));
+        Assert.Equal(Enumerable.Range(0, count), read.Select(r => ((NrbfClassRecord)r!).ReadInt32("x")));
     }
 }

@@ -32,7 +32,7 @@ public sealed class BackgroundWriterTests : IDisposable
         Assert.Equal([4, 5], System.IO.File.ReadAllBytes(File("a")));
         Assert.Equal([9], System.IO.File.ReadAllBytes(File("b")));
         Assert.False(System.IO.File.Exists(File("a.tmp")));
-        Assert.False(m_writer.TryTakeFailure(out _, out _));
+        Assert.False(m_writer.TryTakeReport(out _, out _));
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public sealed class BackgroundWriterTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_write_leaves_the_old_file_and_is_handed_back_and_the_next_write_goes_through()
+    public void A_refused_write_leaves_the_old_file_and_is_handed_back_and_so_is_the_next_write_that_goes_through()
     {
         Write("a", 1);
         m_writer.WaitUntilIdle();
@@ -68,15 +68,20 @@ public sealed class BackgroundWriterTests : IDisposable
 
         Assert.Equal([1], System.IO.File.ReadAllBytes(File("a")));
         Assert.False(System.IO.File.Exists(File("a.tmp")));
-        Assert.True(m_writer.TryTakeFailure(out var path, out var error));
+        Assert.True(m_writer.TryTakeReport(out var path, out var error));
         Assert.Equal(File("a"), path);
-        Assert.Equal("No space left on device", error.Message);
-        Assert.False(m_writer.TryTakeFailure(out _, out _));
+        Assert.Equal("No space left on device", error?.Message);
+        Assert.False(m_writer.TryTakeReport(out _, out _));
 
         PersistentStorage.Fault = null;
         Write("a", 3);
         m_writer.WaitUntilIdle();
         Assert.Equal([3], System.IO.File.ReadAllBytes(File("a")));
+        Assert.True(m_writer.TryTakeReport(out path, out error));
+        Assert.Equal((File("a"), null), (path, error));
+        Write("a", 4);
+        m_writer.WaitUntilIdle();
+        Assert.False(m_writer.TryTakeReport(out _, out _));
     }
 
     [Fact]

@@ -94,7 +94,7 @@ public class PersistentStorageTests
             var real = Path.Combine(dir, "save.dat");
             var temp = Path.Combine(dir, "save.tmp");
             File.WriteAllText(real, "old");
-            PersistentStorage.WriteFlushed(temp, "n"u8);
+            PersistentStorage.WriteNew(temp, "n"u8);
             PersistentStorage.MoveReplacing(temp, real);
             Assert.False(PersistentStorage.Exists(temp));
             Assert.Equal("n", File.ReadAllText(real));

@@ -43,6 +43,27 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(book.Recent.Count, book.Overall.Started - (book.Open is null ? 0 : 1));
     }
 
+    [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a folder")]
+    [InlineData("no permission")]
+    public async Task A_statistics_file_that_cannot_be_read_is_reported_as_the_game_reports_it(string why)
+    {
+        if (why == "a pipe" && OperatingSystem.IsWindows()) return;
+        string path = Path.Combine(m_folder, GameStatistics.SaveFileName);
+        using var pipe = why == "a pipe" ? global::Engine.Tests.Fifo.Make(path) : null;
+        if (why == "a folder") Directory.CreateDirectory(path);
+        if (why == "no permission")
+        {
+            File.WriteAllText(path, "{}");
+            PersistentStorage.Fault = (operation, file) => file == path ? new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : null;
+        }
+
+        var line = await Task.Run(Autoplayer.StatisticsLine).WaitAsync(global::Engine.Tests.Fifo.SafetyNet);
+
+        Assert.Equal($"statistics file: none could be read in {m_folder}", line);
+    }
+
     [Fact]
     public void A_screen_that_ignores_the_bot_stops_the_run_as_a_stall_and_names_the_form_stack()
     {

@@ -22,12 +22,14 @@ public sealed class KeyboardPlayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1f / 20f)]
-    [InlineData(1f / 60f)]
-    [InlineData(1f / 144f)]
-    public void A_game_is_played_from_start_up_to_the_result_by_key_frames_and_saved_after_the_first_pair(float frameTime)
+    [InlineData(1f / 20f, 540, 960)]
+    [InlineData(1f / 60f, 540, 960)]
+    [InlineData(1f / 144f, 540, 960)]
+    [InlineData(1f / 60f, 1600, 900)] // the game screen spread over a landscape window
+    public void A_game_is_played_from_start_up_to_the_result_by_key_frames_and_saved_after_the_first_pair(float frameTime, int windowWidth, int windowHeight)
     {
         using var platform = new HeadlessPlatform(frameTime: frameTime);
+        platform.Resize(windowWidth, windowHeight);
         var loop = EngineRuntime.CreateLoop(platform);
         RootScene.Build(loop);
         var watch = new KeyboardGameWatch(platform.Enqueue, m_folder);

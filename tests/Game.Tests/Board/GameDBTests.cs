@@ -192,6 +192,6 @@ public sealed class GameDBTests : IDisposable
         (db.playingCategory, db.playingLevel) = (3, 1);
         Assert.False(db.SetPlayingLevelWithMinimumUnPlayedGame());
         Assert.Equal((3, 1), (db.playingCategory, db.playingLevel));
-        Assert.Equal(18, db.categoryCount);
+        Assert.Equal(19, db.categoryCount);
     }
 }

@@ -84,14 +84,17 @@ public sealed class LayoutFileReaderTests : IDisposable
     public static TheoryData<string, string, string> Rejected => new()
     {
         { "odd.txt", "name: Odd\nlayer\nAABBAA\nAABBAA\n", "3 tiles; the tile count must be even" },
-        { "torn.layout", "kmahjongg-layout-v1.1\nw4\nh2\nd1\n1212\n4343\n".Replace("4343", "4333"), "not a full block of 1 2 over 4 3" },
+        { "odd.layout", "kmahjongg-layout-v1.1\nw6\nh2\nd1\n121212\n434343\n", "3 tiles; the tile count must be even" },
+        { "overlap.layout", "kmahjongg-layout-v1.1\nw4\nh2\nd1\n1112\n4443\n", "overlaps tile (0, 0, 0) at line 5 on one layer" },
+        { "floating.layout", "kmahjongg-layout-v1.1\nw8\nh2\nd2\n1212....\n4343....\n....1212\n....4343\n", "floats; a tile above layer 0 must rest" },
+        { "floating.map", "<mahjongg><map name=\"A\"><layer z=\"0\"><row y=\"0\" left=\"0\" right=\"1\"/></layer><layer z=\"1\"><row y=\"1\" left=\"0\" right=\"1\"/></layer></map></mahjongg>", "floats; a tile above layer 0 must rest" },
         { "short.layout", "kmahjongg-layout-v1.1\nw4\nh2\nd2\n1212\n4343\n", "2 grid rows; 2 levels of 2 rows (4) were expected" },
         { "letters.layout", "kmahjongg-layout-v1.1\nw4\nh2\nd1\n12x.\n43..\n", "'x' at column 3" },
         { "broken.map", "<mahjongg><map name=\"A\"><layer z=\"0\">", "not well-formed XML" },
         { "entity.map", "<?xml version=\"1.0\"?><!DOCTYPE m [<!ENTITY e SYSTEM \"file:///etc/passwd\">]><mahjongg>&e;</mahjongg>", "not well-formed XML" },
         { "third.map", "<mahjongg><map name=\"A\"><layer z=\"0\"><tile x=\"0.3\" y=\"0\"/><tile x=\"1\" y=\"0\"/></layer></map></mahjongg>", "x=\"0.3\" is not a whole or half number" },
         { "loose.map", "<mahjongg><map name=\"A\"><tile x=\"0\" y=\"0\"/><tile x=\"1\" y=\"0\"/></map></mahjongg>", "lies outside a layer and has no 'z'" },
-        { "huge.map", "<mahjongg><map name=\"A\"><layer z=\"0\"><block left=\"0\" right=\"14\" top=\"0\" bottom=\"14\"/></layer></map></mahjongg>", "the tile count must be 2 to 200" },
+        { "huge.map", "<mahjongg><map name=\"A\"><layer z=\"0\"><block left=\"0\" right=\"16\" top=\"0\" bottom=\"16\"/></layer></map></mahjongg>", "289 tiles; the tile count must be 2 to 288" },
         { "wide.map", "<mahjongg><map name=\"A\"><layer z=\"0\"><row y=\"0\" left=\"0\" right=\"21\"/></layer></map></mahjongg>", "it must fit at scale 0.4 or more" },
         { "other.map", "<mahjongg><map name=\"A\"><layer z=\"0\"><tile x=\"0\" y=\"0\"/><star/></layer></map></mahjongg>", "<star> is not a layout element" },
     };
@@ -122,5 +125,53 @@ public sealed class LayoutFileReaderTests : IDisposable
         var entries = Read("mixed.map", GnomeMaps.Replace("<map name=\"Pair\"><layer z=\"0\">", "<map name=\"Pair\"><layer z=\"x\">"));
         Assert.Equal([true, false], entries.Select(e => e.IsUsable));
         Assert.Equal("ok Steps: 10 tiles, 2 layers, fits at scale 1", LayoutFileReader.Describe(entries[0]));
+    }
+
+    [Theory]
+    [InlineData("row.txt", OwnRow)]
+    [InlineData("steps.layout", KMahjonggRow)]
+    [InlineData("maps.map", GnomeMaps)]
+    public void A_byte_order_mark_before_the_text_is_read_past(string fileName, string text)
+    {
+        var path = Path.Combine(m_folder, fileName);
+        File.WriteAllText(path, text, new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var entries = LayoutFileReader.Read(path, LayoutValidator.MinImportedBoardScale);
+
+        Assert.All(entries, e => Assert.True(e.IsUsable, string.Join("; ", e.Errors)));
+    }
+
+    [Fact]
+    public void Layers_nested_as_deep_as_the_largest_file_holds_are_read_without_running_out_of_stack()
+    {
+        const string open = "<layer z=\"0\">", close = "</layer>";
+        int depth = (LayoutFileReader.MaxFileBytes - 200) / (open.Length + close.Length);
+        var text = new StringBuilder("<mahjongg><map name=\"Deep\">");
+        for (int i = 0; i < depth; i++) text.Append(open);
+        text.Append("<tile x=\"0\" y=\"0\"/><tile x=\"1\" y=\"0\"/>");
+        for (int i = 0; i < depth; i++) text.Append(close);
+        text.Append("</map></mahjongg>");
+
+        var map = Assert.Single(Read("deep.map", text.ToString()));
+
+        Assert.True(map.IsUsable, string.Join("; ", map.Errors));
+        Assert.Equal([(0, 0, 0), (2, 0, 0)], map.Layout!.Tiles.Select(t => (t.X, t.Y, t.Layer)));
+    }
+
+    [Fact]
+    public async Task Pipes_in_place_of_layout_files_are_refused_at_once_and_hide_no_other_layout()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Write("steps.layout", KMahjonggRow);
+        Write("maps.map", GnomeMaps);
+        using var layoutPipe = global::Engine.Tests.Fifo.Make(Path.Combine(m_folder, "own.txt"));
+        using var desktopPipe = global::Engine.Tests.Fifo.Make(Path.Combine(m_folder, "steps.desktop"));
+
+        var imported = await Task.Run(() => ImportedLayouts.Load(m_folder)).WaitAsync(global::Engine.Tests.Fifo.SafetyNet);
+
+        Assert.Equal(["Steps", "Pair", "steps"], imported.Levels.Select(l => l.Name));
+        var refused = Assert.Single(imported.Rejected);
+        Assert.Equal("own.txt", refused.File);
+        Assert.Contains("cannot be read", refused.Reason);
     }
 }

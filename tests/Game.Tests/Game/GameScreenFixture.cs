@@ -73,6 +73,9 @@ sealed class GameScreenFixture : IDisposable
         return this;
     }
 
+    /// <summary>Plays on a game form some other screen pushed (the layout editor's Play).</summary>
+    public void Adopt(GameForm form) => Form = form;
+
     /// <summary>Pushes the game form and runs its first frame, which builds the screen and the game.</summary>
     public void Push()
     {
@@ -178,7 +181,11 @@ sealed class GameScreenFixture : IDisposable
     }
 
     /// <summary>Writes a saved game of the first level by hand: one record per (x, y, h, type, dead).</summary>
-    public void WriteSavedGame(BoardPos[] layoutPositions, params (int x, int y, int h, int type, bool dead)[] records)
+    public void WriteSavedGame(BoardPos[] layoutPositions, params (int x, int y, int h, int type, bool dead)[] records) =>
+        WriteSavedGame(layoutPositions, 0, records);
+
+    /// <summary>The same, after <paramref name="shuffleCount"/> shuffles.</summary>
+    public void WriteSavedGame(BoardPos[] layoutPositions, int shuffleCount, params (int x, int y, int h, int type, bool dead)[] records)
     {
         var layout = new LayoutData { m_nNodeCount = layoutPositions.Length, m_nMaxLayer = layoutPositions.Max(p => p.h) };
         for (int i = 0; i < layoutPositions.Length; i++)
@@ -188,6 +195,7 @@ sealed class GameScreenFixture : IDisposable
         {
             m_layoutData = layout,
             m_tileDataArray = records.Select(r => new MahjongTile.TileData(r.x, r.y, r.h, r.type, r.dead)).ToArray(),
+            m_nShuffleCount = shuffleCount,
         };
         using var stream = File.Create(SaveFilePath);
         SavedGameCodec.Write(stream, data);

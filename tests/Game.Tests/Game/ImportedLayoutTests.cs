@@ -133,7 +133,7 @@ public sealed class ImportedLayoutTests : IDisposable
     public static TheoryData<string, byte[], string> RejectedFiles => new()
     {
         { "odd.map", Utf8("<mahjongg><map name=\"Odd\"><layer z=\"0\"><tile x=\"0\" y=\"0\"/><tile x=\"1\" y=\"0\"/><tile x=\"2\" y=\"0\"/></layer></map></mahjongg>"), "the tile count must be even" },
-        { "big.txt", Utf8("name: Big\n" + BigLayers()), "the tile count must be 2 to 200" },
+        { "big.txt", Utf8("name: Big\n" + BigLayers()), "306 tiles; the tile count must be 2 to 288" },
         { "wide.xml", Utf8("<mahjongg><map name=\"Wide\"><layer z=\"0\"><row y=\"0\" left=\"0\" right=\"23\"/></layer></map></mahjongg>"), "it must fit at scale 0.4" },
         { "floating.txt", Utf8("name: Floating\nlayer\nAABB\nAABB\nlayer\n....CCDD\n....CCDD\n"), "floats" },
         { "broken.layout", Utf8("kmahjongg-layout-v1.1\nw4\nh2\nd1\n1x12\n4343\n"), "'x' at column 2" },
@@ -142,11 +142,11 @@ public sealed class ImportedLayoutTests : IDisposable
         { "empty.layout", [], "missing 'name:' line" },
     };
 
-    // 34 tiles a layer over six layers, each resting on the one below: 204 tiles.
+    // 34 tiles a layer over nine layers, each resting on the one below: 306 tiles.
     static string BigLayers()
     {
         var row = string.Concat(Enumerable.Repeat("AABB", 17)) + "\n";
-        return string.Concat(Enumerable.Repeat("layer\n" + row + row, 6));
+        return string.Concat(Enumerable.Repeat("layer\n" + row + row, 9));
     }
 
     [Theory, MemberData(nameof(RejectedFiles))]
@@ -263,7 +263,7 @@ public sealed class ImportedLayoutTests : IDisposable
     [InlineData("no folder")]
     [InlineData("an empty folder")]
     [InlineData("only a file that breaks a rule")]
-    public void Without_a_usable_layout_there_is_no_My_layouts_row(string folder)
+    public void Without_a_usable_layout_the_My_layouts_row_still_shows_with_no_levels(string folder)
     {
         using var game = new GameScreenFixture(1f / 60f, data =>
         {
@@ -272,9 +272,10 @@ public sealed class ImportedLayoutTests : IDisposable
             if (folder == "only a file that breaks a rule") File.WriteAllText(Path.Combine(layouts, "bad.txt"), "name: Bad\n");
         });
 
-        Assert.Equal(Mine, Db.categoryCount);
+        Assert.Equal(Mine + 1, Db.categoryCount);
         var rows = Components<StageListItem>(OpenSelection(game).m_stageList!.gameObject);
-        Assert.Equal(Mine, rows.Count);
+        Assert.Equal(Mine + 1, rows.Count);
+        Assert.Equal("0/0", rows[^1].m_txtLevel!.Content);
         Assert.Equal(folder == "only a file that breaks a rule" ? 1 : 0, game.Notices.posted.Count);
     }
 }

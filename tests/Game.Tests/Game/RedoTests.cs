@@ -64,6 +64,31 @@ public sealed class RedoTests
         Assert.Equal(data.m_nUndoCount, game.ReadSavedGame()!.m_nUndoCount);
     }
 
+    /// <summary>What the player sees of the board: each live tile's openness and shown colour, and the pair counter.</summary>
+    static string Look(GameScreenFixture game) =>
+        string.Join(" ", game.Board.tiles.Select(t => $"{t.boardPos.x},{t.boardPos.y},{t.boardPos.h}:{(t.isOpen ? "open" : "blocked")}:{t.compSpriteRenderer?.Color}").Order())
+        + " pairs " + game.Mediator.matchPairControl.m_txtNumPair!.Content;
+
+    [Theory]
+    [InlineData(1f / 20f)]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void After_a_redo_the_freed_tiles_and_the_pair_counter_are_as_after_the_match(float frameTime)
+    {
+        using var game = new GameScreenFixture(frameTime, [.. s_threeRows, new BoardPos(1, 1, 1), new BoardPos(3, 3, 1)]).Open();
+        game.Board.tileHighlightOn = true;
+        Assert.True(game.PlayOnePair());
+        game.StepFor(1f);
+        string afterMatch = Look(game);
+
+        Undo(game);
+        Redo(game, Key.Y, Key.LeftControl);
+        game.StepFor(1f);
+
+        Assert.Equal(afterMatch, Look(game));
+    }
+
     [Fact]
     public void Redo_without_an_undo_does_nothing()
     {

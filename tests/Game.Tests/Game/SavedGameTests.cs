@@ -198,25 +198,32 @@ public sealed class SavedGameTests
         Assert.Contains(StorageTexts.SavedGameDamaged, game.Notices.posted);
     }
 
-    [Fact]
-    public void A_saved_game_that_cannot_be_opened_is_left_alone_while_a_new_game_is_played()
+    [Theory]
+    [InlineData("held by another program")]
+    [InlineData("a pipe")]
+    public async Task A_saved_game_that_cannot_be_opened_is_left_alone_while_a_new_game_is_played(string why)
     {
+        if (why == "a pipe" && OperatingSystem.IsWindows()) return;
         using var game = new GameScreenFixture(s_twoRows).Open();
         Assert.True(game.PlayOnePair());
         FormManager.GetInstance().PopFormByObject(game.Form, MsgID.None);
         game.Step();
         var bytes = File.ReadAllBytes(game.SaveFilePath);
-        using (new FileStream(game.SaveFilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        if (why == "a pipe") File.Delete(game.SaveFilePath);
+        using (IDisposable blocker = why == "a pipe"
+            ? global::Engine.Tests.Fifo.Make(game.SaveFilePath)
+            : new FileStream(game.SaveFilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
         {
-            game.Open();
+            await Task.Run(() => game.Open()).WaitAsync(global::Engine.Tests.Fifo.SafetyNet);
             Assert.Equal((8, 0), (game.Board.tiles.Count, game.Board.deadTiles.Count));
             Assert.True(game.PlayOnePair());
             Assert.Equal(StorageTexts.CannotOpen(game.SaveFilePath), game.Notices.showingText);
         }
 
-        Assert.Equal(bytes, File.ReadAllBytes(game.SaveFilePath));
+        if (why == "a pipe") Assert.True(global::Engine.Tests.Fifo.IsPipe(game.SaveFilePath));
+        else Assert.Equal(bytes, File.ReadAllBytes(game.SaveFilePath));
         Assert.Equal([StorageTexts.CannotOpen(game.SaveFilePath)], game.Notices.posted);
-        Assert.Equal([GameMediator.SaveFileName], Directory.GetFiles(game.Folder, "instant*").Select(Path.GetFileName));
+        Assert.Equal([GameMediator.SaveFileName], Directory.GetFileSystemEntries(game.Folder, "instant*").Select(Path.GetFileName));
     }
 
     [Fact]
@@ -294,6 +301,26 @@ public sealed class SavedGameTests
         Assert.Equal(StorageTexts.CannotSave(game.Folder), game.Notices.showingText);
         Assert.Equal(4, game.Board.tiles.Count);
         Assert.False(File.Exists(game.SaveFilePath));
+    }
+
+    [Fact]
+    public void When_the_disk_takes_saves_again_the_player_is_told_once()
+    {
+        using var game = new GameScreenFixture(GameScreenFixture.Row(12));
+        Func<PersistentStorage.Operation, string, Exception?> full = (operation, _) =>
+            operation == PersistentStorage.Operation.Create ? new IOException("No space left on device") : null;
+        PersistentStorage.Fault = full;
+        game.Open();
+
+        foreach (var disk in new[] { null, full, null })
+        {
+            Assert.True(game.PlayOnePair());
+            PersistentStorage.Fault = disk;
+        }
+        Assert.True(game.PlayOnePair());
+
+        Assert.Equal([StorageTexts.CannotSave(game.Folder), StorageTexts.SavingAgain], game.Notices.posted);
+        Assert.True(File.Exists(game.SaveFilePath));
     }
 
     static (int, int, int, int, bool) Record(MahjongTile.TileData d) => (d.m_boardPos.x, d.m_boardPos.y, d.m_boardPos.h, d.m_nTileType, d.m_bDead);

@@ -34,11 +34,11 @@ public sealed class WinnabilityTests
         return SolverTests.ExhaustivelyClearable(live, new bool[live.Length]);
     }
 
-    static GameScreenFixture Resume(float frameTime, (int x, int y, int h, int type, bool dead)[] position)
+    static GameScreenFixture Resume(float frameTime, (int x, int y, int h, int type, bool dead)[] position, int shuffleCount = 0)
     {
         var layout = position.Select(t => new BoardPos(t.x, t.y, t.h)).ToArray();
         var game = new GameScreenFixture(frameTime, layout);
-        game.WriteSavedGame(layout, position);
+        game.WriteSavedGame(layout, shuffleCount, position);
         return game.Open();
     }
 
@@ -143,6 +143,87 @@ public sealed class WinnabilityTests
         var parts = new List<global::Engine.Rendering.IColored>();
         notice.gameObject.GetComponentsInChildren(parts);
         return notice.transform.LocalScale + " " + string.Join(" ", parts.Select(p => p.Color.A.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    // The two stacks alone, nothing removed since the shuffle that laid them: lost, with the C and D pairs to play.
+    static readonly (int x, int y, int h, int type, bool dead)[] s_lostByAShuffle = [.. s_trapWithSpare.Where(t => t.x is not (8 or 12))];
+
+    [Theory]
+    [InlineData(1f / 20f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void With_no_clearable_position_to_go_back_to_the_notice_offers_the_shuffle_alone(float frameTime)
+    {
+        using var game = Resume(frameTime, s_lostByAShuffle, shuffleCount: 1);
+        StepUntilVerdict(game);
+        var notice = game.Mediator.lostBoardNotice;
+        Assert.NotNull(notice);
+        AssertOffers(notice, undo: false);
+
+        // Playing on removes a pair, but undoing it leads to no clearable position either.
+        game.Touch(TileAt(game, 16));
+        game.Touch(TileAt(game, 20));
+        PlayOut(game, "the C pair is gone");
+        Assert.Same(notice, game.Mediator.lostBoardNotice);
+        AssertOffers(notice, undo: false);
+
+        game.Click(notice.m_btnShuffle!.gameObject);
+        Assert.Equal(nameof(GameMediator.StateShuffle), game.StateName);
+    }
+
+    static void AssertOffers(LostBoardNotice notice, bool undo)
+    {
+        Assert.Equal(undo, notice.m_btnUndo!.gameObject.ActiveSelf);
+        var shuffle = notice.m_btnShuffle!;
+        Assert.True(shuffle.gameObject.ActiveSelf && shuffle.Interactable);
+        // Alone, the shuffle stands in the middle of the notice.
+        Assert.Equal(!undo, shuffle.transform.LocalPosition.X == 0f);
+    }
+
+    [Theory]
+    [InlineData(1f / 20f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void The_notice_hides_no_tile_of_a_board_as_tall_as_the_screen(float frameTime)
+    {
+        // A column of spare pairs beside the trap makes the board fill the screen's height.
+        var column = Enumerable.Range(0, 12).Select(i => (24, 2 * i, 0, 5 + i / 2, false));
+        using var game = Resume(frameTime, [.. s_trap, .. column]);
+        game.StepFor(2f);
+        float heightBefore = TileBox(game.Board.tiles).height;
+        float scaleBefore = game.Mediator.gameCamera.targetScale;
+        LoseTheBoard(game);
+        var notice = game.Mediator.lostBoardNotice;
+        Assert.NotNull(notice);
+        AssertOffers(notice, undo: true);
+        game.StepFor(3f);
+
+        var (bottom, height) = TileBox(game.Board.tiles);
+        Assert.True(height < heightBefore, "the board makes room for the notice");
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        notice.gameObject.FindChild("Panel")!.RectTransform!.GetWorldCorners(corners);
+        float noticeTop = MathF.Max(MathF.Max(corners[0].Y, corners[1].Y), MathF.Max(corners[2].Y, corners[3].Y));
+        Assert.True(bottom > noticeTop, $"the lowest tile ends at {bottom}, the notice reaches up to {noticeTop}");
+
+        // Once the notice goes, the board grows back to the whole height.
+        game.Click(notice.m_btnUndo!.gameObject);
+        game.RunUntil(nameof(GameMediator.StateNormal));
+        Assert.Equal(scaleBefore, game.Mediator.gameCamera.targetScale, 3);
+        game.StepFor(1f);
+        Assert.True(TileBox(game.Board.tiles).height > height);
+    }
+
+    /// <summary>The lowest edge of the tiles on screen and the height they span.</summary>
+    static (float bottom, float height) TileBox(global::Game.Board.TileList tiles)
+    {
+        float bottom = float.MaxValue, top = float.MinValue;
+        foreach (var tile in tiles)
+        {
+            float half = GameDB.TileHeight * 0.5f * tile.transform.Parent!.LocalScale.Y;
+            bottom = MathF.Min(bottom, tile.transform.Position.Y - half);
+            top = MathF.Max(top, tile.transform.Position.Y + half);
+        }
+        return (bottom, top - bottom);
     }
 
     [Fact]

@@ -151,6 +151,21 @@ public sealed class SimplePopupTests : IDisposable
         Assert.Equal(fShift, panel.AnchoredPosition.Y, 3);
     }
 
+    [Theory]
+    [InlineData("Pause")]
+    [InlineData("NoMoreMove")]
+    [InlineData("Help")]
+    public void The_shade_darkens_a_landscape_window_to_its_edges(string popup)
+    {
+        m_fixture.Harness.Platform.Resize(1920, 1080);
+        var form = Open(popup);
+        var corners = new System.Numerics.Vector2[4];
+        form.gameObject.FindChild("Shade")!.RectTransform!.GetWorldCorners(corners);
+        float halfWidth = ScreenInfo.GetInstance().viewHalfWidth;
+        Assert.True(corners[0].X <= -halfWidth && corners[2].X >= halfWidth, $"the shade spans {corners[0].X} to {corners[2].X} of ±{halfWidth}");
+        Assert.True(corners[0].Y <= -640f && corners[2].Y >= 640f);
+    }
+
     [Fact]
     public void The_popup_fades_in_to_its_authored_look()
     {

@@ -57,6 +57,22 @@ public sealed class LanguageTests : IDisposable
         Assert.Equal((one, info, score), (Localization.Count("levels.tiles", 1), LevelListItem.InfoText(144, 5), Localization.Number(10000)));
     }
 
+    // The conventions the platform's culture data gives en-US, de-DE, ja-JP and es-ES, which the game carries itself.
+    [Theory]
+    [InlineData(LanguageType.Language_English, "1,234,567", "42%", "1/3/2027", "March 2027", "Mon Sun")]
+    [InlineData(LanguageType.Language_German, "1.234.567", "42 %", "03.01.2027", "März 2027", "Mo So")]
+    [InlineData(LanguageType.Language_Japanese, "1,234,567", "42%", "2027/01/03", "2027年3月", "月 日")]
+    [InlineData(LanguageType.Languase_Spanish, "1.234.567", "42 %", "3/1/2027", "marzo de 2027", "lun dom")]
+    public void Numbers_percentages_and_dates_are_written_each_language_s_way(LanguageType language, string number, string percent,
+        string date, string month, string days)
+    {
+        Localization.SetLanguage(language);
+        Assert.Equal((number, percent, month, days),
+            (Localization.Number(1234567), FeatureTexts.Percent(0.42f), FeatureTexts.MonthTitle(new DateOnly(2027, 3, 1)),
+             FeatureTexts.WeekDays[0] + " " + FeatureTexts.WeekDays[6]));
+        Assert.Equal(date, new DateOnly(2027, 1, 3).ToString("d", Localization.culture));
+    }
+
     [Fact]
     public void A_missing_key_falls_back_to_English_then_to_the_key_and_a_bad_language_to_English()
     {

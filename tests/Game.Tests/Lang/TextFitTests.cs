@@ -58,6 +58,7 @@ public sealed class TextFitTests : IDisposable
             CheckScreen(template);
         CheckFeatureTexts();
         CheckSelection();
+        CheckEditor();
         CheckGameScreen();
         CheckAds();
         CheckVariants(UiKit.Label(Canvas, "Language", "", 28f, default, new System.Numerics.Vector2(190f, 40f)),
@@ -117,7 +118,7 @@ public sealed class TextFitTests : IDisposable
         m_measured.UnionWith(["levels.info", "levels.tiles.one", "levels.tiles.other", "levels.layers.one", "levels.layers.other"]);
         var levelKeys = Localization.LoadTable(Localization.language).texts.Keys.Where(k => k.StartsWith("level.", StringComparison.Ordinal));
         CheckVariants(row[0].m_txtLevelName!, levelKeys.Select(k => ((string?)k, Localization.Get(k))));
-        var emptyKeys = new[] { LevelShowType.Show_Played, LevelShowType.Show_UnPlayed }.Select(LevelList.EmptyTextKey).OfType<string>();
+        var emptyKeys = new[] { LevelShowType.Show_Played, LevelShowType.Show_UnPlayed }.Select(t => LevelList.EmptyTextKey(t)).Append(LevelList.EmptyTextKey(LevelShowType.Show_All, bMine: true)).OfType<string>();
         CheckVariants(popup.m_levelList!.m_txtEmpty!, emptyKeys.Select(k => ((string?)k, Localization.Get(k))));
     }
 
@@ -164,7 +165,8 @@ public sealed class TextFitTests : IDisposable
         [
             ("notice.savedGameDamaged", StorageTexts.SavedGameDamaged), ("notice.cannotOpen", StorageTexts.CannotOpen(SavePath)),
             ("notice.cannotSave", StorageTexts.CannotSave(Path.GetDirectoryName(SavePath)!)), ("notice.alreadyRunning", StorageTexts.AlreadyRunning),
-            ("notice.keptAside", StorageTexts.KeptAside(SavePath)), (SocialManager.NoOpenerKey, Localization.Get(SocialManager.NoOpenerKey)),
+            ("notice.keptAside", StorageTexts.KeptAside(SavePath, SavePath + SaveFile.DamagedSuffix)), ("notice.savingAgain", StorageTexts.SavingAgain),
+            (SocialManager.NoOpenerKey, Localization.Get(SocialManager.NoOpenerKey)),
             ("notice.importRejected.one", ImportTexts.Rejected(Rejections(1))), ("notice.importRejected.other", ImportTexts.Rejected(Rejections(2))),
             ("notice.moreFiles.one", ImportTexts.Rejected(Rejections(4))), ("notice.moreFiles.other", ImportTexts.Rejected(Rejections(6))),
         ]);
@@ -191,6 +193,37 @@ public sealed class TextFitTests : IDisposable
             m_measured.Add(content.TipKey ?? "ad.categoryTitle");
         }
         m_measured.UnionWith(["ad.categoryBody", "ad.tipTitle"]);
+    }
+
+    /// <summary>The editor with every count, verdict, refusal, layer and notice it can show, the longest names and paths among them.</summary>
+    void CheckEditor()
+    {
+        var editor = LayoutEditorTemplate.LayoutEditor.Instantiate<LayoutEditorForm>();
+        m_h.Forms.PushFormBack(editor);
+        m_h.Step(2);
+        Check(editor.gameObject);
+        CheckVariants(editor.m_txtTitle!, [("editor.title", Localization.Get("editor.title")), (null, new string('W', LayoutEditorForm.MaxNameLength / 2) + new string('i', LayoutEditorForm.MaxNameLength / 2))]);
+        CheckVariants(editor.m_txtCounts!, [(null, LayoutEditorTexts.Counts(199, 12, 0.4f)), (null, LayoutEditorTexts.Counts(1, 1, 1f))]);
+        m_measured.UnionWith(["editor.counts", "editor.even", "editor.odd"]);
+        var verdicts = Enum.GetValues<VerdictReason>().Where(r => r != VerdictReason.Other)
+            .Select(r => ((string?)null, LayoutEditorTexts.Verdict(new LayoutVerdict(0, 2, 1, 1f, r, ""))))
+            .Append((null, LayoutEditorTexts.Verdict(null)));
+        CheckVariants(editor.m_txtVerdict!, verdicts);
+        m_measured.UnionWith(["editor.checking", "editor.playable", "editor.empty", "editor.reason.odd", "editor.reason.tooMany", "editor.reason.stuck", "editor.reason.large"]);
+        CheckVariants(editor.m_txtLayer!, [(null, LayoutEditorTexts.Layer(11, 12)), (null, LayoutEditorTexts.Layer(0, 1))]);
+        m_measured.Add("editor.layer");
+        CheckVariants(editor.m_canvas!.m_txtReason!, Enum.GetValues<DraftRefusal>().Where(r => r != DraftRefusal.None).Select(r => ((string?)null, LayoutEditorTexts.Refusal(r))));
+        m_measured.UnionWith(["editor.refuse.overlaps", "editor.refuse.floats", "editor.refuse.holds", "editor.refuse.edge", "editor.refuse.full", "editor.refuse.nothing"]);
+        var longName = new string('W', LayoutEditorForm.MaxNameLength / 2);
+        CheckVariants(editor.m_txtNotice!, [
+            ("editor.saved", Localization.Format("editor.saved", ("name", longName))),
+            ("editor.duplicate", Localization.Format("editor.duplicate", ("name", longName))),
+            ("editor.exported", Localization.Format("editor.exported", ("folder", "/home/player/.local/share/JadeMahjong/layouts/exported"))),
+            ("editor.writeFailed", Localization.Get("editor.writeFailed"))]);
+        CheckVariants(editor.m_txtName!, [(null, new string('W', LayoutEditorForm.MaxNameLength / 2) + new string('i', LayoutEditorForm.MaxNameLength / 2) + "_")]);
+        CheckVariants(editor.m_txtNameHint!, new[] { "editor.nameHint", "editor.nameRefused", "editor.nameEmpty" }.Select(k => ((string?)k, Localization.Get(k))));
+        m_h.Forms.PopFormByObject(editor, MsgID.None);
+        m_h.Step();
     }
 
     /// <summary>Every label under <paramref name="root"/>, shown or hidden, with the text it holds now.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Tests.Game;
 
 namespace Game.Tests.Menus;
@@ -71,6 +72,27 @@ public sealed class TitleFormTests : IDisposable
         // 720 x 1440 and 512 x 210 units in the 540 x 960 window.
         Assert.Equal((1024, 2048, 540, 1080), (background.Width, background.Height, background.UploadedWidth, background.UploadedHeight));
         Assert.Equal((1024, 420, 384, 158), (logo.Width, logo.Height, logo.UploadedWidth, logo.UploadedHeight));
+    }
+
+    [Fact]
+    public void In_a_landscape_window_the_background_and_its_veil_cover_the_sides_and_a_portrait_one_gets_them_back()
+    {
+        var title = ReadyTitle();
+        var background = title.m_sprBackground!;
+        var veil = title.m_imgVeil!;
+
+        m_h.Frame.Platform.Resize(1600, 900);
+        m_h.Step();
+        float viewWidth = 1280f * 1600f / 900f;
+        Assert.Equal(viewWidth / 720f, background.transform.LocalScale.X, 4);
+        Assert.Equal(background.transform.LocalScale, veil.transform.LocalScale);
+        // Held as large as the wider window shows it: 2276 units at 0.70 pixels each.
+        Assert.Equal(1024, background.Sprite!.Texture.UploadedWidth);
+
+        m_h.Frame.Platform.Resize(540, 960);
+        m_h.Step();
+        Assert.Equal(Vector3.One, background.transform.LocalScale);
+        Assert.Equal(Vector3.One, veil.transform.LocalScale);
     }
 
     [Fact]

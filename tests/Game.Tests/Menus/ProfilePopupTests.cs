@@ -167,8 +167,9 @@ public sealed class ProfilePopupTests : IDisposable
         var corners = new System.Numerics.Vector2[4];
         popup.gameObject.FindChild("Shade")!.RectTransform!.GetWorldCorners(corners);
         var info = ScreenInfo.GetInstance();
-        Assert.Equal((-info.screenHalfWidth, -info.screenHalfHeight), (corners[0].X, corners[0].Y));
-        Assert.Equal((info.screenHalfWidth, info.screenHalfHeight), (corners[2].X, corners[2].Y));
+        Assert.Equal((-info.screenHalfHeight, info.screenHalfHeight), (corners[0].Y, corners[2].Y));
+        // Past the sides too, so a landscape window is shaded to its edges.
+        Assert.True(corners[0].X < -info.screenHalfWidth && corners[2].X > info.screenHalfWidth);
     }
 
     [Theory]

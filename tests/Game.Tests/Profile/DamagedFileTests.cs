@@ -19,6 +19,7 @@ public sealed class DamagedFileTests : IDisposable
 
     sealed record Owner(
         string FileName,
+        string TempFileName,
         Func<byte[]> Valid,
         Func<byte[]> Retyped,
         Func<byte[]> OutOfRange,
@@ -74,7 +75,7 @@ public sealed class DamagedFileTests : IDisposable
 
     static readonly Dictionary<string, Owner> s_owners = new()
     {
-        ["accessibility"] = new(AccessSettings.SaveFileName,
+        ["accessibility"] = new(AccessSettings.SaveFileName, AccessSettings.SaveFileNameTemp,
             () => Access(),
             () => Access(r => r.AddInt32("m_bReduceMotion", 1)),
             () => Access(r => r.AddBoolean("m_bReduceMotion", true).AddBoolean("m_bBigTiles", true)),
@@ -89,7 +90,7 @@ public sealed class DamagedFileTests : IDisposable
                 fx.Step();
             },
             () => SaveFile.Read(AccessSettings.SaveFileName, AccessSettings.FromNrbf)?.m_bReduceMotion == true),
-        ["options"] = new(GameOption.SaveFileName,
+        ["options"] = new(GameOption.SaveFileName, GameOption.SaveFileNameTemp,
             () => Options(),
             () => Options("m_nTileIndex", r => r.AddSingle("m_nTileIndex", 5)),
             () => Options(tileIndex: 12),
@@ -105,7 +106,7 @@ public sealed class DamagedFileTests : IDisposable
                 fx.Step();
             },
             () => SaveFile.Read(GameOption.SaveFileName, GameOption.SaveData.FromNrbf)?.m_bShowTime == true),
-        ["scores"] = new("animal.sav",
+        ["scores"] = new("animal.sav", "animal.tmp",
             () => Scores(),
             () => Scores("m_nStarCount", r => r.AddSingle("m_nStarCount", 2)),
             () => Scores(stars: 4),
@@ -116,7 +117,7 @@ public sealed class DamagedFileTests : IDisposable
             },
             _ => PlayerInfo.GetInstance().AddScoreData(1, new ScoreData { m_nLevel = 8, m_nStarCount = 1 }),
             () => SaveFile.Read("animal.sav", PlayerInfo.ScoreListReader(1))?.Single().m_nLevel == 8),
-        ["imported scores"] = new(ImportedScores.SaveFileName,
+        ["imported scores"] = new(ImportedScores.SaveFileName, ImportedScores.TempSaveFileName,
             () => ImportedScoreFile(),
             () => ImportedScoreFile(key: r => r.AddInt32("m_layoutKey", 7)),
             () => ImportedScoreFile(stars: 4),
@@ -133,7 +134,7 @@ public sealed class DamagedFileTests : IDisposable
                 scores.Load();
                 return scores.Get(ImportedLayouts.KeyOf(s_pair))?.m_nStarCount == 1;
             }),
-        ["social"] = new(SocialManager.SaveFileName,
+        ["social"] = new(SocialManager.SaveFileName, SocialManager.SaveFileNameTemp,
             () => Social(),
             () => Social("m_bUserConnnectReviewPage", r => r.AddInt32("m_bUserConnnectReviewPage", 1)),
             () => Social("m_nDummy4", r => r.AddInt32("m_nDummy5", 0)),
@@ -144,14 +145,47 @@ public sealed class DamagedFileTests : IDisposable
             },
             _ => SocialManager.GetInstance().UserIgnoreReview(),
             () => SaveFile.Read(SocialManager.SaveFileName, SocialManager.SaveData.FromNrbf)?.m_bUserConnnectReviewPage == true),
-        ["interstitial time"] = new(CapsuleDateTime.SaveFileName,
+        ["interstitial time"] = new(CapsuleDateTime.SaveFileName, CapsuleDateTime.SaveFileNameTemp,
             () => Capsule(),
             () => Capsule("m_dateTime", r => r.AddInt32("m_dateTime", 0)),
             () => Capsule("m_dateTime", r => r.AddDateTime("m_time", DateTime.Now)),
             _ => CapsuleDateTime.LoadFromFile() is null,
             _ => CapsuleDateTime.SaveToFile(new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Local)),
             () => CapsuleDateTime.LoadFromFile() == new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Local)),
+        ["statistics"] = new(GameStatistics.SaveFileName, GameStatistics.SaveFileNameTemp,
+            () => Statistics(),
+            () => Statistics("\"started\": 1,", "\"started\": \"one\","),
+            // Past the largest float: it reads as infinity, which no file can hold.
+            () => Statistics("\"bestTime\": 60,", "\"bestTime\": 1e39,"),
+            fx =>
+            {
+                fx.Add<GameStatistics>(GameStatistics.ObjectName);
+                return GameStatistics.GetInstance().book.Overall.Started == 0;
+            },
+            fx =>
+            {
+                GameStatistics.GetInstance().GameStarted(new BoardData());
+                fx.Step();
+            },
+            () => SaveFile.ReadWith(GameStatistics.SaveFileName, StatsBook.Read, out _)?.Overall.Started == 1),
     };
+
+    /// <summary>One cleared game of sixty seconds, with one piece of its text replaced.</summary>
+    static byte[] Statistics(string? replace = null, string? with = null)
+    {
+        var book = new StatsBook();
+        book.Started("animal", 1, null);
+        book.Finish(new GameOutcome(true, 60f, 3, 900, 0, 0, 0));
+        using var stream = new MemoryStream();
+        book.Write(stream);
+        var text = System.Text.Encoding.UTF8.GetString(stream.ToArray());
+        if (replace is not null)
+        {
+            Assert.Contains(replace, text);
+            text = text.Replace(replace, with);
+        }
+        return System.Text.Encoding.UTF8.GetBytes(text);
+    }
 
     static readonly string[] s_damages = ["random bytes", "another class", "retyped member", "value out of range", "empty file"];
 
@@ -201,7 +235,7 @@ public sealed class DamagedFileTests : IDisposable
         Assert.True(owner.FileIsGood());
         Assert.Equal(bytes, File.ReadAllBytes(_fx.PathOf(owner.FileName + SaveFile.DamagedSuffix)));
         // Lost options or stars are the player's to know about; the advertising bookkeeping is not.
-        string[] told = ownerName is "options" or "scores" or "imported scores" ? [StorageTexts.KeptAside(_fx.PathOf(owner.FileName))] : [];
+        string[] told = ownerName is "options" or "scores" or "imported scores" or "statistics" ? [StorageTexts.KeptAside(_fx.PathOf(owner.FileName), _fx.PathOf(owner.FileName) + SaveFile.DamagedSuffix)] : [];
         Assert.Equal(told, _fx.Notices);
     }
 
@@ -284,8 +318,94 @@ public sealed class DamagedFileTests : IDisposable
         Assert.Equal([StorageTexts.CannotOpen(path)], _fx.Notices);
     }
 
+    public static TheoryData<string, string> NotFileCases()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var owner in s_owners.Keys)
+            foreach (var what in new[] { "a pipe", "a folder", "a link to a device" })
+                data.Add(owner, what);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(NotFileCases))]
+    public async Task Something_that_is_not_a_file_in_a_files_place_is_never_waited_on_or_replaced_and_is_named_once(string ownerName, string what)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var owner = s_owners[ownerName];
+        string path = _fx.PathOf(owner.FileName);
+        using var pipe = what == "a pipe" ? global::Engine.Tests.Fifo.Make(path) : null;
+        if (what == "a folder") Directory.CreateDirectory(path);
+        if (what == "a link to a device") File.CreateSymbolicLink(path, "/dev/zero");
+
+        Assert.True(await Task.Run(() => owner.LoadsDefaults(_fx)).WaitAsync(global::Engine.Tests.Fifo.SafetyNet));
+        _fx.Step();
+        owner.Save(_fx);
+        owner.Save(_fx);
+
+        Assert.True(what switch
+        {
+            "a pipe" => global::Engine.Tests.Fifo.IsPipe(path),
+            "a folder" => Directory.Exists(path),
+            _ => new FileInfo(path).LinkTarget == "/dev/zero",
+        }, $"{what} at {owner.FileName} was replaced");
+        Assert.Equal([owner.FileName], Entries());
+        Assert.Equal([StorageTexts.CannotOpen(path)], _fx.Notices);
+    }
+
+    /// <summary>What the data folder holds, files and folders, but for the player's own layouts.</summary>
+    string[] Entries() =>
+        Directory.GetFileSystemEntries(_fx.Folder).Select(Path.GetFileName).Where(name => name != ImportedLayouts.FolderName).ToArray()!;
+
+    public static TheoryData<string, string> LinkCases()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var owner in s_owners.Keys)
+            foreach (var where in new[] { "file", "temporary file" })
+                data.Add(owner, where);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LinkCases))]
+    public void A_link_at_a_files_name_or_its_temporary_name_is_never_written_through(string ownerName, string where)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var owner = s_owners[ownerName];
+        var bytes = owner.Valid();
+        string outside = Path.Combine(Path.GetTempPath(), "mahjong-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllBytes(outside, bytes);
+        try
+        {
+            File.CreateSymbolicLink(_fx.PathOf(where == "file" ? owner.FileName : owner.TempFileName), outside);
+
+            Assert.Equal(where != "file", owner.LoadsDefaults(_fx));
+            _fx.Step();
+            owner.Save(_fx);
+
+            Assert.Equal(bytes, File.ReadAllBytes(outside));
+            if (where == "file")
+            {
+                // A save that changed something replaced the link with a file of its own.
+                Assert.Contains(new FileInfo(_fx.PathOf(owner.FileName)).LinkTarget, new[] { null, outside });
+            }
+            else
+            {
+                Assert.True(owner.FileIsGood());
+                Assert.Equal(outside, new FileInfo(_fx.PathOf(owner.TempFileName)).LinkTarget);
+            }
+            string[] left = where == "file" ? [owner.FileName] : [owner.FileName, owner.TempFileName];
+            Assert.Equal(left.Order(), Entries().Order());
+            Assert.Empty(_fx.Notices);
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
     [Fact]
-    public void Earlier_damaged_copies_are_kept_and_only_the_oldest_is_dropped()
+    public void The_first_damaged_copy_is_kept_and_the_oldest_of_the_later_ones_is_dropped()
     {
         var owner = s_owners["options"];
         for (byte damage = 1; damage <= SaveFile.KeptDamagedCopies + 1; damage++)
@@ -297,7 +417,8 @@ public sealed class DamagedFileTests : IDisposable
 
         string damaged = owner.FileName + SaveFile.DamagedSuffix;
         Assert.Equal([damaged, damaged + ".1", damaged + ".2"], _fx.Files());
-        Assert.Equal([[4, 4], [3, 3], [2, 2]], _fx.Files().Select(f => File.ReadAllBytes(_fx.PathOf(f))));
+        Assert.Equal([[1, 1], [3, 3], [4, 4]], _fx.Files().Select(f => File.ReadAllBytes(_fx.PathOf(f))));
+        Assert.Equal([StorageTexts.KeptAside(_fx.PathOf(owner.FileName), _fx.PathOf(damaged + ".2"))], _fx.Notices);
     }
 
     [Theory]

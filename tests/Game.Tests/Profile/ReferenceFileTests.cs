@@ -19,7 +19,7 @@ public sealed class ReferenceFileTests : IDisposable
 
     public void Dispose() => _fx.Dispose();
 
-    static byte[] Reference(object graph)
+    internal static byte[] Reference(object graph)
     {
         var stream = new MemoryStream();
         new BinaryFormatter().Serialize(stream, graph);
@@ -38,7 +38,7 @@ public sealed class ReferenceFileTests : IDisposable
                 : typeof(LookAlikeBinder).Assembly.GetType(typeName) ?? Type.GetType($"{typeName}, {assemblyName}");
     }
 
-    static global::BoardData ReferenceGame()
+    internal static global::BoardData ReferenceGame()
     {
         var layout = new global::LayoutData { m_nNodeCount = 4, m_nMaxLayer = 2 };
         layout.m_boardPos[5] = 9;

@@ -10,11 +10,11 @@ using global::Game.Profile;
 public class SavedGameCodecTests
 {
     // A 144-node layout with 104 live tiles (in pairs of a type) followed by 40 removed ones, as the board saves them.
-    static BoardData SavedGame(int nodes = 144, int dead = 40)
+    static BoardData SavedGame(int nodes = 144, int dead = 40, int category = 17)
     {
-        var layout = new LayoutData { m_nNodeCount = nodes, m_nMaxLayer = 4 };
+        var layout = new LayoutData { m_nNodeCount = nodes, m_nMaxLayer = 4, m_boardPos = new byte[LayoutData.BoardPosByteCount(nodes)] };
         for (int i = 0; i < nodes * 3; i++) layout.m_boardPos[i] = (byte)(i % 7);
-        var data = new BoardData { categoryIndex = 17, levelIndex = 12, tileHighlightOn = false };
+        var data = new BoardData { categoryIndex = category, levelIndex = 12, tileHighlightOn = false };
         data.IncreaseGageRatio(-0.4f);
         data.IncreaseClearTime(77.5f);
         data.AddUndoCount();
@@ -49,6 +49,34 @@ public class SavedGameCodecTests
         Assert.Equal(Bytes(original), Bytes(loaded));
         Assert.Equal(104, loaded.m_tileDataArray!.TakeWhile(t => !t.m_bDead).Count());
         Assert.All(loaded.m_tileDataArray!.Skip(104), t => Assert.True(t.m_bDead));
+    }
+
+    [Fact]
+    public void A_board_of_the_players_own_layout_round_trips_up_to_288_tiles()
+    {
+        var original = SavedGame(nodes: LayoutData.MaxImportedNodeCount, category: GameDB.ImportedCategory);
+
+        var loaded = SavedGameCodec.Read(new MemoryStream(Bytes(original)))!;
+
+        Assert.Equal(Describe(original), Describe(loaded));
+        Assert.Equal(3 * LayoutData.MaxImportedNodeCount, loaded.m_layoutData!.m_boardPos.Length);
+    }
+
+    public static TheoryData<string, Action<BoardData>> ImportedFaults => new()
+    {
+        { "a shipped level past 200 nodes", d => d.m_nCategoryIndex = 17 },
+        { "more nodes than an imported layout holds", d => d.m_layoutData!.m_nNodeCount = LayoutData.MaxImportedNodeCount + 1 },
+        { "the catalogue's position bytes", d => d.m_layoutData!.m_boardPos = new byte[3 * LayoutData.MaxNodeCount] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ImportedFaults))]
+    public void A_large_board_that_does_not_fit_its_layout_is_unreadable(string fault, Action<BoardData> damage)
+    {
+        var data = SavedGame(nodes: LayoutData.MaxImportedNodeCount, category: GameDB.ImportedCategory);
+        damage(data);
+
+        Assert.True(SavedGameCodec.Read(new MemoryStream(Bytes(data))) is null, fault);
     }
 
     [Fact]

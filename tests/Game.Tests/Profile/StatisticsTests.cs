@@ -122,18 +122,65 @@ public sealed class StatisticsTests : IDisposable
         return stream.ToArray();
     }
 
+    /// <summary>A book at every limit the file has: the largest counts and times, full lists, the longest names.</summary>
+    static StatsBook AtTheLimits()
+    {
+        var line = new StatsLine
+        {
+            Started = int.MaxValue, Cleared = int.MaxValue, CurrentStreak = int.MaxValue, BestStreak = int.MaxValue, BestTime = float.MaxValue,
+            TotalClearTime = float.MaxValue, Stars = int.MaxValue, Hints = int.MaxValue, Undos = int.MaxValue, Shuffles = int.MaxValue,
+        };
+        string longName = new('c', 64);
+        var book = new StatsBook { Overall = line, Open = new OpenGame(longName, long.MaxValue, "2010-12-31") };
+        for (int i = 0; i < 64; i++) book.Categories[longName[..^2] + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)] = line;
+        for (int i = 0; i < StatsBook.RecentCount; i++) book.Recent.Add(new GameEntry(longName, true, float.MaxValue, 3, "2010-12-31"));
+        var day = new DateOnly(2000, 1, 1);
+        for (int i = 0; i < 4000; i++) book.Daily[StatsBook.DayKey(day.AddDays(i))] = new DailyEntry(int.MaxValue, 3, float.MaxValue);
+        return book;
+    }
+
+    static string Json(StatsBook book) => Encoding.UTF8.GetString(Written(book));
+
+    static string JsonWith(Action<StatsBook> change)
+    {
+        var book = Play("a+ b- a+");
+        change(book);
+        return Json(book);
+    }
+
+    static readonly Dictionary<string, Func<string>> s_unusable = new()
+    {
+        ["not json"] = () => "not json at all",
+        ["empty"] = () => "",
+        ["a later version"] = () => "{\"version\": 2, \"overall\": {}}",
+        ["a negative count"] = () => "{\"version\": 1, \"overall\": {\"started\": -3}}",
+        ["a streak above the best"] = () => "{\"version\": 1, \"overall\": {\"currentStreak\": 4, \"bestStreak\": 1}}",
+        ["a missing game"] = () => "{\"version\": 1, \"recent\": [null]}",
+        ["more clears than starts"] = () => "{\"version\": 1, \"overall\": {\"started\": 1, \"cleared\": 2}}",
+        ["a count past the largest"] = () => "{\"version\": 1, \"overall\": {\"started\": 2147483648}}",
+        // A number past the largest float reads as infinity, which the file cannot be written back with.
+        ["an infinite best time"] = () => "{\"version\": 1, \"overall\": {\"started\": 1, \"cleared\": 1, \"bestTime\": 1e39}}",
+        ["an infinite total time"] = () => "{\"version\": 1, \"overall\": {\"started\": 1, \"cleared\": 1, \"totalClearTime\": -1e39}}",
+        ["an infinite daily time"] = () => JsonWith(b => b.Daily["2026-01-02"] = new DailyEntry(1, 1, 1f)).Replace("\"time\": 1", "\"time\": 1e39"),
+        ["a negative game time"] = () => JsonWith(b => b.Recent[0] = b.Recent[0] with { Time = -1f }),
+        ["four stars"] = () => JsonWith(b => b.Recent[0] = b.Recent[0] with { Stars = 4 }),
+        ["a day that is no date"] = () => JsonWith(b => b.Daily["yesterday"] = new DailyEntry(1, 1, 1f)),
+        ["a name past the longest"] = () => JsonWith(b => b.Categories[new string('c', 65)] = new StatsLine()),
+        ["a blank name"] = () => JsonWith(b => b.Open = new OpenGame("", 1)),
+        ["too many categories"] = () => JsonWith(b => b.Categories[new string('x', 64)] = new StatsLine()).Replace(
+            "\"categories\": {", "\"categories\": {" + string.Concat(Enumerable.Range(0, 64).Select(i => $"\"k{i}\": {{}},"))),
+        ["too many recent games"] = () => JsonWith(b => b.Recent.AddRange(Enumerable.Repeat(b.Recent[0], StatsBook.RecentCount))),
+        ["too many days"] = () => Json(AtTheLimits()).Replace("\"daily\": {", "\"daily\": { \"1999-12-31\": { \"score\": 1, \"stars\": 1, \"time\": 1 },"),
+    };
+
+    public static TheoryData<string> Unusable() => new(s_unusable.Keys);
+
     [Theory]
-    [InlineData("not json at all")]
-    [InlineData("{\"version\": 2, \"overall\": {}}")]
-    [InlineData("{\"version\": 1, \"overall\": {\"started\": -3}}")]
-    [InlineData("{\"version\": 1, \"overall\": {\"currentStreak\": 4, \"bestStreak\": 1}}")]
-    [InlineData("{\"version\": 1, \"recent\": [null]}")]
-    [InlineData("{\"version\": 1, \"overall\": {\"started\": 1, \"cleared\": 2}}")]
-    [InlineData("")]
-    public void A_file_that_cannot_be_used_is_kept_aside_byte_for_byte_and_the_statistics_start_afresh(string content)
+    [MemberData(nameof(Unusable))]
+    public void A_file_that_cannot_be_used_is_kept_aside_byte_for_byte_and_the_statistics_start_afresh(string damage)
     {
         string path = Path.Combine(_fx.Folder, GameStatistics.SaveFileName);
-        File.WriteAllText(path, content);
+        File.WriteAllText(path, s_unusable[damage]());
         var original = File.ReadAllBytes(path);
         _fx.Add<GameStatistics>(GameStatistics.ObjectName);
 
@@ -141,9 +188,48 @@ public sealed class StatisticsTests : IDisposable
 
         Assert.Equal(0, statistics.book.Overall.Started);
         Assert.Equal(original, File.ReadAllBytes(path + SaveFile.DamagedSuffix));
-        Assert.Equal([StorageTexts.KeptAside(path)], _fx.Notices);
+        Assert.Equal([StorageTexts.KeptAside(path, path + SaveFile.DamagedSuffix)], _fx.Notices);
         statistics.GameStarted(new BoardData());
         _fx.Step();
         Assert.Equal(1, SaveFile.ReadWith(GameStatistics.SaveFileName, StatsBook.Read, out _)!.Overall.Started);
+    }
+
+    static readonly Dictionary<string, Func<StatsBook>> s_accepted = new()
+    {
+        ["a few games"] = () => Play("a+ b- a+ c?"),
+        ["every limit"] = AtTheLimits,
+        ["a fresh book"] = () => new StatsBook(),
+    };
+
+    public static TheoryData<string> Accepted() => new(s_accepted.Keys);
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void A_file_the_reader_takes_comes_back_the_same_from_a_write_and_a_read(string file)
+    {
+        var json = Json(s_accepted[file]());
+        var read = StatsBook.Read(new MemoryStream(Encoding.UTF8.GetBytes(json)));
+
+        Assert.NotNull(read);
+        Assert.Equal(json, Json(read));
+    }
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void After_one_more_game_of_a_new_category_and_day_the_writer_still_writes_what_the_reader_takes(string file)
+    {
+        var book = StatsBook.Read(new MemoryStream(Written(s_accepted[file]())))!;
+        int categories = book.Categories.Count;
+        book.Started("a new category", 7, new DateOnly(2031, 5, 6));
+        book.Finish(new GameOutcome(true, float.MaxValue, 3, int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue));
+
+        var bytes = Written(book);
+        var back = StatsBook.Read(new MemoryStream(bytes));
+
+        Assert.NotNull(back);
+        Assert.True(bytes.Length <= StatsBook.MaxFileBytes, $"{bytes.Length} bytes");
+        Assert.Equal(Math.Min(categories + 1, 64), back.Categories.Count);
+        Assert.True(back.Overall.Started > 0 && back.Overall.Hints > 0 && float.IsFinite(back.Overall.TotalClearTime));
+        Assert.Equal(new DailyEntry(int.MaxValue, 3, float.MaxValue), back.DailyBest(new DateOnly(2031, 5, 6)));
     }
 }

@@ -31,11 +31,13 @@ public sealed class SaveFileTests : IDisposable
     public void Failed_write_keeps_the_old_file_whole()
     {
         SaveFile.Write(SocialManager.SaveFileName, SocialManager.SaveFileNameTemp, Social(true));
-        Directory.CreateDirectory(_fx.PathOf(SocialManager.SaveFileNameTemp)); // the temporary file cannot be created
+        PersistentStorage.Fault = (operation, _) => operation == PersistentStorage.Operation.Move ? new IOException("No space left on device") : null;
 
         Assert.False(SaveFile.Write(SocialManager.SaveFileName, SocialManager.SaveFileNameTemp, Social(false)));
+        PersistentStorage.Fault = null;
 
         Assert.True(ReadFlag());
+        Assert.Equal([SocialManager.SaveFileName], _fx.Files());
     }
 
     [Fact]

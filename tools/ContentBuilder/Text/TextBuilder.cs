@@ -91,11 +91,16 @@ public static class TextBuilder
         return text.ToString();
     }
 
-    /// <summary>The characters the Japanese font must hold: its table, every language's own name, and printable ASCII for numbers.</summary>
+    /// <summary>
+    /// The characters the Japanese font must hold: its table, every language's own name, printable ASCII for numbers,
+    /// and every kana, so a name the player types for a layout draws whole.
+    /// </summary>
     public static SortedSet<int> CjkFontCharacters(StringTable japanese)
     {
         var set = new SortedSet<int>();
         for (int c = 32; c <= 126; c++) set.Add(c);
+        for (int c = 0x3041; c <= 0x3096; c++) set.Add(c);
+        for (int c = 0x30A1; c <= 0x30FC; c++) set.Add(c);
         var texts = japanese.texts.Values.Concat(Languages.All.Select(Languages.NativeName));
         foreach (var text in texts)
             foreach (var rune in text.EnumerateRunes())

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.RaylibBackend;
+using Engine.Platform;
 
-namespace Window.Tests;
+namespace Engine.Tests.Rendering;
 
 public class LetterboxTests
 {
@@ -48,6 +48,22 @@ public class LetterboxTests
         var box = Letterbox.Fit(2000, 500, Logical);
         Assert.True(box.ToLogical(new Vector2(5, 250)).X < -360);
         Assert.True(box.ToLogical(new Vector2(1995, 250)).X > 360);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 720f, 1280f, false)]
+    [InlineData(900, 900, 1280f, 1280f, false)]   // square: still framed by bars
+    [InlineData(540, 2000, 720f, 2666.667f, false)]
+    [InlineData(1600, 900, 2275.556f, 1280f, true)]
+    [InlineData(1920, 1080, 2275.556f, 1280f, true)]
+    [InlineData(901, 900, 1281.422f, 1280f, true)]
+    public void The_view_is_the_whole_window_in_logical_units(int width, int height, float viewWidth, float viewHeight, bool landscape)
+    {
+        var box = Letterbox.Fit(width, height, Logical);
+        Assert.Equal(viewWidth, box.ViewSize.X, 2);
+        Assert.Equal(viewHeight, box.ViewSize.Y, 2);
+        Assert.Equal(landscape, box.Landscape);
+        AssertNear(new Vector2(-viewWidth, viewHeight) * 0.5f, box.ToLogical(Vector2.Zero), 1e-4f);
     }
 
     [Fact]

@@ -1,12 +1,13 @@
 using System.Numerics;
 
-namespace Engine.RaylibBackend;
+namespace Engine.Platform;
 
 /// <summary>
 /// Fits the logical screen (origin at the centre, y up) into a window of any shape with one uniform
-/// scale, centred, leaving bars on the two sides that do not fit.
+/// scale, centred. The window around it is the same plane: a landscape window shows the scene across its
+/// whole width, a portrait or square one frames the logical screen with bars.
 /// </summary>
-public readonly record struct Letterbox(float Scale, Vector2 Offset, Vector2 LogicalSize)
+public readonly record struct Letterbox(float Scale, Vector2 Offset, Vector2 LogicalSize, Vector2 WindowSize)
 {
     /// <summary>The fit for a window; sizes below one pixel count as one so a collapsed window still maps.</summary>
     public static Letterbox Fit(int windowWidth, int windowHeight, Vector2 logicalSize)
@@ -16,14 +17,14 @@ public readonly record struct Letterbox(float Scale, Vector2 Offset, Vector2 Log
         float w = Math.Max(1, windowWidth), h = Math.Max(1, windowHeight);
         float scale = Math.Min(w / logicalSize.X, h / logicalSize.Y);
         var offset = new Vector2((w - logicalSize.X * scale) * 0.5f, (h - logicalSize.Y * scale) * 0.5f);
-        return new Letterbox(scale, offset, logicalSize);
+        return new Letterbox(scale, offset, logicalSize, new Vector2(w, h));
     }
 
     /// <summary>Window pixel (origin top-left, y down) of a logical point.</summary>
     public Vector2 ToPixels(Vector2 logical) =>
         Offset + new Vector2(logical.X + LogicalSize.X * 0.5f, LogicalSize.Y * 0.5f - logical.Y) * Scale;
 
-    /// <summary>Logical point under a window pixel; points on the bars map outside the logical screen.</summary>
+    /// <summary>Logical point under a window pixel; points beside the logical screen map outside it.</summary>
     public Vector2 ToLogical(Vector2 pixel)
     {
         var p = (pixel - Offset) / Scale;
@@ -33,6 +34,12 @@ public readonly record struct Letterbox(float Scale, Vector2 Offset, Vector2 Log
     /// <summary>The logical screen's area in window pixels: left, top, width, height.</summary>
     public (float X, float Y, float Width, float Height) PixelArea =>
         (Offset.X, Offset.Y, LogicalSize.X * Scale, LogicalSize.Y * Scale);
+
+    /// <summary>The whole window in logical units, centred on the logical screen's centre.</summary>
+    public Vector2 ViewSize => WindowSize / Scale;
+
+    /// <summary>Wider than tall: the scene fills the sides instead of bars.</summary>
+    public bool Landscape => WindowSize.X > WindowSize.Y;
 
     /// <summary>Logical size for a window created at a pixel size: 720 wide, the creation aspect kept.</summary>
     public static Vector2 LogicalSizeFor(int pixelWidth, int pixelHeight, float logicalWidth = 720f) =>
