@@ -79,6 +79,21 @@ public sealed class RestTests
         yield return new WaitForSeconds(seconds);
     }
 
+    /// <summary>The frame drawn on waking for an announced change keeps the rest; a change nobody announced ends it.</summary>
+    [Theory]
+    [InlineData(0.2, true)]
+    [InlineData(double.PositiveInfinity, false)]
+    public void A_frame_drawn_on_waking_rests_on_only_when_its_change_was_announced(double announced, bool restsOn)
+    {
+        var planner = new RestPlanner();
+        var still = new RestPlanner.Frame(1f / 60f, Drawn: false, SecondsSinceInput: 10, Animating: false, NextChange: announced);
+        for (int i = 0; i < 20; i++) planner.Plan(still);
+        Assert.True(planner.Plan(still) > 0);
+
+        double rest = planner.Plan(still with { DeltaTime = 0.2f, Drawn = true });
+        Assert.Equal(restsOn, rest > 0);
+    }
+
     /// <summary>A bar end moving steadily: the next change is when it crosses into the next window pixel.</summary>
     [Theory]
     [InlineData(10.25f, -2f, 0.125)]   // a quarter pixel to go at two pixels a second
