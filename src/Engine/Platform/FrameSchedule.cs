@@ -15,16 +15,17 @@ public static class FrameSchedule
     }
 
     /// <summary>
-    /// Something drawn at <paramref name="position"/> logical units moves steadily at <paramref name="unitsPerSecond"/>:
-    /// the picture changes when it reaches the next window pixel.
+    /// An edge drawn at <paramref name="position"/> logical units (as the draw list places it) moves steadily at
+    /// <paramref name="unitsPerSecond"/>: the picture changes when it rounds to the next window pixel.
     /// </summary>
     public static void ChangeAsMoving(float position, float unitsPerSecond)
     {
         float pixelsPerUnit = Application.PixelsPerUnit;
         double speed = Math.Abs(unitsPerSecond) * pixelsPerUnit;
         if (!(speed > 0) || !double.IsFinite(speed)) return;
-        double pixel = position * pixelsPerUnit;
-        double left = unitsPerSecond > 0 ? Math.Floor(pixel) + 1 - pixel : pixel - Math.Ceiling(pixel) + 1;
+        // Pixels round at their middle, so the edge is measured from there.
+        double edge = position * pixelsPerUnit + 0.5;
+        double left = unitsPerSecond > 0 ? Math.Floor(edge) + 1 - edge : edge - Math.Ceiling(edge) + 1;
         ChangeIn(left / speed);
     }
 

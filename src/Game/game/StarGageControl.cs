@@ -32,6 +32,7 @@ public sealed class StarGageControl : Component
     public Template? m_ptcStarGageTwinkle;
 
     readonly ParticleSystem?[] m_ptcStarTwinkle = new ParticleSystem?[3];
+    readonly Vector2[] m_barCorners = new Vector2[4];
     BoardData? m_boardData;
 
     internal bool HasTwinkle(int i) => Twinkle(i) is not null;
@@ -77,12 +78,13 @@ public sealed class StarGageControl : Component
         }
     }
 
-    /// <summary>Tells the host when the draining bar's end reaches its next pixel.</summary>
+    /// <summary>Tells the host when the end of the draining bar, filled from its left, reaches its next pixel.</summary>
     public void AnnounceDrain(float fRatioPerSecond)
     {
         if (m_sliderScore is null || m_boardData is null || !gameObject.ActiveInHierarchy) return;
-        float fWidth = m_sliderScore.RectTransform.Rect.Width * m_sliderScore.transform.LossyScale.X;
-        FrameSchedule.ChangeAsMoving(m_boardData.gageRatio * fWidth, -fRatioPerSecond * fWidth);
+        m_sliderScore.RectTransform.GetWorldCorners(m_barCorners);
+        float fLeft = m_barCorners[0].X, fWidth = m_barCorners[2].X - fLeft;
+        FrameSchedule.ChangeAsMoving(fLeft + m_boardData.gageRatio * fWidth, -fRatioPerSecond * fWidth);
     }
 
     /// <summary>Unbinds the score data and shows a full bar with no stars.</summary>

@@ -94,11 +94,11 @@ public sealed class RestTests
         Assert.Equal(restsOn, rest > 0);
     }
 
-    /// <summary>A bar end moving steadily: the next change is when it crosses into the next window pixel.</summary>
+    /// <summary>A bar end moving steadily: the next change is when it rounds to the next window pixel, at a half.</summary>
     [Theory]
-    [InlineData(10.25f, -2f, 0.125)]   // a quarter pixel to go at two pixels a second
-    [InlineData(10.25f, 2f, 0.375)]
-    [InlineData(10f, -1f, 1.0)]        // on a pixel's edge: the whole next pixel
+    [InlineData(10.75f, -2f, 0.125)]   // a quarter pixel to go to 10.5 at two pixels a second
+    [InlineData(10.25f, 2f, 0.125)]
+    [InlineData(10.5f, -1f, 1.0)]      // just rounded: the whole next pixel
     [InlineData(10f, 0f, double.PositiveInfinity)]
     public void A_steady_move_changes_the_picture_at_the_next_pixel(float position, float unitsPerSecond, double expected)
     {
