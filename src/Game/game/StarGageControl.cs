@@ -78,10 +78,14 @@ public sealed class StarGageControl : Component
         }
     }
 
-    /// <summary>Tells the host when the end of the draining bar, filled from its left, reaches its next pixel.</summary>
+    /// <summary>
+    /// Called after the gauge drained this frame: shows the bar as it is now (the frame's update showed it as it
+    /// was) and tells the host when its end, filled from the left, reaches the next pixel.
+    /// </summary>
     public void AnnounceDrain(float fRatioPerSecond)
     {
         if (m_sliderScore is null || m_boardData is null || !gameObject.ActiveInHierarchy) return;
+        SetBar(m_boardData.gageRatio);
         m_sliderScore.RectTransform.GetWorldCorners(m_barCorners);
         float fLeft = m_barCorners[0].X, fWidth = m_barCorners[2].X - fLeft;
         FrameSchedule.ChangeAsMoving(fLeft + m_boardData.gageRatio * fWidth, -fRatioPerSecond * fWidth);
