@@ -245,7 +245,7 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     {
         var boardData = m_gameBoard.boardData;
         float fTime = boardData.m_fClearTime;
-        if (float.IsFinite(fTime)) FrameSchedule.ChangeIn(Math.Ceiling(fTime + 1e-4) - fTime);
+        if (m_timeControl.gameObject.ActiveInHierarchy && float.IsFinite(fTime)) FrameSchedule.ChangeIn(Math.Ceiling(fTime + 1e-4) - fTime);
         m_starGageControl.AnnounceDrain(boardData.gageDrainPerSecond);
     }
 
