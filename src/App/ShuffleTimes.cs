@@ -5,8 +5,8 @@ using Game.Board;
 namespace App;
 
 /// <summary>
-/// Times the board rules: the shuffle of a 144- and a 200-tile board and gathering the matchable tiles, per call
-/// in milliseconds. Printed by the --bench run.
+/// Times the board rules: the shuffle of a 144-, a 200- and a 288-tile board (the largest of the player's own
+/// layouts) and gathering the matchable tiles, per call in milliseconds. Printed by the --bench run.
 /// </summary>
 public static class ShuffleTimes
 {
@@ -16,6 +16,7 @@ public static class ShuffleTimes
         GameRandom.InitState(20240601);
         Report(output, "shuffle, 144 tiles", Measure(Deal(board, Pyramid144()), 400, tiles => GameBoard.ShuffleTiles(tiles)));
         Report(output, "shuffle, 200 tiles", Measure(Deal(board, Block200()), 400, tiles => GameBoard.ShuffleTiles(tiles)));
+        Report(output, "shuffle, 288 tiles", Measure(Deal(board, Floors288()), 400, tiles => GameBoard.ShuffleTiles(tiles)));
         var scratch = new List<MahjongTile>();
         Report(output, "GatherMatchingTiles, 200 tiles", Measure(Deal(board, Block200()), 2000, tiles => GameBoard.GatherMatchingTiles(tiles, scratch)));
         Report(output, "IsSolveEnable, 200 tiles", Measure(Deal(board, Block200()), 400, tiles => GameBoard.IsSolveEnable(tiles)));
@@ -58,6 +59,8 @@ public static class ShuffleTimes
     // The shapes of a typical layout: a wide floor with smaller layers stacked towards the middle.
     static List<BoardPos> Pyramid144() =>
         [.. Rectangle(12, 8), .. Rectangle(8, 4, 4, 4, 1), .. Rectangle(6, 2, 6, 6, 2), .. Rectangle(2, 2, 10, 6, 3)];
+
+    static List<BoardPos> Floors288() => [.. Rectangle(12, 8), .. Rectangle(12, 8, h: 1), .. Rectangle(12, 8, h: 2)];
 
     static List<BoardPos> Block200() =>
         [.. Rectangle(14, 8), .. Rectangle(10, 6, 2, 2, 1), .. Rectangle(8, 2, 4, 4, 2), .. Rectangle(4, 2, 8, 6, 3), .. Rectangle(2, 2, 10, 6, 4)];

@@ -93,6 +93,30 @@ public class CommittedLayoutsTests
         }
     }
 
+    [Fact]
+    public void The_catalogue_holds_every_picture_and_every_name_once() =>
+        Assert.Empty(ShippedLayoutRules.CheckCatalogue(GameDB.m_layoutNames.SelectMany(Sources).ToList()));
+
+    /// <summary>
+    /// How much more of its tiles a level may start with free than any earlier level of its category: beyond this a
+    /// player meets a level plainly easier than one already behind them.
+    /// </summary>
+    const double MaxFreeShareAboveEarlierLevel = 0.08;
+
+    [Theory]
+    [MemberData(nameof(CategoriesWithSources))]
+    public void Within_a_category_no_level_starts_much_easier_than_an_earlier_one(string category)
+    {
+        var shares = Sources(category).Select(ShippedLayoutRules.FreeShare).ToList();
+        var hardestSoFar = shares[0];
+        for (var level = 1; level < shares.Count; level++)
+        {
+            Assert.True(shares[level] <= hardestSoFar + MaxFreeShareAboveEarlierLevel,
+                FormattableString.Invariant($"{category} level {level + 1} starts with {shares[level]:P0} of its tiles free, an earlier level with {hardestSoFar:P0}"));
+            hardestSoFar = Math.Min(hardestSoFar, shares[level]);
+        }
+    }
+
     static bool HasInk(SKBitmap bitmap, int x0, int y0, int width, int height)
     {
         for (var y = y0; y < y0 + height; y++)

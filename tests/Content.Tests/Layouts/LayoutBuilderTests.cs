@@ -31,6 +31,7 @@ public sealed class LayoutBuilderTests : IDisposable
     [Theory]
     [InlineData("name: Odd|layer|AABBAA|AABBAA", "content/layouts/sign/01-x.txt: 3 tiles")]
     [InlineData("name: Broken|layer|AAA|AAA", "content/layouts/sign/01-x.txt:3: tile (2, 0, 0) at line 3")]
+    [InlineData("name: Ledge|layer|AABBAA|AABBAA|layer|.....CC|.....CC", "content/layouts/sign/01-x.txt: tile (5, 0, 1) at line 6: overhangs")]
     public void A_failing_layout_blocks_its_category_and_names_the_file(string text, string expected)
     {
         Source("sign", "01-x.txt", text);
@@ -38,5 +39,18 @@ public sealed class LayoutBuilderTests : IDisposable
         var errors = LayoutBuilder.Build(m_root.FullName);
         Assert.Contains(errors, e => e.StartsWith(expected));
         Assert.False(File.Exists(LayoutBuilder.ResourcePath(m_root.FullName, "sign")));
+    }
+
+    [Fact]
+    public void A_name_used_twice_blocks_both_categories_and_no_other()
+    {
+        Source("sign", "01-x.txt", "name: Twice|layer|AABB|AABB");
+        Source("food", "01-y.txt", "name: twice|layer|AABBAABB|AABBAABB");
+        Source("plant", "01-z.txt", "name: Once|layer|AABBAABBAABB|AABBAABBAABB");
+        var error = Assert.Single(LayoutBuilder.Build(m_root.FullName));
+        Assert.StartsWith("content/layouts/food/01-y.txt, content/layouts/sign/01-x.txt: the name", error);
+        Assert.False(File.Exists(LayoutBuilder.ResourcePath(m_root.FullName, "sign")));
+        Assert.False(File.Exists(LayoutBuilder.ResourcePath(m_root.FullName, "food")));
+        Assert.True(File.Exists(LayoutBuilder.ResourcePath(m_root.FullName, "plant")));
     }
 }

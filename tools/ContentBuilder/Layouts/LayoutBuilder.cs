@@ -26,6 +26,7 @@ public static class LayoutBuilder
             if (layout == null)
                 continue;
             errors.AddRange(LayoutValidator.Validate(layout));
+            errors.AddRange(ShippedLayoutRules.CheckFullSupport(layout));
             layouts.Add(layout);
         }
         return layouts;
@@ -39,16 +40,27 @@ public static class LayoutBuilder
         return errors.Count == 0;
     }
 
-    /// <summary>Builds every category that has sources; returns the errors (nothing is written for a failing category).</summary>
+    /// <summary>
+    /// Builds every category that has sources; returns the errors. Nothing is written for a failing category, nor for
+    /// both categories of a name or a picture that appears twice in the catalogue.
+    /// </summary>
     public static List<string> Build(string root)
     {
         var allErrors = new List<string>();
+        var loaded = new List<(string Category, List<LayoutSource> Layouts, List<string> Errors)>();
         foreach (var category in GameDB.m_layoutNames)
         {
             var errors = new List<string>();
-            var layouts = LoadCategory(root, category, errors);
+            if (LoadCategory(root, category, errors) is { } layouts)
+                loaded.Add((category, layouts, errors));
             allErrors.AddRange(errors);
-            if (layouts == null || errors.Count > 0)
+        }
+        var catalogueErrors = ShippedLayoutRules.CheckCatalogue(loaded.SelectMany(c => c.Layouts).ToList());
+        allErrors.AddRange(catalogueErrors);
+        foreach (var (category, layouts, errors) in loaded)
+        {
+            var folder = Path.GetRelativePath(root, SourceFolder(root, category)).Replace('\\', '/') + "/";
+            if (errors.Count > 0 || catalogueErrors.Any(e => e.Contains(folder, StringComparison.Ordinal)))
                 continue;
             var resource = ResourcePath(root, category);
             Directory.CreateDirectory(Path.GetDirectoryName(resource)!);
