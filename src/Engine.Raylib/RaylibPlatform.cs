@@ -56,7 +56,6 @@ public sealed class RaylibPlatform : IPlatform
 
         if (DisplayProbe.WhyNoDisplay(out var probe) is { } reason) throw Unavailable(reason);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        SoftwareRasterizer.DrawOnCallingThread();
         // Hidden until it has been moved to where it was last time, so it does not jump on screen.
         // Always running: minimised, raylib would block in its window library until the next event, so the game
         // could not see itself minimised nor keep a due timer; the host's own rest does the sleeping.
