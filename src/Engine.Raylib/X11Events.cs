@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using static Engine.RaylibBackend.Xlib;
 
 namespace Engine.RaylibBackend;
 
@@ -13,14 +14,13 @@ namespace Engine.RaylibBackend;
 /// </summary>
 internal sealed unsafe class X11Events : IDisposable
 {
-    const string X11 = "libX11.so.6", XInput = "libXi.so.6";
+    const string X11 = Library, XInput = "libXi.so.6";
 
     const int MotionNotify = 6, EnterNotify = 7, LeaveNotify = 8, Expose = 12, MapNotify = 19, GenericEvent = 35;
     const long PointerMotionMask = 1 << 6, EnterWindowMask = 1 << 4, LeaveWindowMask = 1 << 5, KeyPressMask = 1 << 0,
         ExposureMask = 1 << 15, StructureNotifyMask = 1 << 17;
     const int XIAllMasterDevices = 1, XIRawButtonPress = 15, XIRawButtonRelease = 16;
     const int LeftButton = 1, RightButton = 3, WheelUp = 4, WheelDown = 5;
-    const short PollIn = 1;
 
     readonly nint _display, _window, _raylibDisplay;
     readonly int _xiOpcode;
@@ -58,12 +58,12 @@ internal sealed unsafe class X11Events : IDisposable
         nint window = OwnWindow(display);
         if (window == 0 || !HasXInput2(display, out int opcode))
         {
-            _ = XCloseDisplay(display);
+            XCloseDisplay(display);
             return null;
         }
-        _ = XSelectInput(display, window, PointerMotionMask | EnterWindowMask | LeaveWindowMask | ExposureMask | StructureNotifyMask | KeyPressMask);
+        XSelectInput(display, window, PointerMotionMask | EnterWindowMask | LeaveWindowMask | ExposureMask | StructureNotifyMask | KeyPressMask);
         SelectRawButtons(display);
-        _ = XSync(display, 0);
+        XSync(display, 0);
         return new X11Events(display, window, opcode, raylibDisplay);
     }
 
@@ -101,7 +101,7 @@ internal sealed unsafe class X11Events : IDisposable
         }
         finally
         {
-            if (children != null) _ = XFree(children);
+            if (children != null) XFree(children);
         }
     }
 
@@ -116,7 +116,7 @@ internal sealed unsafe class X11Events : IDisposable
         }
         finally
         {
-            if (value != null) _ = XFree(value);
+            if (value != null) XFree(value);
         }
     }
 
@@ -171,7 +171,7 @@ internal sealed unsafe class X11Events : IDisposable
         XEvent e = default;
         while (XPending(_display) > 0)
         {
-            _ = XNextEvent(_display, &e);
+            XNextEvent(_display, &e);
             Handle(ref e);
         }
     }
@@ -254,14 +254,14 @@ internal sealed unsafe class X11Events : IDisposable
         fds[count++] = new PollFd { Fd = XConnectionNumber(_display), Events = PollIn };
         if (_raylibDisplay != 0)
         {
-            _ = XFlush(_raylibDisplay);
+            XFlush(_raylibDisplay);
             if (XEventsQueued(_raylibDisplay, 0) > 0) return;
             fds[count++] = new PollFd { Fd = XConnectionNumber(_raylibDisplay), Events = PollIn };
         }
         _ = poll(fds, (nuint)count, (int)Math.Ceiling(Math.Clamp(seconds, 0, 60) * 1000));
     }
 
-    public void Dispose() => _ = XCloseDisplay(_display);
+    public void Dispose() => XCloseDisplay(_display);
 
     [StructLayout(LayoutKind.Explicit, Size = 192)]
     struct XEvent
@@ -304,33 +304,9 @@ internal sealed unsafe class X11Events : IDisposable
         fixed byte Rest[120];
     }
 
-    [StructLayout(LayoutKind.Sequential)]
-    struct PollFd
-    {
-        public int Fd;
-        public short Events, Returned;
-    }
-
-    [DllImport(X11)] static extern nint XOpenDisplay(byte* name);
-    [DllImport(X11)] static extern int XCloseDisplay(nint display);
-    [DllImport(X11)] static extern nint XDefaultRootWindow(nint display);
-    [DllImport(X11)] static extern int XSelectInput(nint display, nint window, long mask);
-    [DllImport(X11)] static extern int XSync(nint display, int discard);
-    [DllImport(X11)] static extern int XFlush(nint display);
-    [DllImport(X11)] static extern int XPending(nint display);
-    [DllImport(X11)] static extern int XEventsQueued(nint display, int mode);
-    [DllImport(X11)] static extern int XNextEvent(nint display, XEvent* e);
-    [DllImport(X11)] static extern int XConnectionNumber(nint display);
     [DllImport(X11)] static extern int XQueryExtension(nint display, byte* name, out int opcode, out int firstEvent, out int firstError);
     [DllImport(X11)] static extern int XGetEventData(nint display, XEvent* cookie);
     [DllImport(X11)] static extern void XFreeEventData(nint display, XEvent* cookie);
-    [DllImport(X11)] static extern nint XInternAtom(nint display, byte* name, int onlyIfExists);
-    [DllImport(X11)] static extern int XFree(void* data);
-    [DllImport(X11)]
-    static extern int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint* children, out uint count);
-    [DllImport(X11)]
-    static extern int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length, int delete, nint type,
-        out nint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out byte* value);
     [DllImport(X11)] static extern int XGetPointerMapping(nint display, byte* map, int count);
     [DllImport(X11)] static extern int XGetWindowAttributes(nint display, nint window, out XWindowAttributes attributes);
     [DllImport(X11)]
@@ -338,5 +314,4 @@ internal sealed unsafe class X11Events : IDisposable
         out int windowX, out int windowY, out uint mask);
     [DllImport(XInput)] static extern int XIQueryVersion(nint display, ref int major, ref int minor);
     [DllImport(XInput)] static extern int XISelectEvents(nint display, nint window, XIEventMask* masks, int count);
-    [DllImport("libc")] static extern int poll(PollFd* fds, nuint count, int timeout);
 }

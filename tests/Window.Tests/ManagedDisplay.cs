@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
+using Engine.RaylibBackend;
+using static Engine.RaylibBackend.Xlib;
 
 namespace Window.Tests;
 
@@ -9,7 +10,6 @@ namespace Window.Tests;
 /// </summary>
 sealed unsafe class ManagedDisplay : IDisposable
 {
-    const string X11 = "libX11.so.6";
     const long PropertyChangeMask = 1 << 22;
 
     /// <summary>The window manager's program; null where it is not installed.</summary>
@@ -56,7 +56,7 @@ sealed unsafe class ManagedDisplay : IDisposable
             while (!HasProperty(x, root, check))
             {
                 Assert.False(m_manager.HasExited, "the window manager quit as it started");
-                var fd = new PollFd { Fd = XConnectionNumber(x), Events = 1 };
+                var fd = new PollFd { Fd = XConnectionNumber(x), Events = PollIn };
                 // A bound for a manager that never comes up, not a pace: each change of the root wakes the wait.
                 Assert.True(XPending(x) > 0 || poll(&fd, 1, 30_000) > 0, "the window manager did not take the screen within 30 s");
                 while (XPending(x) > 0) XNextEvent(x, e);
@@ -82,25 +82,4 @@ sealed unsafe class ManagedDisplay : IDisposable
         m_manager.Dispose();
         m_display.Dispose();
     }
-
-    [StructLayout(LayoutKind.Sequential)]
-    struct PollFd
-    {
-        public int Fd;
-        public short Events, Returned;
-    }
-
-    [DllImport(X11)] static extern nint XOpenDisplay(byte* name);
-    [DllImport(X11)] static extern void XCloseDisplay(nint display);
-    [DllImport(X11)] static extern nint XDefaultRootWindow(nint display);
-    [DllImport(X11)] static extern void XSelectInput(nint display, nint window, long mask);
-    [DllImport(X11)] static extern nint XInternAtom(nint display, byte* name, int onlyIfExists);
-    [DllImport(X11)] static extern int XPending(nint display);
-    [DllImport(X11)] static extern void XNextEvent(nint display, long* e);
-    [DllImport(X11)] static extern int XConnectionNumber(nint display);
-    [DllImport(X11)] static extern void XFree(void* data);
-    [DllImport(X11)]
-    static extern int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length, int delete, nint type,
-        out nint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out byte* value);
-    [DllImport("libc")] static extern int poll(PollFd* fds, nuint count, int timeout);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.RaylibBackend;
+using static Engine.RaylibBackend.Xlib;
 
 namespace Window.Tests;
 
@@ -11,7 +12,7 @@ namespace Window.Tests;
 /// </summary>
 sealed unsafe class SystemInput : IDisposable
 {
-    const string X11 = "libX11.so.6", XTest = "libXtst.so.6";
+    const string X11 = Library, XTest = "libXtst.so.6";
     const int ClientMessage = 33;
     const long SubstructureNotifyMask = 1 << 19, SubstructureRedirectMask = 1 << 20;
     const uint CWBackPixel = 1 << 1, CWOverrideRedirect = 1 << 9;
@@ -187,12 +188,6 @@ sealed unsafe class SystemInput : IDisposable
         public nint Colormap, Cursor;
     }
 
-    [DllImport(X11)] static extern nint XOpenDisplay(byte* name);
-    [DllImport(X11)] static extern void XCloseDisplay(nint display);
-    [DllImport(X11)] static extern nint XDefaultRootWindow(nint display);
-    [DllImport(X11)] static extern int XDefaultScreen(nint display);
-    [DllImport(X11)] static extern void XSync(nint display, int discard);
-    [DllImport(X11)] static extern nint XInternAtom(nint display, byte* name, int onlyIfExists);
     [DllImport(X11)] static extern nint XStringToKeysym(byte* name);
     [DllImport(X11)] static extern uint XKeysymToKeycode(nint display, nint keysym);
     [DllImport(X11)] static extern void XSendEvent(nint display, nint window, int propagate, long mask, void* e);
