@@ -79,8 +79,8 @@ public sealed class StarGageControl : Component
     }
 
     /// <summary>
-    /// Called after the gauge drained this frame: shows the bar as it is now (the frame's update showed it as it
-    /// was) and tells the host when its end, filled from the left, reaches the next pixel.
+    /// Called after the gauge drained this frame: shows the bar at the drained ratio (the frame's update showed
+    /// the ratio before the drain) and tells the host when its end, filled from the left, reaches the next pixel.
     /// </summary>
     public void AnnounceDrain(float fRatioPerSecond)
     {
