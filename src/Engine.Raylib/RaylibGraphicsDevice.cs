@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Text;
 using Engine.Diagnostics;
 using Engine.Platform;
+using Engine.Resources;
 using Raylib_cs;
 
 namespace Engine.RaylibBackend;
@@ -110,8 +112,19 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     static Raylib_cs.Font Load(byte[] ttf, int size, int[] codepoints)
     {
         var font = Raylib.LoadFontFromMemory(".ttf", ttf, size, codepoints, codepoints.Length);
+        if (font.Glyphs != null && TrueTypeMetrics.TryRead(ttf) is { } metrics) FillBlankAdvances(font.Glyphs, font.GlyphCount, metrics, size);
         DropGlyphImages(font);
         return font;
+    }
+
+    /// <summary>
+    /// raylib takes a glyph's advance from its picture, and spaces other than U+0020 (the ideographic and the
+    /// no-break space) have none: they would take no width. Such a glyph advances by the font's own metrics.
+    /// </summary>
+    internal static void FillBlankAdvances(GlyphInfo* glyphs, int count, TrueTypeMetrics metrics, int size)
+    {
+        for (int i = 0; i < count; i++)
+            if (glyphs[i].AdvanceX == 0 && metrics.Has(glyphs[i].Value)) glyphs[i].AdvanceX = metrics.Advance(glyphs[i].Value, size);
     }
 
     /// <summary>raylib keeps every glyph's picture beside the atlas for drawing into images on the CPU, which the game never does.</summary>
@@ -150,7 +163,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         {
             int cp = rune.Value;
             int index = Raylib.GetGlyphIndex(font, cp);
-            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(atlas, cp, new Vector2(x, 0f), size, color);
+            if (!Rune.IsWhiteSpace(rune)) Raylib.DrawTextCodepoint(atlas, cp, new Vector2(x, 0f), size, color);
             int advance = font.Glyphs[index].AdvanceX;
             x += (advance != 0 ? advance : font.Recs[index].Width) * advanceScale;
         }

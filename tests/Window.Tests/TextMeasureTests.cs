@@ -22,7 +22,9 @@ public unsafe class TextMeasureTests
     [Theory]
     [InlineData("NotoSans-Bold", "Freie Steine hervorheben · ¿Atascado? 10.000 «Símbolos»")]
     [InlineData("NotoSans-Bold", "Jade Mahjong – Z or Ctrl+Z / Esc")]
-    [InlineData("NotoSansCJKjp-Bold-Subset", "自由な牌を強調する 牌144枚・5段 「戻す」 Ctrl+Z")]
+    [InlineData("NotoSansCJKjp-Bold-Subset", "取れる牌を強調する 牌144枚・5段 「戻す」 Ctrl+Z")]
+    [InlineData("NotoSansCJKjp-Bold-Subset", "高さ：タイム\u3000金：星\u3000灰：未クリア")]
+    [InlineData("NotoSans-Bold", "10\u00A0000 «\u00A0Nº\u00A0»")]
     public void The_headless_device_measures_a_line_as_wide_as_raylib_does(string font, string text)
     {
         var ttf = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", font + ".ttf"));
@@ -32,6 +34,7 @@ public unsafe class TextMeasureTests
         fixed (byte* data = ttf)
         fixed (int* codepoints = characters)
             glyphs = Raylib.LoadFontData(data, ttf.Length, baseSize, codepoints, characters.Length, FontType.Default);
+        Engine.RaylibBackend.RaylibGraphicsDevice.FillBlankAdvances(glyphs, characters.Length, TrueTypeMetrics.TryRead(ttf)!, baseSize);
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, characters.Length, baseSize, 4, 0);
         // Once any test has opened a window in this process, raylib measures only fonts with a texture; this

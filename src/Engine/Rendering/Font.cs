@@ -8,15 +8,13 @@ public sealed class Font
 {
     readonly IGraphicsDevice _device;
 
-    readonly HashSet<int> _characters;
-
     public Font(string name, IGraphicsDevice device, int handle, int baseSize, IReadOnlyList<int>? characters = null)
     {
-        _characters = [.. characters ?? LatinCharacters];
         Name = name;
         _device = device;
         Handle = handle;
         BaseSize = baseSize;
+        Characters = new HashSet<int>(characters ?? LatinCharacters);
     }
 
     public string Name { get; }
@@ -27,11 +25,20 @@ public sealed class Font
     /// <summary>Latin-1 plus the few symbols the interface draws (dashes, quotes, bullets, arrows, stars).</summary>
     public static readonly IReadOnlyList<int> LatinCharacters = BuildLatinCharacters();
 
+    /// <summary>The characters the font's glyph atlas holds.</summary>
+    public IReadOnlySet<int> Characters { get; }
+
+    /// <summary>Whether every character of <paramref name="text"/> is in the atlas (line breaks and spaces need no glyph).</summary>
+    public bool Draws(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (!Characters.Contains(rune.Value) && !System.Text.Rune.IsWhiteSpace(rune)) return false;
+        return true;
+    }
+
     public static Font Create(string name, IGraphicsDevice device, byte[] ttf, int baseSize = 64, IReadOnlyList<int>? characters = null) =>
         new(name, device, device.CreateFont(ttf, baseSize, characters ?? LatinCharacters), baseSize, characters);
 
-    /// <summary>Whether the font's atlas holds a glyph for the character, so text made of it draws whole.</summary>
-    public bool CanDraw(int codepoint) => _characters.Contains(codepoint);
 
     static int[] BuildLatinCharacters()
     {

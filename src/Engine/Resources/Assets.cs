@@ -227,18 +227,36 @@ public static class Assets
         return texture is null ? null : Sprite.Whole(texture, pixelsPerUnit > 0f ? pixelsPerUnit : 1f, border);
     }
 
-    /// <summary>
-    /// A font from "<paramref name="name"/>.ttf", shared by name. Its atlas holds the Latin characters, or with
-    /// <paramref name="everyCharacter"/> every character the file maps (for a font cut down to what the game shows).
-    /// </summary>
-    public static Font? LoadFont(string name, int baseSize = 64, bool everyCharacter = false)
+    /// <summary>A font from "<paramref name="name"/>.ttf", shared by name, its atlas holding the Latin characters.</summary>
+    public static Font? LoadFont(string name, int baseSize = 64)
     {
         if (s_fonts.TryGetValue(name, out var font)) return font;
-        var device = Graphics;
         var file = ReadFile(name, ".ttf");
         if (file is null) return null;
-        var characters = everyCharacter ? TrueTypeMetrics.TryRead(file)?.Codepoints : null;
-        font = Font.Create(name, device, file, baseSize, characters);
+        font = Font.Create(name, Graphics, file, baseSize);
+        s_fonts[name] = font;
+        return font;
+    }
+
+    /// <summary>The font loaded under <paramref name="name"/>, if one is; nothing is read.</summary>
+    public static Font? LoadedFont(string name) => s_fonts.GetValueOrDefault(name);
+
+    /// <summary>
+    /// A font whose atlas holds <paramref name="characters"/>, those of them the file has. A font loaded before
+    /// is returned as it is when it holds them all, else loaded again with the ones it lacks added; the earlier
+    /// one stays usable for the labels that still draw with it.
+    /// </summary>
+    public static Font? LoadFont(string name, IEnumerable<int> characters, int baseSize = 64)
+    {
+        s_fonts.TryGetValue(name, out var font);
+        var lacking = characters.Where(c => font is null || !font.Characters.Contains(c)).ToHashSet();
+        if (font is not null && lacking.Count == 0) return font;
+        var file = ReadFile(name, ".ttf");
+        if (file is null || TrueTypeMetrics.TryRead(file) is not { } metrics) return font;
+        lacking.RemoveWhere(c => !metrics.Has(c));
+        if (font is not null && lacking.Count == 0) return font;
+        var all = (font?.Characters ?? Enumerable.Empty<int>()).Concat(lacking).Order().ToArray();
+        font = Font.Create(name, Graphics, file, baseSize, all);
         s_fonts[name] = font;
         return font;
     }

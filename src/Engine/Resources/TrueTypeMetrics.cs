@@ -49,15 +49,16 @@ public sealed class TrueTypeMetrics
     /// <summary>Width of one line at <paramref name="size"/>, with advances rounded down at <paramref name="baseSize"/> pixels.</summary>
     public float Measure(string text, float size, int baseSize)
     {
-        float scale = (float)baseSize / _pixelHeightUnits;
         long pixels = 0;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            int glyph = _glyphs.GetValueOrDefault(rune.Value);
-            int units = _advances[Math.Min(glyph, _advances.Length - 1)];
-            pixels += (int)(units * scale);
-        }
+        foreach (var rune in text.EnumerateRunes()) pixels += Advance(rune.Value, baseSize);
         return pixels * size / baseSize;
+    }
+
+    /// <summary>How far a character advances at <paramref name="baseSize"/> pixels, rounded down as the atlas rounds it.</summary>
+    public int Advance(int codepoint, int baseSize)
+    {
+        int glyph = _glyphs.GetValueOrDefault(codepoint);
+        return (int)(_advances[Math.Min(glyph, _advances.Length - 1)] * ((float)baseSize / _pixelHeightUnits));
     }
 
     static TrueTypeMetrics? Read(ReadOnlySpan<byte> file)

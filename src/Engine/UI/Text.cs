@@ -77,6 +77,25 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>The part of the rectangle the lines cover, in local units: where the text is seen, for telling whether it meets its neighbours.</summary>
+    public Rect InkRect
+    {
+        get
+        {
+            EnsureLayout();
+            var rect = RectTransform.Rect;
+            float lineHeight = AppliedFontSize * LineSpacing, top = BlockTop(rect, lineHeight * _lines.Count);
+            float left = float.MaxValue, right = float.MinValue;
+            for (int i = 0; i < _lines.Count; i++)
+            {
+                if (_lineWidths[i] <= 0f) continue;
+                left = Math.Min(left, LineLeft(rect, _lineWidths[i]));
+                right = Math.Max(right, LineLeft(rect, _lineWidths[i]) + _lineWidths[i]);
+            }
+            return left > right ? new Rect(rect.Center, Vector2.Zero) : new Rect(left, top - lineHeight * _lines.Count, right - left, lineHeight * _lines.Count);
+        }
+    }
+
     public override void DrawCanvas(DrawList list)
     {
         var color = DrawColor;
@@ -171,14 +190,20 @@ public sealed class Text : Graphic
     void WrapParagraph(string paragraph, float size, float width)
     {
         var line = "";
-        foreach (var (unit, spaced) in LineBreaks.Units(paragraph))
+        foreach (var (phrase, phraseSpaced) in LineBreaks.Units(paragraph))
         {
-            var candidate = line.Length == 0 ? unit : line + (spaced ? " " : "") + unit;
-            if (line.Length == 0 || Measure(candidate, size) <= width) line = candidate;
-            else
+            // A phrase longer than a whole line breaks between its characters.
+            var units = Measure(phrase, size) > width ? LineBreaks.CharacterUnits(phrase) : [(phrase, false)];
+            for (int i = 0; i < units.Count; i++)
             {
-                AddLine(line, size);
-                line = unit;
+                var (unit, spaced) = (units[i].Unit, i == 0 ? phraseSpaced : units[i].Spaced);
+                var candidate = line.Length == 0 ? unit : line + (spaced ? " " : "") + unit;
+                if (line.Length == 0 || Measure(candidate, size) <= width) line = candidate;
+                else
+                {
+                    AddLine(line, size);
+                    line = unit;
+                }
             }
         }
         AddLine(line, size);

@@ -61,8 +61,10 @@ public static class AdTemplates
         float textWidth = 340f - textLeft;
         strip.m_txtTitle = UiKit.Label(background.transform, "Title", "", height * 0.3f, new Vector2(textLeft + textWidth * 0.5f, height * 0.2f),
             new Vector2(textWidth, height * 0.36f), UiKit.Palette.Gold, TextAnchor.MiddleLeft);
-        strip.m_txtBody = UiKit.Label(background.transform, "Body", "", height * 0.2f, new Vector2(textLeft + textWidth * 0.5f, -height * 0.2f),
-            new Vector2(textWidth, height * 0.4f), UiKit.Palette.Cream, TextAnchor.MiddleLeft);
+        // A long tip takes two lines rather than shrinking below the smallest readable size.
+        strip.m_txtBody = UiKit.Label(background.transform, "Body", "", height * 0.22f, new Vector2(textLeft + textWidth * 0.5f, -height * 0.2f),
+            new Vector2(textWidth, height * 0.46f), UiKit.Palette.Cream, TextAnchor.MiddleLeft);
+        strip.m_txtBody.Wrap = true;
         background.gameObject.SetActive(false);
         return strip;
     }

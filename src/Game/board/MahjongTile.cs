@@ -154,7 +154,7 @@ public partial class MahjongTile : FsmComponent<MahjongTile>
     Vector4 FinalColorGoal(bool bOriginColor)
     {
         if (isMatchingTile || bOriginColor) return m_vLerpColor;
-        float brightness = m_gameBoard.tileHighlightOn ? (m_bOpen ? 1f : 0.5f) : LayerBrightness();
+        float brightness = m_gameBoard.tileHighlightOn ? (m_bOpen ? 1f : BlockedBrightness(ResourceManager.GetInstance().loadedTileIndex)) : LayerBrightness();
         var goal = new Vector4(m_vLerpColor.X * brightness, m_vLerpColor.Y * brightness, m_vLerpColor.Z * brightness, m_vLerpColor.W);
         return m_bHover ? HoverColor(goal, brightness) : goal;
     }
@@ -164,6 +164,15 @@ public partial class MahjongTile : FsmComponent<MahjongTile>
         float lifted = MathF.Min(1f, brightness + HoverLift) / brightness;
         return new Vector4(goal.X * lifted, goal.Y * lifted, goal.Z * lifted, 1f) * s_vHoverTint with { W = goal.W };
     }
+
+    /// <summary>
+    /// How far the free-tile highlight dims a blocked tile of set <paramref name="tileSet"/> (1 to 11): far enough to
+    /// tell it from a free one, not so far that its inks sink into its face.
+    /// </summary>
+    public static float BlockedBrightness(int tileSet) => tileSet == MidnightTileSet ? 0.72f : 0.6f;
+
+    // The one set with a dark face: dimmed as far as the light ones, its light inks would sink into it.
+    const int MidnightTileSet = 3;
 
     // The top layer at full brightness, lower layers darker; the option's ratio lifts the floor.
     float LayerBrightness()

@@ -87,7 +87,7 @@ public static class HudTemplates
     {
         var root = Root("MatchPairControl");
         UiKit.Picture(root.Transform, "Panel", "panel_bar", new Vector2(0f, 50f), new Vector2(100f, 76f));
-        UiKit.Caption(root.Transform, "Caption", "hud.pairs", 16f, new Vector2(0f, 72f), new Vector2(88f, 20f), UiKit.Palette.Gold);
+        UiKit.Caption(root.Transform, "Caption", "hud.pairs", 22f, new Vector2(0f, 73f), new Vector2(92f, 26f), UiKit.Palette.Gold);
         var count = UiKit.Label(root.Transform, "NumPair", "", 34f, new Vector2(0f, 42f), new Vector2(88f, 40f), UiKit.Palette.Cream);
         root.AddComponent<MatchPairControl>().m_txtNumPair = count;
         return root;
@@ -121,6 +121,8 @@ public static class HudTemplates
         UiKit.Caption(root.Transform, "Notify", "feature.boardLost", 34f, new Vector2(0f, 50f), new Vector2(590f, 56f), UiKit.Palette.Gold);
         var notice = root.AddComponent<LostBoardNotice>();
         notice.m_btnUndo = UiKit.TextButton(root.Transform, "Undo", "feature.undoToWinnable", new Vector2(-140f, -40f), new Vector2(290f, 80f));
+        // Some languages need a phrase for "undo to winnable": it may take two lines rather than shrink.
+        notice.m_btnUndo.gameObject.GetComponentInChildren<Text>()!.Wrap = true;
         notice.m_btnShuffle = UiKit.TextButton(root.Transform, "Shuffle", "feature.shuffle", new Vector2(160f, -40f), new Vector2(230f, 80f), primary: false);
         return root;
     }
@@ -176,10 +178,10 @@ public static class HudTemplates
         var button = UiKit.SpriteButton(parent, name, "button_round", position, new Vector2(diameter));
         if (icon is null)
         {
-            UiKit.Caption(button.transform, "Caption", captionKey, 19f, new Vector2(0f, 2f), new Vector2(diameter - 16f, 28f), UiKit.Palette.White);
+            UiKit.Caption(button.transform, "Caption", captionKey, 22f, new Vector2(0f, 2f), new Vector2(diameter - 12f, 30f), UiKit.Palette.White);
             return;
         }
-        UiKit.Caption(button.transform, "Caption", captionKey, 17f, new Vector2(0f, -diameter * 0.5f - 10f), new Vector2(MenuItemMargin, 22f), UiKit.Palette.Cream);
+        UiKit.Caption(button.transform, "Caption", captionKey, 22f, new Vector2(0f, -diameter * 0.5f - 12f), new Vector2(MenuItemMargin + 12f, 28f), UiKit.Palette.Cream);
         UiKit.Picture(button.transform, "Icon", "Icons/" + icon, new Vector2(0f, diameter * 0.03f), new Vector2(diameter * 0.6f));
     }
 }

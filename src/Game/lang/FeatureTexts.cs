@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Game.Lang;
 
 /// <summary>
@@ -36,11 +38,31 @@ public static class FeatureTexts
         }
     }
 
+    const string DateFormat = "d";
+    const string MonthFormat = "Y";
+    const string PercentFormat = "P0";
+
     public static string DealLine(string dealNumber, DateOnly? daily) => daily is { } day
-        ? Localization.Format("feature.dailyLine", ("date", day.ToString("d", Localization.culture)))
+        ? Localization.Format("feature.dailyLine", ("date", day.ToString(DateFormat, Localization.culture)))
         : Localization.Format("feature.dealLine", ("deal", dealNumber));
 
-    public static string MonthTitle(DateOnly month) => month.ToString("Y", Localization.culture);
+    public static string MonthTitle(DateOnly month) => month.ToString(MonthFormat, Localization.culture);
 
-    public static string Percent(float ratio) => ratio.ToString("P0", Localization.culture);
+    public static string Percent(float ratio) => ratio.ToString(PercentFormat, Localization.culture);
+
+    /// <summary>What a culture writes on the screens beside the tables: day and month names, month titles, dates, percentages and numbers.</summary>
+    public static IEnumerable<string> CultureTexts(CultureInfo culture)
+    {
+        var dates = culture.DateTimeFormat;
+        string[][] names = [dates.AbbreviatedDayNames, dates.DayNames, dates.MonthNames, dates.AbbreviatedMonthNames, dates.MonthGenitiveNames];
+        foreach (var name in names.SelectMany(n => n)) yield return name;
+        for (int month = 1; month <= 12; month++)
+        {
+            var day = new DateOnly(2026, month, 28);
+            yield return day.ToString(MonthFormat, culture);
+            yield return day.ToString(DateFormat, culture);
+        }
+        yield return 0.57f.ToString(PercentFormat, culture);
+        yield return (-1234567890L).ToString("N0", culture);
+    }
 }

@@ -51,8 +51,8 @@ public sealed class LocalizedText : Component
     public void Refresh()
     {
         if (m_text is null) return;
-        m_text.Font = Localization.font;
-        m_text.Content = m_bBlank ? "" : m_source();
+        // A composed text may carry the player's own words (a layout's name) in any script.
+        (m_text.Content, m_text.Font) = Localization.Displayable(m_bBlank ? "" : m_source());
     }
 
     /// <summary>Rewrites every bound label of the current scene, shown or hidden.</summary>

@@ -280,12 +280,11 @@ public sealed partial class LayoutEditorForm : FsmComponent<LayoutEditorForm>, I
     /// <summary>Called every frame while the name is asked for: typed characters the font can draw go in.</summary>
     void ReadName()
     {
-        var font = Localization.font;
         bool refused = false;
         foreach (int c in Input.TypedCharacters)
         {
             if (c < 32 || c == 127) continue;
-            if (font is not null && !font.CanDraw(c) || m_strName.Length >= MaxNameLength)
+            if (!Localization.CanShow(c) || m_strName.Length >= MaxNameLength)
             {
                 refused = true;
                 continue;
@@ -305,7 +304,7 @@ public sealed partial class LayoutEditorForm : FsmComponent<LayoutEditorForm>, I
 
     void ShowName(string hintKey)
     {
-        if (m_txtName is not null) m_txtName.Content = m_strName + "_";
+        if (m_txtName is not null) (m_txtName.Content, m_txtName.Font) = Localization.Displayable(m_strName + "_");
         if (m_txtNameHint is not null) LocalizedText.Bind(m_txtNameHint, hintKey);
     }
 

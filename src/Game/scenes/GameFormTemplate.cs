@@ -55,7 +55,7 @@ public static class GameFormTemplate
     static GameObject BuildToggleHighlight()
     {
         var root = UiKit.Node(null, "ToggleHighlight", Vector2.Zero, ToggleSize).Anchor(new Vector2(0.5f), Vector2.Zero);
-        UiKit.Caption(root.Transform, "Caption", "hud.highlight", 20f, new Vector2(0f, 28f), new Vector2(120f, 28f), UiKit.Palette.Cream);
+        UiKit.Caption(root.Transform, "Caption", "hud.highlight", 22f, new Vector2(0f, 29f), new Vector2(130f, 30f), UiKit.Palette.Cream);
         var back = UiKit.Picture(root.Transform, "Background", "toggle_off", new Vector2(0f, -14f), SwitchSize);
         back.RaycastTarget = true;
         var on = UiKit.Picture(back.transform, "On", "toggle_on", Vector2.Zero, SwitchSize);

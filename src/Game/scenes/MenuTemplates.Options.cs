@@ -74,8 +74,12 @@ public static partial class MenuTemplates
         return root;
     }
 
-    static Text RowLabel(Transform parent, string caption, string key, float y) =>
-        Caption(parent, caption, key, 28f, new Vector2(-320f, y), new Vector2(330f, 40f), Palette.Ink, TextAnchor.MiddleLeft)
+    // A slider or the language arrows start at the middle of the row; a switch leaves the label most of it.
+    const float RowLabelWidth = 330f;
+    const float SwitchRowLabelWidth = 530f;
+
+    static Text RowLabel(Transform parent, string caption, string key, float y, float width = RowLabelWidth) =>
+        Caption(parent, caption, key, 28f, new Vector2(-320f, y), new Vector2(width, 40f), Palette.Ink, TextAnchor.MiddleLeft)
             .gameObject.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, 0.5f)).GetComponent<Text>()!;
 
     static Slider SliderRow(Transform parent, string caption, string key, ref float y, Action<float> onChanged)
@@ -90,7 +94,7 @@ public static partial class MenuTemplates
 
     static Toggle SwitchRow(Transform parent, string caption, string key, ref float y, Action<bool> onChanged)
     {
-        RowLabel(parent, caption, key, y);
+        RowLabel(parent, caption, key, y, SwitchRowLabelWidth);
         var toggle = Switch(parent, caption + "Switch", new Vector2(270f, y), false);
         toggle.gameObject.Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f));
         toggle.OnValueChanged.AddListener(onChanged);

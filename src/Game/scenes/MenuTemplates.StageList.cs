@@ -97,9 +97,10 @@ public static partial class MenuTemplates
     static GameObject BuildStageListHead()
     {
         var head = Node(null, "Head", Vector2.Zero, new Vector2(660f, 175f)).Anchor(new Vector2(0f, 1f), new Vector2(0.5f, 1f));
-        Caption(head.Transform, "Title", "stages.heading", 44f, new Vector2(0f, 22f), new Vector2(600f, 70f), Palette.Jade);
+        // The heading keeps to the left of the deal button, with a gap, however long its words.
+        Caption(head.Transform, "Title", "stages.heading", 44f, new Vector2(-96f, 22f), new Vector2(440f, 70f), Palette.Jade);
         Caption(head.Transform, "Hint", "stages.hint", 24f, new Vector2(0f, -32f), new Vector2(600f, 40f), Palette.InkSoft);
-        // Beside the heading, clear of its words: a deal can be started by its number from here.
+        // A deal can be started by its number from here.
         TextButton(head.Transform, "DealNumber", "feature.dealButton", new Vector2(238f, 22f), new Vector2(164f, 58f), primary: false)
             .OnClick.AddListener(() => StageListPopup.GetInstance()?.OnClickDealNumber());
         return head;

@@ -88,9 +88,9 @@ public static partial class MenuTemplates
         statistics.OnClick.AddListener(form.OnClickStatistics);
         form.m_groupRateMore = rateMore;
 
-        var consent = Node(t, "Consent", new Vector2(-20f, 20f), new Vector2(220f, 44f)).Anchor(new Vector2(1f, 0f));
-        var consentButton = SpriteButton(consent.Transform, "Button", "panel_bar", Vector2.Zero, new Vector2(220f, 44f));
-        Caption(consentButton.transform, "Caption", "title.privacy", 20f, Vector2.Zero, new Vector2(200f, 36f), Palette.Cream);
+        var consent = Node(t, "Consent", new Vector2(-20f, 20f), new Vector2(270f, 48f)).Anchor(new Vector2(1f, 0f));
+        var consentButton = SpriteButton(consent.Transform, "Button", "panel_bar", Vector2.Zero, new Vector2(270f, 48f));
+        Caption(consentButton.transform, "Caption", "title.privacy", 22f, Vector2.Zero, new Vector2(250f, 38f), Palette.Cream);
         consentButton.OnClick.AddListener(form.OnClickChangeConsent);
         form.m_btnChangeConsent = consentButton;
 

@@ -48,7 +48,7 @@ public static partial class PopupTemplates
             bars.Add(bar);
         }
         var empty = UiKit.Caption(panel, "NoGames", "feature.noGamesYet", 24f, new Vector2(0f, ChartY), new Vector2(560f, 40f), UiKit.Palette.Cream);
-        UiKit.Caption(panel, "Legend", "feature.chartLegend", 20f, new Vector2(0f, ChartY - 150f), new Vector2(600f, 30f), UiKit.Palette.InkSoft);
+        UiKit.Caption(panel, "Legend", "feature.chartLegend", 22f, new Vector2(0f, ChartY - 150f), new Vector2(620f, 32f), UiKit.Palette.InkSoft);
         var back = UiKit.TextButton(panel, "Back", "feature.back", new Vector2(0f, -470f), ButtonSize, primary: true);
 
         var stats = root.AddComponent<StatisticsPopup>();
@@ -75,8 +75,9 @@ public static partial class PopupTemplates
     {
         var position = new Vector2(CardPitchX * (index % 3 - 1), 290f - CardPitchY * (index / 3));
         var card = UiKit.Picture(panel, "Card" + index, "panel_bar", position, CardSize);
-        var value = UiKit.Label(card.transform, "Value", "", 38f, new Vector2(0f, 14f), new Vector2(170f, 52f), UiKit.Palette.Cream);
-        UiKit.Caption(card.transform, "Caption", captionKey, 18f, new Vector2(0f, -34f), new Vector2(176f, 26f), UiKit.Palette.Gold);
+        var value = UiKit.Label(card.transform, "Value", "", 38f, new Vector2(0f, 20f), new Vector2(170f, 50f), UiKit.Palette.Cream);
+        // A caption too long for one line takes two rather than shrinking below the smallest readable size.
+        UiKit.Caption(card.transform, "Caption", captionKey, 22f, new Vector2(0f, -30f), new Vector2(180f, 46f), UiKit.Palette.Gold).Wrap = true;
         return value;
     }
 

@@ -1,3 +1,4 @@
+using ContentBuilder.Art;
 using Game.Board;
 using SkiaSharp;
 
@@ -108,6 +109,72 @@ public class TileSheetTests
             for (int j = i + 1; j < s_suits.Length; j++)
                 Assert.True(Differing(first, s_suits[j].First) > 40, $"faces {first} and {s_suits[j].First} carry marks alike");
         }
+    }
+
+    /// <summary>
+    /// Large print tells its suits by colour and by how each prints its number; seen with deuteranopia, where green
+    /// and red merge, the number's corner of one suit's tile still differs in lightness from the same number of another,
+    /// and a season's badge from a flower's.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 9)]
+    [InlineData(0, 18)]
+    [InlineData(9, 18)]
+    [InlineData(4, 13)]
+    [InlineData(13, 22)]
+    [InlineData(35, 39)]
+    public void Large_print_suits_differ_by_more_than_hue_for_a_deuteranope(int a, int b)
+    {
+        using var sheet = Sheet(4);
+        // Dark or light as a deuteranope sees it, over the number (or the bonus badge) and its frame.
+        bool[] Dark(int face)
+        {
+            var (ox, oy) = Origin(face);
+            var region = face >= 35 ? (X0: 3, Y0: 2, X1: 32, Y1: 31) : (X0: 10, Y0: 3, X1: 74, Y1: 66);
+            var dark = new List<bool>();
+            for (int cy = region.Y0; cy < region.Y1; cy++)
+                for (int cx = region.X0; cx < region.X1; cx++)
+                {
+                    var c = ReviewSheets.AsDeuteranope(sheet.GetPixel(ox + cx, sheet.Height - 1 - (oy + Cell - 1 - cy)));
+                    dark.Add(0.2126 * c.Red + 0.7152 * c.Green + 0.0722 * c.Blue < 150);
+                }
+            return [.. dark];
+        }
+        int differing = Dark(a).Zip(Dark(b)).Count(p => p.First != p.Second);
+        Assert.True(differing > 150, $"faces {a} and {b} differ in only {differing} pixels of lightness for a deuteranope");
+    }
+
+    /// <summary>At board size a set shows as its face and body colours: the sets that shared a look now each have their own.</summary>
+    [Theory]
+    [InlineData(6, 7)]
+    [InlineData(10, 11)]
+    public void Sets_that_looked_alike_differ_at_board_size(int a, int b)
+    {
+        using SKBitmap first = Sheet(a), second = Sheet(b);
+        var (faceA, bodyA) = MeanColours(first);
+        var (faceB, bodyB) = MeanColours(second);
+        int apart = ColorDistance(faceA, faceB) + ColorDistance(bodyA, bodyB);
+        Assert.True(apart > 120, $"Tile{a} and Tile{b} are only {apart} apart in their mean face and body colours");
+    }
+
+    /// <summary>The mean colour of every face, and of the sides and base below them.</summary>
+    static (SKColor Face, SKColor Body) MeanColours(SKBitmap sheet)
+    {
+        long[] face = new long[4], body = new long[4];
+        for (int b = 0; b < Cells; b++)
+        {
+            var (ox, oy) = Origin(b);
+            for (int cy = 0; cy < FaceH + 8; cy++)
+                for (int cx = 0; cx < FaceW + 8; cx++)
+                {
+                    var c = sheet.GetPixel(ox + cx, sheet.Height - 1 - (oy + Cell - 1 - cy));
+                    if (c.Alpha < 250) continue;
+                    var sums = cx < FaceW && cy < FaceH ? face : body;
+                    (sums[0], sums[1], sums[2], sums[3]) = (sums[0] + c.Red, sums[1] + c.Green, sums[2] + c.Blue, sums[3] + 1);
+                }
+        }
+        static SKColor Mean(long[] s) => new((byte)(s[0] / s[3]), (byte)(s[1] / s[3]), (byte)(s[2] / s[3]));
+        return (Mean(face), Mean(body));
     }
 
     static SKColor[] FacePixels(SKBitmap sheet, int b)

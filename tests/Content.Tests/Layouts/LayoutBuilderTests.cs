@@ -37,7 +37,7 @@ public sealed class LayoutBuilderTests : IDisposable
         Source("sign", "01-x.txt", text);
         Source("sign", "02-y.txt", "name: Fine|layer|AABB|AABB");
         var errors = LayoutBuilder.Build(m_root.FullName);
-        Assert.Contains(errors, e => e.StartsWith(expected));
+        Assert.Contains(errors, e => e.StartsWith(expected, StringComparison.Ordinal));
         Assert.False(File.Exists(LayoutBuilder.ResourcePath(m_root.FullName, "sign")));
     }
 

@@ -27,7 +27,7 @@ public class LayoutValidatorTests
     public void Each_broken_rule_is_reported_with_the_file_and_tile(LayoutSource layout, string expected)
     {
         var errors = LayoutValidator.Validate(layout);
-        Assert.Contains(errors, e => e.StartsWith("f.txt: ") && e.Contains(expected));
+        Assert.Contains(errors, e => e.StartsWith("f.txt: ", StringComparison.Ordinal) && e.Contains(expected));
     }
 
     public static TheoryData<LayoutSource> GoodLayouts => new()

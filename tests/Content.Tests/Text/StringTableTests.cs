@@ -48,6 +48,51 @@ public sealed class StringTableTests
         else Assert.Contains(problems, p => p.StartsWith(expected, StringComparison.Ordinal));
     }
 
+    static Glossary ShippedGlossary()
+    {
+        var errors = new List<string>();
+        var glossary = Glossary.Parse(File.ReadAllText(Glossary.SourcePath(Root)), errors);
+        Assert.Empty(errors);
+        return glossary;
+    }
+
+    [Theory]
+    [MemberData(nameof(Translations))]
+    public void A_translation_calls_each_term_by_the_glossary_s_word(LanguageType language) =>
+        Assert.Empty(ShippedGlossary().Check(Source(LanguageType.Language_English), Source(language), language));
+
+    const string SmallGlossary = "tile.en = tile\ntile.de = Stein\ntile.es = ficha\ntile.ja = 牌\n" +
+        "free_tile.en = free tile\nfree_tile.de = frei\nfree_tile.es = libre\nfree_tile.ja = 取れる牌\n" +
+        "undo.en = undo\nundo.de = Rückgängig | Rücknahme\nundo.es = deshacer\nundo.ja = 元に戻す\n" +
+        "score.en = score\nscore.de = Punkte\nscore.es = puntos\nscore.ja = スコア";
+
+    [Theory]
+    [InlineData("a = Two tiles", "a = Zwei Steine", LanguageType.Language_German, null)]
+    [InlineData("a = Two Tiles", "a = Zwei Felder", LanguageType.Language_German, "'a' names the tile")]
+    [InlineData("a = Undos", "a = Rücknahmen", LanguageType.Language_German, null)]
+    [InlineData("a = Undo", "a = 戻す", LanguageType.Language_Japanese, "'a' names the undo")]
+    [InlineData("a = Highlight free tiles", "a = 取れる牌を強調する", LanguageType.Language_Japanese, null)]
+    [InlineData("a = Highlight free tiles", "a = 自由な牌を強調する", LanguageType.Language_Japanese, "'a' names the free tile")]
+    [InlineData("a = Best: {score}", "a = Mejor: {score}", LanguageType.Languase_Spanish, null)]
+    [InlineData("a = Tilesets and undone moves", "a = Otra cosa", LanguageType.Languase_Spanish, null)]
+    public void The_glossary_check_names_a_term_called_by_another_word(string english, string other, LanguageType language, string? expected)
+    {
+        var errors = new List<string>();
+        var problems = Glossary.Parse(SmallGlossary, errors).Check(Parse(english), Parse(other), language).ToList();
+        Assert.Empty(errors);
+        if (expected is null) Assert.Empty(problems);
+        else Assert.Contains(problems, p => p.StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_glossary_term_without_a_word_in_every_language_is_named()
+    {
+        var errors = new List<string>();
+        var glossary = Glossary.Parse("pair.en = pair\npair.de = Paar\npair.es = pareja", errors);
+        Assert.Equal(["'pair' has no word in ja"], errors);
+        Assert.Empty(glossary.Terms);
+    }
+
     [Theory]
     [MemberData(nameof(AllLanguages))]
     public void The_built_table_matches_its_source(LanguageType language) =>
@@ -104,12 +149,13 @@ public sealed class StringTableTests
 
     [Theory]
     [MemberData(nameof(AllLanguages))]
-    public void The_font_of_each_language_draws_every_character_of_its_table(LanguageType language)
+    public void The_font_of_each_language_draws_every_character_of_its_table_and_its_culture(LanguageType language)
     {
-        var texts = Source(language).texts.Values.Concat(Languages.All.Select(Languages.NativeName).Where(_ => Languages.UsesCjkFont(language)));
+        var texts = Source(language).texts.Values.Concat(FeatureTexts.CultureTexts(Languages.Culture(language)))
+            .Concat(Languages.All.Select(Languages.NativeName).Where(_ => Languages.UsesCjkFont(language)));
         var font = Languages.UsesCjkFont(language) ? Localization.CjkFontName : Localization.LatinFontName;
         var metrics = TrueTypeMetrics.TryRead(File.ReadAllBytes(Path.Combine(Root, "assets", font + ".ttf")))!;
-        var atlas = Languages.UsesCjkFont(language) ? metrics.Codepoints : Font.LatinCharacters;
+        IReadOnlyCollection<int> atlas = Languages.UsesCjkFont(language) ? Localization.CjkCharacters(Source(language)) : Font.LatinCharacters;
         var missing = texts.SelectMany(t => t.EnumerateRunes()).Select(r => r.Value).Where(c => c != '\n')
             .Where(c => !metrics.Has(c) || !atlas.Contains(c)).Distinct().Select(char.ConvertFromUtf32).ToList();
         Assert.True(missing.Count == 0, $"{Languages.Code(language)}: characters the font or its atlas lacks: {string.Concat(missing)}");

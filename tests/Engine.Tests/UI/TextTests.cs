@@ -35,25 +35,28 @@ public class TextTests
 
     [Theory]
     [InlineData("ab cd", "ab| cd")]
-    [InlineData("あいう", "あ|い|う")]
-    [InlineData("牌を、取る。", "牌|を、|取|る。")]
-    [InlineData("「戻す」なら", "「戻|す」|な|ら")]
-    [InlineData("ステージ選択", "ス|テー|ジ|選|択")]
-    [InlineData("Z または Ctrl+Z", "Z| ま|た|は| Ctrl+Z")]
-    [InlineData("牌144枚", "牌|144|枚")]
-    public void Lines_break_at_spaces_and_between_Japanese_characters_but_not_before_closing_marks(string paragraph, string units)
+    [InlineData("ありません", "ありません")]
+    [InlineData("牌を、取る。", "牌を、|取る。")]
+    [InlineData("小さな広告として表示します。", "小さな|広告として|表示します。")]
+    [InlineData("「元に戻す」なら", "「元に|戻す」|なら")]
+    [InlineData("ステージ選択", "ステージ|選択")]
+    [InlineData("Z または Ctrl+Z", "Z| または| Ctrl+Z")]
+    [InlineData("牌144枚", "牌|144枚")]
+    public void Lines_break_at_spaces_and_between_Japanese_phrases_but_not_before_closing_marks(string paragraph, string units)
     {
         var expected = units.Split('|').Select(u => (u.TrimStart(' '), u.StartsWith(' '))).ToList();
         Assert.Equal(expected, LineBreaks.Units(paragraph));
     }
 
-    [Fact]
-    public void Japanese_text_wraps_within_the_width_without_spaces()
+    [Theory]
+    [InlineData("小さな広告です。", new[] { "小さな", "広告です。" })]
+    [InlineData("あいうえおかきくけこ。", new[] { "あいうえお", "かきくけ", "こ。" })]
+    public void Japanese_text_wraps_between_phrases_and_a_phrase_longer_than_a_line_between_characters(string paragraph, string[] lines)
     {
         var ui = new UiFixture();
-        var text = Label(ui, "あいうえおかきくけこ。", new Vector2(60, 100));
+        var text = Label(ui, paragraph, new Vector2(60, 100));
         text.Wrap = true;
-        Assert.Equal(["あいうえお", "かきくけ", "こ。"], text.Lines);
+        Assert.Equal(lines, text.Lines);
     }
 
     [Fact]

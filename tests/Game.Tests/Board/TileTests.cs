@@ -66,19 +66,21 @@ public sealed class TileTests : IDisposable
         Assert.Equal((1012, 7), (t.compSpriteRenderer.SortingOrder, t.targetSpriteOrder));
     }
 
-    public static TheoryData<string, bool, bool, float, int, int, float> SettledColours => new()
+    public static TheoryData<string, int, bool, bool, float, int, int, float> SettledColours => new()
     {
-        { "highlight, closed", true, false, 0f, 0, 1, 0.5f },
-        { "highlight, open", true, true, 0f, 0, 1, 1f },
-        { "shading, bottom of four layers", false, true, 0.5f, 0, 4, 0.7f },
-        { "shading, top of four layers", false, true, 0.5f, 3, 4, 1f },
-        { "shading, single layer", false, true, 0f, 0, 1, 1f },
+        { "highlight, closed", 1, true, false, 0f, 0, 1, 0.6f },
+        { "highlight, closed, the dark midnight set", 3, true, false, 0f, 0, 1, 0.72f },
+        { "highlight, open", 1, true, true, 0f, 0, 1, 1f },
+        { "shading, bottom of four layers", 1, false, true, 0.5f, 0, 4, 0.7f },
+        { "shading, top of four layers", 1, false, true, 0.5f, 3, 4, 1f },
+        { "shading, single layer", 1, false, true, 0f, 0, 1, 1f },
     };
 
     [Theory]
     [MemberData(nameof(SettledColours))]
-    public void The_colour_pipeline_settles(string why, bool highlight, bool open, float shadowRatio, int layer, int layers, float brightness)
+    public void The_colour_pipeline_settles(string why, int tileSet, bool highlight, bool open, float shadowRatio, int layer, int layers, float brightness)
     {
+        ResourceManager.GetInstance().LoadTileSprites(tileSet);
         m_fx.Option.tileShadowRatio = shadowRatio;
         var tiles = m_fx.Place([(20, 0, layer, 1), .. Enumerable.Range(0, layers).Select(h => (0, 0, h, 2))]);
         var t = tiles[0];

@@ -23,7 +23,7 @@ public sealed class ImportedLayoutTests : IDisposable
 
     const string OwnRow = "name: Four in a Row\nlayer\nAABBAABB\nAABBAABB\n";
     const string KMahjonggSteps = "kmahjongg-layout-v1.1\n# four tiles, then two on top\nw8\nh2\nd2\n12121212\n43434343\n..1212..\n..4343..\n";
-    const string StepsDesktop = "[KMahjonggLayout]\nName=Garden Steps\n";
+    const string StepsDesktop = "[KMahjonggLayout]\nName=Garden Steps 庭\n";
 
     // Eighteen tiles wide: wider than the portrait board shows at the scale of the shipped layouts.
     const string GnomeMaps = """
@@ -37,7 +37,7 @@ public sealed class ImportedLayoutTests : IDisposable
         </mahjongg>
         """;
 
-    static readonly string[] s_names = ["Four in a Row", "Garden Steps", "Wide Bridge", "Pair"];
+    static readonly string[] s_names = ["Four in a Row", "Garden Steps 庭", "Wide Bridge", "Pair"];
 
     readonly List<string> m_warnings = new();
 
@@ -105,7 +105,9 @@ public sealed class ImportedLayoutTests : IDisposable
             .Where(item => item.gameObject.ActiveInHierarchy && item.m_nLevel >= 0 && item.transform.LocalPosition.X < 1000f)
             .OrderBy(item => item.m_nLevel).ToList();
         Assert.Equal(s_names, levels.Select(item => item.m_txtLevelName!.Content));
-        Assert.Equal("50 tiles · 2 layers", levels[2].m_txtLevelInfo!.Content);
+        // A name in another script is drawn with a font that holds it, not as question marks.
+        Assert.All(levels, item => Assert.True(item.m_txtLevelName!.Font!.Draws(item.m_txtLevelName.Content), item.m_txtLevelName.Content));
+        Assert.Equal("50 Tiles 2 Layers", levels[2].m_txtLevelInfo!.Content);
         Assert.All(levels, item => Assert.True(DrawnPixels(item.m_imgMinimap!.Sprite!) > 0, item.m_txtLevelName!.Content + " has an empty minimap."));
         Assert.Empty(game.Notices.posted);
     }
@@ -212,7 +214,7 @@ public sealed class ImportedLayoutTests : IDisposable
         using (var game = Game(layouts => WriteAllFormats(layouts, gnomeFile: "0_maps.map"), data => File.WriteAllBytes(Path.Combine(data, ImportedScores.SaveFileName), scores)))
         {
             var player = PlayerInfo.GetInstance();
-            Assert.Equal(["Wide Bridge", "Pair", "Four in a Row", "Garden Steps"], Db.m_importedLayouts.Levels.Select(l => l.Name));
+            Assert.Equal(["Wide Bridge", "Pair", "Four in a Row", "Garden Steps 庭"], Db.m_importedLayouts.Levels.Select(l => l.Name));
             Assert.Equal(best, player.GetScoreData(Mine, 0)?.m_nUserScore);
             Assert.Equal((1, 3), (player.GetClearLevelCount(Mine), player.GetGainStarCount(Mine)));
 

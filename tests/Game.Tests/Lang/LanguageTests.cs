@@ -47,19 +47,36 @@ public sealed class LanguageTests : IDisposable
     }
 
     [Theory]
-    [InlineData(LanguageType.Language_English, "1 tile", "144 tiles · 5 layers", "10,000")]
-    [InlineData(LanguageType.Language_German, "1 Stein", "144 Steine · 5 Ebenen", "10.000")]
-    [InlineData(LanguageType.Language_Japanese, "牌1枚", "牌144枚・5段", "10,000")]
-    [InlineData(LanguageType.Languase_Spanish, "1 ficha", "144 fichas · 5 capas", "10.000")]
-    public void Counts_and_numbers_follow_the_rules_of_each_language(LanguageType language, string one, string info, string score)
+    [InlineData(LanguageType.Language_English, "1 Tile", "144 Tiles 5 Layers", "9305", "10000")]
+    [InlineData(LanguageType.Language_German, "1 Stein", "144 Steine · 5 Ebenen", "9.305", "10.000")]
+    [InlineData(LanguageType.Language_Japanese, "牌1枚", "牌144枚・5段", "9,305", "10,000")]
+    [InlineData(LanguageType.Languase_Spanish, "1 ficha", "144 fichas · 5 capas", "9305", "10.000")]
+    public void Counts_and_numbers_follow_the_rules_of_each_language(LanguageType language, string one, string info, string score, string large)
     {
         Localization.SetLanguage(language);
-        Assert.Equal((one, info, score), (Localization.Count("levels.tiles", 1), LevelListItem.InfoText(144, 5), Localization.Number(10000)));
+        Assert.Equal((one, info, score, large),
+            (Localization.Count("levels.tiles", 1), LevelListItem.InfoText(144, 5), Localization.Number(9305), Localization.Number(10000)));
+    }
+
+    /// <summary>Names players give their layouts, in any script: drawn in a font that holds them, a box for what none holds.</summary>
+    [Theory]
+    [InlineData(LanguageType.Language_English, "Café Tower", "Café Tower", false)]
+    [InlineData(LanguageType.Languase_Spanish, "Łódź Tower", "Łódź Tower", false)]
+    [InlineData(LanguageType.Language_English, "猫の家", "猫の家", true)]
+    [InlineData(LanguageType.Language_German, "Drachen 龍", "Drachen 龍", true)]
+    [InlineData(LanguageType.Language_English, "猫 😺", "猫 \u25A1", true)]
+    [InlineData(LanguageType.Language_Japanese, "한글 Tower", "\u25A1\u25A1 Tower", true)]
+    public void A_player_s_text_shows_in_a_font_that_draws_it_and_a_box_for_what_none_draws(LanguageType language, string name, string shown, bool cjk)
+    {
+        Localization.SetLanguage(language);
+        var (text, font) = Localization.Displayable(name);
+        Assert.Equal((shown, cjk ? Localization.CjkFontName : Localization.LatinFontName), (text, font?.Name));
+        Assert.True(font!.Draws(text));
     }
 
     // The conventions the platform's culture data gives en-US, de-DE, ja-JP and es-ES, which the game carries itself.
     [Theory]
-    [InlineData(LanguageType.Language_English, "1,234,567", "42%", "1/3/2027", "March 2027", "Mon Sun")]
+    [InlineData(LanguageType.Language_English, "1234567", "42%", "1/3/2027", "March 2027", "Mon Sun")]
     [InlineData(LanguageType.Language_German, "1.234.567", "42 %", "03.01.2027", "März 2027", "Mo So")]
     [InlineData(LanguageType.Language_Japanese, "1,234,567", "42%", "2027/01/03", "2027年3月", "月 日")]
     [InlineData(LanguageType.Languase_Spanish, "1.234.567", "42 %", "3/1/2027", "marzo de 2027", "lun dom")]

@@ -30,6 +30,12 @@ public sealed class TextFitTests : IDisposable
     // Best fit may take a label down to four fifths of its size before it looks like a mistake.
     const float SmallestShrink = 0.8f;
 
+    /// <summary>The game's smallest readable size: no text the player reads is drawn smaller, in window pixels, in the 540 x 960 window.</summary>
+    public const float SmallestReadablePixels = 16f;
+
+    // Lines whose boxes meet by less than this (in screen units) only touch at the edge of a letter's spacing.
+    const float Touching = 1f;
+
     readonly MenuHarness m_h = new();
     readonly List<string> m_problems = new();
     readonly HashSet<string> m_measured = new();
@@ -64,7 +70,7 @@ public sealed class TextFitTests : IDisposable
         CheckVariants(UiKit.Label(Canvas, "Language", "", 28f, default, new System.Numerics.Vector2(190f, 40f)),
             Languages.All.Select(l => ((string?)null, Languages.NativeName(l))), Languages.All.Select(Localization.FontFor));
 
-        Assert.True(m_problems.Count == 0, $"{Languages.Code(language)}: texts too long for their boxes:\n" + string.Join("\n", m_problems));
+        Assert.True(m_problems.Count == 0, $"{Languages.Code(language)}: texts that do not fit, meet a neighbour or are too small to read:\n" + string.Join("\n", m_problems));
         var unmeasured = Localization.LoadTable(language).texts.Keys.Where(k => k != "window.title" && !m_measured.Contains(k)).ToList();
         Assert.True(unmeasured.Count == 0, "keys this test never put on a label: " + string.Join(", ", unmeasured));
     }
@@ -226,7 +232,10 @@ public sealed class TextFitTests : IDisposable
         m_h.Step();
     }
 
-    /// <summary>Every label under <paramref name="root"/>, shown or hidden, with the text it holds now.</summary>
+    /// <summary>
+    /// Every label under <paramref name="root"/>, shown or hidden, with the text it holds now; the shown ones also
+    /// against their neighbours: no text runs into another text or a control it is not part of.
+    /// </summary>
     void Check(GameObject root)
     {
         var texts = new List<Text>();
@@ -236,6 +245,56 @@ public sealed class TextFitTests : IDisposable
             if (text.gameObject.GetComponent<LocalizedText>() is { key: { } key }) m_measured.Add(key);
             if (text.Content.Length > 0) CheckFit(text);
         }
+        CheckNeighbours(root, texts.Where(t => t.gameObject.ActiveInHierarchy && t.Content.Length > 0).ToList());
+    }
+
+    void CheckNeighbours(GameObject root, List<Text> shown)
+    {
+        var controls = new List<Selectable>();
+        root.GetComponentsInChildren(controls);
+        controls.RemoveAll(c => !c.gameObject.ActiveInHierarchy);
+        var inks = shown.Select(WorldInk).ToList();
+        for (int i = 0; i < shown.Count; i++)
+        {
+            for (int j = i + 1; j < shown.Count; j++)
+                if (!AreAlternatives(shown[i], shown[j]) && Meet(inks[i], inks[j])) m_problems.Add($"runs into \"{shown[j].Content.Replace("\n", "\\n")}\": " + Describe(shown[i]));
+            foreach (var control in controls.Where(c => !IsWithin(shown[i].transform, c.transform)))
+                if (Meet(inks[i], WorldRect(control.gameObject.RectTransform!)))
+                    m_problems.Add($"runs into the control {control.gameObject.Name}: " + Describe(shown[i]));
+        }
+    }
+
+    /// <summary>Labels in one place under one parent take turns (the result's mood lines): one shows at a time.</summary>
+    static bool AreAlternatives(Text a, Text b) =>
+        a.transform.Parent == b.transform.Parent && a.RectTransform.Rect == b.RectTransform.Rect && a.transform.LocalPosition == b.transform.LocalPosition;
+
+    static bool IsWithin(Transform t, Transform ancestor)
+    {
+        for (var p = t; p is not null; p = p.Parent) if (p == ancestor) return true;
+        return false;
+    }
+
+    static bool Meet(Rect a, Rect b) =>
+        Math.Min(a.Max.X, b.Max.X) - Math.Max(a.Min.X, b.Min.X) > Touching && Math.Min(a.Max.Y, b.Max.Y) - Math.Max(a.Min.Y, b.Min.Y) > Touching;
+
+    static Rect WorldInk(Text text) => WorldBounds(text.transform.LocalToWorld, text.InkRect);
+
+    static Rect WorldRect(RectTransform rect) => WorldBounds(rect.LocalToWorld, rect.Rect);
+
+    static Rect WorldBounds(System.Numerics.Matrix3x2 matrix, Rect local)
+    {
+        var a = System.Numerics.Vector2.Transform(local.Min, matrix);
+        var b = System.Numerics.Vector2.Transform(local.Max, matrix);
+        var min = System.Numerics.Vector2.Min(a, b);
+        return new Rect(min, System.Numerics.Vector2.Max(a, b) - min);
+    }
+
+    /// <summary>The height a label is drawn at in window pixels: its size, the scale of its parents, the window's pixels per screen unit.</summary>
+    static float WindowPixels(Text text)
+    {
+        var m = text.transform.LocalToWorld;
+        var screen = ScreenInfo.GetInstance();
+        return text.AppliedFontSize * new System.Numerics.Vector2(m.M21, m.M22).Length() * screen.originScreenWidth / screen.screenWidth;
     }
 
     void CheckVariants(Text text, IEnumerable<(string? Key, string Content)> variants, IEnumerable<Font?>? fonts = null)
@@ -256,6 +315,7 @@ public sealed class TextFitTests : IDisposable
     {
         if (text.Overflows) m_problems.Add("overflows " + Describe(text));
         else if (text.AppliedFontSize < text.FontSize * SmallestShrink) m_problems.Add($"shrunk from {text.FontSize:0} px: " + Describe(text));
+        else if (WindowPixels(text) < SmallestReadablePixels) m_problems.Add($"drawn {WindowPixels(text):0.#} px tall in the window, below the smallest readable {SmallestReadablePixels} px: " + Describe(text));
     }
 
     static string Describe(Text text)

@@ -112,7 +112,7 @@ public sealed class LayoutEditorTests
         ClickTile(game, editor, 20, 16);
         Assert.Equal("Would rest on nothing", canvas.reasonText);
         ClickTile(game, editor, 5, 4);
-        Assert.Equal("5 tiles (odd) · 2 layers · fits at 100 %", editor.m_txtCounts!.Content);
+        Assert.Equal("5 Tiles (odd) · 2 Layers · fits at 100 %", editor.m_txtCounts!.Content);
         Assert.Equal(VerdictReason.OddCount, Verdict(game, editor).Reason);
         Assert.Equal("An odd number of tiles: add or take away one", editor.m_txtVerdict!.Content);
         ClickTile(game, editor, 7, 4);
@@ -222,7 +222,7 @@ public sealed class LayoutEditorTests
         selection.m_levelList.gameObject.GetComponentsInChildren(rows);
         var listed = rows.Where(r => r.m_btnEdit!.gameObject.ActiveInHierarchy).OrderBy(r => r.m_nLevel).ToList();
         Assert.Equal([0, 1], listed.Select(r => r.m_nLevel));
-        Assert.Equal("8 tiles · 2 layers", listed[1].m_txtLevelInfo!.Content);
+        Assert.Equal("8 Tiles 2 Layers", listed[1].m_txtLevelInfo!.Content);
         Assert.NotNull(listed[1].m_imgMinimap!.Sprite);
     }
 

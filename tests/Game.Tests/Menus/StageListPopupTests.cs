@@ -146,15 +146,15 @@ public sealed class StageListPopupTests : IDisposable
     }
 
     [Fact]
-    public void The_header_names_the_chosen_category_on_the_level_page_and_says_choose_on_the_stage_page()
+    public void The_header_names_the_chosen_category_on_the_level_page_and_the_stages_on_the_stage_page()
     {
         var popup = Open(1, 5);
-        Assert.Equal("Choose a Level", popup.m_txtTitle!.Content);
+        Assert.Equal("Stages", popup.m_txtTitle!.Content);
         ChooseCategory(popup, 2);
         Assert.Equal("Architecture", popup.m_txtTitle.Content);
         popup.m_levelListController!.OnClickStage();
         WaitFor(popup, "StateStage");
-        Assert.Equal("Choose a Level", popup.m_txtTitle.Content);
+        Assert.Equal("Stages", popup.m_txtTitle.Content);
     }
 
     /// <summary>A popup without child controls, driven by the completion messages alone.</summary>

@@ -15,8 +15,9 @@ public static class ArtBuilder
     }
 
     /// <summary>
-    /// The sheets, their previews and review pages. Every set's stacks together go to docs/tile-sets.jpg, and the
-    /// faces of the sets with a character of their own to docs/tile-faces-TileN.jpg.
+    /// The sheets, their previews and review pages. Every set's stacks together go to docs/tile-sets.jpg, the
+    /// faces of the sets with a character of their own to docs/tile-faces-TileN.jpg, and those of the sets drawn for
+    /// colour-blind players, as seen with each colour vision, to docs/tile-colour-vision-TileN.jpg.
     /// </summary>
     static void BuildTileSets(string images, string review, string docs, IReadOnlyList<SkiaSharp.SKImage> stackBackgrounds)
     {
@@ -33,13 +34,15 @@ public static class ArtBuilder
             ArtIo.SavePng(sheetReview, Path.Combine(review, $"tiles-Tile{n}.png"));
             if (TileStyle.All[n - 1].Character != FaceCharacter.Classic)
                 ArtIo.SaveJpeg(sheetReview, Path.Combine(docs, $"tile-faces-Tile{n}.jpg"));
-            var stacks = StackReview.Render(sheet, stackBackgrounds);
+            var stacks = StackReview.Render(sheet, n, stackBackgrounds);
             ArtIo.SavePng(stacks, Path.Combine(review, $"stacks-Tile{n}.png"));
             stackPages.Add(stacks);
-            if (TileStyle.All[n - 1].Outline)
+            if (TileStyle.All[n - 1] is { Outline: true } or { Character: FaceCharacter.LargePrint })
             {
                 using var seen = ReviewSheets.ColourVision(sheetReview);
                 ArtIo.SavePng(seen, Path.Combine(review, $"tiles-Tile{n}-colour-vision.png"));
+                using var small = ReviewSheets.Grid([seen], 1, seen.Width * 3 / 8, seen.Height * 3 / 8, new SkiaSharp.SKColor(24, 24, 24));
+                ArtIo.SaveJpeg(small, Path.Combine(docs, $"tile-colour-vision-Tile{n}.jpg"));
             }
         }
         using (var all = ReviewSheets.Grid(stackPages, 2, stackPages[0].Width / 2, stackPages[0].Height / 2, new SkiaSharp.SKColor(24, 24, 24)))

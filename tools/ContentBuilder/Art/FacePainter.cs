@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkiaSharp;
 using static ContentBuilder.Art.ArtIo;
 
@@ -27,7 +28,7 @@ public static class FacePainter
         canvas.Save();
         canvas.ClipRoundRect(new SKRoundRect(TileBody.FaceRect, TileBody.Radius), antialias: true);
         PaintSymbol(canvas, face, area, style);
-        if (showIndex) PaintIndex(canvas, index!, indexColor, bonus, style);
+        if (showIndex) PaintIndex(canvas, index!, indexColor, bonus, season: face is >= 35 and < 39, style);
         if (shapes) SuitShapes.Paint(canvas, face, new SKRect(57, 4, 80, 27), style.Dark);
         canvas.Restore();
     }
@@ -41,7 +42,23 @@ public static class FacePainter
         var (text, color) = IndexOf(face, style);
         canvas.Save();
         canvas.ClipRoundRect(new SKRoundRect(TileBody.FaceRect, TileBody.Radius), antialias: true);
-        using (var ink = Fill(color)) ArtIo.FitText(canvas, text!, new SKRect(14, 7, 70, 63), ArtFonts.LatinSans, ink);
+        var number = new SKRect(14, 7, 70, 63);
+        switch (face)
+        {
+            case < 9:
+                // Circles: the number reversed out of a disc.
+                using (var disc = Fill(color)) canvas.DrawCircle(number.MidX, number.MidY, 30f, disc);
+                using (var ink = Fill(style.FaceTop)) ArtIo.FitText(canvas, text!, HonorPainter.Inset(number, 9, 9), ArtFonts.LatinSans, ink);
+                break;
+            case >= 18 and < 27:
+                // Characters: the number in a square frame.
+                using (var frame = Stroke(color, 4f)) canvas.DrawRoundRect(HonorPainter.Inset(number, -2, -1), 6f, 6f, frame);
+                using (var ink = Fill(color)) ArtIo.FitText(canvas, text!, HonorPainter.Inset(number, 7, 7), ArtFonts.LatinSans, ink);
+                break;
+            default:
+                using (var ink = Fill(color)) ArtIo.FitText(canvas, text!, number, ArtFonts.LatinSans, ink);
+                break;
+        }
         var sign = new SKRect(14, 69, 70, 106);
         var c = new SKPoint(sign.MidX, sign.MidY);
         switch (face)
@@ -82,16 +99,16 @@ public static class FacePainter
 
     static (string? Text, SKColor Color) IndexOf(int face, TileStyle s) => face switch
     {
-        < 9 => ((face + 1).ToString(), s.Blue),
-        < 18 => ((face - 8).ToString(), s.Green),
-        < 27 => ((face - 17).ToString(), s.Red),
+        < 9 => ((face + 1).ToString(CultureInfo.InvariantCulture), s.Blue),
+        < 18 => ((face - 8).ToString(CultureInfo.InvariantCulture), s.Green),
+        < 27 => ((face - 17).ToString(CultureInfo.InvariantCulture), s.Red),
         < 31 => (s_windLetters[face - 27], s.Dark),
         < 35 => (null, s.Dark),
-        < 39 => ((face - 34).ToString(), s.Red),
-        _ => ((face - 38).ToString(), s.Green),
+        < 39 => ((face - 34).ToString(CultureInfo.InvariantCulture), s.Red),
+        _ => ((face - 38).ToString(CultureInfo.InvariantCulture), s.Green),
     };
 
-    static void PaintIndex(SKCanvas canvas, string text, SKColor color, bool bonus, TileStyle style)
+    static void PaintIndex(SKCanvas canvas, string text, SKColor color, bool bonus, bool season, TileStyle style)
     {
         bool large = style.Index is IndexMode.Large or IndexMode.Shapes;
         if (bonus)
@@ -104,10 +121,22 @@ public static class FacePainter
                 BrushStrokes.Seal(canvas, new SKRect(c.X - r, c.Y - r, c.X + r, c.Y + r), text, color);
                 return;
             }
-            using var badge = Fill(color);
-            canvas.DrawCircle(c, r, badge);
-            using var digit = Fill(Mix(style.FaceTop, SKColors.White, 0.6f));
-            ArtIo.FitText(canvas, text, new SKRect(c.X - r * 0.6f, c.Y - r * 0.6f, c.X + r * 0.6f, c.Y + r * 0.6f), ArtFonts.LatinSans, digit);
+            // Seasons carry a solid square badge, flowers a ring: the two bonus suits differ by more than their colour.
+            var digitBox = new SKRect(c.X - r * 0.6f, c.Y - r * 0.6f, c.X + r * 0.6f, c.Y + r * 0.6f);
+            if (season)
+            {
+                using var badge = Fill(color);
+                canvas.DrawRoundRect(new SKRect(c.X - r, c.Y - r, c.X + r, c.Y + r), r * 0.3f, r * 0.3f, badge);
+                using var digit = Fill(Mix(style.FaceTop, SKColors.White, 0.6f));
+                ArtIo.FitText(canvas, text, digitBox, ArtFonts.LatinSans, digit);
+            }
+            else
+            {
+                using var ring = Stroke(color, r * 0.22f);
+                canvas.DrawCircle(c, r * 0.89f, ring);
+                using var digit = Fill(color);
+                ArtIo.FitText(canvas, text, digitBox, ArtFonts.LatinSans, digit);
+            }
             return;
         }
         var box = large ? new SKRect(5, 3, 31, 27) : new SKRect(4, 3, 14, 15);

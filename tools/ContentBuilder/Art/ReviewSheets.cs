@@ -59,14 +59,17 @@ public static class ReviewSheets
     {
         using var result = new SKBitmap(source.Width, source.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         for (int y = 0; y < source.Height; y++)
-            for (int x = 0; x < source.Width; x++)
-            {
-                var c = source.GetPixel(x, y);
-                float r = Linear(c.Red), g = Linear(c.Green), b = Linear(c.Blue);
-                result.SetPixel(x, y, new SKColor(
-                    Encoded(m[0] * r + m[1] * g + m[2] * b), Encoded(m[3] * r + m[4] * g + m[5] * b), Encoded(m[6] * r + m[7] * g + m[8] * b), c.Alpha));
-            }
+            for (int x = 0; x < source.Width; x++) result.SetPixel(x, y, Seen(source.GetPixel(x, y), m));
         return SKImage.FromBitmap(result);
+    }
+
+    /// <summary>A colour as a player with deuteranopia, the commonest colour blindness, sees it.</summary>
+    public static SKColor AsDeuteranope(SKColor c) => Seen(c, s_colourVisions[0].M);
+
+    static SKColor Seen(SKColor c, float[] m)
+    {
+        float r = Linear(c.Red), g = Linear(c.Green), b = Linear(c.Blue);
+        return new SKColor(Encoded(m[0] * r + m[1] * g + m[2] * b), Encoded(m[3] * r + m[4] * g + m[5] * b), Encoded(m[6] * r + m[7] * g + m[8] * b), c.Alpha);
     }
 
     static float Linear(byte v)

@@ -5,7 +5,7 @@ namespace ContentBuilder.Art;
 /// <summary>
 /// A small three-layer stack of one set drawn the way the board draws it, over chosen backgrounds: the top row with
 /// the free-tile highlight off (lower layers shaded darker), the bottom row with it on (free tiles bright, blocked
-/// ones at half brightness). For judging whether a tile's body reads and which tile lies on which.
+/// ones dimmed as the game dims them). For judging whether a tile's body reads and which tile lies on which.
 /// </summary>
 public static class StackReview
 {
@@ -31,7 +31,7 @@ public static class StackReview
         (s_stack.Max(t => t.X) * TileSheetBuilder.HalfWidth + TileBody.FaceWidth + TileBody.Depth) * Scale + 2 * Margin,
         (s_stack.Max(t => t.Y) * TileSheetBuilder.HalfHeight + TileBody.FaceHeight + TileBody.Depth) * Scale + 2 * Margin);
 
-    public static SKImage Render(SKImage sheet, IReadOnlyList<SKImage> backgrounds)
+    public static SKImage Render(SKImage sheet, int tileSet, IReadOnlyList<SKImage> backgrounds)
     {
         var panel = PanelSize;
         const float gap = 8f;
@@ -43,12 +43,12 @@ public static class StackReview
             for (int row = 0; row < 2; row++)
             {
                 var area = SKRect.Create(gap + i * (panel.Width + gap), gap + row * (panel.Height + gap), panel.Width, panel.Height);
-                DrawPanel(canvas, area, sheet, backgrounds[i], highlight: row == 1);
+                DrawPanel(canvas, area, sheet, backgrounds[i], row == 1 ? Game.Board.MahjongTile.BlockedBrightness(tileSet) : null);
             }
         return surface.Snapshot();
     }
 
-    static void DrawPanel(SKCanvas canvas, SKRect area, SKImage sheet, SKImage background, bool highlight)
+    static void DrawPanel(SKCanvas canvas, SKRect area, SKImage sheet, SKImage background, float? blocked)
     {
         canvas.Save();
         canvas.ClipRect(area);
@@ -61,7 +61,7 @@ public static class StackReview
         for (int i = 0; i < s_stack.Length; i++)
         {
             var tile = s_stack[i];
-            float brightness = highlight ? (IsFree(tile) ? 1f : 0.5f) : 0.8f + 0.2f * (tile.H + 1) / layers;
+            float brightness = blocked is { } dim ? (IsFree(tile) ? 1f : dim) : 0.8f + 0.2f * (tile.H + 1) / layers;
             var cell = TileSheetBuilder.CellOrigin(FaceFor(i));
             float x = area.Left + Margin + (tile.X * TileSheetBuilder.HalfWidth - TileBody.Depth * tile.H + TileBody.Depth * (layers - 1)) * Scale;
             float y = area.Top + Margin + (tile.Y * TileSheetBuilder.HalfHeight - TileBody.Depth * tile.H + TileBody.Depth * (layers - 1)) * Scale;

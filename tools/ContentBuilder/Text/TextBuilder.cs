@@ -4,7 +4,7 @@ using Game.Lang;
 namespace ContentBuilder.Text;
 
 /// <summary>
-/// Checks the string tables under content/strings against the English one and writes them to assets/Strings;
+/// Checks the string tables under content/strings against the English one and the glossary, and writes them to assets/Strings;
 /// then cuts the Japanese font down to the characters the Japanese table uses.
 /// </summary>
 public static class TextBuilder
@@ -20,8 +20,12 @@ public static class TextBuilder
             tables[language] = StringTable.Parse(File.ReadAllText(path), errors);
             problems.AddRange(errors.Select(e => $"{Path.GetRelativePath(root, path)}: {e}"));
         }
+        var glossaryErrors = new List<string>();
+        var glossary = Glossary.Parse(File.ReadAllText(Glossary.SourcePath(root)), glossaryErrors);
+        problems.AddRange(glossaryErrors.Select(e => $"content/strings/glossary.txt: {e}"));
+        var english = tables[LanguageType.Language_English];
         foreach (var language in Languages.All.Skip(1))
-            problems.AddRange(Compare(tables[LanguageType.Language_English], tables[language], language)
+            problems.AddRange(Compare(english, tables[language], language).Concat(glossary.Check(english, tables[language], language))
                 .Select(e => $"content/strings/{Languages.Code(language)}.txt: {e}"));
         if (problems.Count > 0)
         {
@@ -92,20 +96,31 @@ public static class TextBuilder
     }
 
     /// <summary>
-    /// The characters the Japanese font must hold: its table, every language's own name, printable ASCII for numbers,
-    /// and every kana, so a name the player types for a layout draws whole.
+    /// The characters the Japanese font file holds: those it always draws, and every kana, full-width form and
+    /// first-level kanji (JIS X 0208), so that the names players give their layouts show in their own script.
     /// </summary>
     public static SortedSet<int> CjkFontCharacters(StringTable japanese)
     {
-        var set = new SortedSet<int>();
-        for (int c = 32; c <= 126; c++) set.Add(c);
+        var set = Localization.CjkCharacters(japanese);
+        for (int c = 0x3000; c <= 0x303F; c++) set.Add(c);
         for (int c = 0x3041; c <= 0x3096; c++) set.Add(c);
-        for (int c = 0x30A1; c <= 0x30FC; c++) set.Add(c);
-        var texts = japanese.texts.Values.Concat(Languages.All.Select(Languages.NativeName));
-        foreach (var text in texts)
-            foreach (var rune in text.EnumerateRunes())
-                if (rune.Value >= 32) set.Add(rune.Value);
+        for (int c = 0x3099; c <= 0x30FF; c++) set.Add(c);
+        for (int c = 0xFF01; c <= 0xFF5E; c++) set.Add(c);
+        set.UnionWith(FirstLevelKanji());
         return set;
+    }
+
+    /// <summary>JIS X 0208's first level, the kanji of everyday writing, read from the Shift_JIS rows 16 to 47.</summary>
+    static IEnumerable<int> FirstLevelKanji()
+    {
+        var shiftJis = CodePagesEncodingProvider.Instance.GetEncoding(932)!;
+        for (int lead = 0x88; lead <= 0x98; lead++)
+            for (int trail = 0x40; trail <= 0xFC; trail++)
+            {
+                if (trail == 0x7F || (lead == 0x88 && trail < 0x9F) || (lead == 0x98 && trail > 0x72)) continue;
+                var text = shiftJis.GetString([(byte)lead, (byte)trail]);
+                if (text.Length == 1 && text[0] >= 0x4E00 && text[0] <= 0x9FFF) yield return text[0];
+            }
     }
 
     static int BuildCjkFont(string root, StringTable japanese)
