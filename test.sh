@@ -9,8 +9,9 @@ installed() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install o
 
 install_desktop_packages() {
   # raylib opens X11 and OpenGL at run time; the window tests draw under Xvfb with Mesa's software GL.
+  # openbox is the window manager the tests of minimising and focus run under; libxtst6 sends their input.
   local packages=(xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libx11-xcb1 libxcursor1 libxrandr2
-                  libxinerama1 libxi6 libxext6 libxrender1 libxxf86vm1)
+                  libxinerama1 libxi6 libxext6 libxrender1 libxxf86vm1 libxtst6 openbox)
   # The native Linux package is linked by the system's C compiler and linker.
   [[ $(uname -m) == x86_64 ]] && packages+=(gcc libc6-dev)
   local missing=() p

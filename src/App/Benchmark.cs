@@ -121,6 +121,19 @@ public static class Benchmark
         public static IdleFigures Measure(FrameLoop loop, ScriptedWindow window, double seconds, bool foreground = true)
         {
             window.TargetFrameRate = IdleFrameRate;
+            window.Rests = true;
+            try
+            {
+                return MeasureResting(loop, window, seconds, foreground);
+            }
+            finally
+            {
+                window.Rests = false;
+            }
+        }
+
+        static IdleFigures MeasureResting(FrameLoop loop, ScriptedWindow window, double seconds, bool foreground)
+        {
             var focus = new FocusTally(window.Window);
             // The rest, then until the last ambient particles have faded.
             if (foreground)

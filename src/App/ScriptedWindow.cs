@@ -32,6 +32,17 @@ public sealed class ScriptedWindow(RaylibPlatform window) : IPlatform
     /// <summary>Queues a change applied at the start of a coming frame, one per frame, in order.</summary>
     public void Enqueue(Action<FrameInput> change) => m_script.Enqueue(change);
 
+    /// <summary>
+    /// Whether the window may sleep at rest as it does for a player (for the benchmark's idle figures); off, every
+    /// frame comes at the frame rate, so a script keeps its pace.
+    /// </summary>
+    public bool Rests { get; set; }
+
+    public void AllowRest(double seconds)
+    {
+        if (Rests && m_script.Count == 0) window.AllowRest(seconds);
+    }
+
     public void PollInput(FrameInput input)
     {
         window.PollInput(input);

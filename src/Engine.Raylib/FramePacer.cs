@@ -34,6 +34,22 @@ internal sealed class FramePacer
         return seconds;
     }
 
+    /// <summary>
+    /// Sleeps through <paramref name="wait"/> for at most <paramref name="seconds"/> (it returns sooner when input
+    /// comes) and returns the seconds since the last frame began; <paramref name="rested"/> is the part beyond one
+    /// period at <paramref name="rate"/>, slept on purpose.
+    /// </summary>
+    public float Rest(double seconds, int rate, Action<double> wait, out float rested)
+    {
+        wait(seconds);
+        long now = Stopwatch.GetTimestamp();
+        _due = now;
+        float elapsed = (float)Stopwatch.GetElapsedTime(_frameStart, now).TotalSeconds;
+        _frameStart = now;
+        rested = Math.Max(0f, elapsed - (rate > 0 ? 1f / rate : 0f));
+        return elapsed;
+    }
+
     static void SleepUntil(long due)
     {
         long left = due - Stopwatch.GetTimestamp();

@@ -27,9 +27,13 @@ public sealed class RaylibPlatform : IPlatform
     readonly PlacementSaver _saver = new();
     readonly FramePacer _pacer = new();
     readonly MemoryTrim _trim;
+    readonly X11Events? _x11;
+    readonly PointerQueue _pointer = new();
+    readonly List<int> _carriedKeys = new(16);
+    double _restAllowed;
     Letterbox _box;
     WindowPlacement _windowed;
-    bool _quit, _minimized, _focused, _hadFocus, _fullscreen, _pictureLost = true, _setUpFinished;
+    bool _quit, _minimized, _focused, _hadFocus, _away, _fullscreen, _pictureLost = true, _setUpFinished;
     int _targetFrameRate, _placementFrame, _frame;
     const int PlacementCheckFrames = 8;
     // The icon and the swap check wait for this frame: the first frames come sooner, and nobody sees an icon appear.
@@ -53,7 +57,9 @@ public sealed class RaylibPlatform : IPlatform
         if (DisplayProbe.WhyNoDisplay(out var probe) is { } reason) throw Unavailable(reason);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it has been moved to where it was last time, so it does not jump on screen.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
+        // Always running: minimised, raylib would block in its window library until the next event, so the game
+        // could not see itself minimised nor keep a due timer; the host's own rest does the sleeping.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
         _title = host.Title;
         Raylib.InitWindow(ScreenPixelWidth, ScreenPixelHeight, _title);
         probe?.Dispose();
@@ -61,6 +67,10 @@ public sealed class RaylibPlatform : IPlatform
             throw Unavailable("The window could not be created (OpenGL 3.3 is needed).");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
+        _x11 = X11Events.Open();
+        Log.Info(_x11 is null
+            ? "The pointer is read once a frame and frames come at the frame rate (no X11 with XInput 2)."
+            : "Every press and wheel step is read from X11, and the window sleeps at rest.");
         if (windowSize is var (width, height)) _windowed = WindowState.Centred(width, height, Monitors());
         else
         {
@@ -173,24 +183,59 @@ public sealed class RaylibPlatform : IPlatform
         }
     }
 
+    /// <summary>
+    /// Where the system can wake a sleeping frame for input (X11), the next wait may last this long; elsewhere
+    /// frames keep coming at the frame rate.
+    /// </summary>
+    public void AllowRest(double seconds) => _restAllowed = seconds;
+
     public void PollInput(FrameInput input)
     {
         if (!_setUpFinished && ++_frame >= DeferredSetUpFrame) FinishSetUp();
         _trim.BeforeWait(InBackground);
-        input.DeltaTime = _pacer.WaitForFrame(InBackground ? FramePacer.BackgroundRate : _targetFrameRate);
+        input.DeltaTime = WaitForFrame(out input.RestedTime);
         Raylib.PollInputEvents();
+        _x11?.Read();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         FitWindow();
-        input.Pointer = _box.ToLogical(Raylib.GetMousePosition());
-        input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.SecondaryPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
+        ReadPointer(input);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.TypedCharacters.Add(c);
-        input.Wheel = InputMapping.Wheel(Raylib.GetMouseWheelMoveV());
-        KeyMap.Fill(input);
+        KeyMap.Fill(input, _carriedKeys);
         _gamepad.Fill(input);
         ReportWindowState(input);
         TrackPlacement();
         if (Raylib.WindowShouldClose()) input.QuitRequested = _quit = true;
+    }
+
+    float WaitForFrame(out float rested)
+    {
+        int rate = InBackground ? FramePacer.BackgroundRate : _targetFrameRate;
+        double rest = _restAllowed;
+        _restAllowed = 0;
+        if (rest > 0 && _x11 is { } x11) return _pacer.Rest(rest, rate, x11.Wait, out rested);
+        rested = 0f;
+        return _pacer.WaitForFrame(rate);
+    }
+
+    /// <summary>Every press and release in order where the system reports them one by one, else the frame's button state.</summary>
+    void ReadPointer(FrameInput input)
+    {
+        var position = Raylib.GetMousePosition();
+        if (_x11 is null)
+        {
+            input.Pointer = _box.ToLogical(position);
+            input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+            input.SecondaryPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
+            input.Wheel = InputMapping.Wheel(Raylib.GetMouseWheelMoveV());
+            return;
+        }
+        _pointer.AddRange(_x11.Changes);
+        _x11.Changes.Clear();
+        var (down, at) = _pointer.Next(position);
+        input.Pointer = _box.ToLogical(at);
+        input.PointerDown = down;
+        input.Wheel = _x11.TakeWheelSteps();
+        input.SecondaryPressed = _x11.TakeSecondaryPress();
     }
 
     void FinishSetUp()
@@ -218,15 +263,22 @@ public sealed class RaylibPlatform : IPlatform
         _renderer.PixelDensity = density;
     }
 
+    /// <summary>
+    /// Leaving the window (minimising it, or another window taking the focus) pauses the application; coming
+    /// back, restored and in front, is the focus that resumes it.
+    /// </summary>
     void ReportWindowState(FrameInput input)
     {
-        bool minimized = Raylib.IsWindowMinimized();
-        if (minimized != _minimized) input.PauseChanged = _minimized = minimized;
-        bool focused = Raylib.IsWindowFocused();
-        if (focused != _focused) input.FocusChanged = _focused = focused;
-        _hadFocus |= focused;
-        // Back in front: whatever covered the window may have left its mark.
-        if (input.PauseChanged is not null || input.FocusChanged is not null) _pictureLost = true;
+        _minimized = Raylib.IsWindowMinimized();
+        _focused = Raylib.IsWindowFocused();
+        _hadFocus |= _focused;
+        // What covered the window, or the system asking for a part to be drawn again, may have left a mark.
+        if (_x11?.TakeExposed() == true) _pictureLost = true;
+        if (InBackground == _away) return;
+        _away = InBackground;
+        input.PauseChanged = _away;
+        input.FocusChanged = !_away;
+        _pictureLost = true;
     }
 
     /// <summary>
@@ -360,6 +412,7 @@ public sealed class RaylibPlatform : IPlatform
         }
         _renderer.Dispose();
         _graphics.Dispose();
+        _x11?.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -14,6 +14,8 @@ public enum Needs
     Sound,
     /// <summary>Linux, where the window host probes X before opening raylib.</summary>
     Linux,
+    /// <summary>A window and a window manager: the desktop, or Xvfb with openbox to make one.</summary>
+    WindowManager,
 }
 
 /// <summary>
@@ -40,6 +42,7 @@ static class Desktop
         {
             Needs.Linux => OperatingSystem.IsLinux() ? null : "only the Linux window host probes X before opening its window",
             Needs.Sound => s_noSound.Value,
+            Needs.WindowManager => s_noWindow.Value ?? WhyNoWindowManager(),
             _ => s_noWindow.Value,
         };
     }
@@ -63,10 +66,20 @@ static class Desktop
     /// For a window opened inside the test process: where no display is set and Xvfb is installed, starts one and
     /// points this process at it until disposed. Null where the process already has a display to use.
     /// </summary>
-    public static IDisposable? DisplayForThisProcess()
+    public static IDisposable? DisplayForThisProcess() =>
+        Xvfb is null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? null : VirtualDisplayForThisProcess();
+
+    /// <summary>
+    /// For a window opened inside the test process on a desktop with a window manager: the process's own desktop
+    /// where it has one, else a virtual display of its own with openbox on it.
+    /// </summary>
+    public static IDisposable? ManagedDisplayForThisProcess() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? null : ManagedDisplay.Start();
+
+    /// <summary>Starts an Xvfb server of its own and points this process at it until disposed.</summary>
+    public static IDisposable VirtualDisplayForThisProcess()
     {
-        if (Xvfb is null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        var display = VirtualDisplay.Start(Xvfb);
+        var display = VirtualDisplay.Start(Xvfb ?? throw new InvalidOperationException("Xvfb is not installed"));
         SetDisplay(display.Name);
         return new ActionOnDispose(() =>
         {
@@ -98,6 +111,11 @@ static class Desktop
         !OperatingSystem.IsLinux() || Xvfb is not null || DisplayProbe.WhyNoDisplay() is not { } why
             ? null
             : $"no display: {why} Xvfb is not installed either ({InstallHint})";
+
+    static string? WhyNoWindowManager() =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || ManagedDisplay.Program is not null
+            ? null
+            : $"no window manager: openbox is not installed ({InstallHint})";
 
     static string? WhyNoAlsa() =>
         !OperatingSystem.IsLinux() || NativeLibrary.TryLoad("libasound.so.2", out _)

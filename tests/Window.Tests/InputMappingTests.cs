@@ -51,21 +51,52 @@ public class InputMappingTests
         Assert.True(scroll.VerticalNormalizedPosition > 0f);
     }
 
-    /// <summary>Taps released before the frame read the keys: only the backend's queue still knows of them.</summary>
+    /// <summary>
+    /// Taps released before the frame read the keys: only the backend's queue still knows of them, and of the
+    /// modifiers that were down when each key went down.
+    /// </summary>
     [Theory]
-    [InlineData(new[] { KeyboardKey.H }, new[] { Key.H })]
-    [InlineData(new[] { KeyboardKey.S, KeyboardKey.Z }, new[] { Key.S, Key.Z })]
-    [InlineData(new[] { KeyboardKey.Backspace }, new[] { Key.Escape, Key.Backspace })]
-    [InlineData(new[] { KeyboardKey.F1 }, new Key[0])]
-    public void Presses_queued_by_the_backend_count_even_when_the_key_is_up_again(KeyboardKey[] queued, Key[] pressed)
+    [InlineData("H", "H", "", "")]
+    [InlineData("Backspace", "Escape Backspace", "", "")]
+    [InlineData("F1", "", "", "")]
+    [InlineData("LeftControl Y", "LeftControl Y", "LeftControl", "")]
+    [InlineData("LeftShift Tab", "LeftShift Tab", "LeftShift", "")]
+    // One key a frame, so the order of fast typing survives and a key typed twice counts twice.
+    [InlineData("S Z", "S", "", "Z")]
+    [InlineData("One One", "D1", "", "One")]
+    [InlineData("Two Enter", "D2", "", "Enter")]
+    // A modifier after a key goes with the key after it, not with the one before.
+    [InlineData("Tab LeftShift Tab", "Tab", "", "LeftShift Tab")]
+    public void Presses_queued_by_the_backend_count_with_the_modifiers_before_them(string queued, string pressed, string held, string carried)
     {
         var input = new FrameInput();
-        var queue = new Queue<int>(queued.Select(code => (int)code));
-        KeyMap.AddQueuedPresses(input, () => queue.TryDequeue(out var code) ? code : 0);
+        var queue = new Queue<int>(Codes(queued));
+        var left = new List<int>();
+        KeyMap.AddQueuedPresses(input, () => queue.TryDequeue(out var code) ? code : 0, left);
 
-        Assert.Equal(pressed.Order(), input.KeysPressed.Order());
-        Assert.Empty(input.KeysHeld);
+        Assert.Equal(Keys(pressed), input.KeysPressed.Order());
+        Assert.Equal(Keys(held), input.KeysHeld.Order());
+        Assert.Equal(Codes(carried), left);
     }
+
+    [Fact]
+    public void Presses_carried_from_the_last_frame_come_before_new_ones_with_their_modifier()
+    {
+        var input = new FrameInput();
+        var left = Codes("LeftControl Z");
+        var queue = new Queue<int>(Codes("Y"));
+        KeyMap.AddQueuedPresses(input, () => queue.TryDequeue(out var code) ? code : 0, left);
+
+        Assert.Equal(Keys("LeftControl Z"), input.KeysPressed.Order());
+        Assert.Equal(Keys("LeftControl"), input.KeysHeld.Order());
+        Assert.Equal(Codes("Y"), left);
+    }
+
+    static List<int> Codes(string names) =>
+        names.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(n => (int)Enum.Parse<KeyboardKey>(n)).ToList();
+
+    static Key[] Keys(string names) =>
+        names.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<Key>).Order().ToArray();
 
     [Theory]
     [InlineData(1080, 540, 2f)]

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.Resources;
 using Engine.SceneGraph;
+using Engine.Tweening;
 
 namespace Engine.App;
 
@@ -37,6 +38,8 @@ public sealed class FrameLoop : IFrameContext
     public long FramesDrawn { get; private set; }
 
     readonly DrawList _shown = new();
+    readonly RestPlanner _rest = new();
+    TweenSystem? _tweens;
 
     public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Add(system);
 
@@ -69,6 +72,17 @@ public sealed class FrameLoop : IFrameContext
         Present();
         Scene.Coroutines.StepEndOfFrame();
         Time.FrameCount++;
+        PlanRest();
+    }
+
+    /// <summary>Lets the host sleep past the next frame when nothing will change before then.</summary>
+    void PlanRest()
+    {
+        double nextChange = Math.Min(FrameSchedule.TakeNextChange(), Scene.Coroutines.SecondsUntilNextResume());
+        _tweens ??= GetSystem<TweenSystem>();
+        bool animating = _tweens is { ActiveCount: > 0 };
+        double rest = _rest.Plan(new RestPlanner.Frame(Input.DeltaTime, LastFrameDrawn, PlayerIdle.SecondsSinceInput, animating, nextChange));
+        if (rest > 0) Platform.AllowRest(rest);
     }
 
     /// <summary>Draws the frame unless it shows exactly what is already on screen.</summary>
@@ -91,6 +105,7 @@ public sealed class FrameLoop : IFrameContext
         Platform.PollInput(Input);
         Assets.FitToScreen(Platform.FramebufferPixelsPerUnit);
         Time.DeltaTime = Input.DeltaTime;
+        Time.RestedTime = Math.Clamp(Input.RestedTime, 0f, Input.DeltaTime);
         Time.TimeSinceStart += Input.DeltaTime;
         PlayerIdle.Observe(Input);
         Platform.Audio.Update(Input.DeltaTime);

@@ -6,6 +6,12 @@ public static class Time
     /// <summary>Seconds the last frame took, as the platform measured it (unclamped).</summary>
     public static float DeltaTime { get; internal set; }
 
+    /// <summary>
+    /// The part of <see cref="DeltaTime"/> the host slept at rest because nothing was due: time that passed in
+    /// full, not a slow frame.
+    /// </summary>
+    public static float RestedTime { get; internal set; }
+
     /// <summary>Seconds since the loop started, summed from frame times.</summary>
     public static double TimeSinceStart { get; internal set; }
 
@@ -15,6 +21,7 @@ public static class Time
     internal static void Reset()
     {
         DeltaTime = 0f;
+        RestedTime = 0f;
         TimeSinceStart = 0;
         FrameCount = 0;
     }

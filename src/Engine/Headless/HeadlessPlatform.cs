@@ -58,8 +58,14 @@ public sealed class HeadlessPlatform : IPlatform
     /// <summary>Queues a change applied at the start of a coming frame, one per frame, in order.</summary>
     public void Enqueue(Action<FrameInput> change) => _script.Enqueue(change);
 
+    /// <summary>How long the loop let the host sleep after the last frame; null when it asked for the next frame on time.</summary>
+    public double? RestAllowed { get; private set; }
+
+    public void AllowRest(double seconds) => RestAllowed = seconds;
+
     public void PollInput(FrameInput input)
     {
+        RestAllowed = null;
         input.DeltaTime = FrameTime;
         input.Pointer = Pointer;
         input.PointerDown = PointerDown;

@@ -23,6 +23,9 @@ public static class Application
         set => Platform.VSync = value;
     }
 
+    /// <summary>Window pixels per logical unit (1 when no loop runs), for telling when a move becomes visible.</summary>
+    public static float PixelsPerUnit => s_platform?.PixelsPerUnit ?? 1f;
+
     public static void Quit() => Platform.Quit();
 
     /// <summary>False when the machine has no opener for links.</summary>

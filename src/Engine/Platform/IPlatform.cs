@@ -34,10 +34,13 @@ public sealed class FrameInput
     /// <summary>Set for a frame when the application was paused (true) or un-paused (false).</summary>
     public bool? PauseChanged;
     public bool QuitRequested;
+    /// <summary>The part of <see cref="DeltaTime"/> the host slept on purpose because nothing was due (see <see cref="IPlatform.AllowRest"/>).</summary>
+    public float RestedTime;
 
     public void BeginFrame()
     {
         Wheel = 0f;
+        RestedTime = 0f;
         SecondaryPressed = false;
         TypedCharacters.Clear();
         KeysPressed.Clear();
@@ -80,6 +83,12 @@ public interface IPlatform : IDisposable
 
     /// <summary>Minimised or out of focus: frames still run, but nothing is drawn unless <see cref="PictureLost"/> asks for it.</summary>
     bool InBackground => false;
+
+    /// <summary>
+    /// Nothing on screen changes for <paramref name="seconds"/> unless input comes: the next <see cref="PollInput"/>
+    /// may wait that long for input instead of one frame period, and report the extra wait as rested time.
+    /// </summary>
+    void AllowRest(double seconds) { }
 
     /// <summary>Target frames per second; 0 or less means as fast as possible.</summary>
     int TargetFrameRate { get; set; }

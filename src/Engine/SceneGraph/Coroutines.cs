@@ -59,6 +59,15 @@ public sealed class CoroutineRunner
         _routines.RemoveAll(c => c.IsDone);
     }
 
+    /// <summary>Seconds until the first routine resumes: 0 when one waits for a frame, infinity when none runs.</summary>
+    internal double SecondsUntilNextResume()
+    {
+        double next = double.PositiveInfinity;
+        for (int i = 0; i < _routines.Count; i++)
+            if (!_routines[i].IsDone) next = Math.Min(next, Math.Max(0, _routines[i].ResumeAt - Time.TimeSinceStart));
+        return next;
+    }
+
     /// <summary>Resumes routines that waited for the end of the frame.</summary>
     internal void StepEndOfFrame()
     {

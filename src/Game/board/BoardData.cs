@@ -102,6 +102,9 @@ public sealed class BoardData
 
     public void MatchTile() => IncreaseGageRatio(TileMatchIncreaseRatio);
 
+    /// <summary>How much of the gauge a second of play takes: more while the highlight helps the player.</summary>
+    public float gageDrainPerSecond => m_fGageRatio > 0f ? 1f / (m_bTileHighlightOn ? HighlightGageDecreaseTime : BaseGageDecreaseTime) : 0f;
+
     /// <summary>One frame of play: the gauge drains faster while the highlight helps the player.</summary>
     public void Update(float fDTime)
     {

@@ -66,16 +66,27 @@ public sealed class AppMediator : Component
         if (m_hooks is not null) FormManager.GetInstance().PushFormBack(m_hooks.CreateFirstForm());
     }
 
-    /// <summary>Called every frame: back key, then the form stack with the frame time held to 1/60 s.</summary>
+    /// <summary>
+    /// Called every frame: back key, then the form stack with the frame time held to 1/60 s. While the
+    /// application is away the forms' time stands still, so play clock and gauge wait for the player.
+    /// </summary>
     protected override void Update()
     {
         var formManager = FormManager.GetInstance();
         if (formManager.GetTopForm() is null) return;
         if (IsBackKeyPressed()) formManager.HandleMessage(GameMsg.Create(MsgID.System_OnKeyBack));
-        formManager.GameUpdate(ClampFrameTime(Time.DeltaTime));
+        formManager.GameUpdate(m_bPaused ? 0f : ClampFrameTime(Time.DeltaTime, Time.RestedTime));
     }
 
-    internal static float ClampFrameTime(float deltaTime) => Math.Clamp(deltaTime, 0f, MaxFrameTime);
+    /// <summary>
+    /// The time a frame took, held to 1/60 s; time the host slept at rest because nothing was due is no slow
+    /// frame and passes in full, so the play clock stays exact.
+    /// </summary>
+    internal static float ClampFrameTime(float deltaTime, float restedTime = 0f)
+    {
+        float rested = Math.Clamp(restedTime, 0f, Math.Max(0f, deltaTime));
+        return Math.Clamp(deltaTime - rested, 0f, MaxFrameTime) + rested;
+    }
 
     // Once per press: a desktop key held down would otherwise open and close the pause popup over and over.
     static bool IsBackKeyPressed() => Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Backspace);

@@ -90,7 +90,11 @@ public sealed partial class GameMediator
             m_owner.GameUpdateCommon(fDTime);
             var board = m_owner.m_gameBoard;
             bool bStarted = board.tiles.Count < board.boardData.m_layoutData?.m_nNodeCount || board.boardData.m_nUndoCount > 0;
-            if (bStarted && m_owner.isTopForm) board.boardData.Update(fDTime);
+            if (bStarted && m_owner.isTopForm)
+            {
+                board.boardData.Update(fDTime);
+                m_owner.AnnounceRunningIndicators();
+            }
             m_owner.UpdateWinnable();
         }
 

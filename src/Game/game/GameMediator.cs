@@ -240,6 +240,15 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
         m_gameBoard.tintColor = tint;
     }
 
+    /// <summary>Tells the host when the running clock and gauge next change, so a still board sleeps until then.</summary>
+    void AnnounceRunningIndicators()
+    {
+        var boardData = m_gameBoard.boardData;
+        float fTime = boardData.m_fClearTime;
+        if (m_timeControl.gameObject.ActiveInHierarchy && float.IsFinite(fTime)) FrameSchedule.ChangeIn(Math.Ceiling(fTime + 1e-4) - fTime);
+        m_starGageControl.AnnounceDrain(boardData.gageDrainPerSecond);
+    }
+
     /// <summary>The update of every state in which the board is in play.</summary>
     void GameUpdateCommon(float fDTime)
     {

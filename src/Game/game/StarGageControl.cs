@@ -1,3 +1,4 @@
+using Engine.Platform;
 using System.Numerics;
 using Engine.Particles;
 using Engine.Rendering;
@@ -31,6 +32,7 @@ public sealed class StarGageControl : Component
     public Template? m_ptcStarGageTwinkle;
 
     readonly ParticleSystem?[] m_ptcStarTwinkle = new ParticleSystem?[3];
+    readonly Vector2[] m_barCorners = new Vector2[4];
     BoardData? m_boardData;
 
     internal bool HasTwinkle(int i) => Twinkle(i) is not null;
@@ -74,6 +76,19 @@ public sealed class StarGageControl : Component
             if (i < n) LightStar(i);
             else DimStar(i);
         }
+    }
+
+    /// <summary>
+    /// Called after the gauge drained this frame: shows the bar at the drained ratio (the frame's update showed
+    /// the ratio before the drain) and tells the host when its end, filled from the left, reaches the next pixel.
+    /// </summary>
+    public void AnnounceDrain(float fRatioPerSecond)
+    {
+        if (m_sliderScore is null || m_boardData is null || !gameObject.ActiveInHierarchy) return;
+        SetBar(m_boardData.gageRatio);
+        m_sliderScore.RectTransform.GetWorldCorners(m_barCorners);
+        float fLeft = m_barCorners[0].X, fWidth = m_barCorners[2].X - fLeft;
+        FrameSchedule.ChangeAsMoving(fLeft + m_boardData.gageRatio * fWidth, -fRatioPerSecond * fWidth);
     }
 
     /// <summary>Unbinds the score data and shows a full bar with no stars.</summary>

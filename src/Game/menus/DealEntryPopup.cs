@@ -11,12 +11,14 @@ namespace Game.Menus;
 
 /// <summary>
 /// Takes a deal number on its keypad or the keyboard's digits and answers a new game of exactly that deal;
-/// a number that names no deal says so and waits. Backspace (and the keypad's key) takes back a digit.
+/// a number that names no deal says so and waits. Backspace (and the keypad's key) takes back a digit. Once the
+/// number is complete the key focus moves to Play, and Enter plays it.
 /// </summary>
 public sealed class DealEntryPopup : SimplePopup
 {
     public Text? m_txtNumber;
     public Text? m_txtMessage;
+    public Button? m_btnPlay;
 
     string m_strDigits = "";
 
@@ -38,13 +40,16 @@ public sealed class DealEntryPopup : SimplePopup
     /// <summary>Called when the popup first runs: an empty number.</summary>
     protected override void Start() => Show();
 
-    /// <summary>Called every frame: digits typed on the keyboard go in as the keypad's.</summary>
+    /// <summary>Called every frame: digits typed on the keyboard go in as the keypad's; Enter plays a complete number.</summary>
     protected override void Update()
     {
         if (topState != m_stateNormal) return;
         for (var key = Key.D0; key <= Key.D9; key++)
             if (Input.GetKeyDown(key)) Type(key - Key.D0);
+        if (Input.GetKeyDown(Key.Enter) && isComplete) OnClickPlay();
     }
+
+    bool isComplete => m_strDigits.Length == Deal.DigitCount;
 
     public void OnClickDigit(int digit)
     {
@@ -78,7 +83,11 @@ public sealed class DealEntryPopup : SimplePopup
 
     void Type(int digit)
     {
-        if (m_strDigits.Length < Deal.DigitCount) m_strDigits += (char)('0' + digit);
+        if (!isComplete)
+        {
+            m_strDigits += (char)('0' + digit);
+            if (isComplete && m_btnPlay is not null) FocusNavigator.Current?.Focus(m_btnPlay);
+        }
         Show();
     }
 

@@ -156,6 +156,7 @@ public static partial class PopupTemplates
         var entry = root.AddComponent<DealEntryPopup>();
         entry.m_txtNumber = number;
         entry.m_txtMessage = message;
+        entry.m_btnPlay = play;
         keys.Wire(entry);
         play.OnClick.AddListener(entry.OnClickPlay);
         back.OnClick.AddListener(entry.OnClickBack);

@@ -30,20 +30,25 @@ public sealed class AppMediatorTests
         Assert.Equal(60, harness.Platform.TargetFrameRate);
     }
 
+    /// <summary>A slow frame is held to a sixtieth; what the host slept at rest because nothing was due passes in full.</summary>
     [Theory]
-    [InlineData(0.1f, 0.01666f)]
-    [InlineData(0.01f, 0.01f)]
-    [InlineData(0.01666f, 0.01666f)]
-    [InlineData(0f, 0f)]
-    public void Forms_get_the_frame_time_held_to_a_sixtieth(float frameTime, float expected)
+    [InlineData(0.1f, 0f, 0.01666f)]
+    [InlineData(0.01f, 0f, 0.01f)]
+    [InlineData(0.01666f, 0f, 0.01666f)]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0.5f, 0.48334f, 0.5f)]
+    [InlineData(0.6f, 0.5f, 0.51666f)]   // a rest that ended in a slow frame
+    [InlineData(0.1f, 0.3f, 0.1f)]       // never more rest than time
+    public void Forms_get_the_frame_time_held_to_a_sixtieth_beside_the_rest(float frameTime, float rested, float expected)
     {
         var harness = FrameHarness.WithEmptyStack();
         var form = harness.Push(m_log, "game")[0];
         harness.Platform.FrameTime = frameTime;
+        harness.Platform.Enqueue(input => input.RestedTime = rested);
 
         harness.Step();
 
-        Assert.Equal(expected, form.LastDTime);
+        Assert.Equal(expected, form.LastDTime, 5);
     }
 
     [Fact]

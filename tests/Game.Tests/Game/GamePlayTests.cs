@@ -232,6 +232,33 @@ public sealed class GamePlayTests
         Assert.NotNull(game.TopPopup);
     }
 
+    /// <summary>The window is left during play the way the host reports it: the application pauses, then focus returns.</summary>
+    [Theory]
+    [InlineData(1f / 20f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void Leaving_the_window_during_play_stops_gauge_and_clock_and_coming_back_pauses(float frameTime)
+    {
+        using var game = new GameScreenFixture(frameTime, s_twoRows);
+        game.Resources.m_pausePopup = GameScreenFixture.StubPopup("Pause");
+        game.Open();
+        Assert.True(game.PlayOnePair());
+        game.StepFor(1f);
+        var data = game.Board.boardData;
+        Assert.True(data.m_fClearTime > 0.5f, "the clock runs once a pair is matched");
+
+        (float time, float gauge) before = (data.m_fClearTime, data.gageRatio);
+        game.Platform.Enqueue(input => { input.PauseChanged = true; input.FocusChanged = false; });
+        game.StepFor(3f);
+        Assert.Equal(before, (data.m_fClearTime, data.gageRatio));
+        Assert.Null(game.TopPopup);
+
+        game.Platform.Enqueue(input => { input.PauseChanged = false; input.FocusChanged = true; });
+        game.Step(2);
+        Assert.NotNull(game.TopPopup);
+        Assert.Equal(before, (data.m_fClearTime, data.gageRatio));
+    }
+
     [Fact]
     public void A_pair_that_leaves_a_single_free_tile_lets_the_board_clear_itself()
     {

@@ -64,6 +64,34 @@ public sealed class FeaturePopupTests : IDisposable
         Assert.Contains("Below:GameMsg_StartNewGame", m_log);
     }
 
+    /// <summary>The keypad's keys pressed with Tab and Enter, then Enter once more: it plays, whatever key had the focus.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Enter_after_the_last_digit_plays_the_deal(bool keypadFocused)
+    {
+        var entry = OpenEntry(OpenSelection());
+        if (keypadFocused)
+        {
+            // The ring shows on the first key, "1", which Enter then types.
+            Press(Key.Tab);
+            Press(Key.Enter);
+            Assert.Equal("1", entry.digits);
+            entry.OnClickErase();
+        }
+        Keys("02030000042");
+        Press(Key.Enter);
+        m_h.StepUntil(() => m_h.Forms.stackCount == 1, "both popups gone");
+        Assert.Equal(new Deal(1, 29, 42), GameDB.GetInstance().m_nextDeal);
+        Assert.Contains("Below:GameMsg_StartNewGame", m_log);
+    }
+
+    void Press(Key key)
+    {
+        m_h.Frame.Platform.Enqueue(input => input.KeysPressed.Add(key));
+        m_h.Step();
+    }
+
     [Fact]
     public void A_number_that_names_no_deal_says_so_and_the_entry_waits()
     {
