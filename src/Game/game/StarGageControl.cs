@@ -1,6 +1,6 @@
-using Engine.Platform;
 using System.Numerics;
 using Engine.Particles;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.SceneGraph;
 using Engine.Tweening;
