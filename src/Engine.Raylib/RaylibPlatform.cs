@@ -212,7 +212,11 @@ public sealed class RaylibPlatform : IPlatform
         int rate = InBackground ? FramePacer.BackgroundRate : _targetFrameRate;
         double rest = _restAllowed;
         _restAllowed = 0;
-        if (rest > 0 && _x11 is { } x11) return _pacer.Rest(rest, rate, x11.Wait, out rested);
+        if (rest > 0 && _x11 is { } x11)
+        {
+            x11.Wait(rest);
+            return _pacer.AfterRest(rate, out rested);
+        }
         rested = 0f;
         return _pacer.WaitForFrame(rate);
     }
