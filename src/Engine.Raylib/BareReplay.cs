@@ -22,8 +22,7 @@ internal static unsafe class BareReplay
         Raylib.BeginDrawing();
         s_clips.Clear();
         if (RaylibRenderer.PartialArea(list.ChangedArea, box) is { } area) Clip(area);
-        var (x, y, w, h) = box.PixelArea;
-        Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), RaylibRenderer.ToRaylib(renderer.ScreenColor));
+        renderer.FillScreen(box);
         foreach (ref readonly var c in list.Commands)
         {
             switch (c.Op)
@@ -34,7 +33,7 @@ internal static unsafe class BareReplay
                 case DrawOp.PopClip: PopClip(); break;
             }
         }
-        RaylibRenderer.DrawBars(box, RaylibRenderer.ToRaylib(renderer.BarColor));
+        renderer.FillBars(box);
         if (s_clips.Count > 0) Raylib.EndScissorMode();
         Raylib.EndDrawing();
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;

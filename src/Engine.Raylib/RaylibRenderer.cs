@@ -114,12 +114,7 @@ internal sealed class RaylibRenderer : IDisposable
             _clips.Push(only);
             Apply(only);
         }
-        // The screen and the bars cover every pixel, so nothing is cleared: a clear would also clear the depth
-        // buffer, which 2D drawing never uses and software GL then keeps in memory (8 MB at 1080 x 1920). A
-        // landscape window is the scene's from edge to edge; a portrait or square one frames the logical screen.
-        bool framed = !box.Landscape;
-        var screen = framed ? box.PixelArea : (X: 0f, Y: 0f, Width: (float)Raylib.GetScreenWidth(), Height: (float)Raylib.GetScreenHeight());
-        Raylib.DrawRectangleRec(new Rectangle(screen.X, screen.Y, screen.Width, screen.Height), ToRaylib(ScreenColor));
+        FillScreen(box);
         foreach (ref readonly var c in list.Commands)
         {
             switch (c.Op)
@@ -130,9 +125,38 @@ internal sealed class RaylibRenderer : IDisposable
                 case DrawOp.PopClip: PopClip(); break;
             }
         }
-        if (framed) DrawBars(box, ToRaylib(BarColor));
+        FillBars(box);
         if (_clips.Count > 0) Raylib.EndScissorMode();
         _only = null;
+    }
+
+    /// <summary>Fills the screen's colour under the commands: the logical screen, or the whole of a landscape window.</summary>
+    internal void FillScreen(in Letterbox box)
+    {
+        // The screen and the bars cover every pixel, so nothing is cleared: a clear would also clear the depth
+        // buffer, which 2D drawing never uses and software GL then keeps in memory (8 MB at 1080 x 1920). A
+        // landscape window is the scene's from edge to edge; a portrait or square one frames the logical screen.
+        var screen = !box.Landscape ? box.PixelArea : (X: 0f, Y: 0f, Width: (float)Raylib.GetScreenWidth(), Height: (float)Raylib.GetScreenHeight());
+        Raylib.DrawRectangleRec(new Rectangle(screen.X, screen.Y, screen.Width, screen.Height), ToRaylib(ScreenColor));
+    }
+
+    /// <summary>Draws the bars beside a portrait or square window's logical screen, over whatever the commands drew there.</summary>
+    internal void FillBars(in Letterbox box)
+    {
+        if (box.Landscape) return;
+        var bar = ToRaylib(BarColor);
+        var (x, y, w, h) = box.PixelArea;
+        int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+        if (x > 0f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, x, wh), bar);
+            Raylib.DrawRectangleRec(new Rectangle(x + w, 0, ww - x - w, wh), bar);
+        }
+        if (y > 0f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, ww, y), bar);
+            Raylib.DrawRectangleRec(new Rectangle(0, y + h, ww, wh - y - h), bar);
+        }
     }
 
     /// <summary>Whether a quad can touch the pixels being redrawn; the rest are not even handed to GL.</summary>
@@ -212,22 +236,6 @@ internal sealed class RaylibRenderer : IDisposable
     {
         float s = _scissorScale;
         Raylib.BeginScissorMode((int)(r.X * s), (int)(r.Y * s), (int)MathF.Ceiling(r.W * s), (int)MathF.Ceiling(r.H * s));
-    }
-
-    internal static void DrawBars(in Letterbox box, Raylib_cs.Color bar)
-    {
-        var (x, y, w, h) = box.PixelArea;
-        int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
-        if (x > 0f)
-        {
-            Raylib.DrawRectangleRec(new Rectangle(0, 0, x, wh), bar);
-            Raylib.DrawRectangleRec(new Rectangle(x + w, 0, ww - x - w, wh), bar);
-        }
-        if (y > 0f)
-        {
-            Raylib.DrawRectangleRec(new Rectangle(0, 0, ww, y), bar);
-            Raylib.DrawRectangleRec(new Rectangle(0, y + h, ww, wh - y - h), bar);
-        }
     }
 
     public void Dispose()
