@@ -173,7 +173,12 @@ internal sealed class RaylibRenderer : IDisposable
         Vector2 p0 = box.ToPixels(c.P0), p1 = box.ToPixels(c.P1), p2 = box.ToPixels(c.P2), p3 = box.ToPixels(c.P3);
         if (!Touches(p0, p1, p2, p3)) return;
         uint texture = c.Texture == 0 ? Rlgl.GetTextureIdDefault() : _graphics.GetTexture(c.Texture).Id;
-        if (texture == 0) return;
+        if (texture != 0) EmitQuad(texture, c, p0, p1, p2, p3);
+    }
+
+    /// <summary>The quad's four corners (already in window pixels) handed to rlgl, as raylib's own texture calls do.</summary>
+    internal static void EmitQuad(uint texture, in DrawCommand c, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3)
+    {
         var color = ToRaylib(c.Color);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
