@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Engine.Platform;
 using Raylib_cs;
 
@@ -22,8 +21,7 @@ internal static unsafe class BareReplay
         Raylib.BeginDrawing();
         s_clips.Clear();
         if (RaylibRenderer.PartialArea(list.ChangedArea, box) is { } area) Clip(area);
-        var (x, y, w, h) = box.PixelArea;
-        Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), RaylibRenderer.ToRaylib(renderer.ScreenColor));
+        renderer.FillScreen(box);
         foreach (ref readonly var c in list.Commands)
         {
             switch (c.Op)
@@ -34,7 +32,7 @@ internal static unsafe class BareReplay
                 case DrawOp.PopClip: PopClip(); break;
             }
         }
-        RaylibRenderer.DrawBars(box, RaylibRenderer.ToRaylib(renderer.BarColor));
+        renderer.FillBars(box);
         if (s_clips.Count > 0) Raylib.EndScissorMode();
         Raylib.EndDrawing();
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -43,23 +41,7 @@ internal static unsafe class BareReplay
     static void Quad(in DrawCommand c, in Letterbox box, RaylibGraphicsDevice graphics)
     {
         uint texture = c.Texture == 0 ? Rlgl.GetTextureIdDefault() : graphics.GetTexture(c.Texture).Id;
-        var color = RaylibRenderer.ToRaylib(c.Color);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Vertex(box.ToPixels(c.P1), c.UvMin.X, c.UvMin.Y);
-        Vertex(box.ToPixels(c.P0), c.UvMin.X, c.UvMax.Y);
-        Vertex(box.ToPixels(c.P3), c.UvMax.X, c.UvMax.Y);
-        Vertex(box.ToPixels(c.P2), c.UvMax.X, c.UvMin.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    static void Vertex(Vector2 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
+        RaylibRenderer.EmitQuad(texture, c, box.ToPixels(c.P0), box.ToPixels(c.P1), box.ToPixels(c.P2), box.ToPixels(c.P3));
     }
 
     static void Text(in DrawCommand c, in Letterbox box, RaylibGraphicsDevice graphics, float density)

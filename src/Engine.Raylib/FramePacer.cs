@@ -29,25 +29,27 @@ internal sealed class FramePacer
             now = Stopwatch.GetTimestamp();
         }
         else _due = now;
-        float seconds = (float)Stopwatch.GetElapsedTime(_frameStart, now).TotalSeconds;
-        _frameStart = now;
-        return seconds;
+        return FrameBegins(now);
     }
 
     /// <summary>
-    /// Sleeps through <paramref name="wait"/> for at most <paramref name="seconds"/> (it returns sooner when input
-    /// comes) and returns the seconds since the last frame began; <paramref name="rested"/> is the part beyond one
-    /// period at <paramref name="rate"/>, slept on purpose.
+    /// Begins a frame after the caller slept on purpose (waking sooner when input came) and returns the seconds
+    /// since the last frame began; <paramref name="rested"/> is the part beyond one period at <paramref name="rate"/>.
     /// </summary>
-    public float Rest(double seconds, int rate, Action<double> wait, out float rested)
+    public float AfterRest(int rate, out float rested)
     {
-        wait(seconds);
         long now = Stopwatch.GetTimestamp();
         _due = now;
-        float elapsed = (float)Stopwatch.GetElapsedTime(_frameStart, now).TotalSeconds;
-        _frameStart = now;
+        float elapsed = FrameBegins(now);
         rested = Math.Max(0f, elapsed - (rate > 0 ? 1f / rate : 0f));
         return elapsed;
+    }
+
+    float FrameBegins(long now)
+    {
+        float seconds = (float)Stopwatch.GetElapsedTime(_frameStart, now).TotalSeconds;
+        _frameStart = now;
+        return seconds;
     }
 
     static void SleepUntil(long due)

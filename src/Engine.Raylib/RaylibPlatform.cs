@@ -133,9 +133,10 @@ public sealed class RaylibPlatform : IPlatform
     void TrackPlacement()
     {
         // Asking where the window is costs a round trip to the display server: a few times a second is enough.
-        if (_fullscreen || _minimized || ++_placementFrame % PlacementCheckFrames != 0) return;
+        // A run that keeps no placement (a second copy, a size given for the run) has nothing to watch for.
+        if (_stateFile is null || _fullscreen || _minimized || ++_placementFrame % PlacementCheckFrames != 0) return;
         _windowed = CurrentPlacement();
-        if (_saver.Observe(_windowed, Raylib.GetTime()) is { } settled && _stateFile is not null) WindowState.Save(_stateFile, settled);
+        if (_saver.Observe(_windowed, Raylib.GetTime()) is { } settled) WindowState.Save(_stateFile, settled);
     }
 
     static WindowUnavailableException Unavailable(string reason) =>
@@ -212,7 +213,11 @@ public sealed class RaylibPlatform : IPlatform
         int rate = InBackground ? FramePacer.BackgroundRate : _targetFrameRate;
         double rest = _restAllowed;
         _restAllowed = 0;
-        if (rest > 0 && _x11 is { } x11) return _pacer.Rest(rest, rate, x11.Wait, out rested);
+        if (rest > 0 && _x11 is { } x11)
+        {
+            x11.Wait(rest);
+            return _pacer.AfterRest(rate, out rested);
+        }
         rested = 0f;
         return _pacer.WaitForFrame(rate);
     }

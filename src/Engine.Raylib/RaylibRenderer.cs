@@ -114,12 +114,7 @@ internal sealed class RaylibRenderer : IDisposable
             _clips.Push(only);
             Apply(only);
         }
-        // The screen and the bars cover every pixel, so nothing is cleared: a clear would also clear the depth
-        // buffer, which 2D drawing never uses and software GL then keeps in memory (8 MB at 1080 x 1920). A
-        // landscape window is the scene's from edge to edge; a portrait or square one frames the logical screen.
-        bool framed = !box.Landscape;
-        var screen = framed ? box.PixelArea : (X: 0f, Y: 0f, Width: (float)Raylib.GetScreenWidth(), Height: (float)Raylib.GetScreenHeight());
-        Raylib.DrawRectangleRec(new Rectangle(screen.X, screen.Y, screen.Width, screen.Height), ToRaylib(ScreenColor));
+        FillScreen(box);
         foreach (ref readonly var c in list.Commands)
         {
             switch (c.Op)
@@ -130,9 +125,38 @@ internal sealed class RaylibRenderer : IDisposable
                 case DrawOp.PopClip: PopClip(); break;
             }
         }
-        if (framed) DrawBars(box, ToRaylib(BarColor));
+        FillBars(box);
         if (_clips.Count > 0) Raylib.EndScissorMode();
         _only = null;
+    }
+
+    /// <summary>Fills the screen's colour under the commands: the logical screen, or the whole of a landscape window.</summary>
+    internal void FillScreen(in Letterbox box)
+    {
+        // The screen and the bars cover every pixel, so nothing is cleared: a clear would also clear the depth
+        // buffer, which 2D drawing never uses and software GL then keeps in memory (8 MB at 1080 x 1920). A
+        // landscape window is the scene's from edge to edge; a portrait or square one frames the logical screen.
+        var screen = !box.Landscape ? box.PixelArea : (X: 0f, Y: 0f, Width: (float)Raylib.GetScreenWidth(), Height: (float)Raylib.GetScreenHeight());
+        Raylib.DrawRectangleRec(new Rectangle(screen.X, screen.Y, screen.Width, screen.Height), ToRaylib(ScreenColor));
+    }
+
+    /// <summary>Draws the bars beside a portrait or square window's logical screen, over whatever the commands drew there.</summary>
+    internal void FillBars(in Letterbox box)
+    {
+        if (box.Landscape) return;
+        var bar = ToRaylib(BarColor);
+        var (x, y, w, h) = box.PixelArea;
+        int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+        if (x > 0f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, x, wh), bar);
+            Raylib.DrawRectangleRec(new Rectangle(x + w, 0, ww - x - w, wh), bar);
+        }
+        if (y > 0f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, ww, y), bar);
+            Raylib.DrawRectangleRec(new Rectangle(0, y + h, ww, wh - y - h), bar);
+        }
     }
 
     /// <summary>Whether a quad can touch the pixels being redrawn; the rest are not even handed to GL.</summary>
@@ -149,7 +173,12 @@ internal sealed class RaylibRenderer : IDisposable
         Vector2 p0 = box.ToPixels(c.P0), p1 = box.ToPixels(c.P1), p2 = box.ToPixels(c.P2), p3 = box.ToPixels(c.P3);
         if (!Touches(p0, p1, p2, p3)) return;
         uint texture = c.Texture == 0 ? Rlgl.GetTextureIdDefault() : _graphics.GetTexture(c.Texture).Id;
-        if (texture == 0) return;
+        if (texture != 0) EmitQuad(texture, c, p0, p1, p2, p3);
+    }
+
+    /// <summary>The quad's four corners (already in window pixels) handed to rlgl, as raylib's own texture calls do.</summary>
+    internal static void EmitQuad(uint texture, in DrawCommand c, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3)
+    {
         var color = ToRaylib(c.Color);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
@@ -212,22 +241,6 @@ internal sealed class RaylibRenderer : IDisposable
     {
         float s = _scissorScale;
         Raylib.BeginScissorMode((int)(r.X * s), (int)(r.Y * s), (int)MathF.Ceiling(r.W * s), (int)MathF.Ceiling(r.H * s));
-    }
-
-    internal static void DrawBars(in Letterbox box, Raylib_cs.Color bar)
-    {
-        var (x, y, w, h) = box.PixelArea;
-        int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
-        if (x > 0f)
-        {
-            Raylib.DrawRectangleRec(new Rectangle(0, 0, x, wh), bar);
-            Raylib.DrawRectangleRec(new Rectangle(x + w, 0, ww - x - w, wh), bar);
-        }
-        if (y > 0f)
-        {
-            Raylib.DrawRectangleRec(new Rectangle(0, 0, ww, y), bar);
-            Raylib.DrawRectangleRec(new Rectangle(0, y + h, ww, wh - y - h), bar);
-        }
     }
 
     public void Dispose()

@@ -142,27 +142,19 @@ internal sealed unsafe class X11Events : IDisposable
     public List<PointerChange> Changes => _changes;
 
     /// <summary>Wheel steps since the last read over the window; positive turned away from the player.</summary>
-    public int TakeWheelSteps()
-    {
-        int steps = _wheelSteps;
-        _wheelSteps = 0;
-        return steps;
-    }
+    public int TakeWheelSteps() => Take(ref _wheelSteps);
 
     /// <summary>Whether the right button went down over the window since the last time this was asked.</summary>
-    public bool TakeSecondaryPress()
-    {
-        bool pressed = _secondaryPressed;
-        _secondaryPressed = false;
-        return pressed;
-    }
+    public bool TakeSecondaryPress() => Take(ref _secondaryPressed);
 
     /// <summary>Whether the system asked for part of the window to be drawn again since the last time this was asked.</summary>
-    public bool TakeExposed()
+    public bool TakeExposed() => Take(ref _exposed);
+
+    static T Take<T>(ref T field) where T : struct
     {
-        bool exposed = _exposed;
-        _exposed = false;
-        return exposed;
+        var value = field;
+        field = default;
+        return value;
     }
 
     /// <summary>Reads everything the server sent; call <see cref="Changes"/>.Clear() once they are used.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Platform;
 
@@ -24,5 +25,6 @@ public static class Input
     public static bool SecondaryPressed => s_frame.SecondaryPressed;
 
     /// <summary>Characters typed in this frame, as Unicode code points, in order.</summary>
-    public static IReadOnlyList<int> TypedCharacters => s_frame.TypedCharacters;
+    // A span, so that reading the characters every frame builds no enumerator.
+    public static ReadOnlySpan<int> TypedCharacters => CollectionsMarshal.AsSpan(s_frame.TypedCharacters);
 }

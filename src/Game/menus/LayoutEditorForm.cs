@@ -291,7 +291,7 @@ public sealed partial class LayoutEditorForm : FsmComponent<LayoutEditorForm>, I
             }
             m_strName.Append(char.ConvertFromUtf32(c));
         }
-        if (Input.TypedCharacters.Count > 0) ShowName(refused ? "editor.nameRefused" : "editor.nameHint");
+        if (Input.TypedCharacters.Length > 0) ShowName(refused ? "editor.nameRefused" : "editor.nameHint");
     }
 
     void EraseNameCharacter()
