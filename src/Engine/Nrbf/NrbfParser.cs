@@ -258,7 +258,7 @@ internal sealed class NrbfParser : IDisposable
     };
 
     static PrimitiveType CheckPrimitive(PrimitiveType type) =>
-        MinimumSize(type) > 0 || type == PrimitiveType.String ? type : throw Bad($"Primitive type {(int)type} is not read.");
+        MinimumSize(type) > 0 ? type : throw Bad($"Primitive type {(int)type} is not read.");
 
     static int MinimumSize(PrimitiveType type) => type switch
     {

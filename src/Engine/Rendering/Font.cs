@@ -39,7 +39,6 @@ public sealed class Font
     public static Font Create(string name, IGraphicsDevice device, byte[] ttf, int baseSize = 64, IReadOnlyList<int>? characters = null) =>
         new(name, device, device.CreateFont(ttf, baseSize, characters ?? LatinCharacters), baseSize, characters);
 
-
     static int[] BuildLatinCharacters()
     {
         var list = new List<int>();

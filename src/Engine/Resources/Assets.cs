@@ -30,6 +30,8 @@ public static class Assets
     static readonly Dictionary<Texture, Entry> s_byTexture = new(ReferenceEqualityComparer.Instance);
     static readonly Dictionary<string, AudioClip> s_clips = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Font> s_fonts = new(StringComparer.Ordinal);
+    // Characters each font file was found not to hold, so asking for them again reads the file no more.
+    static readonly Dictionary<string, HashSet<int>> s_notInFont = new(StringComparer.Ordinal);
     static readonly ConcurrentDictionary<(string Path, long Length, DateTime Written), object> s_decoded = new();
     static readonly Dictionary<string, Task<Prepared?>> s_prefetched = new(StringComparer.Ordinal);
     static IGraphicsDevice? s_graphics;
@@ -59,6 +61,7 @@ public static class Assets
         s_byTexture.Clear();
         s_clips.Clear();
         s_fonts.Clear();
+        s_notInFont.Clear();
         s_prefetched.Clear();
         s_screenPixelsPerUnit = 0f;
     }
@@ -249,11 +252,15 @@ public static class Assets
     public static Font? LoadFont(string name, IEnumerable<int> characters, int baseSize = 64)
     {
         s_fonts.TryGetValue(name, out var font);
-        var lacking = characters.Where(c => font is null || !font.Characters.Contains(c)).ToHashSet();
+        var absent = s_notInFont.GetValueOrDefault(name);
+        var lacking = characters.Where(c => (font is null || !font.Characters.Contains(c)) && absent?.Contains(c) != true).ToHashSet();
         if (font is not null && lacking.Count == 0) return font;
         var file = ReadFile(name, ".ttf");
         if (file is null || TrueTypeMetrics.TryRead(file) is not { } metrics) return font;
-        lacking.RemoveWhere(c => !metrics.Has(c));
+        if (absent is null) s_notInFont[name] = absent = [];
+        foreach (int c in lacking)
+            if (!metrics.Has(c)) absent.Add(c);
+        lacking.ExceptWith(absent);
         if (font is not null && lacking.Count == 0) return font;
         var all = (font?.Characters ?? Enumerable.Empty<int>()).Concat(lacking).Order().ToArray();
         font = Font.Create(name, Graphics, file, baseSize, all);

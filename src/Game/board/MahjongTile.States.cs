@@ -101,8 +101,12 @@ public partial class MahjongTile
         }
     }
 
-    /// <summary>A refused touch: the tile shakes by small random angles for half a second.</summary>
-    public abstract class StateShaking : IFsmState<MahjongTile>
+    /// <summary>
+    /// A refused touch: the tile takes <paramref name="tint"/>, sounds <paramref name="sound"/> if any, and shakes
+    /// by random angles up to <paramref name="maxAngle"/>, a new one every <paramref name="angleChangeTime"/>, for half a second.
+    /// </summary>
+    public abstract class StateShaking(List<MahjongTile> stateList, float angleChangeTime, float maxAngle, Vector4 tint, SoundIndex? sound)
+        : IFsmState<MahjongTile>
     {
         public const float AnimationTime = 0.5f;
 
@@ -112,10 +116,6 @@ public partial class MahjongTile
         // With motion reduced the refusal is the sound and the state's timing alone.
         bool m_bStill;
 
-        protected abstract List<MahjongTile> stateList { get; }
-        protected abstract float angleChangeTime { get; }
-        protected abstract float maxAngle { get; }
-
         public override void Enter(GameMsg msg)
         {
             stateList.Add(m_owner);
@@ -123,6 +123,8 @@ public partial class MahjongTile
             m_fAngle = 0f;
             m_fAniModifyTime = 0f;
             m_bStill = AccessSettings.isReduceMotion;
+            m_owner.m_vTargetColor = tint;
+            if (sound is { } refusal) PlaySound(refusal);
         }
 
         public override void Update(float fDTime)
@@ -147,32 +149,10 @@ public partial class MahjongTile
         public override void Exit() => stateList.Remove(m_owner);
     }
 
-    public sealed class StateUnMatching : StateShaking
-    {
-        protected override List<MahjongTile> stateList => m_lstUnMatchingTile;
-        protected override float angleChangeTime => 0.03f;
-        protected override float maxAngle => 5f;
+    public sealed class StateUnMatching() : StateShaking(m_lstUnMatchingTile, 0.03f, 5f, new Vector4(1f, 0.6f, 0.6f, 1f), SoundTileUnMatch);
 
-        public override void Enter(GameMsg msg)
-        {
-            base.Enter(msg);
-            m_owner.SetTargetColor(1f, 0.6f, 0.6f, 1f);
-            PlaySound(SoundTileUnMatch);
-        }
-    }
-
-    public sealed class StateSideUnMatching : StateShaking
-    {
-        protected override List<MahjongTile> stateList => m_lstSideUnMatchingTile;
-        protected override float angleChangeTime => 0.05f;
-        protected override float maxAngle => 2f;
-
-        public override void Enter(GameMsg msg)
-        {
-            base.Enter(msg);
-            m_owner.SetTargetColor(1f, 1f, 1f, 1f);
-        }
-    }
+    /// <summary>A neighbour of a refused tile, one that holds it in: a smaller, slower shake, without colour or sound.</summary>
+    public sealed class StateSideUnMatching() : StateShaking(m_lstSideUnMatchingTile, 0.05f, 2f, Vector4.One, null);
 
     public sealed class StateHinting : IFsmState<MahjongTile>
     {

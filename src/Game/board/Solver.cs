@@ -87,7 +87,6 @@ public sealed class Solver
         m_zobrist = Enumerable.Range(0, m_count).Select(_ => (ulong)random.NextInt64() ^ ((ulong)random.NextInt64() << 32)).ToArray();
     }
 
-
     TileSet Above(int i, bool[] done, int depth)
     {
         if (done[i]) return m_above[i];
@@ -116,12 +115,8 @@ public sealed class Solver
         return open;
     }
 
-    static int Count(TileSet set) => set.Count;
-
-    static bool IsEmpty(TileSet set) => set.IsEmpty;
-
     // Two tiles of a type can only go together when neither has to be gone before the other can open.
-    bool CanPair(int a, int b) => IsEmpty(m_above[a] & m_bit[b]) && IsEmpty(m_above[b] & m_bit[a]);
+    bool CanPair(int a, int b) => (m_above[a] & m_bit[b]).IsEmpty && (m_above[b] & m_bit[a]).IsEmpty;
 
     // Whether the tiles left of a type can still be split into pairs that do not wait on each other.
     bool CanStillPair(int type, TileSet alive)
@@ -164,7 +159,7 @@ public sealed class Solver
         while (true)
         {
             var reached = before & fixedPairs & ~seen;
-            if (IsEmpty(reached)) return !IsEmpty(before & own);
+            if (reached.IsEmpty) return !(before & own).IsEmpty;
             foreach (int j in Members(reached))
             {
                 var pair = m_typeMask[m_types[j]] & alive;
@@ -244,7 +239,7 @@ public sealed class Solver
         if (left == 0) return true;
         if (Branch(alive, open, hash, left)) return true;
         m_moves.RemoveRange(movesAtEntry, m_moves.Count - movesAtEntry);
-        foreach (int t in removedTypes) m_remaining[t] = Count(m_typeMask[t] & entry.alive);
+        foreach (int t in removedTypes) m_remaining[t] = (m_typeMask[t] & entry.alive).Count;
         if (m_nodes <= m_budget) m_failed.Add(entry.hash);
         return false;
     }
@@ -325,7 +320,7 @@ public sealed class Solver
             openAfter |= m_bit[j];
         }
         foreach (int j in Members(openAfter & ~open))
-            if (Count(m_typeMask[m_types[j]] & openAfter) >= 2) matchable++;
+            if ((m_typeMask[m_types[j]] & openAfter).Count >= 2) matchable++;
         return 1000 * matchable + 100 * opened + m_weight[a] + m_weight[b];
     }
 

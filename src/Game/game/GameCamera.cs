@@ -33,8 +33,8 @@ public sealed class GameCamera : IUpdateAble, IMsgAble
 
     public float targetScale => m_fTargetScale;
 
-    /// <summary>Height at the bottom of the game area kept free of tiles, for a notice standing there.</summary>
-    public float bottomReserve { get; set; }
+    // Height at the bottom of the game area kept free of tiles, for a notice standing there.
+    float m_fBottomReserve;
 
     public Vector3 cameraScale => m_targetTransform.LocalScale;
 
@@ -57,13 +57,20 @@ public sealed class GameCamera : IUpdateAble, IMsgAble
 
         var (min, max) = TileBounds(tiles);
         var info = ScreenInfo.GetInstance();
-        float reserve = Math.Clamp(bottomReserve, 0f, info.gameAreaHeight * 0.5f);
+        float reserve = Math.Clamp(m_fBottomReserve, 0f, info.gameAreaHeight * 0.5f);
         float limit = info.isLandscape ? LandscapeLimitScale : GameDB.m_fCameraLimitScale;
         float s = MathF.Min(MathF.Min(info.viewGameAreaWidth / (max.X - min.X), (info.gameAreaHeight - reserve) / (max.Y - min.Y)), limit);
         if (!bForce && MathF.Abs(m_fTargetScale - s) <= IgnoredScaleChange) return;
 
         m_fTargetScale = s;
         m_vTargetPosition = new Vector3(-(min.X + max.X) * 0.5f * s, reserve * 0.5f - (min.Y + max.Y) * 0.5f * s, m_targetTransform.LocalPosition.Z);
+    }
+
+    /// <summary>Keeps <paramref name="fHeight"/> at the bottom of the game area free of tiles (0: none) and re-frames the board.</summary>
+    public void KeepBottomFree(float fHeight)
+    {
+        m_fBottomReserve = fHeight;
+        CalcTargetTransform(true);
     }
 
     public void SetTargetTransform(bool bLerp, bool bForce)

@@ -476,16 +476,14 @@ public sealed partial class GameMediator : IMsgAble, IUpdateAble, IBoardCamera
     void ShowLostNotice()
     {
         m_lostNotice.Show(CanUndoToWinnable());
-        m_gameCamera.bottomReserve = HudTemplates.LostNoticeHeight + ScreenInfo.GameAreaInnerMargin;
-        m_gameCamera.CalcTargetTransform(true);
+        m_gameCamera.KeepBottomFree(HudTemplates.LostNoticeHeight + ScreenInfo.GameAreaInnerMargin);
     }
 
     void CloseLostNotice()
     {
         if (lostBoardNotice is not { } notice) return;
         notice.Close();
-        m_gameCamera.bottomReserve = 0f;
-        m_gameCamera.CalcTargetTransform(true);
+        m_gameCamera.KeepBottomFree(0f);
     }
 
     /// <summary>A clearable position is known and pairs were removed since.</summary>

@@ -173,6 +173,10 @@ sealed class GameScreenFixture : IDisposable
     static void PressMenu(PocketButtonContainer menu, int nIndex) =>
         FormManager.GetInstance().HandleMessage(GameMsg.Create(MsgID.GameMsg_PocketButtonClicked).SetIntParam(nIndex).SetObject(menu.gameObject));
 
+    /// <summary>The live tiles as position and type, in a fixed order, to compare two boards.</summary>
+    public string Position() =>
+        string.Join(" ", Board.tiles.Select(t => $"{t.boardPos.x},{t.boardPos.y},{t.boardPos.h}:{t.tileType}").Order());
+
     public BoardData? ReadSavedGame()
     {
         if (!File.Exists(SaveFilePath)) return null;

@@ -29,9 +29,6 @@ public sealed class LargeImportedBoardTests
         if (saved is not null) File.WriteAllBytes(Path.Combine(folder, GameMediator.SaveFileName), saved);
     });
 
-    static string Position(GameBoard board) =>
-        string.Join(" ", board.tiles.Select(t => $"{t.boardPos.x},{t.boardPos.y},{t.boardPos.h}:{t.tileType}").Order());
-
     [Theory]
     [InlineData(20)]
     [InlineData(60)]
@@ -58,7 +55,7 @@ public sealed class LargeImportedBoardTests
             var record = game.ReadSavedGame()!;
             Assert.Equal((Tiles, Tiles), (record.m_layoutData!.m_nNodeCount, record.m_tileDataArray!.Length));
             Assert.Equal(4, record.m_tileDataArray.Count(t => t.m_bDead));
-            position = Position(game.Board);
+            position = game.Position();
             saved = File.ReadAllBytes(game.SaveFilePath);
         }
 
@@ -67,7 +64,7 @@ public sealed class LargeImportedBoardTests
             GameDB.GetInstance().m_bResumeSavedGame = true;
             game.Open();
             Assert.Equal((Mine, Tiles - 4), (GameDB.GetInstance().playingCategory, game.Board.tiles.Count));
-            Assert.Equal(position, Position(game.Board));
+            Assert.Equal(position, game.Position());
             Assert.True(game.PlayOnePair());
         }
     }

@@ -33,9 +33,6 @@ public sealed class RedoTests
         game.Step(2);
     }
 
-    static string Position(GameBoard board) =>
-        string.Join(" ", board.tiles.Select(t => $"{t.boardPos.x},{t.boardPos.y},{t.boardPos.h}:{t.tileType}").Order());
-
     [Theory]
     [InlineData(1f / 20f)]
     [InlineData(1f / 30f)]
@@ -48,7 +45,7 @@ public sealed class RedoTests
         Press(game, Key.H);
         Assert.True(game.PlayOnePair());
         var data = game.Board.boardData;
-        var (board, undos, hints, shuffles, gauge, time) = (Position(game.Board), data.m_nUndoCount, data.m_nHintCount, data.m_nShuffleCount, data.m_fGageRatio, data.m_fClearTime);
+        var (board, undos, hints, shuffles, gauge, time) = (game.Position(), data.m_nUndoCount, data.m_nHintCount, data.m_nShuffleCount, data.m_fGageRatio, data.m_fClearTime);
 
         Undo(game);
         Undo(game);
@@ -56,7 +53,7 @@ public sealed class RedoTests
         Redo(game, Key.Z, Key.LeftShift);
         Redo(game, Key.Y, Key.LeftControl);
 
-        Assert.Equal(board, Position(game.Board));
+        Assert.Equal(board, game.Position());
         Assert.Equal((undos, hints, shuffles), (data.m_nUndoCount, data.m_nHintCount, data.m_nShuffleCount));
         // Only the clock moved meanwhile: the gauge is what it was, less the drain of the time that passed.
         float drainTime = data.m_bTileHighlightOn ? BoardData.HighlightGageDecreaseTime : BoardData.BaseGageDecreaseTime;
