@@ -20,36 +20,22 @@ public static class LayoutCheck
             errors.WriteLine($"no such folder: {folder}");
             return 1;
         }
+        int count = 0, usable = 0;
+        void Print(LayoutFileReader.Entry entry, ImportedLayouts.Rejection? rejection)
+        {
+            count++;
+            if (rejection is null) usable++;
+            output.WriteLine(rejection is null ? LayoutFileReader.Describe(entry) : $"rejected {entry.Name}: {rejection.Reason}");
+        }
         // The import's own log lines would repeat the verdicts printed here.
         Log.RedirectConsole(TextWriter.Null);
-        ImportedLayouts imported;
         try
         {
-            imported = ImportedLayouts.Load(folder);
+            ImportedLayouts.Load(folder, Print);
         }
         finally
         {
             Log.RedirectConsole(null);
-        }
-        var turnedAway = imported.Rejected.ToList();
-        int count = 0, usable = 0;
-        foreach (var path in LayoutFileReader.LayoutFiles(folder))
-        {
-            var file = Path.GetFileName(path);
-            foreach (var entry in LayoutFileReader.Read(path, LayoutValidator.MinImportedBoardScale))
-            {
-                count++;
-                int rejection = turnedAway.FindIndex(r => r.File == file && r.Name == entry.Name);
-                if (rejection >= 0 && entry.IsUsable)
-                {
-                    output.WriteLine($"rejected {entry.Name}: {turnedAway[rejection].Reason}");
-                    turnedAway.RemoveAt(rejection);
-                    continue;
-                }
-                if (rejection >= 0) turnedAway.RemoveAt(rejection);
-                else if (entry.IsUsable) usable++;
-                output.WriteLine(LayoutFileReader.Describe(entry));
-            }
         }
         if (count == 0) errors.WriteLine($"no layout files (.txt, .layout, .map, .xml) in {folder}");
         return count > 0 && usable == count ? 0 : 1;

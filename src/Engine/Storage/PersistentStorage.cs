@@ -92,10 +92,15 @@ public static class PersistentStorage
     /// path already, a file or a link, is left alone and the call fails. Written through the file's handle in one
     /// call, with no stream or buffer, as the game saves during play.
     /// </summary>
-    public static void WriteNew(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteNew(string path, ReadOnlySpan<byte> bytes) => WriteNew(path, bytes, out _);
+
+    /// <summary>The same; when it fails, <paramref name="created"/> tells whether the file was made, and so is ours to remove.</summary>
+    static void WriteNew(string path, ReadOnlySpan<byte> bytes, out bool created)
     {
+        created = false;
         ThrowIfFaulted(Operation.Create, path);
         using var handle = File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        created = true;
         RandomAccess.Write(handle, bytes, 0);
         RandomAccess.FlushToDisk(handle);
     }
@@ -113,8 +118,7 @@ public static class PersistentStorage
         bool created = false;
         try
         {
-            WriteNew(temp, bytes);
-            created = true;
+            WriteNew(temp, bytes, out created);
             MoveReplacing(temp, path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

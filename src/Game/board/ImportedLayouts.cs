@@ -38,15 +38,22 @@ public sealed class ImportedLayouts
     /// <summary>The files' folder inside the data folder.</summary>
     public static string FolderPath => Path.Combine(PersistentStorage.DataPath, FolderName);
 
-    /// <summary>Reads every layout file of the folder; a missing folder is no layouts and no complaint.</summary>
-    public static ImportedLayouts Load(string folder)
+    /// <summary>
+    /// Reads every layout file of the folder; a missing folder is no layouts and no complaint. Each layout read is
+    /// handed to <paramref name="judged"/> with its rejection, or null when it was taken.
+    /// </summary>
+    public static ImportedLayouts Load(string folder, Action<LayoutFileReader.Entry, Rejection?>? judged = null)
     {
         var levels = new List<Level>();
         var rejected = new List<Rejection>();
         foreach (var path in ListFiles(folder, rejected))
         {
             foreach (var entry in LayoutFileReader.Read(path, LayoutValidator.MinImportedBoardScale))
+            {
+                int before = rejected.Count;
                 Take(path, entry, levels, rejected);
+                judged?.Invoke(entry, rejected.Count > before ? rejected[^1] : null);
+            }
         }
         foreach (var r in rejected) Log.Warning($"Layout \"{r.Name}\" not imported: {r.Reason}");
         if (levels.Count > 0) Log.Info($"{levels.Count} layouts imported from {folder}.");

@@ -92,7 +92,8 @@ public sealed class ProgressResetTests : IDisposable
 
             // Killed before the record of the reset was swapped in, nothing changed; after it, the start finishes it.
             var expected = how == "killed" && at < 2 ? s_before : s_erased;
-            Assert.True(expected == NextStart(), $"{how} at write {at + 1} of {writes}: the next start shows {NextStart()}");
+            var shown = NextStart();
+            Assert.True(expected == shown, $"{how} at write {at + 1} of {writes}: the next start shows {shown}");
             Assert.DoesNotContain(_fx.Files(), f => f.StartsWith(ProgressReset.SaveFileName, StringComparison.Ordinal) || f.Contains(SaveFile.DamagedSuffix));
         }
     }
