@@ -37,7 +37,8 @@ public static class LayoutLibrary
         string relative = OwnFileOf(draft) ?? FreeFileName(ImportedLayouts.FolderName, LayoutWriter.FileStem(draft.Name), OwnExtension);
         var path = Path.GetFullPath(Path.Combine(Engine.Storage.PersistentStorage.DataPath, relative));
         // The importer keeps one layout per set of positions, so a copy in another file would only be turned away.
-        if (draft.Tiles.Count <= LayoutData.MaxNodeCount && mine.Levels.FirstOrDefault(l => l.Key == KeyOf(draft) && !SamePath(l.Path, path)) is { } twin)
+        if (draft.Tiles.Count <= LayoutData.MaxNodeCount && KeyOf(draft) is var key
+            && mine.Levels.FirstOrDefault(l => l.Key == key && !SamePath(l.Path, path)) is { } twin)
             return new Outcome(Result.Duplicate, path, twin.Name);
         if (!Write(relative, LayoutWriter.OwnText(draft.Name, draft.Tiles))) return new Outcome(Result.Refused, path);
         draft.SourceFile = path;
