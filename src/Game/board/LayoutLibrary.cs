@@ -53,10 +53,17 @@ public static class LayoutLibrary
         if (draft.SourceFile is not { } source || !string.Equals(Path.GetExtension(source), OwnExtension, StringComparison.OrdinalIgnoreCase)) return null;
         var folder = Path.GetFullPath(ImportedLayouts.FolderPath);
         var full = Path.GetFullPath(source);
-        return string.Equals(Path.GetDirectoryName(full), folder, StringComparison.Ordinal) && File.Exists(full)
+        return string.Equals(Path.GetDirectoryName(full), folder, StringComparison.Ordinal) && File.Exists(full) && HoldsOwnFormat(full)
             ? Path.Combine(ImportedLayouts.FolderName, Path.GetFileName(full))
             : null;
     }
+
+    /// <summary>
+    /// Whether the file's text is in the game's own format, which holds one layout: the reader tells formats by their
+    /// text, so a ".txt" may hold a peer's file of several layouts, and one that cannot be read now is kept as it is.
+    /// </summary>
+    static bool HoldsOwnFormat(string path) =>
+        LayoutFileReader.ReadText(path, out _) is { } text && !GnomeMapFormat.Recognises(text) && !KMahjonggLayoutFormat.Recognises(text);
 
     static bool SamePath(string a, string b) => a.Length > 0 && string.Equals(Path.GetFullPath(a), b, StringComparison.Ordinal);
 
