@@ -86,31 +86,33 @@ public static class GnomeMapFormat
         }
     }
 
+    /// <summary>The attributes each element gives its span by: a tile or a line of tiles is one tile wide across the rest.</summary>
+    static readonly Dictionary<string, (string Left, string Right, string Top, string Bottom)> s_spans = new()
+    {
+        ["tile"] = ("x", "x", "y", "y"),
+        ["row"] = ("left", "right", "y", "y"),
+        ["column"] = ("x", "x", "top", "bottom"),
+        ["block"] = ("left", "right", "top", "bottom"),
+    };
+
     static void ReadElement(XmlElement element, int? layerZ, string where, List<LayoutTile> tiles, List<string> errors)
     {
         if ((layerZ ?? Layer(element, where, errors)) is not { } layer) return;
-        switch (element.Name)
+        if (!s_spans.TryGetValue(element.Name, out var span))
         {
-            case "tile":
-                AddRect(element, Number(element, "x", where, errors), Number(element, "x", where, null),
-                    Number(element, "y", where, errors), Number(element, "y", where, null), layer, where, tiles, errors);
-                break;
-            case "row":
-                AddRect(element, Number(element, "left", where, errors), Number(element, "right", where, errors),
-                    Number(element, "y", where, errors), Number(element, "y", where, null), layer, where, tiles, errors);
-                break;
-            case "column":
-                AddRect(element, Number(element, "x", where, errors), Number(element, "x", where, null),
-                    Number(element, "top", where, errors), Number(element, "bottom", where, errors), layer, where, tiles, errors);
-                break;
-            case "block":
-                AddRect(element, Number(element, "left", where, errors), Number(element, "right", where, errors),
-                    Number(element, "top", where, errors), Number(element, "bottom", where, errors), layer, where, tiles, errors);
-                break;
-            default:
-                errors.Add($"{where}: <{element.Name}> is not a layout element (tile, row, column, block or layer)");
-                break;
+            errors.Add($"{where}: <{element.Name}> is not a layout element (tile, row, column, block or layer)");
+            return;
         }
+        var (left, right) = Range(element, span.Left, span.Right, where, errors);
+        var (top, bottom) = Range(element, span.Top, span.Bottom, where, errors);
+        AddRect(element, left, right, top, bottom, layer, where, tiles, errors);
+    }
+
+    /// <summary>Both ends of a span; one attribute read once when it gives both.</summary>
+    static (double?, double?) Range(XmlElement element, string first, string last, string where, List<string> errors)
+    {
+        var start = Number(element, first, where, errors);
+        return (start, first == last ? start : Number(element, last, where, errors));
     }
 
     /// <summary>Tiles from (left, top) to (right, bottom) in steps of one tile; coordinates are in tiles, half steps allowed.</summary>
@@ -143,14 +145,14 @@ public static class GnomeMapFormat
         return null;
     }
 
-    /// <summary>An attribute in half steps from 0 to 127.5 (the grid's range); null with a reason when errors are wanted.</summary>
-    static double? Number(XmlElement element, string attribute, string where, List<string>? errors)
+    /// <summary>An attribute in half steps from 0 to 127.5 (the grid's range); null with a reason.</summary>
+    static double? Number(XmlElement element, string attribute, string where, List<string> errors)
     {
         var text = element.GetAttribute(attribute);
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value)
             && value >= 0 && value <= LayoutValidator.MaxCoordinate / 2.0 && value * 2 == Math.Floor(value * 2))
             return value;
-        errors?.Add(text.Length == 0
+        errors.Add(text.Length == 0
             ? $"{where}: <{element.Name}> has no '{attribute}'"
             : $"{where}: <{element.Name}> {attribute}=\"{text}\" is not a whole or half number from 0 to {LayoutValidator.MaxCoordinate / 2.0:0.#}");
         return null;

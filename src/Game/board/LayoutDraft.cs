@@ -73,7 +73,7 @@ public sealed class LayoutDraft
     public DraftRefusal Place(int x, int y, int layer)
     {
         var wanted = WithMirror(new LayoutTile(x, y, layer));
-        if (wanted.Count == 2 && Overlap(wanted[0], wanted[1])) return DraftRefusal.Overlaps;
+        if (wanted.Count == 2 && LayoutValidator.Overlaps(wanted[0], wanted[1])) return DraftRefusal.Overlaps;
         var next = new List<LayoutTile>(m_tiles);
         foreach (var tile in wanted)
         {
@@ -120,7 +120,7 @@ public sealed class LayoutDraft
     {
         var next = m_tiles.Where(t => t.Layer != layer).ToList();
         if (next.Count == m_tiles.Count) return DraftRefusal.Nothing;
-        while (next.RemoveAll(t => !IsSupported(t, next)) > 0) { }
+        while (next.RemoveAll(t => !LayoutValidator.IsResting(t, next)) > 0) { }
         return Commit(next);
     }
 
@@ -159,23 +159,19 @@ public sealed class LayoutDraft
     {
         if (!IsOnGrid(tile)) return DraftRefusal.OffGrid;
         if (tiles.Count >= LayoutData.MaxNodeCount) return DraftRefusal.TooMany;
-        if (tiles.Exists(t => Overlap(t, tile))) return DraftRefusal.Overlaps;
-        return !IsSupported(tile, tiles) ? DraftRefusal.RestsOnNothing : DraftRefusal.None;
+        if (tiles.Exists(t => LayoutValidator.Overlaps(t, tile))) return DraftRefusal.Overlaps;
+        return !LayoutValidator.IsResting(tile, tiles) ? DraftRefusal.RestsOnNothing : DraftRefusal.None;
     }
 
     bool IsOnGrid(LayoutTile t) => t.X >= 0 && t.Y >= 0 && t.X <= Columns - 2 && t.Y <= Rows - 2 && t.Layer is >= 0 and <= LayoutValidator.MaxCoordinate;
-
-    static bool Overlap(LayoutTile a, LayoutTile b) => LayoutValidator.Overlaps(a, b);
 
     static bool HasOverlap(List<LayoutTile> tiles)
     {
         for (int i = 0; i < tiles.Count; i++)
             for (int j = i + 1; j < tiles.Count; j++)
-                if (Overlap(tiles[i], tiles[j])) return true;
+                if (LayoutValidator.Overlaps(tiles[i], tiles[j])) return true;
         return false;
     }
 
-    static bool IsSupported(LayoutTile tile, List<LayoutTile> tiles) => LayoutValidator.IsResting(tile, tiles);
-
-    static bool FloatingIn(List<LayoutTile> tiles) => tiles.Exists(t => !IsSupported(t, tiles));
+    static bool FloatingIn(List<LayoutTile> tiles) => tiles.Exists(t => !LayoutValidator.IsResting(t, tiles));
 }

@@ -37,7 +37,8 @@ public static class LayoutLibrary
         string relative = OwnFileOf(draft) ?? FreeFileName(ImportedLayouts.FolderName, LayoutWriter.FileStem(draft.Name), OwnExtension);
         var path = Path.GetFullPath(Path.Combine(Engine.Storage.PersistentStorage.DataPath, relative));
         // The importer keeps one layout per set of positions, so a copy in another file would only be turned away.
-        if (draft.Tiles.Count <= LayoutData.MaxNodeCount && mine.Levels.FirstOrDefault(l => l.Key == KeyOf(draft) && !SamePath(l.Path, path)) is { } twin)
+        if (draft.Tiles.Count <= LayoutData.MaxNodeCount && KeyOf(draft) is var key
+            && mine.Levels.FirstOrDefault(l => l.Key == key && !SamePath(l.Path, path)) is { } twin)
             return new Outcome(Result.Duplicate, path, twin.Name);
         if (!Write(relative, LayoutWriter.OwnText(draft.Name, draft.Tiles))) return new Outcome(Result.Refused, path);
         draft.SourceFile = path;
@@ -52,10 +53,17 @@ public static class LayoutLibrary
         if (draft.SourceFile is not { } source || !string.Equals(Path.GetExtension(source), OwnExtension, StringComparison.OrdinalIgnoreCase)) return null;
         var folder = Path.GetFullPath(ImportedLayouts.FolderPath);
         var full = Path.GetFullPath(source);
-        return string.Equals(Path.GetDirectoryName(full), folder, StringComparison.Ordinal) && File.Exists(full)
+        return string.Equals(Path.GetDirectoryName(full), folder, StringComparison.Ordinal) && File.Exists(full) && HoldsOwnFormat(full)
             ? Path.Combine(ImportedLayouts.FolderName, Path.GetFileName(full))
             : null;
     }
+
+    /// <summary>
+    /// Whether the file's text is in the game's own format, which holds one layout: the reader tells formats by their
+    /// text, so a ".txt" may hold a peer's file of several layouts, and one that cannot be read now is kept as it is.
+    /// </summary>
+    static bool HoldsOwnFormat(string path) =>
+        LayoutFileReader.ReadText(path, out _) is { } text && !GnomeMapFormat.Recognises(text) && !KMahjonggLayoutFormat.Recognises(text);
 
     static bool SamePath(string a, string b) => a.Length > 0 && string.Equals(Path.GetFullPath(a), b, StringComparison.Ordinal);
 

@@ -24,17 +24,16 @@ public sealed record LayoutVerdict(int Revision, int TileCount, int Layers, floa
     public static LayoutVerdict Of(LayoutSource layout, int revision)
     {
         var tiles = layout.Tiles;
-        int layers = tiles.Count == 0 ? 0 : layout.MaxLayer + 1;
-        float scale = tiles.Count == 0 ? 0f : LayoutValidator.FitScale(tiles.Select(t => t.ToBoardPos()));
-        var errors = tiles.Count == 0 ? [] : LayoutValidator.Validate(layout, LayoutValidator.MinImportedBoardScale);
-        var reason = tiles.Count == 0 ? VerdictReason.Empty
-            : errors.Count == 0 ? VerdictReason.None
+        if (tiles.Count == 0) return new LayoutVerdict(revision, 0, 0, 0f, VerdictReason.Empty, "");
+        float scale = LayoutValidator.FitScale(tiles.Select(t => t.ToBoardPos()));
+        var errors = LayoutValidator.Validate(layout, LayoutValidator.MinImportedBoardScale);
+        var reason = errors.Count == 0 ? VerdictReason.None
             : tiles.Count % 2 != 0 ? VerdictReason.OddCount
             : tiles.Count > LayoutData.MaxNodeCount ? VerdictReason.TooMany
             : scale < LayoutValidator.MinImportedBoardScale && errors.Count == 1 ? VerdictReason.TooLarge
             : errors[0].Contains("solvability", StringComparison.Ordinal) ? VerdictReason.NotClearable
             : VerdictReason.Other;
-        return new LayoutVerdict(revision, tiles.Count, layers, scale, reason, errors.FirstOrDefault() ?? "");
+        return new LayoutVerdict(revision, tiles.Count, layout.MaxLayer + 1, scale, reason, errors.FirstOrDefault() ?? "");
     }
 
     /// <summary>Checks the drawing as it is now on a worker, so a frame never waits for the solvability test.</summary>

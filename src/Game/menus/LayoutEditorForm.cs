@@ -161,12 +161,7 @@ public sealed partial class LayoutEditorForm : FsmComponent<LayoutEditorForm>, I
     /// <summary>Asks for the name to keep the drawing under.</summary>
     public void OnClickSave()
     {
-        if (!isEditing) return;
-        if (m_draft.Tiles.Count == 0)
-        {
-            Notice(Localization.Get("editor.empty"), bad: true);
-            return;
-        }
+        if (!isEditing || RefuseEmpty()) return;
         GameServices.Current.PlayButtonSound();
         m_fsm.PushState(m_stateNaming);
     }
@@ -174,12 +169,7 @@ public sealed partial class LayoutEditorForm : FsmComponent<LayoutEditorForm>, I
     /// <summary>Writes the peers' files of the drawing, under its name (given first when it has none).</summary>
     public void OnClickExport()
     {
-        if (!isEditing) return;
-        if (m_draft.Tiles.Count == 0)
-        {
-            Notice(Localization.Get("editor.empty"), bad: true);
-            return;
-        }
+        if (!isEditing || RefuseEmpty()) return;
         GameServices.Current.PlayButtonSound();
         if (m_draft.Name.Length == 0)
         {
@@ -196,6 +186,14 @@ public sealed partial class LayoutEditorForm : FsmComponent<LayoutEditorForm>, I
     {
         GameServices.Current.PlayButtonSound();
         if (isNaming) m_fsm.PopState();
+    }
+
+    /// <summary>An empty drawing is neither kept nor exported; the player is told so.</summary>
+    bool RefuseEmpty()
+    {
+        if (m_draft.Tiles.Count > 0) return false;
+        Notice(Localization.Get("editor.empty"), bad: true);
+        return true;
     }
 
     void OnButton(MsgID id)

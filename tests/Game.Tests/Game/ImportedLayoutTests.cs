@@ -240,6 +240,8 @@ public sealed class ImportedLayoutTests : IDisposable
         {
             PlayFrom(game, 1);
             Assert.True(game.PlayOnePair());
+            // The game is saved on the writer thread: the file is read once that write is on the disk.
+            SaveFile.SettleBackgroundWrites();
             saved = File.ReadAllBytes(game.SaveFilePath);
         }
         void WriteSaved(string data) => File.WriteAllBytes(Path.Combine(data, GameMediator.SaveFileName), saved);

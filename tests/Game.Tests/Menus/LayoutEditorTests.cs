@@ -346,6 +346,28 @@ public sealed class LayoutEditorTests
     }
 
     [Fact]
+    public void A_layout_from_a_txt_file_of_a_peers_format_is_saved_beside_it_and_the_file_is_kept()
+    {
+        const string Maps = """
+            <mahjongg>
+              <map name="Pair"><layer z="0"><tile x="0" y="0"/><tile x="1" y="0"/></layer></map>
+              <map name="Row"><layer z="0"><row y="0" left="0" right="3"/></layer></map>
+            </mahjongg>
+            """;
+        string maps = "";
+        using var game = new GameScreenFixture(1f / 60f, folder =>
+            File.WriteAllText(maps = Path.Combine(Directory.CreateDirectory(Path.Combine(folder, ImportedLayouts.FolderName)).FullName, "maps.txt"), Maps));
+        var mine = GameDB.GetInstance().m_importedLayouts;
+        var draft = LayoutEditorForm.DraftOf(mine.Levels.Single(l => l.Name == "Pair"));
+        Assert.Equal(DraftRefusal.None, draft.Place(0, 4, 0));
+        Assert.Equal(DraftRefusal.None, draft.Place(2, 4, 0));
+
+        Assert.Equal(LayoutLibrary.Result.Written, LayoutLibrary.Save(draft, mine).Result);
+        Assert.Equal(Maps, File.ReadAllText(maps));
+        Assert.True(File.Exists(Path.Combine(game.Folder, ImportedLayouts.FolderName, "Pair.txt")));
+    }
+
+    [Fact]
     public void By_keys_alone_a_layout_of_the_games_own_format_is_renamed_and_written_back_into_its_file()
     {
         using var game = new GameScreenFixture(1f / 60f, folder => File.WriteAllText(
